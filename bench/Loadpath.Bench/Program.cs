@@ -1,0 +1,3 @@
+using BenchmarkDotNet.Running;
+
+BenchmarkSwitcher.FromAssembly(typeof(Loadpath.Bench.PlayerLoopBench).Assembly).Run(args);

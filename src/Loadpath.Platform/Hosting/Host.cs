@@ -1,0 +1,36 @@
+using Loadpath.Platform.Core;
+
+namespace Loadpath.Platform.Hosting;
+
+/// <summary>What both hosts share: the player loop, preferences, log and the first scene.</summary>
+public abstract class Host : IDisposable
+{
+    protected Host(HostOptions options)
+    {
+        Options = options;
+        PlatformModules.Register();
+        Prefs.Open(Path.Combine(options.ConfigFolder, "prefs.json"));
+        if (options.WriteLogFile) Log.OpenFile(Path.Combine(options.DataFolder, "loadpath.log"));
+    }
+
+    public HostOptions Options { get; }
+    public PlayerLoop Loop { get; } = new();
+    public abstract bool IsHeadless { get; }
+
+    /// <summary>Requests the first scene (by name, else build index 0).</summary>
+    protected void LoadStartScene()
+    {
+        if (Options.StartScene != null) SceneManager.LoadScene(Options.StartScene);
+        else if (SceneManager.SceneCountInBuildSettings > 0) SceneManager.LoadScene(0);
+    }
+
+    /// <summary>Runs one frame.</summary>
+    public abstract void Frame();
+
+    public virtual void Dispose()
+    {
+        Prefs.Save();
+        Log.CloseFile();
+        GC.SuppressFinalize(this);
+    }
+}

@@ -1,0 +1,25 @@
+namespace Loadpath.Platform.Hosting;
+
+/// <summary>Settings shared by the window and headless hosts.</summary>
+public sealed class HostOptions
+{
+    /// <summary>Folder of the preferences file; default the user's config folder.</summary>
+    public string ConfigFolder { get; set; } = DefaultFolder(Environment.SpecialFolder.ApplicationData);
+    /// <summary>Folder of the log file and other data; default the user's data folder.</summary>
+    public string DataFolder { get; set; } = DefaultFolder(Environment.SpecialFolder.LocalApplicationData);
+    /// <summary>Pixels.</summary>
+    public int Width { get; set; } = 1280;
+    public int Height { get; set; } = 720;
+    /// <summary>Headless frame time, seconds of real time; default 1/60.</summary>
+    public float FixedFrameTime { get; set; } = 1f / 60f;
+    /// <summary>Scene loaded first; default build index 0.</summary>
+    public string? StartScene { get; set; }
+    public bool WriteLogFile { get; set; } = true;
+
+    private static string DefaultFolder(Environment.SpecialFolder f)
+    {
+        string root = Environment.GetFolderPath(f);
+        if (string.IsNullOrEmpty(root)) root = Path.GetTempPath();
+        return Path.Combine(root, "loadpath");
+    }
+}

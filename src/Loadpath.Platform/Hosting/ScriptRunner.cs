@@ -1,0 +1,221 @@
+using System.Numerics;
+using System.Text;
+using Loadpath.Platform.Core;
+using Loadpath.Platform.Input;
+
+namespace Loadpath.Platform.Hosting;
+
+/// <summary>
+/// Runs an automation script, one command a line ("wait 30", "tap 640 360", "click AdvanceBtn",
+/// "key g", "dump out.json" …; '#' starts a comment). The whole script is checked before it runs.
+/// </summary>
+public sealed class ScriptRunner
+{
+    public sealed record Line(int Number, string Command, string[] Args, string Rest);
+
+    private readonly List<Line> _lines;
+
+    private ScriptRunner(List<Line> lines) { _lines = lines; }
+
+    public IReadOnlyList<Line> Lines => _lines;
+
+    /// <summary>Parses a script; throws <see cref="ScriptException"/> naming the first bad line.</summary>
+    public static ScriptRunner Parse(string text)
+    {
+        var lines = new List<Line>();
+        var raw = text.Replace("\r\n", "\n").Split('\n');
+        for (int i = 0; i < raw.Length; i++)
+        {
+            string s = raw[i].Trim();
+            if (s.Length == 0 || s.StartsWith('#')) continue;
+            var tokens = Tokenize(s, i + 1);
+            string cmd = tokens[0];
+            string rest = s.Length > cmd.Length ? s[cmd.Length..].Trim() : "";
+            var line = new Line(i + 1, cmd, tokens.Skip(1).ToArray(), rest);
+            try { Validate(line); }
+            catch (ScriptException ex) { throw new ScriptException($"line {line.Number}: {ex.Message}"); }
+            lines.Add(line);
+        }
+        return new ScriptRunner(lines);
+    }
+
+    public static ScriptRunner Load(string path)
+    {
+        string text;
+        try { text = File.ReadAllText(path); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        { throw new ScriptException($"script {path} cannot be read: {ex.Message}"); }
+        return Parse(text);
+    }
+
+    private static List<string> Tokenize(string s, int lineNo)
+    {
+        var list = new List<string>();
+        var sb = new StringBuilder();
+        bool quoted = false, any = false;
+        foreach (char ch in s)
+        {
+            if (ch == '"') { quoted = !quoted; any = true; continue; }
+            if (char.IsWhiteSpace(ch) && !quoted)
+            {
+                if (any) { list.Add(sb.ToString()); sb.Clear(); any = false; }
+                continue;
+            }
+            sb.Append(ch); any = true;
+        }
+        if (quoted) throw new ScriptException($"line {lineNo}: unclosed quote");
+        if (any) list.Add(sb.ToString());
+        return list;
+    }
+
+    private static void Need(Line l, int min, int max, string usage)
+    {
+        if (l.Args.Length < min || l.Args.Length > max) throw new ScriptException($"usage: {usage}");
+    }
+
+    private static void Validate(Line l)
+    {
+        switch (l.Command)
+        {
+            case "wait":
+                Need(l, 1, 1, "wait N | wait Ns");
+                if (l.Args[0].EndsWith('s')) ScriptContext.ParseFloat(l.Args[0][..^1], "seconds");
+                else ScriptContext.ParseInt(l.Args[0], "frames");
+                break;
+            case "tap":
+                Need(l, 2, 2, "tap X Y");
+                ScriptContext.ParseFloat(l.Args[0], "X"); ScriptContext.ParseFloat(l.Args[1], "Y");
+                break;
+            case "drag":
+                Need(l, 4, 5, "drag X1 Y1 X2 Y2 [FRAMES]");
+                for (int i = 0; i < 4; i++) ScriptContext.ParseFloat(l.Args[i], "coordinate");
+                if (l.Args.Length == 5) ScriptContext.ParseInt(l.Args[4], "frames");
+                break;
+            case "click": if (l.Args.Length == 0) throw new ScriptException("usage: click NAME"); break;
+            case "dragto": Need(l, 2, 2, "dragto NAME NAME"); break;
+            case "key":
+                Need(l, 1, 1, "key K");
+                if (!KeyNames.TryParse(l.Args[0], out _)) throw new ScriptException($"unknown key \"{l.Args[0]}\"");
+                break;
+            case "hold":
+                Need(l, 2, 2, "hold K N");
+                if (!KeyNames.TryParse(l.Args[0], out _)) throw new ScriptException($"unknown key \"{l.Args[0]}\"");
+                ScriptContext.ParseInt(l.Args[1], "frames");
+                break;
+            case "type": if (l.Rest.Length == 0) throw new ScriptException("usage: type TEXT"); break;
+            case "slide":
+                Need(l, 2, 2, "slide NAME VALUE");
+                ScriptContext.ParseFloat(l.Args[1], "value");
+                break;
+            case "choose": if (l.Args.Length < 2) throw new ScriptException("usage: choose NAME OPTION"); break;
+            case "place": Need(l, 0, 0, "place"); break;
+            case "look":
+                Need(l, 2, 2, "look YAW PITCH");
+                ScriptContext.ParseFloat(l.Args[0], "yaw"); ScriptContext.ParseFloat(l.Args[1], "pitch");
+                break;
+            case "dump": Need(l, 0, 1, "dump [FILE]"); break;
+            case "screenshot": Need(l, 1, 1, "screenshot FILE"); break;
+            default: throw new ScriptException($"unknown command \"{l.Command}\"");
+        }
+    }
+
+    /// <summary>
+    /// Runs every line on the host, one frame per step. <paramref name="defaultDump"/> is where a bare
+    /// "dump" writes. Throws <see cref="ScriptException"/> with the line number on failure.
+    /// </summary>
+    public void Run(Host host, ScriptedInput pointer, string? defaultDump = null, Action<string>? screenshot = null)
+    {
+        var ctx = new ScriptContext(host, pointer);
+        foreach (var line in _lines)
+        {
+            try
+            {
+                foreach (var _ in Execute(ctx, line, defaultDump, screenshot)) host.Frame();
+            }
+            catch (ScriptException ex) { throw new ScriptException($"line {line.Number} ({line.Command}): {ex.Message}"); }
+        }
+    }
+
+    private static IEnumerable<object?> Execute(ScriptContext ctx, Line l, string? defaultDump, Action<string>? screenshot)
+    {
+        var a = l.Args;
+        switch (l.Command)
+        {
+            case "wait":
+                if (a[0].EndsWith('s'))
+                {
+                    double end = GameTime.TimeDouble + ScriptContext.ParseFloat(a[0][..^1], "seconds");
+                    int guard = 0;
+                    while (GameTime.TimeDouble < end - 1e-9)
+                    {
+                        if (GameTime.TimeScale == 0f && ++guard > 100000) throw new ScriptException("time is stopped (time scale 0)");
+                        yield return null;
+                    }
+                }
+                else for (int i = ScriptContext.ParseInt(a[0], "frames"); i > 0; i--) yield return null;
+                break;
+            case "tap":
+                foreach (var s in ctx.Tap(new Vector2(ScriptContext.ParseFloat(a[0], "X"), ScriptContext.ParseFloat(a[1], "Y")))) yield return s;
+                break;
+            case "drag":
+            {
+                var p1 = new Vector2(ScriptContext.ParseFloat(a[0], "X1"), ScriptContext.ParseFloat(a[1], "Y1"));
+                var p2 = new Vector2(ScriptContext.ParseFloat(a[2], "X2"), ScriptContext.ParseFloat(a[3], "Y2"));
+                int frames = a.Length == 5 ? ScriptContext.ParseInt(a[4], "frames") : 10;
+                foreach (var s in ctx.Drag(p1, p2, frames)) yield return s;
+                break;
+            }
+            case "click":
+            {
+                var obj = ctx.FindUnique(a.Length == 1 ? a[0] : l.Rest);
+                foreach (var s in ctx.Tap(ctx.ScreenPointOf(obj))) yield return s;
+                break;
+            }
+            case "dragto":
+            {
+                var from = ctx.ScreenPointOf(ctx.FindUnique(a[0]));
+                var to = ctx.ScreenPointOf(ctx.FindUnique(a[1]));
+                foreach (var s in ctx.Drag(from, to, 15)) yield return s;
+                break;
+            }
+            case "key":
+            {
+                KeyNames.TryParse(a[0], out var k);
+                ctx.Pointer.KeyDown(k);
+                yield return null;
+                ctx.Pointer.KeyUp(k);
+                yield return null;
+                break;
+            }
+            case "hold":
+            {
+                KeyNames.TryParse(a[0], out var k);
+                int n = Math.Max(1, ScriptContext.ParseInt(a[1], "frames"));
+                ctx.Pointer.KeyDown(k);
+                for (int i = 0; i < n; i++) yield return null;
+                ctx.Pointer.KeyUp(k);
+                yield return null;
+                break;
+            }
+            case "type":
+                ctx.Pointer.Type(l.Rest.Trim('"'));
+                yield return null;
+                break;
+            case "dump":
+            {
+                string? file = a.Length == 1 ? a[0] : defaultDump;
+                if (file == null) throw new ScriptException("no file given and no --dump file");
+                Dump.WriteFile(file, SceneManager.ActiveScene);
+                break;
+            }
+            case "screenshot":
+                if (screenshot == null) throw new ScriptException("screenshots need the window (not available headless)");
+                screenshot(a[0]);
+                break;
+            default:
+                if (!ScriptCommands.TryGet(l.Command, out var handler)) throw new ScriptException("not available in this scene");
+                foreach (var s in handler(ctx, a)) yield return s;
+                break;
+        }
+    }
+}

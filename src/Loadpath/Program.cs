@@ -1,0 +1,3 @@
+using Loadpath;
+
+return ProgramMain.Run(args);

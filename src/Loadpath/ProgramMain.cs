@@ -1,0 +1,140 @@
+using Loadpath.Platform.Core;
+using Loadpath.Platform.Hosting;
+using Loadpath.scenes;
+
+namespace Loadpath;
+
+/// <summary>The command line: a window by default, or a headless run driven by frames or a script.</summary>
+public static class ProgramMain
+{
+    public const string Usage = """
+        Loadpath: columns and beams in augmented reality.
+
+        Usage: Loadpath [options]
+          --headless          run without a window
+          --scene NAME        start in the scene NAME (default: Menu)
+          --script FILE       run the automation script FILE, then stop
+          --frames N          stop after N frames (when there is no script)
+          --dump FILE         write the scene's state as JSON after the last frame
+          --screenshot FILE   write the last frame of a windowed run as PNG
+          --size WxH          window or headless screen size in pixels (default 1280x720)
+          --help              show this text
+        """;
+
+    public sealed class Options
+    {
+        public bool Headless;
+        public string? Scene, Script, Dump, Screenshot;
+        public int? Frames;
+        public int Width = 1280, Height = 720;
+    }
+
+    public static int Run(string[] args)
+    {
+        Options? o;
+        try { o = ParseArgs(args); }
+        catch (ArgumentException ex)
+        {
+            Console.Error.WriteLine($"error: {ex.Message}\n\n{Usage}");
+            return 2;
+        }
+        if (o == null) { Console.WriteLine(Usage); return 0; }
+        SceneCatalog.RegisterAll();
+        if (o.Scene != null && !SceneManager.Exists(o.Scene))
+        {
+            Console.Error.WriteLine($"error: no scene named \"{o.Scene}\". Scenes: {string.Join(", ", SceneManager.SceneNames)}");
+            return 2;
+        }
+        ScriptRunner? script = null;
+        if (o.Script != null)
+        {
+            try { script = ScriptRunner.Load(o.Script); }
+            catch (ScriptException ex) { Console.Error.WriteLine($"error: {o.Script}: {ex.Message}"); return 2; }
+        }
+        if (o.Headless && o.Screenshot != null)
+        {
+            Console.Error.WriteLine("error: --screenshot needs the window; leave out --headless.");
+            return 2;
+        }
+        var hostOptions = new HostOptions { StartScene = o.Scene, Width = o.Width, Height = o.Height };
+        return o.Headless ? RunHeadless(o, hostOptions, script) : RunWindow(o, hostOptions, script);
+    }
+
+    private static int RunHeadless(Options o, HostOptions hostOptions, ScriptRunner? script)
+    {
+        using var host = new HeadlessHost(hostOptions);
+        try
+        {
+            if (script != null) { host.Frame(); script.Run(host, host.Pointer, o.Dump); }
+            else host.RunFrames(o.Frames ?? 1);
+        }
+        catch (ScriptException ex)
+        {
+            Console.Error.WriteLine($"error: {o.Script}: {ex.Message}");
+            return 1;
+        }
+        if (o.Dump != null) Dump.WriteFile(o.Dump, SceneManager.ActiveScene);
+        return 0;
+    }
+
+    private static int RunWindow(Options o, HostOptions hostOptions, ScriptRunner? script)
+    {
+        using var host = new WindowHost(hostOptions, AppRenderer.Create());
+        try
+        {
+            if (script != null)
+            {
+                var pointer = new Platform.Input.ScriptedInput();
+                host.Loop.ExtraSources.Add(pointer);
+                host.Frame();
+                script.Run(host, pointer, o.Dump, host.SaveScreenshot);
+            }
+            else
+            {
+                long n = 0;
+                while (!host.ShouldClose && (o.Frames == null || n < o.Frames)) { host.Frame(); n++; }
+            }
+            if (o.Screenshot != null) host.SaveScreenshot(o.Screenshot);
+        }
+        catch (ScriptException ex)
+        {
+            Console.Error.WriteLine($"error: {o.Script}: {ex.Message}");
+            return 1;
+        }
+        if (o.Dump != null) Dump.WriteFile(o.Dump, SceneManager.ActiveScene);
+        return 0;
+    }
+
+    /// <summary>Parses the options; null for --help; throws ArgumentException on bad input.</summary>
+    public static Options? ParseArgs(string[] args)
+    {
+        var o = new Options();
+        for (int i = 0; i < args.Length; i++)
+        {
+            string a = args[i];
+            string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{a} needs a value");
+            switch (a)
+            {
+                case "--headless": o.Headless = true; break;
+                case "--scene": o.Scene = Next(); break;
+                case "--script": o.Script = Next(); break;
+                case "--dump": o.Dump = Next(); break;
+                case "--screenshot": o.Screenshot = Next(); break;
+                case "--frames":
+                    o.Frames = int.TryParse(Next(), System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out var f) && f > 0
+                        ? f : throw new ArgumentException("--frames needs a whole number > 0");
+                    break;
+                case "--size":
+                {
+                    var parts = Next().Split('x', 'X');
+                    if (parts.Length != 2 || !int.TryParse(parts[0], out o.Width) || !int.TryParse(parts[1], out o.Height) || o.Width < 320 || o.Height < 240)
+                        throw new ArgumentException("--size needs WIDTHxHEIGHT, at least 320x240");
+                    break;
+                }
+                case "--help": case "-h": return null;
+                default: throw new ArgumentException($"unknown option \"{a}\"");
+            }
+        }
+        return o;
+    }
+}

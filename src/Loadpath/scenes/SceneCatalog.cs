@@ -1,0 +1,19 @@
+using Loadpath.Platform.Core;
+
+namespace Loadpath.scenes;
+
+/// <summary>Every scene of the program, in build order. The Menu comes first.</summary>
+public static class SceneCatalog
+{
+    private static bool _registered;
+
+    /// <summary>Registers the builders once per process.</summary>
+    public static void RegisterAll()
+    {
+        if (_registered) return;
+        _registered = true;
+        SceneManager.Register(MenuScene.Name, MenuScene.Build);
+    }
+
+    internal static void ResetForTests() => _registered = false;
+}

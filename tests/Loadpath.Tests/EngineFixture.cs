@@ -1,0 +1,48 @@
+using Loadpath.Platform.Core;
+using Loadpath.Platform.Hosting;
+
+namespace Loadpath.Tests;
+
+/// <summary>Engine tests share the process's static state: they run one at a time in this collection.</summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class EngineCollection
+{
+    public const string Name = "Engine";
+}
+
+/// <summary>
+/// A headless host with a temporary data folder and every static engine state reset.
+/// Dispose removes the folder.
+/// </summary>
+public sealed class TestHost : IDisposable
+{
+    public TestHost(Action<Scene>? build = null, string sceneName = "Fixture", bool registerApp = false)
+    {
+        Folder = Path.Combine(Path.GetTempPath(), "loadpath-test-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Folder);
+        EngineReset.All();
+        Host = new HeadlessHost(new HostOptions { ConfigFolder = Folder, DataFolder = Folder, WriteLogFile = false }, loadStartScene: false);
+        Log.Written += (level, msg) => { lock (Lines) Lines.Add((level, msg)); };
+        if (registerApp) Loadpath.scenes.SceneCatalog.RegisterAll();
+        if (build != null)
+        {
+            SceneManager.Register(sceneName, build);
+            SceneManager.LoadScene(sceneName);
+            Host.Frame();
+        }
+    }
+
+    public string Folder { get; }
+    public HeadlessHost Host { get; }
+    public List<(LogLevel Level, string Message)> Lines { get; } = new();
+    public Scene Scene => SceneManager.ActiveScene!;
+
+    public void Frames(int n) => Host.RunFrames(n);
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        EngineReset.All();
+        try { Directory.Delete(Folder, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+    }
+}

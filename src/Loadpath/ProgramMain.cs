@@ -18,13 +18,14 @@ public static class ProgramMain
           --dump FILE         write the scene's state as JSON after the last frame
           --screenshot FILE   write the last frame of a windowed run as PNG
           --size WxH          window or headless screen size in pixels (default 1280x720)
+          --home DIR          keep preferences and the log in DIR instead of the user's folders
           --help              show this text
         """;
 
     public sealed class Options
     {
         public bool Headless;
-        public string? Scene, Script, Dump, Screenshot;
+        public string? Scene, Script, Dump, Screenshot, Home;
         public int? Frames;
         public int Width = 1280, Height = 720;
     }
@@ -57,6 +58,7 @@ public static class ProgramMain
             return 2;
         }
         var hostOptions = new HostOptions { StartScene = o.Scene, Width = o.Width, Height = o.Height };
+        if (o.Home != null) { hostOptions.ConfigFolder = o.Home; hostOptions.DataFolder = o.Home; }
         return o.Headless ? RunHeadless(o, hostOptions, script) : RunWindow(o, hostOptions, script);
     }
 
@@ -120,6 +122,7 @@ public static class ProgramMain
                 case "--script": o.Script = Next(); break;
                 case "--dump": o.Dump = Next(); break;
                 case "--screenshot": o.Screenshot = Next(); break;
+                case "--home": o.Home = Next(); break;
                 case "--frames":
                     o.Frames = int.TryParse(Next(), System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out var f) && f > 0
                         ? f : throw new ArgumentException("--frames needs a whole number > 0");

@@ -5,15 +5,10 @@ namespace Loadpath.scenes;
 /// <summary>Every scene of the program, in build order. The Menu comes first.</summary>
 public static class SceneCatalog
 {
-    private static bool _registered;
-
-    /// <summary>Registers the builders once per process.</summary>
+    /// <summary>Registers the builders (once: a second call does nothing).</summary>
     public static void RegisterAll()
     {
-        if (_registered) return;
-        _registered = true;
+        if (SceneManager.Exists(MenuScene.Name)) return;
         SceneManager.Register(MenuScene.Name, MenuScene.Build);
     }
-
-    internal static void ResetForTests() => _registered = false;
 }

@@ -1,0 +1,138 @@
+using System.Numerics;
+using System.Text.Json;
+using Loadpath.Platform.Core;
+using Loadpath.Platform.Hosting;
+using Loadpath.Platform.Input;
+
+namespace Loadpath.Tests.Hosting;
+
+[Collection(EngineCollection.Name)]
+public sealed class ScriptTests
+{
+    /// <summary>Records what input it sees each frame.</summary>
+    private sealed class InputLog : Component
+    {
+        public readonly List<string> Seen = new();
+        protected internal override void OnUpdate()
+        {
+            foreach (var touch in Input.Touches) Seen.Add($"{touch.Phase} {touch.Position.X:0} {touch.Position.Y:0}");
+            if (Input.GetKeyDown(Key.G)) Seen.Add("G down");
+            if (Input.GetKeyUp(Key.G)) Seen.Add("G up");
+            if (Input.InputString.Length > 0) Seen.Add("text " + Input.InputString);
+        }
+    }
+
+    private static (TestHost, InputLog) Make()
+    {
+        InputLog? log = null;
+        var t = new TestHost(s => log = new SceneObject("Log", s).AddComponent<InputLog>());
+        ScreenLocator.Register(o => o.Name == "Target" ? new Vector2(100, 200) : null);
+        return (t, log!);
+    }
+
+    [Fact]
+    public void AScriptDrivesTapsDragsKeysTextAndClicks()
+    {
+        var (t, log) = Make();
+        using var _ = t;
+        new SceneObject("Target");
+        var script = ScriptRunner.Parse("""
+            # a comment
+            tap 10 20
+            drag 0 0 30 0 3
+            key g
+            type 4.5
+            click Target
+            wait 2
+            """);
+        script.Run(t.Host, t.Host.Pointer);
+        Assert.Equal(
+        [
+            "Began 10 20", "Ended 10 20",
+            "Began 0 0", "Moved 10 0", "Moved 20 0", "Moved 30 0", "Ended 30 0",
+            "G down", "G up", "text 4.5",
+            "Began 100 200", "Ended 100 200",
+        ], log.Seen);
+    }
+
+    [Theory]
+    [InlineData("wait 3\nbogus 1", "line 2: unknown command \"bogus\"")]
+    [InlineData("tap 1", "line 1: usage: tap X Y")]
+    [InlineData("tap one 2", "line 1: X \"one\" is not a number")]
+    [InlineData("\n\nkey NoSuchKey", "line 3: unknown key")]
+    [InlineData("wait -2", "line 1: frames \"-2\"")]
+    [InlineData("click \"Plane Finder", "line 1: unclosed quote")]
+    public void BadLinesAreRefusedBeforeAnythingRuns(string text, string message)
+    {
+        var ex = Assert.Throws<ScriptException>(() => ScriptRunner.Parse(text));
+        Assert.StartsWith(message, ex.Message);
+    }
+
+    [Theory]
+    [InlineData("click Nobody", "line 1 (click): no object named \"Nobody\"")]
+    [InlineData("click Twin", "line 1 (click): 2 objects are named \"Twin\"")]
+    [InlineData("wait 1\nclick Log", "line 2 (click): \"Log\" is not on screen")]
+    [InlineData("slide ISlider 3", "line 1 (slide): not available in this scene")]
+    [InlineData("screenshot a.png", "line 1 (screenshot): screenshots need the window")]
+    public void RunTimeFailuresNameTheLine(string text, string message)
+    {
+        var (t, _) = Make();
+        using var __ = t;
+        new SceneObject("Twin"); new SceneObject("Twin");
+        var ex = Assert.Throws<ScriptException>(() => ScriptRunner.Parse(text).Run(t.Host, t.Host.Pointer));
+        Assert.StartsWith(message, ex.Message);
+    }
+
+    [Fact]
+    public void DumpWritesSceneFrameTimeAndObjects()
+    {
+        var (t, _) = Make();
+        using var __ = t;
+        var o = new SceneObject("Thing");
+        o.Transform.Position = new Vector3(0.1f, -2.5f, 1e-7f);
+        o.CreateChild("Kid").SetActive(false);
+        string file = Path.Combine(t.Folder, "d.json");
+        ScriptRunner.Parse($"wait 9\ndump \"{file}\"").Run(t.Host, t.Host.Pointer);
+
+        using var doc = JsonDocument.Parse(File.ReadAllText(file));
+        var root = doc.RootElement;
+        Assert.Equal("Fixture", root.GetProperty("scene").GetString());
+        Assert.Equal(10, root.GetProperty("frame").GetInt32());
+        var pos = root.GetProperty("objects").GetProperty("Thing").GetProperty("position");
+        Assert.Equal(0.1f, pos[0].GetSingle());
+        Assert.Equal(1e-7f, pos[2].GetSingle());
+        Assert.False(root.GetProperty("objects").GetProperty("Thing/Kid").GetProperty("active").GetBoolean());
+    }
+
+    [Fact]
+    public void TheCommandLineRunsHeadlessAndWritesTheDump()
+    {
+        using var t = new TestHost();
+        string dump = Path.Combine(t.Folder, "out.json");
+        Assert.Equal(0, Loadpath.ProgramMain.Run(["--headless", "--scene", "Menu", "--frames", "60", "--dump", dump, "--home", t.Folder]));
+        using var doc = JsonDocument.Parse(File.ReadAllText(dump));
+        Assert.Equal("Menu", doc.RootElement.GetProperty("scene").GetString());
+        Assert.Equal(60, doc.RootElement.GetProperty("frame").GetInt32());
+    }
+
+    [Theory]
+    [InlineData(new[] { "--frames", "zero" }, 2)]
+    [InlineData(new[] { "--headless", "--scene", "Atlantis" }, 2)]
+    [InlineData(new[] { "--headless", "--screenshot", "x.png" }, 2)]
+    [InlineData(new[] { "--what" }, 2)]
+    [InlineData(new[] { "--help" }, 0)]
+    public void BadCommandLinesExitNonZero(string[] args, int code)
+    {
+        using var t = new TestHost();
+        Assert.Equal(code, Loadpath.ProgramMain.Run([.. args, "--home", t.Folder]));
+    }
+
+    [Fact]
+    public void AScriptWithAnUnknownCommandExitsNonZero()
+    {
+        using var t = new TestHost();
+        string file = Path.Combine(t.Folder, "s.txt");
+        File.WriteAllText(file, "wait 1\nfly away\n");
+        Assert.Equal(2, Loadpath.ProgramMain.Run(["--headless", "--script", file, "--home", t.Folder]));
+    }
+}

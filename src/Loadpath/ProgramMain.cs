@@ -82,18 +82,19 @@ public static class ProgramMain
     private static int RunWindow(Options o, HostOptions hostOptions, ScriptRunner? script)
     {
         using var host = new WindowHost(hostOptions, AppRenderer.Create());
+        host.Frame();
+        Log.Info($"Window ready: first frame {(DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalSeconds:0.00} s after start.");
         try
         {
             if (script != null)
             {
                 var pointer = new Platform.Input.ScriptedInput();
                 host.Loop.ExtraSources.Add(pointer);
-                host.Frame();
                 script.Run(host, pointer, o.Dump, host.SaveScreenshot);
             }
             else
             {
-                long n = 0;
+                long n = 1;
                 while (!host.ShouldClose && (o.Frames == null || n < o.Frames)) { host.Frame(); n++; }
             }
             if (o.Screenshot != null) host.SaveScreenshot(o.Screenshot);

@@ -20,7 +20,7 @@ public sealed class TestHost : IDisposable
     {
         Folder = Path.Combine(Path.GetTempPath(), "loadpath-test-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Folder);
-        EngineReset.All();
+        ResetAll();
         Host = new HeadlessHost(new HostOptions { ConfigFolder = Folder, DataFolder = Folder, WriteLogFile = false }, loadStartScene: false);
         Log.Written += (level, msg) => { lock (Lines) Lines.Add((level, msg)); };
         if (registerApp) Loadpath.scenes.SceneCatalog.RegisterAll();
@@ -39,10 +39,18 @@ public sealed class TestHost : IDisposable
 
     public void Frames(int n) => Host.RunFrames(n);
 
+    /// <summary>The engine's static state and the app's.</summary>
+    private static void ResetAll()
+    {
+        EngineReset.All();
+        Loadpath.placement.ContentScaleManager.ResetForTests();
+        Loadpath.placement.ARCameraScaler.ResetForTests();
+    }
+
     public void Dispose()
     {
         Host.Dispose();
-        EngineReset.All();
+        ResetAll();
         try { Directory.Delete(Folder, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 }

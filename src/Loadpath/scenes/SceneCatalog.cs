@@ -13,6 +13,8 @@ public static class SceneCatalog
         if (_registered) return;
         _registered = true;
         SceneManager.Register(MenuScene.Name, MenuScene.Build);
+        SceneManager.Register(PlacementTestScene.Name, PlacementTestScene.Build);
+        placement.PlacementModule.Register();
     }
 
     internal static void ResetForTests() => _registered = false;

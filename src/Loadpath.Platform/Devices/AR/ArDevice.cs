@@ -116,7 +116,8 @@ public sealed class ArDevice : SceneSystem
     private void MoveFromInput(float dt)
     {
         bool looking = Input.Input.GetMouseButton(1);
-        if (looking)
+        // The press frame's delta is where the pointer came from, not a drag.
+        if (looking && !Input.Input.GetMouseButtonDown(1))
         {
             var d = Input.Input.MouseDelta;
             // Screen y grows upwards: dragging up looks up.

@@ -16,8 +16,9 @@ public sealed class PlaneFinderTests
     {
         using var s = new ArScene(ArScene.Kind.GroundDeviceOnly);
         s.Frames(2);
-        // Phone 1.4 m up at z = −1, 35° down: the centre ray meets the floor 1.4 / tan 35° ahead.
-        float expectedZ = -1f + 1.4f / MathF.Tan(35f * MathF.PI / 180f);
+        // The centre ray meets the floor height / tan(pitch) ahead of the phone.
+        var start = ArRoom.StartPosition;
+        float expectedZ = start.Z + start.Y / MathF.Tan(ArRoom.StartPitch * MathF.PI / 180f);
         var p = s.Ground!.Indicator.Transform.Position;
         Assert.Equal(0f, p.X, 4);
         Assert.InRange(p.Y, 0f, 0.01f);
@@ -35,9 +36,9 @@ public sealed class PlaneFinderTests
         s.Device.Look(90f, 45f);
         s.Frames(1);
         var p = s.Ground!.Indicator.Transform.Position;
-        // Looking east 45° down from 1.4 m: 1.4 m east of the phone.
-        Assert.Equal(1.4f, p.X, 3);
-        Assert.Equal(-1f, p.Z, 3);
+        // Looking east 45° down: as far east of the phone as it is high.
+        Assert.Equal(ArRoom.StartPosition.Y, p.X, 3);
+        Assert.Equal(ArRoom.StartPosition.Z, p.Z, 3);
     }
 
     public enum Blocker { LookUp, Covered, HitTestStopped, DeviceTrackerStopped, FinderDisabled, TableInTheWay }

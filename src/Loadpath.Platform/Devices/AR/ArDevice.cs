@@ -14,8 +14,8 @@ namespace Loadpath.Platform.Devices.AR;
 /// </summary>
 public sealed class ArDevice : SceneSystem
 {
-    private Vector3 _position = new(0f, 1.4f, -1f);
-    private float _yaw, _pitch = 35f;
+    private Vector3 _position = new(0f, 1.5f, 0f);
+    private float _yaw, _pitch;
     private Quaternion _lastRotation = Quaternion.Identity;
     private Vector3 _lastPosition;
     private bool _haveLast;

@@ -30,9 +30,12 @@ public static class ArRoom
     public static readonly Vector2 FloorMin = new(-3f, -2.5f), FloorMax = new(3f, 4.5f);
     public const float WallHeight = 2.7f;
 
-    /// <summary>The phone starts 1.4 m up near the south wall, looking north 35° down (the centre ray meets the floor 2 m ahead).</summary>
-    public static readonly Vector3 StartPosition = new(0f, 1.4f, -1f);
-    public const float StartYaw = 0f, StartPitch = 35f;
+    /// <summary>
+    /// The phone starts 1.45 m up near the south wall, looking north 28° down: the centre ray meets
+    /// the floor 2.7 m ahead, and a 1.2 m column placed there stays wholly in view.
+    /// </summary>
+    public static readonly Vector3 StartPosition = new(0f, 1.45f, -1.9f);
+    public const float StartYaw = 0f, StartPitch = 28f;
 
     /// <summary>Builds the room, the camera picture, the AR camera (tagged "MainCamera") and the scene's AR device.</summary>
     public static ArRig Build(Scene scene)
@@ -116,7 +119,7 @@ public static class ArRoom
 
         var floor = Part(room, "Floor", centre, Vector3.One, new Material(Color.White, ShaderKind.Lit, "Floor") { MainTexture = ArMeshes.PlankTexture() }, ArMeshes.Floor(w, d));
         _ = floor;
-        Box(room, "Rug", new(-0.4f, 0.004f, 1.7f), new(2.4f, 0.008f, 1.6f), "#5F7288");
+        Box(room, "Rug", new(-0.4f, 0.004f, 1.9f), new(2.4f, 0.008f, 1.6f), "#71839A");
 
         var wall = Color.FromHex("#E6E2DA");
         float h = WallHeight;

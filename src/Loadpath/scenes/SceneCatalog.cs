@@ -10,5 +10,7 @@ public static class SceneCatalog
     {
         if (SceneManager.Exists(MenuScene.Name)) return;
         SceneManager.Register(MenuScene.Name, MenuScene.Build);
+        SceneManager.Register(PlacementTestScene.Name, PlacementTestScene.Build);
+        placement.PlacementModule.Register();
     }
 }

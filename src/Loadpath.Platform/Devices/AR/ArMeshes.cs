@@ -1,0 +1,113 @@
+using System.Numerics;
+using Loadpath.Platform.Maths;
+using Loadpath.Platform.Rendering;
+
+namespace Loadpath.Platform.Devices.AR;
+
+/// <summary>
+/// Mesh data for the room and the indicators: flat shapes lying in the x-z plane facing up,
+/// triangles clockwise seen from the front; and the floor's plank texture.
+/// </summary>
+public static class ArMeshes
+{
+    /// <summary>A floor of <paramref name="width"/> × <paramref name="depth"/> metres centred on the origin, its texture repeated every <paramref name="tile"/> metres.</summary>
+    public static Mesh Floor(float width, float depth, float tile = 1f)
+    {
+        float hx = width / 2f, hz = depth / 2f, u = width / tile, v = depth / tile;
+        var b = new Builder();
+        int a = b.Vertex(new(-hx, 0, -hz), new(0, 0)), c = b.Vertex(new(-hx, 0, hz), new(0, v));
+        int d = b.Vertex(new(hx, 0, hz), new(u, v)), e = b.Vertex(new(hx, 0, -hz), new(u, 0));
+        b.Triangle(a, c, d); b.Triangle(a, d, e);
+        return b.Build("Floor");
+    }
+
+    /// <summary>A flat ring between two radii (metres) with <paramref name="segments"/> pieces.</summary>
+    public static Mesh Ring(float inner, float outer, int segments = 48, string name = "Ring")
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(segments, 3);
+        if (!(outer > inner) || inner < 0f) throw new ArgumentException("Need 0 ≤ inner < outer.");
+        var b = new Builder();
+        for (int k = 0; k < segments; k++)
+        {
+            float t0 = k * MathF.Tau / segments, t1 = (k + 1) * MathF.Tau / segments;
+            int i0 = b.Vertex(Polar(inner, t0), new(0, 0)), o0 = b.Vertex(Polar(outer, t0), new(1, 0));
+            int i1 = b.Vertex(Polar(inner, t1), new(0, 1)), o1 = b.Vertex(Polar(outer, t1), new(1, 1));
+            b.Triangle(i0, o0, o1); b.Triangle(i0, o1, i1);
+        }
+        return b.Build(name);
+    }
+
+    /// <summary>A flat disc of radius <paramref name="radius"/> metres.</summary>
+    public static Mesh Disc(float radius, int segments = 32, string name = "Disc")
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(segments, 3);
+        var b = new Builder();
+        int centre = b.Vertex(Vector3.Zero, new(0.5f, 0.5f));
+        for (int k = 0; k < segments; k++)
+        {
+            float t0 = k * MathF.Tau / segments, t1 = (k + 1) * MathF.Tau / segments;
+            b.Triangle(centre, b.Vertex(Polar(radius, t0), new(0, 0)), b.Vertex(Polar(radius, t1), new(1, 0)));
+        }
+        return b.Build(name);
+    }
+
+    /// <summary>Oak planks with dark seams and staggered joints; one texture repeat is one metre of floor.</summary>
+    public static Texture2D PlankTexture(int size = 256)
+    {
+        var tex = new Texture2D(size, size, "Floor planks");
+        var baseColour = Color.FromHex("#B8976E");
+        var seam = Color.FromHex("#6E5336");
+        int planks = 5, plankW = size / planks, boardL = size / 2;
+        for (int x = 0; x < size; x++)
+        {
+            int p = x / plankW;
+            int offset = (p * 97) % boardL;
+            for (int y = 0; y < size; y++)
+            {
+                int board = (y + offset) / boardL;
+                float shade = 0.9f + 0.14f * Hash(p * 31 + board * 17);
+                float grain = 0.97f + 0.03f * MathF.Sin((x * 0.9f + Hash(p + board * 7) * 40f) * 0.35f);
+                bool isSeam = x % plankW < 2 || (y + offset) % boardL < 2;
+                var c = isSeam ? seam : new Color(baseColour.R * shade * grain, baseColour.G * shade * grain, baseColour.B * shade * grain);
+                tex.SetPixel(x, y, c);
+            }
+        }
+        tex.Apply();
+        return tex;
+    }
+
+    private static float Hash(int n)
+    {
+        uint h = (uint)n * 2654435761u;
+        h ^= h >> 15; h *= 2246822519u; h ^= h >> 13;
+        return (h & 0xFFFF) / 65535f;
+    }
+
+    private static Vector3 Polar(float r, float t) => new(r * MathF.Cos(t), 0f, r * MathF.Sin(t));
+
+    private sealed class Builder
+    {
+        private readonly List<Vector3> _v = new();
+        private readonly List<Vector2> _uv = new();
+        private readonly List<int> _tri = new();
+
+        public int Vertex(Vector3 p, Vector2 uv) { _v.Add(p); _uv.Add(uv); return _v.Count - 1; }
+
+        /// <summary>Adds a triangle facing up (+y), whatever order the corners come in.</summary>
+        public void Triangle(int a, int b, int c)
+        {
+            var n = Vector3.Cross(_v[b] - _v[a], _v[c] - _v[a]);
+            if (n.Y >= 0f) { _tri.Add(a); _tri.Add(b); _tri.Add(c); }
+            else { _tri.Add(a); _tri.Add(c); _tri.Add(b); }
+        }
+
+        public Mesh Build(string name) => new()
+        {
+            Name = name,
+            Vertices = _v.ToArray(),
+            Normals = Enumerable.Repeat(Vector3.UnitY, _v.Count).ToArray(),
+            UV = _uv.ToArray(),
+            Triangles = _tri.ToArray(),
+        };
+    }
+}

@@ -1,0 +1,58 @@
+using System.Numerics;
+using Loadpath.Platform.Core;
+using Loadpath.Platform.Maths;
+
+namespace Loadpath.Platform.Devices.AR;
+
+/// <summary>
+/// The mid-air positioner: keeps its indicator upright at <see cref="Distance"/> in front of the
+/// AR camera, and a tap from the anchor input listener on the same object confirms that position.
+/// Confirms nothing while disabled, covered or without device tracking.
+/// </summary>
+public sealed class MidAirPositioner : Component
+{
+    private AnchorInputListener? _listener;
+
+    /// <summary>The indicator; its transform is the anchor position reported on confirmation.</summary>
+    public SceneObject? MidAirIndicator { get; set; }
+    /// <summary>Metres in front of the camera; default 1.</summary>
+    public float Distance { get; set; } = 1f;
+
+    /// <summary>A tap confirmed the anchor position; the argument is the indicator's transform.</summary>
+    public event Action<Transform>? AnchorPositionConfirmed;
+
+    protected internal override void OnEnable()
+    {
+        _listener = GetComponent<AnchorInputListener>();
+        if (_listener != null) _listener.InputReceived += OnInput;
+    }
+
+    protected internal override void OnDisable()
+    {
+        if (_listener != null) _listener.InputReceived -= OnInput;
+        _listener = null;
+        IndicatorVisuals.Show(MidAirIndicator, false);
+    }
+
+    private void OnInput(Vector2 _) => ConfirmAnchorPosition();
+
+    protected internal override void OnUpdate() => IndicatorVisuals.Show(MidAirIndicator, UpdateIndicator());
+
+    /// <summary>Confirms the indicator's position now; true when the event was raised.</summary>
+    public bool ConfirmAnchorPosition()
+    {
+        if (!IsActiveAndEnabled || MidAirIndicator == null || !UpdateIndicator()) return false;
+        AnchorPositionConfirmed?.Invoke(MidAirIndicator.Transform);
+        return true;
+    }
+
+    private bool UpdateIndicator()
+    {
+        var device = SceneObject.Scene?.FindSystem<ArDevice>();
+        var cam = device?.ArCamera;
+        if (device == null || cam == null || MidAirIndicator == null || !device.CanSee) return false;
+        var pos = cam.Transform.Position + cam.Transform.Forward * Distance;
+        MidAirIndicator.Transform.SetPositionAndRotation(pos, Rotation.FromEuler(0f, cam.Transform.EulerAngles.Y, 0f));
+        return true;
+    }
+}

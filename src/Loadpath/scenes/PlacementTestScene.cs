@@ -1,0 +1,38 @@
+using System.Numerics;
+using Loadpath.placement;
+using Loadpath.Platform.Core;
+using Loadpath.Platform.Devices.AR;
+using Loadpath.Platform.Maths;
+using Loadpath.Platform.Rendering;
+
+namespace Loadpath.scenes;
+
+/// <summary>
+/// Development scene for placement: the room, the floor reticle and a grey stand-in column that a
+/// tap on the floor places. Look with the right mouse button, walk with W/A/S/D/Q/E, C covers the
+/// camera (the column is withdrawn after 2 s without pose), G marks it placed.
+/// </summary>
+public static class PlacementTestScene
+{
+    public const string Name = "PlacementTest";
+
+    /// <summary>Stand-in column: 0.3 m across and 1.2 m tall, concrete grey.</summary>
+    public const float ColumnDiameter = 0.3f, ColumnHeight = 1.2f;
+
+    public static void Build(Scene scene)
+    {
+        ArRoom.Build(scene);
+        var ground = ArRoom.AddPlaneFinder(scene);
+
+        var column = new SceneObject("Column", scene);
+        var body = column.CreateChild("Body", new Vector3(0f, ColumnHeight / 2f, 0f));
+        // The built-in cylinder is 1 m across and 2 m high.
+        body.Transform.LocalScale = new Vector3(ColumnDiameter, ColumnHeight / 2f, ColumnDiameter);
+        var r = body.AddComponent<MeshRenderer>();
+        r.Mesh = new Mesh { Builtin = BuiltinMesh.Cylinder, Name = "Cylinder" };
+        r.SharedMaterial = new Material(Color.FromHex("#9AA0A6"), ShaderKind.Lit, "Concrete");
+        r.CastShadowBlob = true;
+
+        PlacementSetup.AddGroundPlaneTest(ground, column, PlacementSetup.TrackerIndicator(scene));
+    }
+}

@@ -1,0 +1,41 @@
+using System.Numerics;
+using Loadpath.Platform.Devices.AR;
+using Loadpath.Platform.Rendering;
+
+namespace Loadpath.Tests.Devices;
+
+public sealed class ArMeshesTests
+{
+    public static TheoryData<string> Shapes => new() { "floor", "ring", "disc" };
+
+    private static Mesh Make(string name) => name switch
+    {
+        "floor" => ArMeshes.Floor(6f, 7f),
+        "ring" => ArMeshes.Ring(0.16f, 0.2f, 64),
+        _ => ArMeshes.Disc(0.025f, 24),
+    };
+
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void FlatShapesFaceUpClockwise(string shape)
+    {
+        var m = Make(shape);
+        Assert.True(m.Triangles.Length > 0 && m.Triangles.Length % 3 == 0);
+        for (int i = 0; i < m.Triangles.Length; i += 3)
+        {
+            Vector3 a = m.Vertices[m.Triangles[i]], b = m.Vertices[m.Triangles[i + 1]], c = m.Vertices[m.Triangles[i + 2]];
+            // Clockwise seen from the front in the left-handed world: (b − a) × (c − a) points to the front.
+            Assert.True(Vector3.Cross(b - a, c - a).Y > 0f, $"triangle {i / 3} faces down");
+        }
+        Assert.All(m.Normals, n => Assert.Equal(Vector3.UnitY, n));
+        Assert.Equal(m.Vertices.Length, m.UV.Length);
+    }
+
+    [Fact]
+    public void FloorTextureRepeatsEveryMetre()
+    {
+        var m = ArMeshes.Floor(6f, 7f);
+        Assert.Equal(new Vector3(-3f, 0f, -3.5f), m.Bounds.Min);
+        Assert.Equal(new Vector2(6f, 7f), m.UV.Aggregate(Vector2.Max));
+    }
+}

@@ -1,0 +1,43 @@
+using System.Numerics;
+using Loadpath.Platform.Devices.AR;
+using Loadpath.Platform.Maths;
+
+namespace Loadpath.Tests.Devices;
+
+public sealed class RoomGeometryTests
+{
+    private static RoomGeometry Room()
+    {
+        var g = new RoomGeometry(new Vector2(-3, -2), new Vector2(3, 4));
+        g.AddObstacle(new Vector3(1.5f, 0.75f, 2f), new Vector3(1f, 0.05f, 1f)); // a table top
+        return g;
+    }
+
+    [Theory]
+    [InlineData(0f, 1.5f, 0f, 0f, -1f, 0f, true, 0f, 0f)]         // straight down
+    [InlineData(0f, 1f, 0f, 0f, -1f, 1f, true, 0f, 1f)]           // 45° ahead
+    [InlineData(0f, 1.5f, 0f, 0f, 1f, 0f, false, 0f, 0f)]         // looking up
+    [InlineData(0f, 1.5f, 0f, 0f, 0f, 1f, false, 0f, 0f)]         // level
+    [InlineData(1.5f, 1.5f, 2f, 0f, -1f, 0f, false, 0f, 0f)]      // the table hides the floor
+    [InlineData(1.5f, 0.5f, 2f, 0f, -1f, 0f, true, 1.5f, 2f)]     // under the table
+    [InlineData(0f, 1f, 3.5f, 0f, -1f, 1f, false, 0f, 0f)]        // beyond the wall
+    public void FloorHitsOnlyWhereTheFloorIsSeen(float ox, float oy, float oz, float dx, float dy, float dz, bool hits, float hx, float hz)
+    {
+        var ray = new Ray(new Vector3(ox, oy, oz), Vector3.Normalize(new Vector3(dx, dy, dz)));
+        var p = Room().RaycastFloor(ray);
+        Assert.Equal(hits, p.HasValue);
+        if (hits)
+        {
+            Assert.Equal(0f, p!.Value.Y);
+            Assert.Equal(hx, p.Value.X, 4);
+            Assert.Equal(hz, p.Value.Z, 4);
+        }
+    }
+
+    [Fact]
+    public void ConfineKeepsThePhoneInsideTheRoom()
+    {
+        var p = Room().Confine(new Vector3(10f, 5f, -10f), 0.15f, 0.2f, 2.6f);
+        Assert.Equal(new Vector3(2.85f, 2.6f, -1.85f), p);
+    }
+}

@@ -123,7 +123,7 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
             img.CornerRadius = 8f;
             img.Color = i == _value ? UiStyle.Accent.WithAlpha(0.28f) : UiStyle.Control;
             var button = item.AddComponent<Button>();
-            if (i != _value) { button.NormalColor = new Color(1, 1, 1, 0); button.HighlightedColor = Color.White; button.PressedColor = new Color(0.8f, 0.85f, 0.9f); }
+            if (i != _value) { button.NormalColor = new Color(1, 1, 1, 0.6f); button.HighlightedColor = Color.White; button.PressedColor = new Color(0.8f, 0.85f, 0.9f); }
             button.OnClick.AddListener(() => Choose(index));
 
             var labelObj = item.CreateChild("Item Label");

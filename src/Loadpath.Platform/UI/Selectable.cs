@@ -20,10 +20,16 @@ public abstract class Selectable : Component, IPointerEnterHandler, IPointerExit
     /// <summary>The image that shows the state tint; default the image on the same object.</summary>
     public Image? image { get => _image ??= GetComponent<Image>(); set { if (_image != null) _image.Tint = Color.White; _image = value; ApplyTint(); } }
 
-    public Color NormalColor { get; set; } = Color.White;
-    public Color HighlightedColor { get; set; } = new(0.92f, 0.95f, 1f);
-    public Color PressedColor { get; set; } = new(0.75f, 0.78f, 0.84f);
-    public Color DisabledColor { get; set; } = new(0.7f, 0.7f, 0.7f, 0.5f);
+    private Color _normal = Color.White, _highlighted = new(0.92f, 0.95f, 1f), _pressedColor = new(0.75f, 0.78f, 0.84f), _disabled = new(0.7f, 0.7f, 0.7f, 0.5f);
+
+    /// <summary>Tint at rest; default white.</summary>
+    public Color NormalColor { get => _normal; set { _normal = value; ApplyTint(); } }
+    /// <summary>Tint under the pointer.</summary>
+    public Color HighlightedColor { get => _highlighted; set { _highlighted = value; ApplyTint(); } }
+    /// <summary>Tint while pressed.</summary>
+    public Color PressedColor { get => _pressedColor; set { _pressedColor = value; ApplyTint(); } }
+    /// <summary>Tint while not interactable; default grey at half opacity.</summary>
+    public Color DisabledColor { get => _disabled; set { _disabled = value; ApplyTint(); } }
 
     public RectTransform RectTransform => RectTransform.Of(SceneObject);
 

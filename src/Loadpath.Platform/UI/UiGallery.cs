@@ -52,12 +52,12 @@ public static class UiGallery
         var r = right.SceneObject;
         Ui.Label(r, "ControlsHeading", "<b>Controls</b>", new Vector2(800f, 60f), UiStyle.TitleSize).RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -60f));
         var primary = Ui.Button(r, "AdvanceBtn", "Next", new Vector2(240f, 64f), primary: true);
-        primary.RectTransform.Place(new Vector2(0f, 1f), new Vector2(30f, -110f), new Vector2(0f, 1f));
+        primary.RectTransform.Place(new Vector2(0f, 1f), new Vector2(30f, -120f), new Vector2(0f, 1f));
         var secondary = Ui.Button(r, "BackBtn", "Back", new Vector2(240f, 64f));
-        secondary.RectTransform.Place(new Vector2(0f, 1f), new Vector2(290f, -110f), new Vector2(0f, 1f));
+        secondary.RectTransform.Place(new Vector2(0f, 1f), new Vector2(290f, -120f), new Vector2(0f, 1f));
         var disabled = Ui.Button(r, "LockedBtn", "Locked", new Vector2(240f, 64f));
         disabled.Interactable = false;
-        disabled.RectTransform.Place(new Vector2(0f, 1f), new Vector2(550f, -110f), new Vector2(0f, 1f));
+        disabled.RectTransform.Place(new Vector2(0f, 1f), new Vector2(550f, -120f), new Vector2(0f, 1f));
 
         var sliderLabel = Ui.Label(r, "ForceLabel", "Force P: 6000 kN", new Vector2(800f, 40f), UiStyle.BodySize);
         sliderLabel.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -215f));

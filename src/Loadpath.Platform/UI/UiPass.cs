@@ -43,29 +43,39 @@ public static class UiPass
             if (!canvas.IsActiveAndEnabled) continue;
             var view = new View { Screen = canvas.IsScreenSpace, Camera = canvas.IsScreenSpace ? null : canvas.WorldCamera ?? Camera.Main, Height = Core.Screen.Height };
             if (!view.Screen && view.Camera == null) continue;
-            DrawNode(canvas.Transform, view, fonts);
+            DrawNode(canvas.Transform, view, fonts, 1f);
         }
     }
 
-    private static void DrawNode(Core.Transform t, in View view, UiFonts.FontSet? fonts)
+    // A control that is not interactable dims what it holds (its caption, icons) besides its tinted image.
+    private const float DisabledContentAlpha = 0.45f;
+
+    private static void DrawNode(Core.Transform t, in View view, UiFonts.FontSet? fonts, float alpha)
     {
         var so = t.SceneObject;
         if (!so.ActiveInHierarchy) return;
         var comps = so.Components;
         Outline? outline = null;
-        for (int i = 0; i < comps.Count; i++) if (comps[i] is Outline o && o.IsActiveAndEnabled) { outline = o; break; }
+        Image? tinted = null;
+        float childAlpha = alpha;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is Outline o && o.IsActiveAndEnabled) outline ??= o;
+            else if (comps[i] is Selectable sel && sel.IsActiveAndEnabled && !sel.Interactable) { tinted = sel.image; childAlpha = alpha * DisabledContentAlpha; }
+        }
         for (int i = 0; i < comps.Count; i++)
         {
             if (comps[i] is not Graphic g || !g.IsActiveAndEnabled) continue;
             LastGraphicCount++;
+            float a = ReferenceEquals(g, tinted) ? alpha : childAlpha;
             switch (g)
             {
-                case Image img: DrawImage(img, outline, view); break;
-                case RawImage raw: DrawRaw(raw, view); break;
-                case Label label: DrawLabel(label, outline, view, fonts); break;
+                case Image img: DrawImage(img, outline, view, a); break;
+                case RawImage raw: DrawRaw(raw, view, a); break;
+                case Label label: DrawLabel(label, outline, view, fonts, a); break;
             }
         }
-        for (int i = 0; i < t.ChildCount; i++) DrawNode(t.GetChild(i), view, fonts);
+        for (int i = 0; i < t.ChildCount; i++) DrawNode(t.GetChild(i), view, fonts, childAlpha);
         for (int i = 0; i < comps.Count; i++)
             if (comps[i] is InputField f && f.IsFocused) DrawFocus(f, view);
     }
@@ -104,11 +114,12 @@ public static class UiPass
 
     private static RColor ToRl(MColor c) => new(c.R8, c.G8, c.B8, c.A8);
 
-    private static void DrawImage(Image img, Outline? outline, in View view)
+    private static void DrawImage(Image img, Outline? outline, in View view, float alpha)
     {
         var rt = img.RectTransform;
         if (!Project(rt, view)) return;
         var color = img.DrawColor;
+        color = color with { A = color.A * alpha };
         float ppu = PixelsPerUnit(rt);
         var rec = Bounds();
         if (!AxisAligned)
@@ -129,7 +140,7 @@ public static class UiPass
             float dx = MathF.Abs(outline.EffectDistance.X) * ppu, dy = MathF.Abs(outline.EffectDistance.Y) * ppu;
             var o = new Rectangle(rec.X - dx, rec.Y - dy, rec.Width + 2 * dx, rec.Height + 2 * dy);
             var oc = outline.EffectColor;
-            oc = oc with { A = oc.A * img.Tint.A };
+            oc = oc with { A = oc.A * img.Tint.A * alpha };
             if (img.Style == ImageStyle.RoundedPanel) DrawRounded(o, img.CornerRadius * ppu + MathF.Max(dx, dy), oc);
             else Raylib.DrawRectangleRec(o, ToRl(oc));
         }
@@ -163,7 +174,7 @@ public static class UiPass
         Raylib.DrawRectangleRounded(rec, roundness, 10, ToRl(color));
     }
 
-    private static void DrawRaw(RawImage raw, in View view)
+    private static void DrawRaw(RawImage raw, in View view, float alpha)
     {
         Raylib_cs.Texture2D tex;
         float sign;
@@ -172,7 +183,7 @@ public static class UiPass
         else return;
         if (!Project(raw.RectTransform, view)) return;
         var rec = Bounds();
-        Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, sign * tex.Height), rec, Vector2.Zero, 0f, ToRl(raw.DrawColor));
+        Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, sign * tex.Height), rec, Vector2.Zero, 0f, ToRl(raw.DrawColor with { A = raw.DrawColor.A * alpha }));
     }
 
     private static unsafe Raylib_cs.Texture2D Upload(Rendering.Texture2D t)
@@ -194,7 +205,7 @@ public static class UiPass
         }
     }
 
-    private static void DrawLabel(Label label, Outline? outline, in View view, UiFonts.FontSet? fonts)
+    private static void DrawLabel(Label label, Outline? outline, in View view, UiFonts.FontSet? fonts, float alpha)
     {
         var layout = label.Layout;
         if (layout.Glyphs.Count == 0) return;
@@ -204,6 +215,7 @@ public static class UiPass
         var r = rt.Rect;
         var m = rt.Transform.LocalToWorld;
         var baseColor = label.DrawColor;
+        baseColor = baseColor with { A = baseColor.A * alpha };
         if (outline != null && outline.EffectColor.A > 0f)
         {
             var d = outline.EffectDistance * ppu;

@@ -14,5 +14,6 @@ internal static class PlatformModules
         _done = true;
         // Modules add their registrations here (one line each).
         Devices.AR.ArModule.Register();
+        UI.UiModule.Register();
     }
 }

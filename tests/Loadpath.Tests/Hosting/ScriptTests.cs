@@ -72,7 +72,7 @@ public sealed class ScriptTests
     [InlineData("click Nobody", "line 1 (click): no object named \"Nobody\"")]
     [InlineData("click Twin", "line 1 (click): 2 objects are named \"Twin\"")]
     [InlineData("wait 1\nclick Log", "line 2 (click): \"Log\" is not on screen")]
-    [InlineData("slide ISlider 3", "line 1 (slide): not available in this scene")]
+    [InlineData("slide ISlider 3", "line 1 (slide): no object named \"ISlider\"")]
     [InlineData("screenshot a.png", "line 1 (screenshot): screenshots need the window")]
     public void RunTimeFailuresNameTheLine(string text, string message)
     {

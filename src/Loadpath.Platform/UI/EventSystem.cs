@@ -1,0 +1,215 @@
+using System.Numerics;
+using Loadpath.Platform.Core;
+using Loadpath.Platform.Events;
+using Loadpath.Platform.Input;
+
+namespace Loadpath.Platform.UI;
+
+/// <summary>
+/// Sends pointer events for a scene. Every scene gets one when it loads (and a canvas makes sure
+/// of it when enabled), so code may rely on <see cref="Current"/>. Each frame, after input is
+/// latched, it takes every touch (touch 0 is the mouse's left button), asks the raycasters in
+/// order — the UI first (<see cref="UiRaycaster"/>, order 0), then every other
+/// <see cref="IPointerRaycaster"/> system of the scene by its order (colliders use 100) — and sends
+/// to the first handler up the hierarchy from the hit: enter/exit (the mouse, also while not
+/// pressed), down, up, click (press and release on the same handler without a drag), begin drag /
+/// drag / end drag once the pointer has moved <see cref="DragThreshold"/> pixels, and drop on the
+/// object under the release. It keeps the current selection (the focused input field).
+/// </summary>
+public sealed class EventSystem : SceneSystem
+{
+    private sealed class PointerState
+    {
+        public readonly PointerEventData Data = new();
+        public SceneObject? Press, Click, Drag;
+        public bool Active;
+    }
+
+    private readonly Dictionary<int, PointerState> _pointers = new();
+    private readonly PointerEventData _hoverData = new();
+    private readonly List<IPointerRaycaster> _raycasters = new();
+    private readonly List<SceneObject> _hoverChain = new(), _nextChain = new();
+    private int _systemsSeen = -1;
+
+    /// <summary>Runs before other systems' input stage.</summary>
+    public override int Order => -1000;
+
+    /// <summary>Pixels the pointer must move from the press before a drag begins; default 10.</summary>
+    public float DragThreshold { get; set; } = 10f;
+
+    /// <summary>The selected object (a focused input field), or null.</summary>
+    public SceneObject? CurrentSelected { get; private set; }
+
+    /// <summary>The active scene's event system, or null when no scene is loaded.</summary>
+    public static EventSystem? Current => SceneManager.ActiveScene?.FindSystem<EventSystem>();
+
+    /// <summary>True when a UI element that takes pointer hits is under the screen point (pixels, origin bottom-left).</summary>
+    public static bool IsPointerOverUI(Vector2 screenPoint)
+    {
+        var r = SceneManager.ActiveScene?.FindSystem<UiRaycaster>();
+        return r != null && r.Raycast(screenPoint, out _);
+    }
+
+    /// <summary>The first hit of the raycasters in order, or false.</summary>
+    public bool Raycast(Vector2 screenPoint, out PointerHit hit)
+    {
+        RefreshRaycasters();
+        foreach (var r in _raycasters)
+            if (r.Raycast(screenPoint, out hit) && hit.Target is { IsAlive: true }) return true;
+        hit = default;
+        return false;
+    }
+
+    /// <summary>Makes an object the current selection (null clears it); the old one is told first.</summary>
+    public void SetSelected(SceneObject? obj, PointerEventData? e = null)
+    {
+        if (ReferenceEquals(obj, CurrentSelected)) return;
+        var old = CurrentSelected;
+        CurrentSelected = obj;
+        if (old is { IsAlive: true }) Send<IDeselectHandler>(old, h => h.OnDeselect(e));
+        if (obj != null && ReferenceEquals(CurrentSelected, obj)) Send<ISelectHandler>(obj, h => h.OnSelect(e));
+    }
+
+    public override void OnInput()
+    {
+        RefreshRaycasters();
+        if (CurrentSelected is { } sel && !sel.ActiveInHierarchy) SetSelected(null);
+        if (Input.Input.MousePresent) UpdateHover(Input.Input.MousePosition);
+        foreach (var touch in Input.Input.Touches) Process(touch);
+    }
+
+    public override void OnUnload()
+    {
+        _pointers.Clear(); _hoverChain.Clear(); CurrentSelected = null;
+    }
+
+    private void RefreshRaycasters()
+    {
+        if (_systemsSeen == Scene.Systems.Count) return;
+        _systemsSeen = Scene.Systems.Count;
+        _raycasters.Clear();
+        foreach (var s in Scene.Systems) if (s is IPointerRaycaster r) _raycasters.Add(r);
+        // Stable by order: List.Sort is not, so sort by (order, position).
+        var sorted = _raycasters.Select((r, i) => (r, i)).OrderBy(x => x.r.RaycastOrder).ThenBy(x => x.i).Select(x => x.r).ToList();
+        _raycasters.Clear(); _raycasters.AddRange(sorted);
+    }
+
+    private void UpdateHover(Vector2 position)
+    {
+        _hoverData.Reset(-1, position);
+        SceneObject? target = Raycast(position, out var hit) ? hit.Target : null;
+        _nextChain.Clear();
+        for (var t = target?.Transform; t != null; t = t.Parent) _nextChain.Add(t.SceneObject);
+        _hoverData.PointerEnter = target;
+        foreach (var o in _hoverChain)
+            if (!_nextChain.Contains(o) && o.IsAlive) Send<IPointerExitHandler>(o, h => h.OnPointerExit(_hoverData));
+        foreach (var o in _nextChain)
+            if (!_hoverChain.Contains(o)) Send<IPointerEnterHandler>(o, h => h.OnPointerEnter(_hoverData));
+        _hoverChain.Clear();
+        _hoverChain.AddRange(_nextChain);
+    }
+
+    private void Process(Touch touch)
+    {
+        if (!_pointers.TryGetValue(touch.FingerId, out var st)) _pointers[touch.FingerId] = st = new PointerState();
+        var d = st.Data;
+        switch (touch.Phase)
+        {
+            case TouchPhase.Began:
+            {
+                d.Reset(touch.FingerId, touch.Position);
+                st.Active = true;
+                var target = RaycastInto(d, touch.Position);
+                var selectOwner = HandlerObject<ISelectHandler>(target);
+                if (!ReferenceEquals(selectOwner, CurrentSelected)) SetSelected(null, d);
+                st.Press = HandlerObject<IPointerDownHandler>(target);
+                st.Click = HandlerObject<IPointerClickHandler>(target);
+                st.Drag = HandlerObject<IDragHandler>(target);
+                d.PointerPress = st.Press ?? st.Click;
+                d.PointerDrag = st.Drag;
+                if (st.Press != null) Send<IPointerDownHandler>(st.Press, h => h.OnPointerDown(d));
+                break;
+            }
+            case TouchPhase.Moved:
+            case TouchPhase.Stationary:
+            {
+                if (!st.Active) break;
+                d.Delta = touch.DeltaPosition;
+                d.Position = touch.Position;
+                RaycastInto(d, touch.Position);
+                bool began = false;
+                if (st.Drag != null && !d.Dragging && Vector2.Distance(touch.Position, d.PressPosition) >= DragThreshold)
+                {
+                    d.Dragging = true;
+                    began = true;
+                    Send<IBeginDragHandler>(st.Drag, h => h.OnBeginDrag(d));
+                }
+                if (d.Dragging && st.Drag != null && (began || touch.DeltaPosition != Vector2.Zero))
+                    Send<IDragHandler>(st.Drag, h => h.OnDrag(d));
+                break;
+            }
+            case TouchPhase.Ended:
+            case TouchPhase.Canceled:
+            {
+                if (!st.Active) break;
+                st.Active = false;
+                d.Delta = touch.DeltaPosition;
+                d.Position = touch.Position;
+                var target = RaycastInto(d, touch.Position);
+                if (st.Press != null) Send<IPointerUpHandler>(st.Press, h => h.OnPointerUp(d));
+                if (!d.Dragging && touch.Phase == TouchPhase.Ended)
+                {
+                    var click = HandlerObject<IPointerClickHandler>(target);
+                    if (click != null && ReferenceEquals(click, st.Click)) Send<IPointerClickHandler>(click, h => h.OnPointerClick(d));
+                }
+                else if (d.Dragging)
+                {
+                    var drop = HandlerObject<IDropHandler>(target);
+                    if (drop != null) Send<IDropHandler>(drop, h => h.OnDrop(d));
+                    if (st.Drag != null) Send<IEndDragHandler>(st.Drag, h => h.OnEndDrag(d));
+                }
+                d.Dragging = false;
+                st.Press = st.Click = st.Drag = null;
+                break;
+            }
+        }
+    }
+
+    private SceneObject? RaycastInto(PointerEventData d, Vector2 position)
+    {
+        if (Raycast(position, out var hit))
+        {
+            d.PointerEnter = hit.Target;
+            d.SetHit(hit.WorldPosition, hit.WorldNormal);
+            return hit.Target;
+        }
+        d.PointerEnter = null;
+        d.SetHit(null, null);
+        return null;
+    }
+
+    /// <summary>The first object from <paramref name="start"/> up the hierarchy with an enabled component of type T.</summary>
+    public static SceneObject? HandlerObject<T>(SceneObject? start) where T : class
+    {
+        for (var t = start?.Transform; t != null; t = t.Parent)
+        {
+            var comps = t.SceneObject.Components;
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is T && comps[i].IsActiveAndEnabled) return t.SceneObject;
+        }
+        return null;
+    }
+
+    private static void Send<T>(SceneObject target, Action<T> call) where T : class
+    {
+        if (!target.IsAlive) return;
+        var comps = target.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is not T h || !comps[i].IsActiveAndEnabled) continue;
+            try { call(h); }
+            catch (Exception ex) { Log.Exception(ex, comps[i], typeof(T).Name); }
+            if (!target.IsAlive) return;
+        }
+    }
+}

@@ -1,0 +1,30 @@
+using Loadpath.Platform.Core;
+using Loadpath.Platform.Maths;
+
+namespace Loadpath.Platform.UI;
+
+/// <summary>
+/// Something a canvas draws on its object's rectangle: an image, a raw image or a label.
+/// <see cref="Color"/> is the authored colour; a selectable (button, slider…) multiplies its state
+/// tint on top without changing it.
+/// </summary>
+public abstract class Graphic : Component
+{
+    private Color _color = Color.White;
+
+    /// <summary>Colour 0…1 (alpha included); default white.</summary>
+    public virtual Color Color { get => _color; set => _color = value; }
+
+    /// <summary>True when pointer hits on this graphic count (the event system's UI raycast); default true.</summary>
+    public bool RaycastTarget { get; set; } = true;
+
+    /// <summary>State tint of a selectable that targets this graphic; default white.</summary>
+    public Color Tint { get; internal set; } = Color.White;
+
+    /// <summary>What is drawn: colour × tint.</summary>
+    public Color DrawColor => new(_color.R * Tint.R, _color.G * Tint.G, _color.B * Tint.B, _color.A * Tint.A);
+
+    public RectTransform RectTransform => RectTransform.Of(SceneObject);
+
+    protected internal override void OnCreate() => RectTransform.Of(SceneObject);
+}

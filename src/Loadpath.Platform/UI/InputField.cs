@@ -1,0 +1,172 @@
+using System.Globalization;
+using Loadpath.Platform.Core;
+using Loadpath.Platform.Events;
+using Loadpath.Platform.Input;
+
+namespace Loadpath.Platform.UI;
+
+public enum InputContentType
+{
+    /// <summary>Any printable character.</summary>
+    Standard,
+    /// <summary>Digits with an optional leading minus.</summary>
+    IntegerNumber,
+    /// <summary>Digits, one decimal point, an optional leading minus.</summary>
+    DecimalNumber,
+}
+
+/// <summary>
+/// A one-line text box. A tap focuses it (it becomes the event system's current selection); while
+/// focused, typed text (<see cref="Input.Input.InputString"/>) goes in at the caret, '\b' deletes
+/// before it, Left/Right/Home/End move it, and Enter or a tap elsewhere ends the edit
+/// (<see cref="OnEndEdit"/>). Characters beyond <see cref="CharacterLimit"/> or not allowed by the
+/// content type are refused. Its own background is the image on its object.
+/// </summary>
+public sealed class InputField : Selectable, IPointerClickHandler, ISelectHandler, IDeselectHandler
+{
+    private string _text = "";
+    private int _limit;
+    [NonSerialized] private int _caret;
+    [NonSerialized] private float _focusTime;
+
+    public UiEvent<string> OnValueChanged { get; } = new();
+    public UiEvent<string> OnEndEdit { get; } = new();
+
+    /// <summary>Shows the text; default the child "Text".</summary>
+    public Label? TextComponent { get; set; }
+    /// <summary>Shown while the text is empty; default the child "Placeholder".</summary>
+    public Graphic? Placeholder { get; set; }
+
+    public InputContentType ContentType { get; set; } = InputContentType.Standard;
+
+    /// <summary>Most characters accepted; 0 = no limit (default). Setting it cuts a longer text.</summary>
+    public int CharacterLimit
+    {
+        get => _limit;
+        set { _limit = Math.Max(0, value); if (_limit > 0 && _text.Length > _limit) Text = _text[.._limit]; }
+    }
+
+    /// <summary>The text; setting it (cut to the limit) runs <see cref="OnValueChanged"/> when it changes.</summary>
+    public string Text { get => _text; set => SetText(value, true); }
+
+    public void SetTextWithoutNotify(string value) => SetText(value, false);
+
+    public bool IsFocused { get; private set; }
+
+    /// <summary>Characters before the caret, 0…text length.</summary>
+    public int CaretPosition { get => Math.Clamp(_caret, 0, _text.Length); set => _caret = Math.Clamp(value, 0, _text.Length); }
+
+    /// <summary>True in the visible half of the caret's blink (the caret shows steadily for 0.5 s after each change).</summary>
+    public bool CaretVisible => IsFocused && ((GameTime.UnscaledTime - _focusTime) % 1.0f) < 0.55f;
+
+    protected internal override void OnCreate()
+    {
+        base.OnCreate();
+        TextComponent ??= Transform.Find("Text")?.SceneObject.GetComponent<Label>();
+        Placeholder ??= Transform.Find("Placeholder")?.SceneObject.GetComponent<Graphic>();
+        if (TextComponent != null) TextComponent.RichText = false;
+        Refresh();
+    }
+
+    private void SetText(string? value, bool notify)
+    {
+        value ??= "";
+        if (_limit > 0 && value.Length > _limit) value = value[.._limit];
+        if (value == _text) return;
+        _text = value;
+        _caret = Math.Clamp(_caret, 0, _text.Length);
+        Refresh();
+        if (notify) OnValueChanged.Invoke(_text);
+    }
+
+    private void Refresh()
+    {
+        if (TextComponent != null) TextComponent.Text = _text;
+        if (Placeholder != null) Placeholder.Enabled = _text.Length == 0;
+    }
+
+    public void OnPointerClick(PointerEventData e)
+    {
+        if (!IsInteractive) return;
+        EventSystem.Current?.SetSelected(SceneObject, e);
+    }
+
+    public void OnSelect(PointerEventData? e)
+    {
+        if (!IsInteractive) return;
+        IsFocused = true;
+        _caret = _text.Length;
+        _focusTime = GameTime.UnscaledTime;
+    }
+
+    public void OnDeselect(PointerEventData? e) => EndEdit();
+
+    protected internal override void OnDisable()
+    {
+        base.OnDisable();
+        if (IsFocused && EventSystem.Current?.CurrentSelected == SceneObject) EventSystem.Current.SetSelected(null);
+        IsFocused = false;
+    }
+
+    private void EndEdit()
+    {
+        if (!IsFocused) return;
+        IsFocused = false;
+        OnEndEdit.Invoke(_text);
+    }
+
+    protected internal override void OnUpdate()
+    {
+        if (!IsFocused) return;
+        if (!Interactable) { EventSystem.Current?.SetSelected(null); return; }
+        int before = _caret;
+        if (Input.Input.GetKeyDown(Key.Left)) _caret = Math.Max(0, _caret - 1);
+        if (Input.Input.GetKeyDown(Key.Right)) _caret = Math.Min(_text.Length, _caret + 1);
+        if (Input.Input.GetKeyDown(Key.Home)) _caret = 0;
+        if (Input.Input.GetKeyDown(Key.End)) _caret = _text.Length;
+        string typed = Input.Input.InputString;
+        foreach (char ch in typed)
+        {
+            if (ch == '\b')
+            {
+                if (_caret > 0) { _caret--; SetText(_text.Remove(_caret, 1), true); }
+            }
+            else if (ch == '\n' || ch == '\r')
+            {
+                EventSystem.Current?.SetSelected(null);
+                return;
+            }
+            else if (!char.IsControl(ch) && Accepts(ch))
+            {
+                int at = CaretPosition;
+                SetText(_text.Insert(at, ch.ToString()), true);
+                _caret = at + 1;
+            }
+        }
+        if (_caret != before || typed.Length > 0) _focusTime = GameTime.UnscaledTime;
+    }
+
+    /// <summary>Whether a character may go in at the caret.</summary>
+    public bool Accepts(char ch)
+    {
+        if (_limit > 0 && _text.Length >= _limit) return false;
+        int at = CaretPosition;
+        switch (ContentType)
+        {
+            case InputContentType.IntegerNumber:
+                if (char.IsAsciiDigit(ch)) return !(at == 0 && _text.StartsWith('-'));
+                return ch == '-' && at == 0 && !_text.StartsWith('-');
+            case InputContentType.DecimalNumber:
+                if (char.IsAsciiDigit(ch)) return !(at == 0 && _text.StartsWith('-'));
+                if (ch == '-') return at == 0 && !_text.StartsWith('-');
+                if (ch == '.') return !_text.Contains('.') && !(at == 0 && _text.StartsWith('-'));
+                return false;
+            default:
+                return true;
+        }
+    }
+
+    /// <summary>The text as a number in the invariant culture, or null.</summary>
+    public double? NumericValue =>
+        double.TryParse(_text, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) ? v : null;
+}

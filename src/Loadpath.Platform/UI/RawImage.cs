@@ -1,0 +1,13 @@
+using Loadpath.Platform.Rendering;
+
+namespace Loadpath.Platform.UI;
+
+/// <summary>A texture stretched over the rectangle, tinted by the colour (a camera picture, an icon).</summary>
+public sealed class RawImage : Graphic
+{
+    /// <summary>A CPU texture, uploaded again whenever its version changes.</summary>
+    public Texture2D? Texture { get; set; }
+
+    /// <summary>A camera's render target, drawn when the renderer can resolve it (see <see cref="UiPass.ResolveRenderTexture"/>).</summary>
+    public RenderTexture? RenderTarget { get; set; }
+}

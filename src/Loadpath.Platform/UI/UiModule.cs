@@ -1,0 +1,96 @@
+using System.Globalization;
+using System.Numerics;
+using Loadpath.Platform.Core;
+using Loadpath.Platform.Hosting;
+using Loadpath.Platform.Maths;
+
+namespace Loadpath.Platform.UI;
+
+/// <summary>
+/// What the UI adds to the hosts: an event system in every loaded scene, the dump section
+/// "texts", the screen locator of UI elements (for "click NAME") and the script commands
+/// "slide NAME VALUE" and "choose NAME OPTION".
+/// </summary>
+internal static class UiModule
+{
+    private static bool _done;
+
+    internal static void Register()
+    {
+        if (_done) return;
+        _done = true;
+        SceneManager.SceneLoaded += OnSceneLoaded;
+        // The scene manager's reset drops its subscribers; subscribe again after every engine reset.
+        EngineReset.Extra.Add(() => { SceneManager.SceneLoaded -= OnSceneLoaded; SceneManager.SceneLoaded += OnSceneLoaded; });
+        Dump.RegisterSection("texts", s => true, WriteTexts);
+        ScreenLocator.Register(Locate);
+        ScriptCommands.Register("slide", Slide);
+        ScriptCommands.Register("choose", Choose);
+    }
+
+    private static void OnSceneLoaded(Scene scene)
+    {
+        scene.GetSystem<EventSystem>();
+        scene.GetSystem<UiRaycaster>();
+    }
+
+    private static void WriteTexts(System.Text.Json.Utf8JsonWriter w, Scene scene)
+    {
+        w.WriteStartObject();
+        foreach (var (path, o) in Dump.UniquePaths(scene))
+        {
+            var label = o.GetComponent<Label>();
+            if (label != null) w.WriteString(path, label.Text);
+        }
+        w.WriteEndObject();
+    }
+
+    private static Vector2? Locate(SceneObject obj)
+    {
+        var rt = obj.GetComponent<RectTransform>();
+        if (rt == null || rt.Canvas == null) return null;
+        return rt.ScreenCenter();
+    }
+
+    private static IEnumerable<object?> Slide(ScriptContext ctx, string[] args)
+    {
+        var obj = ctx.FindUnique(args[0]);
+        var slider = obj.GetComponent<Slider>() ?? throw new ScriptException($"\"{obj.Name}\" is not a slider");
+        float value = ScriptContext.ParseFloat(args[1], "value");
+        if (!slider.IsActiveAndEnabled) throw new ScriptException($"slider \"{obj.Name}\" is not active");
+        if (!slider.Interactable) throw new ScriptException($"slider \"{obj.Name}\" is not interactable");
+        float lo = MathF.Min(slider.MinValue, slider.MaxValue), hi = MathF.Max(slider.MinValue, slider.MaxValue);
+        if (value < lo || value > hi)
+            throw new ScriptException($"{FloatText.Format(value)} is outside the range of slider \"{obj.Name}\" ({FloatText.Format(lo)} … {FloatText.Format(hi)})");
+        var from = slider.HandleRect is { } h && h.SceneObject.ActiveInHierarchy ? h.ScreenCenter() : slider.ScreenPointForValue(slider.Value);
+        var to = slider.ScreenPointForValue(value);
+        if (from is not { } a || to is not { } b) throw new ScriptException($"slider \"{obj.Name}\" is not on screen");
+        ctx.ScreenPointOf(obj);
+        foreach (var s in ctx.Drag(a, b, 10)) yield return s;
+    }
+
+    private static IEnumerable<object?> Choose(ScriptContext ctx, string[] args)
+    {
+        var obj = ctx.FindUnique(args[0]);
+        var dropdown = obj.GetComponent<Dropdown>() ?? throw new ScriptException($"\"{obj.Name}\" is not a dropdown");
+        string option = string.Join(' ', args.Skip(1));
+        int index = IndexOf(dropdown, option);
+        if (index < 0)
+            throw new ScriptException($"dropdown \"{obj.Name}\" has no option \"{option}\" (options: {string.Join(", ", dropdown.Options.Select(o => '"' + o + '"'))})");
+        if (!dropdown.Interactable) throw new ScriptException($"dropdown \"{obj.Name}\" is not interactable");
+        if (!dropdown.IsExpanded)
+            foreach (var s in ctx.Tap(ctx.ScreenPointOf(obj))) yield return s;
+        if (!dropdown.IsExpanded) throw new ScriptException($"dropdown \"{obj.Name}\" did not open");
+        SceneObject? item = null;
+        foreach (var (o, i) in dropdown.ListItems) if (i == index) item = o;
+        if (item == null) throw new ScriptException($"option \"{option}\" is not in the open list of \"{obj.Name}\"");
+        foreach (var s in ctx.Tap(ctx.ScreenPointOf(item))) yield return s;
+    }
+
+    private static int IndexOf(Dropdown d, string option)
+    {
+        for (int i = 0; i < d.Options.Count; i++) if (d.Options[i] == option) return i;
+        for (int i = 0; i < d.Options.Count; i++) if (RichText.StripTags(d.Options[i]) == option) return i;
+        return -1;
+    }
+}

@@ -1,0 +1,31 @@
+using Loadpath.Platform.Maths;
+
+namespace Loadpath.Platform.UI;
+
+/// <summary>The look: palette and sizes in canvas units of the 1920 × 1080 reference screen.</summary>
+public static class UiStyle
+{
+    /// <summary>Dark slate panels, #1E2530 at 88 %.</summary>
+    public static readonly Color Panel = Color.FromHex("#1E2530E0");
+    /// <summary>A slightly lighter surface for controls on a panel.</summary>
+    public static readonly Color Control = Color.FromHex("#2B3442");
+    public static readonly Color ControlBorder = Color.FromHex("#3A4556");
+    /// <summary>Near-white text, #F2F4F7.</summary>
+    public static readonly Color Text = Color.FromHex("#F2F4F7");
+    /// <summary>Secondary text.</summary>
+    public static readonly Color TextMuted = Color.FromHex("#A9B3C1");
+    /// <summary>The one accent, #2F9BFF: active tabs, focus, progress.</summary>
+    public static readonly Color Accent = Color.FromHex("#2F9BFF");
+    /// <summary>Right answers, #2ECC71.</summary>
+    public static readonly Color Right = Color.FromHex("#2ECC71");
+    public static readonly Color Backdrop = Color.FromHex("#12161D");
+
+    public const float TitleSize = 40f;
+    public const float BodySize = 30f;
+    public const float SmallSize = 24f;
+    public const float ControlHeight = 56f;
+    public const float MinControlHeight = 48f;
+    public const float Padding = 24f;
+    public const float Gap = 16f;
+    public const float Radius = 12f;
+}

@@ -1,0 +1,239 @@
+using System.Numerics;
+using Loadpath.Platform.Core;
+using Loadpath.Platform.Hosting;
+using Loadpath.Platform.UI;
+
+namespace Loadpath.Tests.UI;
+
+[Collection(EngineCollection.Name)]
+public sealed class ControlTests
+{
+    private static Slider? _slider;
+
+    private static TestHost SliderHost(float min = 0f, float max = 10f, float value = 2f, bool whole = false) => new(s =>
+    {
+        var canvas = Ui.Canvas(s, "C");
+        _slider = Ui.Slider(canvas.SceneObject, "ForceSlider", new Vector2(900f, 56f), min, max, value, whole);
+    });
+
+    [Fact]
+    public void SliderFindsItsFillAndHandleAndPlacesThemAtTheValue()
+    {
+        using var t = SliderHost();
+        var s = _slider!;
+        Assert.Equal("Fill", s.FillRect!.Name);
+        Assert.Equal("Handle", s.HandleRect!.Name);
+        Assert.Equal(0.2f, s.FillRect.AnchorMax.X, 5);
+        Assert.Equal(0.2f, s.HandleRect.AnchorMin.X, 5);
+        var h = s.HandleRect.ScreenCenter()!.Value;
+        Assert.Equal(s.ScreenPointForValue(2f)!.Value.X, h.X, 2);
+    }
+
+    [Fact]
+    public void DraggingTheHandleSetsTheValueAndReportsChanges()
+    {
+        using var t = SliderHost();
+        var s = _slider!;
+        var seen = new List<float>();
+        s.OnValueChanged.AddListener(seen.Add);
+        // Grab the handle off-centre: the value follows the drag without jumping to the press point.
+        var grab = s.HandleRect!.ScreenCenter()!.Value + new Vector2(8f, 0f);
+        UiFixture.Drag(t, grab, s.ScreenPointForValue(7.5f)!.Value + new Vector2(8f, 0f));
+        Assert.Equal(7.5f, s.Value, 3);
+        Assert.True(seen.Count >= 2);
+        Assert.Equal(s.Value, seen[^1]);
+        Assert.All(seen.Zip(seen.Skip(1)), p => Assert.True(p.Second > p.First));
+    }
+
+    [Fact]
+    public void PressingTheTrackJumpsAndWholeNumbersRound()
+    {
+        using var t = SliderHost(0f, 10f, 0f, whole: true);
+        var s = _slider!;
+        UiFixture.Tap(t, s.ScreenPointForValue(6.4f)!.Value);
+        Assert.Equal(6f, s.Value);
+        UiFixture.Drag(t, s.ScreenPointForValue(6f)!.Value, s.ScreenPointForValue(100f)!.Value + new Vector2(300f, 0f));
+        Assert.Equal(10f, s.Value);
+    }
+
+    [Fact]
+    public void NonInteractableSliderIgnoresThePointer()
+    {
+        using var t = SliderHost();
+        var s = _slider!;
+        s.Interactable = false;
+        UiFixture.Tap(t, s.ScreenPointForValue(9f)!.Value);
+        Assert.Equal(2f, s.Value);
+    }
+
+    [Theory]
+    [InlineData("slide ForceSlider 8.25", 8.25f, null)]
+    [InlineData("slide ForceSlider 0", 0f, null)]
+    [InlineData("slide ForceSlider 10", 10f, null)]
+    [InlineData("slide ForceSlider 11", 2f, "outside the range")]
+    [InlineData("slide Nothing 1", 2f, "no object named")]
+    public void SlideCommandDragsTheHandle(string script, float expected, string? error)
+    {
+        using var t = SliderHost();
+        var run = ScriptRunner.Parse(script);
+        if (error == null) run.Run(t.Host, t.Host.Pointer);
+        else Assert.Contains(error, Assert.Throws<ScriptException>(() => run.Run(t.Host, t.Host.Pointer)).Message);
+        Assert.Equal(expected, _slider!.Value, 3);
+    }
+
+    [Fact]
+    public void SlideCommandRefusesALockedSlider()
+    {
+        using var t = SliderHost();
+        _slider!.Interactable = false;
+        var ex = Assert.Throws<ScriptException>(() => ScriptRunner.Parse("slide ForceSlider 5").Run(t.Host, t.Host.Pointer));
+        Assert.Contains("not interactable", ex.Message);
+    }
+
+    private static InputField? _field;
+
+    private static TestHost FieldHost(InputContentType type, int limit) => new(s =>
+    {
+        var canvas = Ui.Canvas(s, "C");
+        _field = Ui.InputField(canvas.SceneObject, "Box", new Vector2(400f, 64f), "answer", type, limit);
+    });
+
+    [Theory]
+    [InlineData(InputContentType.Standard, 7, "30,0 kN!", "30,0 kN")]
+    [InlineData(InputContentType.Standard, 0, "anything goes", "anything goes")]
+    [InlineData(InputContentType.DecimalNumber, 7, "-12.5.3x", "-12.53")]
+    [InlineData(InputContentType.DecimalNumber, 7, "12345678", "1234567")]
+    [InlineData(InputContentType.IntegerNumber, 0, "4-2.0", "420")]
+    [InlineData(InputContentType.Standard, 7, "2.50\b\b5", "2.5")]
+    public void TypedTextIsFilteredAndLimited(InputContentType type, int limit, string typed, string expected)
+    {
+        using var t = FieldHost(type, limit);
+        var changes = new List<string>();
+        _field!.OnValueChanged.AddListener(changes.Add);
+        UiFixture.Tap(t, UiFixture.Center(_field.SceneObject));
+        t.Host.Pointer.Type(typed); t.Frames(1);
+        Assert.Equal(expected, _field.Text);
+        Assert.Equal(expected, _field.TextComponent!.Text);
+        Assert.False(_field.Placeholder!.Enabled);
+        Assert.Equal(expected, changes[^1]);
+        Assert.All(changes.Zip(changes.Skip(1)), p => Assert.NotEqual(p.First, p.Second));
+    }
+
+    [Fact]
+    public void EnterEndsTheEditAndTypingWithoutFocusDoesNothing()
+    {
+        using var t = FieldHost(InputContentType.Standard, 7);
+        var ends = new List<string>();
+        _field!.OnEndEdit.AddListener(ends.Add);
+        t.Host.Pointer.Type("lost"); t.Frames(1);
+        Assert.Equal("", _field.Text);
+        UiFixture.Tap(t, UiFixture.Center(_field.SceneObject));
+        t.Host.Pointer.Type("30\n"); t.Frames(1);
+        t.Host.Pointer.Type("1"); t.Frames(1);
+        Assert.Equal("30", _field.Text);
+        Assert.Equal(["30"], ends);
+        Assert.False(_field.IsFocused);
+    }
+
+    [Fact]
+    public void LockedFieldCannotBeFocused()
+    {
+        using var t = FieldHost(InputContentType.Standard, 7);
+        _field!.Interactable = false;
+        UiFixture.Tap(t, UiFixture.Center(_field.SceneObject));
+        t.Host.Pointer.Type("9"); t.Frames(1);
+        Assert.Equal("", _field.Text);
+    }
+
+    private static Dropdown? _dropdown;
+
+    private static TestHost DropdownHost() => new(s =>
+    {
+        var canvas = Ui.Canvas(s, "C");
+        _dropdown = Ui.Dropdown(canvas.SceneObject, "TopDropdown", new Vector2(400f, 64f), ["Pinned", "Fixed", "Free"], 0);
+        _dropdown.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 200f));
+    });
+
+    [Fact]
+    public void TappingOpensTheListAndAnOptionChoosesIt()
+    {
+        using var t = DropdownHost();
+        var d = _dropdown!;
+        var seen = new List<int>();
+        d.OnValueChanged.AddListener(seen.Add);
+        UiFixture.Tap(t, UiFixture.Center(d.SceneObject));
+        Assert.True(d.IsExpanded);
+        Assert.Equal(3, d.ListItems.Count);
+        var free = d.ListItems[2].Item;
+        Assert.Equal("Item 2: Free", free.Name);
+        Assert.True(UiFixture.Center(free).Y < UiFixture.Center(d.SceneObject).Y);
+        UiFixture.Tap(t, UiFixture.Center(free));
+        Assert.False(d.IsExpanded);
+        Assert.Equal(2, d.Value);
+        Assert.Equal("Free", d.CaptionText!.Text);
+        Assert.Equal([2], seen);
+    }
+
+    [Fact]
+    public void TappingOutsideClosesTheListUnchanged()
+    {
+        using var t = DropdownHost();
+        var d = _dropdown!;
+        UiFixture.Tap(t, UiFixture.Center(d.SceneObject));
+        UiFixture.Tap(t, new Vector2(20f, 20f));
+        Assert.False(d.IsExpanded);
+        Assert.Equal(0, d.Value);
+        t.Frames(1);
+        Assert.Null(t.Scene.Find("Blocker"));
+    }
+
+    [Theory]
+    [InlineData("choose TopDropdown Fixed", 1, null)]
+    [InlineData("choose TopDropdown \"Free\"", 2, null)]
+    [InlineData("choose TopDropdown Welded", 0, "has no option \"Welded\"")]
+    public void ChooseCommandTapsTheOption(string script, int expected, string? error)
+    {
+        using var t = DropdownHost();
+        var run = ScriptRunner.Parse(script);
+        if (error == null) run.Run(t.Host, t.Host.Pointer);
+        else Assert.Contains(error, Assert.Throws<ScriptException>(() => run.Run(t.Host, t.Host.Pointer)).Message);
+        Assert.Equal(expected, _dropdown!.Value);
+        Assert.False(_dropdown.IsExpanded);
+    }
+
+    [Fact]
+    public void ToggleFlipsOnTapAndShowsItsCheck()
+    {
+        Toggle? toggle = null;
+        using var t = new TestHost(s => toggle = Ui.Toggle(Ui.Canvas(s, "C").SceneObject, "T", "Smoothing", new Vector2(400f, 56f)));
+        var seen = new List<bool>();
+        toggle!.OnValueChanged.AddListener(seen.Add);
+        Assert.False(toggle.Graphic!.Enabled);
+        UiFixture.Tap(t, UiFixture.Center(toggle.SceneObject));
+        Assert.True(toggle.IsOn);
+        Assert.True(toggle.Graphic.Enabled);
+        UiFixture.Tap(t, UiFixture.Center(toggle.SceneObject));
+        Assert.Equal([true, false], seen);
+    }
+
+    [Fact]
+    public void ButtonClicksOnlyWhileInteractableAndTintsItsImage()
+    {
+        Button? b = null;
+        using var t = new TestHost(s => b = Ui.Button(Ui.Canvas(s, "C").SceneObject, "Go", "Go", new Vector2(300f, 64f)));
+        int clicks = 0;
+        b!.OnClick.AddListener(() => clicks++);
+        b.OnClick.AddListener(() => throw new InvalidOperationException("listener fault"));
+        UiFixture.Tap(t, UiFixture.Center(b.SceneObject));
+        Assert.Equal(1, clicks);
+        Assert.Contains(t.Lines, l => l.Message.Contains("listener fault"));
+        b.Interactable = false;
+        Assert.Equal(b.DisabledColor, b.image!.Tint);
+        UiFixture.Tap(t, UiFixture.Center(b.SceneObject));
+        Assert.Equal(1, clicks);
+        b.OnClick.RemoveAllListeners();
+        b.Interactable = true;
+        UiFixture.Tap(t, UiFixture.Center(b.SceneObject));
+        Assert.Equal(1, clicks);
+    }
+}

@@ -1,0 +1,79 @@
+using Loadpath.Platform.Core;
+using Loadpath.Platform.Hosting;
+using Loadpath.Platform.Input;
+using Loadpath.Platform.UI;
+using Loadpath.scenes;
+
+namespace Loadpath.Tests.UI;
+
+[Collection(EngineCollection.Name)]
+public sealed class MenuSceneTests
+{
+    private static TestHost MenuWith(params string[] scenes)
+    {
+        var t = new TestHost();
+        SceneManager.Register(MenuScene.Name, MenuScene.Build);
+        foreach (var n in scenes) SceneManager.Register(n, s => new SceneObject(n + "Root", s));
+        SceneManager.LoadScene(MenuScene.Name);
+        t.Frames(1);
+        return t;
+    }
+
+    [Fact]
+    public void ClickingASceneButtonLoadsTheScene()
+    {
+        using var t = MenuWith("Scene_1_Buckling", "Scene_2_Cantilever");
+        ScriptRunner.Parse("click Scene_2_CantileverButton\nwait 1").Run(t.Host, t.Host.Pointer);
+        Assert.Equal("Scene_2_Cantilever", t.Scene.Name);
+    }
+
+    [Fact]
+    public void ListsEverySceneButTheMenuWithReadableCaptions()
+    {
+        using var t = MenuWith("Scene_1_Buckling", "Scene_3_SSBeams", "MarkerMenu", "Scene_9_NewTopic");
+        var buttons = t.Scene.FindAll<Button>().Select(b => b.Name).ToList();
+        Assert.Equal(["Scene_1_BucklingButton", "Scene_3_SSBeamsButton", "MarkerMenuButton", "Scene_9_NewTopicButton"], buttons);
+        string Caption(string button) => t.Scene.Find(button)!.Transform.Find("Text")!.SceneObject.GetComponent<Label>()!.Text;
+        Assert.Equal("Column buckling", Caption("Scene_1_BucklingButton"));
+        Assert.Equal("Simply supported beam", Caption("Scene_3_SSBeamsButton"));
+        Assert.Equal("New topic", Caption("Scene_9_NewTopicButton"));
+        Assert.Equal("Loadpath", t.Scene.Find("Title")!.GetComponent<Label>()!.Text);
+    }
+
+    [Fact]
+    public void NumberKeysStillLoadScenes()
+    {
+        using var t = MenuWith("Scene_1_Buckling", "Scene_1_Crushing");
+        ScriptRunner.Parse("key 2\nwait 1").Run(t.Host, t.Host.Pointer);
+        Assert.Equal("Scene_1_Crushing", t.Scene.Name);
+    }
+
+    [Fact]
+    public void WithOnlyTheMenuItShowsAFriendlyEmptyState()
+    {
+        using var t = MenuWith();
+        Assert.Empty(t.Scene.FindAll<Button>());
+        Assert.Equal("No experiments yet", t.Scene.Find("EmptyTitle")!.GetComponent<Label>()!.Text);
+    }
+
+    [Fact]
+    public void DumpListsEveryLabelsTextWithTags()
+    {
+        using var t = MenuWith("Scene_1_Buckling");
+        t.Scene.Find("Subtitle")!.GetComponent<Label>()!.Text = "P<sub>cr</sub> <color=red>high</color>";
+        var json = System.Text.Json.JsonDocument.Parse(Dump.ToJson(t.Scene));
+        var texts = json.RootElement.GetProperty("texts");
+        Assert.Equal("P<sub>cr</sub> <color=red>high</color>", texts.GetProperty("MenuCanvas/Subtitle").GetString());
+        Assert.Equal("Column buckling", texts.GetProperty("MenuCanvas/ScenePanel/Scene_1_BucklingButton/Text").GetString());
+    }
+
+    [Fact]
+    public void ClickOnAnElementOffScreenIsAnError()
+    {
+        using var t = MenuWith("Scene_1_Buckling");
+        t.Scene.Find("Scene_1_BucklingButton")!.GetComponent<RectTransform>()!.AnchoredPosition = new System.Numerics.Vector2(5000f, 0f);
+        var ex = Assert.Throws<ScriptException>(() => ScriptRunner.Parse("click Scene_1_BucklingButton").Run(t.Host, t.Host.Pointer));
+        Assert.Contains("not on screen", ex.Message);
+        Assert.Equal(MenuScene.Name, t.Scene.Name);
+    }
+}

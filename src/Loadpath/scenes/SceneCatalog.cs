@@ -12,6 +12,7 @@ public static class SceneCatalog
     {
         if (_registered) return;
         _registered = true;
+        Loadpath.frame.AppModules.Register();
         SceneManager.Register(MenuScene.Name, MenuScene.Build);
     }
 

@@ -20,14 +20,23 @@ internal static class VariablesDump
         foreach (var f in typeof(VariableCollector).GetFields(BindingFlags.Public | BindingFlags.Static).OrderBy(f => f.MetadataToken))
         {
             var t = f.FieldType;
-            var parts = new List<(string, Func<object, object?>)>();
-            foreach (var rf in t.GetFields(BindingFlags.Public | BindingFlags.Instance).OrderBy(x => x.MetadataToken))
-                parts.Add((rf.Name, rf.GetValue));
-            foreach (var rp in t.GetProperties(BindingFlags.Public | BindingFlags.Instance).OrderBy(x => x.MetadataToken))
-                if (rp.GetMethod != null && rp.GetIndexParameters().Length == 0) parts.Add((rp.Name, rp.GetValue));
-            list.Add(new Member(f.Name, f, parts.ToArray()));
+            var parts = new List<(int Order, string Name, Func<object, object?> Get)>();
+            foreach (var rf in t.GetFields(BindingFlags.Public | BindingFlags.Instance))
+                parts.Add((rf.MetadataToken, rf.Name, rf.GetValue));
+            foreach (var rp in t.GetProperties(BindingFlags.Public | BindingFlags.Instance))
+                if (rp.GetMethod != null && rp.GetIndexParameters().Length == 0)
+                    parts.Add((StorageOrder(t, rp.Name), rp.Name, rp.GetValue));
+            list.Add(new Member(f.Name, f, parts.OrderBy(x => x.Order).Select(x => (x.Name, x.Get)).ToArray()));
         }
         return list.ToArray();
+    }
+
+    // A property sits where its backing field was declared, so records read in source order.
+    private static int StorageOrder(Type t, string property)
+    {
+        const BindingFlags flags = BindingFlags.NonPublic | BindingFlags.Instance;
+        var backing = t.GetField($"<{property}>k__BackingField", flags) ?? t.GetField("_" + property, flags);
+        return backing?.MetadataToken ?? int.MaxValue;
     }
 
     internal static void Write(Utf8JsonWriter w)

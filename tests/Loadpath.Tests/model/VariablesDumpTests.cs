@@ -52,7 +52,7 @@ public sealed class VariablesDumpTests
 
         Assert.Equal(60000f, v.GetProperty("p1_property").GetProperty("value").GetSingle());
         var i = v.GetProperty("i_property");
-        Assert.Equal(["fake_value", "name", "real_value", "value"], i.EnumerateObject().Select(p => p.Name).Order(StringComparer.Ordinal));
+        Assert.Equal(["name", "fake_value", "real_value", "value"], i.EnumerateObject().Select(p => p.Name));
         Assert.Equal("0.6 m", i.GetProperty("name").GetString());
         Assert.Equal(0.6f, i.GetProperty("fake_value").GetSingle());
         Assert.Equal(6.3617254e9f, i.GetProperty("real_value").GetSingle());

@@ -101,6 +101,18 @@ public sealed class BeamFormulaTests
     }
 
     [Fact]
+    public void SimplySupportedReactionsKeepTheirOwnOrderOfOperations()
+    {
+        // P × D / T × 10 for A's b_value, P × (D / T) × 10 for B: here they differ in the last bit.
+        Beam(7.3f, 10f, MarkerDistance(0, 7.3f));
+        VariableCollector.a_sf_property.SSB_Calculate_PointLoad_A();
+        VariableCollector.b_sf_property.SSB_Calculate_PointLoad_B();
+        Assert.Equal(1f, VariableCollector.a_sf_property.b_value);
+        Assert.Equal(9f, VariableCollector.a_sf_property.a_value);
+        Assert.Equal(0.99999994f, VariableCollector.b_sf_property.value);
+    }
+
+    [Fact]
     public void SimplySupportedPointLoadMomentsAtTheSupportsAreZero()
     {
         Beam(10f, 50f, 0.5f);

@@ -46,6 +46,7 @@ public sealed class ColumnFormulaTests
     [InlineData(2f, 0.5f, 4f, 3f, 2f * 9.869605f * 3f / 4f)]
     [InlineData(1f, 2f, 1f, 1f, 9.869605f / 4f)]
     [InlineData(1f, 0.65f, 1f, 1f, 9.869605f / (0.65f * 0.65f))]
+    [InlineData(200000f, 0.7f, 3.3f, 6.3617254e9f, 2.353319e15f)] // π²·E·I·/(K·L·K·L) would give 2.3533186e15
     public void CriticalLoadFollowsEuler(float e, float k, float l, float i, float expected)
     {
         VariableCollector.e_property.value = e;

@@ -154,6 +154,26 @@ public sealed class ColumnFormulaTests
         Assert.InRange(real, 6.3617e9f, 6.3618e9f);
     }
 
+    [Theory]
+    // Candidate buckling scene values E = 30 kN/mm², L = 7500 mm, P1 = 60,000 kN: K, diameter (m) → buckles.
+    [InlineData(1f, 0.6f, true)]     // pinned–pinned at the starting diameter
+    [InlineData(0.65f, 0.6f, false)] // fixed–fixed
+    [InlineData(0.8f, 0.6f, true)]   // fixed–pinned
+    [InlineData(0.8f, 0.7f, false)]  // fixed–pinned, one size up
+    public void BucklingTutorialHoldsWithConcreteValues(float k, float diameter, bool buckles)
+    {
+        VariableCollector.e_property.value = 30f;
+        VariableCollector.l_property.value = 7500f;
+        VariableCollector.p1_property.value = 60000f;
+        VariableCollector.k_property.value = k;
+        float r = diameter * 1000f * 0.5f;
+        VariableCollector.i_property.real_value = MathF.Pow(r, 4f) * 3.1415927f * 0.25f;
+
+        VariableCollector.pcrit_property.Calculate();
+
+        Assert.Equal(buckles, VariableCollector.p1_property.value >= VariableCollector.pcrit_property.value);
+    }
+
     [Fact]
     public void RecordsAreValuesAndFormulasUpdateTheStaticMemberInPlace()
     {

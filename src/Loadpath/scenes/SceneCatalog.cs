@@ -9,6 +9,7 @@ public static class SceneCatalog
     public static void RegisterAll()
     {
         if (SceneManager.Exists(MenuScene.Name)) return;
+        Loadpath.frame.AppModules.Register();
         SceneManager.Register(MenuScene.Name, MenuScene.Build);
         SceneManager.Register(PlacementTestScene.Name, PlacementTestScene.Build);
         placement.PlacementModule.Register();

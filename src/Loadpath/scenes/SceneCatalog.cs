@@ -13,6 +13,7 @@ public static class SceneCatalog
         if (_registered) return;
         _registered = true;
         SceneManager.Register(MenuScene.Name, MenuScene.Build);
+        SceneManager.Register(RenderShowcaseScene.Name, RenderShowcaseScene.Build); // keep last: a look at the renderer
     }
 
     internal static void ResetForTests() => _registered = false;

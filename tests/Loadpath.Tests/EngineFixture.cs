@@ -23,7 +23,7 @@ public sealed class TestHost : IDisposable
         EngineReset.All();
         Host = new HeadlessHost(new HostOptions { ConfigFolder = Folder, DataFolder = Folder, WriteLogFile = false }, loadStartScene: false);
         Log.Written += (level, msg) => { lock (Lines) Lines.Add((level, msg)); };
-        if (registerApp) Loadpath.scenes.SceneCatalog.RegisterAll();
+        if (registerApp) { Loadpath.scenes.SceneCatalog.ResetForTests(); Loadpath.scenes.SceneCatalog.RegisterAll(); }
         if (build != null)
         {
             SceneManager.Register(sceneName, build);

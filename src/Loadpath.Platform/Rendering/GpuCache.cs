@@ -114,7 +114,8 @@ internal sealed unsafe class GpuCache
             {
                 int a = tris[t], b = tris[t + 1], c = tris[t + 2];
                 if ((uint)a >= (uint)count || (uint)b >= (uint)count || (uint)c >= (uint)count) continue;
-                rm.Indices[k++] = (ushort)a; rm.Indices[k++] = (ushort)c; rm.Indices[k++] = (ushort)b;
+                (a, b, c) = GlWinding(a, b, c);
+                rm.Indices[k++] = (ushort)a; rm.Indices[k++] = (ushort)b; rm.Indices[k++] = (ushort)c;
             }
         }
         else
@@ -124,11 +125,15 @@ internal sealed unsafe class GpuCache
             {
                 int a = tris[t], b = tris[t + 1], c = tris[t + 2];
                 if ((uint)a >= (uint)count || (uint)b >= (uint)count || (uint)c >= (uint)count) continue;
-                foreach (int i in (ReadOnlySpan<int>)[a, c, b])
+                (a, b, c) = GlWinding(a, b, c);
+                foreach (int i in (ReadOnlySpan<int>)[a, b, c])
                     Put(ref rm, k++, v[i], i < n.Length ? n[i] : Vector3.UnitY, i < uv.Length ? uv[i] : Vector2.Zero);
             }
         }
     }
+
+    /// <summary>A triangle's corners in the order OpenGL sees as front-facing (see <see cref="GlSpace"/>).</summary>
+    internal static (int, int, int) GlWinding(int a, int b, int c) => (a, c, b);
 
     private static void Put(ref Raylib_cs.Mesh rm, int i, Vector3 p, Vector3 n, Vector2 uv)
     {

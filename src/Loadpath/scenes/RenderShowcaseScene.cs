@@ -108,6 +108,12 @@ public static class RenderShowcaseScene
         Solid(scene, "Beam Body", Meshes.Box, Steel, new Vector3(0, 0.9f, 0), new Vector3(2.9f, 0.2f, 0.24f), beam);
         Arrow(scene, "Point Load", beam, new Vector3(0.3f, 1.0f, 0), 0.7f);
 
+        var diagram = new SceneObject("Moment Diagram", scene);
+        diagram.Transform.SetParent(beam.Transform, false);
+        var fill = diagram.AddComponent<MeshRenderer>();
+        fill.Mesh = new Mesh { Name = "Moment Diagram" };
+        fill.SharedMaterial = new Material(Accent.WithAlpha(0.35f), ShaderKind.Transparent, "Moment Diagram") { Cull = CullMode.Off };
+
         var bending = new SceneObject("Bending Line", scene);
         bending.Transform.SetParent(beam.Transform, false);
         var line = bending.AddComponent<LineRenderer>();
@@ -121,6 +127,9 @@ public static class RenderShowcaseScene
             float s = (x + 1.25f) / 2.5f;
             line.Positions.Add(new Vector3(x, 0.74f - 0.22f * MathF.Sin(MathF.PI * s), -0.16f));
         }
+        var breathe = bending.AddComponent<BendingDiagram>();
+        breathe.Line = line;
+        breathe.Fill = fill.Mesh;
     }
 
     private static SceneObject Solid(Scene scene, string name, Mesh mesh, Color color, Vector3 position, Vector3 scale, SceneObject? parent = null)
@@ -194,11 +203,66 @@ public static class RenderShowcaseScene
     }
 }
 
-/// <summary>V switches side-by-side stereo on and off.</summary>
+/// <summary>V switches side-by-side stereo on and off; Esc goes back to the menu.</summary>
 public sealed class ShowcaseKeys : Component
 {
     protected internal override void OnUpdate()
     {
         if (Platform.Input.Input.GetKeyDown(Platform.Input.Key.V)) StereoRendering.Enabled = !StereoRendering.Enabled;
+        if (Platform.Input.Input.GetKeyDown(Platform.Input.Key.Escape)) SceneManager.LoadScene(MenuScene.Name);
+    }
+}
+
+/// <summary>
+/// Lets the bending line breathe and fills the area under it with a procedural mesh rebuilt in
+/// place every frame (the renderer re-uploads it without new buffers).
+/// </summary>
+public sealed class BendingDiagram : Component
+{
+    public LineRenderer? Line;
+    public Mesh? Fill;
+    private Vector3[] _vertices = [];
+    private float[] _sag = [];
+
+    protected internal override void OnStart()
+    {
+        if (Line == null || Fill == null) return;
+        int n = Line.PositionCount;
+        _vertices = new Vector3[n * 2];
+        _sag = new float[n];
+        var baseY = Line.GetPosition(0).Y;
+        for (int i = 0; i < n; i++) _sag[i] = baseY - Line.GetPosition(i).Y;
+        var tris = new int[(n - 1) * 6];
+        for (int i = 0; i < n - 1; i++)
+        {
+            int a = i * 2, k = i * 6;
+            // Clockwise seen from −z (the front): base, next base, curve; curve, next base, next curve.
+            tris[k] = a; tris[k + 1] = a + 2; tris[k + 2] = a + 1;
+            tris[k + 3] = a + 1; tris[k + 4] = a + 2; tris[k + 5] = a + 3;
+        }
+        var normals = new Vector3[n * 2];
+        Array.Fill(normals, -Vector3.UnitZ);
+        Fill.Normals = normals;
+        Fill.UV = new Vector2[n * 2];
+        Rebuild();
+        Fill.Triangles = tris;
+    }
+
+    protected internal override void OnUpdate() => Rebuild();
+
+    private void Rebuild()
+    {
+        if (Line == null || Fill == null || _sag.Length == 0) return;
+        float k = 0.75f + 0.25f * MathF.Sin(GameTime.Time * 1.6f);
+        float baseY = Line.GetPosition(0).Y + _sag[0] * (1f - k);
+        for (int i = 0; i < _sag.Length; i++)
+        {
+            var p = Line.GetPosition(i);
+            var curve = new Vector3(p.X, baseY - _sag[i] * k, p.Z);
+            Line.SetPosition(i, curve);
+            _vertices[i * 2] = new Vector3(p.X, baseY, p.Z);
+            _vertices[i * 2 + 1] = curve;
+        }
+        Fill.Vertices = _vertices;
     }
 }

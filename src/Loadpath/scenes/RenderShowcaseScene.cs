@@ -60,7 +60,7 @@ public static class RenderShowcaseScene
         sun.Transform.EulerAngles = new Vector3(52f, 28f, 0f);
         sun.AddComponent<Light>();
 
-        var floor = Solid(scene, "Floor", Meshes.Plane, Floor, Vector3.Zero, new Vector3(1.2f, 1f, 1.2f));
+        var floor = Solid(scene, "Floor", Meshes.Plane, Floor, Vector3.Zero, new Vector3(2f, 1f, 2f));
         floor.Transform.LocalPosition = new Vector3(0.4f, 0f, 0.6f);
         for (int i = -5; i <= 5; i++)
         {

@@ -15,5 +15,6 @@ internal static class PlatformModules
         // Modules add their registrations here (one line each).
         Devices.AR.ArModule.Register();
         UI.UiModule.Register();
+        Rendering.RenderingModule.Register();
     }
 }

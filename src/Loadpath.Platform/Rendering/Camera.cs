@@ -31,8 +31,9 @@ public sealed class Camera : Component
     public Vector4 Rect { get; set; } = new(0, 0, 1, 1);
     public CameraClear Clear { get; set; } = CameraClear.SolidColor;
     public Color Background { get; set; } = new(0.094f, 0.11f, 0.14f);
+    /// <summary>Eyes drawn while <see cref="StereoRendering.Enabled"/>: Mono (default) both halves, Left or Right only that one.</summary>
     public StereoEye Eye { get; set; } = StereoEye.Mono;
-    /// <summary>Draw into this texture instead of the screen.</summary>
+    /// <summary>Draw into this texture instead of the screen (before the screen cameras; never in stereo).</summary>
     public RenderTexture? TargetTexture { get; set; }
 
     /// <summary>The first enabled camera tagged "MainCamera" in the active scene, else the first enabled camera.</summary>

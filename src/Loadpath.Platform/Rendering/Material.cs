@@ -12,6 +12,9 @@ public enum ShaderKind
     Transparent,
 }
 
+/// <summary>Which faces a material hides (as a common engine numbers them: Off 0, Front 1, Back 2).</summary>
+public enum CullMode { Off = 0, Front = 1, Back = 2 }
+
 /// <summary>
 /// Colour, main texture and named properties ("_Color", "_MainTex", "_ClipColor"…). Renderers
 /// share a material until one asks for its own instance.
@@ -24,6 +27,7 @@ public sealed class Material
     private readonly Dictionary<string, Color> _colors = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Texture2D?> _textures = new(StringComparer.Ordinal);
     private readonly Dictionary<string, float> _floats = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, RenderTexture?> _renderTextures = new(StringComparer.Ordinal);
 
     public Material(Color color, ShaderKind shader = ShaderKind.Lit, string name = "Material")
     {
@@ -39,18 +43,30 @@ public sealed class Material
         foreach (var (k, v) in source._colors) _colors[k] = v;
         foreach (var (k, v) in source._textures) _textures[k] = v;
         foreach (var (k, v) in source._floats) _floats[k] = v;
+        foreach (var (k, v) in source._renderTextures) _renderTextures[k] = v;
+        Cull = source.Cull;
     }
 
     public string Name { get; set; }
     public ShaderKind Shader { get; set; }
+    /// <summary>Default <see cref="CullMode.Back"/>; <see cref="CullMode.Front"/> shows the inside of a sphere.</summary>
+    public CullMode Cull { get; set; } = CullMode.Back;
 
     public Color Color { get => GetColor(ColorProperty); set => SetColor(ColorProperty, value); }
     public Texture2D? MainTexture { get => GetTexture(MainTexProperty); set => SetTexture(MainTexProperty, value); }
 
-    public bool HasProperty(string name) => _colors.ContainsKey(name) || _textures.ContainsKey(name) || _floats.ContainsKey(name);
+    /// <summary>A camera's render texture shown as the main texture; it wins over <see cref="MainTexture"/> while set.</summary>
+    public RenderTexture? MainRenderTexture { get => GetRenderTexture(MainTexProperty); set => SetRenderTexture(MainTexProperty, value); }
+
+    public bool HasProperty(string name) =>
+        _colors.ContainsKey(name) || _textures.ContainsKey(name) || _floats.ContainsKey(name) || _renderTextures.ContainsKey(name);
     public void SetColor(string name, Color c) => _colors[name] = c;
     public Color GetColor(string name) => _colors.TryGetValue(name, out var c) ? c : Color.White;
-    public void SetTexture(string name, Texture2D? t) => _textures[name] = t;
+    /// <summary>Sets a texture property; clears a render texture under the same name.</summary>
+    public void SetTexture(string name, Texture2D? t) { _textures[name] = t; _renderTextures.Remove(name); }
+    /// <summary>Sets a render texture under a texture property name; null clears it.</summary>
+    public void SetRenderTexture(string name, RenderTexture? t) { if (t == null) _renderTextures.Remove(name); else _renderTextures[name] = t; }
+    public RenderTexture? GetRenderTexture(string name) => _renderTextures.TryGetValue(name, out var t) ? t : null;
     public Texture2D? GetTexture(string name) => _textures.TryGetValue(name, out var t) ? t : null;
     public void SetFloat(string name, float v) => _floats[name] = v;
     public float GetFloat(string name) => _floats.TryGetValue(name, out var v) ? v : 0f;

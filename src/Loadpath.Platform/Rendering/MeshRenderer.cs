@@ -1,3 +1,4 @@
+using System.Numerics;
 using Loadpath.Platform.Core;
 
 namespace Loadpath.Platform.Rendering;
@@ -22,5 +23,28 @@ public sealed class MeshRenderer : Component
         set { _instance = value; SharedMaterial = value; }
     }
 
+    /// <summary>Draws a soft dark blob on the ground below the renderer; default off.</summary>
     public bool CastShadowBlob { get; set; }
+
+    /// <summary>World height of the ground the blob lies on, metres; null (default) = the bottom of the renderer's bounds.</summary>
+    public float? ShadowGroundY { get; set; }
+
+    /// <summary>World axis-aligned bounds of the mesh under the transform (min, max); zero size without a mesh.</summary>
+    public (Vector3 Min, Vector3 Max) WorldBounds
+    {
+        get
+        {
+            var m = Transform.LocalToWorld;
+            if (Mesh == null) { var p = m.Translation; return (p, p); }
+            var (lo, hi) = Mesh.Bounds;
+            var centre = Vector3.Transform((lo + hi) * 0.5f, m);
+            var half = (hi - lo) * 0.5f;
+            // Extent of a transformed box: sum of the absolute axis images.
+            var ext = new Vector3(
+                MathF.Abs(m.M11) * half.X + MathF.Abs(m.M21) * half.Y + MathF.Abs(m.M31) * half.Z,
+                MathF.Abs(m.M12) * half.X + MathF.Abs(m.M22) * half.Y + MathF.Abs(m.M32) * half.Z,
+                MathF.Abs(m.M13) * half.X + MathF.Abs(m.M23) * half.Y + MathF.Abs(m.M33) * half.Z);
+            return (centre - ext, centre + ext);
+        }
+    }
 }

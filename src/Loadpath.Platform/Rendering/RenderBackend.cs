@@ -1,18 +1,466 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
 using Loadpath.Platform.Core;
 using Loadpath.Platform.Hosting;
 using Loadpath.Platform.UI;
+using Raylib_cs;
+using Rl = Raylib_cs.Raylib;
+using Transform = Loadpath.Platform.Core.Transform;
 
 namespace Loadpath.Platform.Rendering;
 
-/// <summary>The window's renderer: cameras by depth, then the UI canvases.</summary>
-public sealed class RenderBackend : IRenderBackend
+/// <summary>
+/// The window's renderer. Cameras that draw into render textures go first, then screen cameras,
+/// each group in increasing depth. A camera clears its viewport, then draws opaque meshes (lit or
+/// unlit), ground shadow blobs, lines, transparent meshes from far to near, and particles; with
+/// <see cref="StereoRendering.Enabled"/> it draws each eye into half its viewport. The UI canvases
+/// come last. World space meets OpenGL only through <see cref="GlSpace"/>. GPU copies are made
+/// lazily, refreshed when a mesh's or texture's Version changes, and freed when the scene changes
+/// and at shutdown. The per-frame path does not allocate.
+/// </summary>
+public sealed unsafe class RenderBackend : IRenderBackend
 {
-    public void Initialise() { }
+    private const int CullFront = 0, CullBack = 1;
+
+    private readonly GpuCache _gpu = new();
+    private readonly LineRibbon _ribbon = new();
+    private readonly List<Camera> _cameras = new();
+    private readonly List<MeshRenderer> _renderers = new();
+    private readonly List<LineRenderer> _lines = new();
+    private readonly List<ParticleSystem> _particles = new();
+    private readonly List<Transform> _walk = new();
+    private readonly List<TransparentItem> _transparent = new();
+    private Light? _light;
+    private Scene? _scene;
+    private bool _ready;
+
+    private Shader _shader;
+    private Raylib_cs.Material _material;
+    private int _locTint, _locLit, _locLightDir, _locLightColor, _locSky, _locGround, _locViewPos;
+    private int _lastLit = -1;
+    private Raylib_cs.Texture2D _white, _blob, _puff;
+
+    private struct TransparentItem
+    {
+        public MeshRenderer Renderer;
+        public float Depth;
+    }
+
+    private struct FarToNear : IComparer<TransparentItem>
+    {
+        public readonly int Compare(TransparentItem a, TransparentItem b) => b.Depth.CompareTo(a.Depth);
+    }
+
+    /// <summary>The backend of the open window, or null (headless, or before the window exists).</summary>
+    public static RenderBackend? Current { get; private set; }
+
+    /// <summary>Meshes drawn in the last frame (all cameras and eyes).</summary>
+    public int LastDrawCalls { get; private set; }
+    /// <summary>Billboards drawn in the last frame.</summary>
+    public int LastParticlesDrawn { get; private set; }
+    /// <summary>False when the lit shader failed to compile: meshes are then drawn unlit.</summary>
+    public bool HasLitShader { get; private set; }
+
+    public void Initialise()
+    {
+        _shader = Rl.LoadShaderFromMemory(LitShader.Vertex, LitShader.Fragment);
+        HasLitShader = Rl.IsShaderValid(_shader) && _shader.Id != Rlgl.GetShaderIdDefault();
+        if (!HasLitShader) Log.Error("The lit mesh shader did not compile; meshes are drawn flat.");
+        _material = Rl.LoadMaterialDefault();
+        if (HasLitShader) _material.Shader = _shader;
+        _locTint = Rl.GetShaderLocation(_shader, "tint");
+        _locLit = Rl.GetShaderLocation(_shader, "lit");
+        _locLightDir = Rl.GetShaderLocation(_shader, "lightDir");
+        _locLightColor = Rl.GetShaderLocation(_shader, "lightColor");
+        _locSky = Rl.GetShaderLocation(_shader, "ambientSky");
+        _locGround = Rl.GetShaderLocation(_shader, "ambientGround");
+        _locViewPos = Rl.GetShaderLocation(_shader, "viewPos");
+        _white = new Raylib_cs.Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        _blob = Upload(SoftTextures.ShadowBlob(64));
+        _puff = Upload(SoftTextures.SmokePuff(64));
+        _ready = true;
+        Current = this;
+    }
+
+    private static Raylib_cs.Texture2D Upload(Texture2D t)
+    {
+        uint id;
+        fixed (byte* p = t.Pixels) id = Rlgl.LoadTexture(p, t.Width, t.Height, PixelFormat.UncompressedR8G8B8A8, 1);
+        var tex = new Raylib_cs.Texture2D { Id = id, Width = t.Width, Height = t.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        Rl.SetTextureFilter(tex, TextureFilter.Bilinear);
+        Rl.SetTextureWrap(tex, TextureWrap.Clamp);
+        return tex;
+    }
+
+    /// <summary>
+    /// The GPU copy of a texture, for the UI pass (uploaded or refreshed now). Rows are bottom-up:
+    /// draw it in 2-D with a negative source height. False without a window.
+    /// </summary>
+    public static bool TryGetGpuTexture(Texture2D texture, out Raylib_cs.Texture2D gpu)
+    {
+        if (Current is { _ready: true } b) { gpu = b._gpu.GetTexture(texture); return true; }
+        gpu = default;
+        return false;
+    }
+
+    /// <summary>The colour texture of a render texture (bottom-up, like <see cref="TryGetGpuTexture(Texture2D, out Raylib_cs.Texture2D)"/>).</summary>
+    public static bool TryGetGpuTexture(RenderTexture texture, out Raylib_cs.Texture2D gpu)
+    {
+        if (Current is { _ready: true } b) { gpu = b._gpu.GetTarget(texture).Texture; return true; }
+        gpu = default;
+        return false;
+    }
 
     public void Draw(Scene scene)
     {
+        if (!_ready) { UiPass.Draw(scene); return; }
+        if (!ReferenceEquals(scene, _scene))
+        {
+            _gpu.ReleaseSceneResources();
+            _scene = scene;
+        }
+        Gather(scene);
+        LastDrawCalls = 0;
+        LastParticlesDrawn = 0;
+        _lastLit = -1;
+
+        var projection = Rlgl.GetMatrixProjection();
+        var modelview = Rlgl.GetMatrixModelview();
+        for (int i = 0; i < _cameras.Count; i++) DrawCamera(_cameras[i]);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetMatrixProjection(projection);
+        Rlgl.SetMatrixModelView(modelview);
+        Rlgl.Viewport(0, 0, Rl.GetRenderWidth(), Rl.GetRenderHeight());
+        Rlgl.DisableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(CullBack);
+
         UiPass.Draw(scene);
     }
 
-    public void Shutdown() { }
+    public void Shutdown()
+    {
+        if (!_ready) return;
+        _ready = false;
+        if (Current == this) Current = null;
+        _gpu.ReleaseAll();
+        Rl.UnloadTexture(_blob);
+        Rl.UnloadTexture(_puff);
+        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _white;
+        Rl.UnloadMaterial(_material);
+        if (!HasLitShader) Rl.UnloadShader(_shader);
+        _scene = null;
+    }
+
+    private void Gather(Scene scene)
+    {
+        _cameras.Clear(); _renderers.Clear(); _lines.Clear(); _particles.Clear();
+        _light = null;
+        _walk.Clear();
+        var roots = scene.Roots;
+        for (int i = roots.Count - 1; i >= 0; i--) _walk.Add(roots[i].Transform);
+        while (_walk.Count > 0)
+        {
+            var t = _walk[^1];
+            _walk.RemoveAt(_walk.Count - 1);
+            var o = t.SceneObject;
+            if (!o.IsAlive || !o.ActiveInHierarchy) continue;
+            var comps = o.Components;
+            for (int i = 0; i < comps.Count; i++)
+            {
+                var c = comps[i];
+                if (!c.Enabled || c.IsDestroyed) continue;
+                switch (c)
+                {
+                    case MeshRenderer r: _renderers.Add(r); break;
+                    case LineRenderer l: _lines.Add(l); break;
+                    case ParticleSystem p: _particles.Add(p); break;
+                    case Camera cam: _cameras.Add(cam); break;
+                    case Light light: _light ??= light; break;
+                }
+            }
+            for (int i = t.ChildCount - 1; i >= 0; i--) _walk.Add(t.GetChild(i));
+        }
+        // Insertion sort (stable, a handful of cameras): render textures first, then by depth.
+        for (int i = 1; i < _cameras.Count; i++)
+        {
+            var c = _cameras[i];
+            int j = i - 1;
+            while (j >= 0 && DrawsAfter(_cameras[j], c)) { _cameras[j + 1] = _cameras[j]; j--; }
+            _cameras[j + 1] = c;
+        }
+    }
+
+    private static bool DrawsAfter(Camera a, Camera b)
+    {
+        bool ta = a.TargetTexture != null, tb = b.TargetTexture != null;
+        if (ta != tb) return tb;
+        return a.Depth > b.Depth;
+    }
+
+    private void DrawCamera(Camera cam)
+    {
+        var rt = cam.TargetTexture;
+        int tw, th;
+        if (rt != null)
+        {
+            Rl.BeginTextureMode(_gpu.GetTarget(rt));
+            tw = rt.Width; th = rt.Height;
+        }
+        else { tw = Rl.GetRenderWidth(); th = Rl.GetRenderHeight(); }
+
+        var r = cam.Rect;
+        int x = (int)MathF.Round(Math.Clamp(r.X, 0f, 1f) * tw), y = (int)MathF.Round(Math.Clamp(r.Y, 0f, 1f) * th);
+        int x2 = (int)MathF.Round(Math.Clamp(r.X + r.Z, 0f, 1f) * tw), y2 = (int)MathF.Round(Math.Clamp(r.Y + r.W, 0f, 1f) * th);
+        int w = x2 - x, h = y2 - y;
+        if (w > 0 && h > 0)
+        {
+            ClearViewport(cam, x, y, w, h);
+            if (StereoRendering.Enabled && rt == null)
+            {
+                int half = w / 2;
+                float offset = StereoRendering.EyeOffset;
+                if (cam.Eye != StereoEye.Right) DrawView(cam, x, y, half, h, -offset, 0.5f);
+                if (cam.Eye != StereoEye.Left) DrawView(cam, x + half, y, w - half, h, offset, 0.5f);
+            }
+            else DrawView(cam, x, y, w, h, 0f, 1f);
+        }
+        if (rt != null) Rl.EndTextureMode();
+    }
+
+    private static void ClearViewport(Camera cam, int x, int y, int w, int h)
+    {
+        if (cam.Clear == CameraClear.Nothing) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(x, y, w, h);
+        if (cam.Clear == CameraClear.SolidColor)
+        {
+            var c = cam.Background;
+            Rlgl.ClearColor(c.R8, c.G8, c.B8, c.A8);
+            Rlgl.ClearScreenBuffers();
+        }
+        else
+        {
+            Rlgl.ColorMask(false, false, false, false);
+            Rlgl.ClearScreenBuffers();
+            Rlgl.ColorMask(true, true, true, true);
+        }
+        Rlgl.DisableScissorTest();
+    }
+
+    /// <summary>One view: a camera, or one eye of it, into a pixel viewport (origin bottom-left).</summary>
+    private void DrawView(Camera cam, int x, int y, int w, int h, float eyeShift, float widthFactor)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.Viewport(x, y, w, h);
+        var view = cam.ViewMatrix;
+        var projection = cam.ProjectionMatrix;
+        if (eyeShift != 0f) view = GlSpace.EyeView(view, eyeShift);
+        if (widthFactor != 1f) projection = GlSpace.NarrowProjection(projection, widthFactor);
+        Rlgl.SetMatrixProjection(GlSpace.ToRaylib(GlSpace.Projection(projection)));
+        Rlgl.SetMatrixModelView(GlSpace.ToRaylib(GlSpace.View(view)));
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+
+        var camT = cam.Transform;
+        Vector3 eye = camT.Position + camT.Right * eyeShift;
+        SetLight(eye);
+
+        _transparent.Clear();
+        for (int i = 0; i < _renderers.Count; i++)
+        {
+            var r = _renderers[i];
+            var mat = r.SharedMaterial;
+            if (r.Mesh == null || mat == null || !cam.SeesLayer(r.SceneObject.Layer)) continue;
+            if (mat.Shader == ShaderKind.Transparent)
+            {
+                var (lo, hi) = r.WorldBounds;
+                _transparent.Add(new TransparentItem { Renderer = r, Depth = Vector3.Transform((lo + hi) * 0.5f, view).Z });
+                continue;
+            }
+            DrawMesh(r.Mesh, mat, r.Transform.LocalToWorld);
+        }
+        DrawShadowBlobs(cam);
+        DrawLines(cam, eye);
+        if (_transparent.Count > 0)
+        {
+            CollectionsMarshal.AsSpan(_transparent).Sort(new FarToNear());
+            Rlgl.DisableDepthMask();
+            for (int i = 0; i < _transparent.Count; i++)
+            {
+                var r = _transparent[i].Renderer;
+                DrawMesh(r.Mesh!, r.SharedMaterial!, r.Transform.LocalToWorld);
+            }
+            Rlgl.EnableDepthMask();
+        }
+        DrawParticles(cam);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.DisableDepthTest();
+    }
+
+    private void SetLight(Vector3 eye)
+    {
+        if (!HasLitShader) return;
+        Vector3 dir = Light.DefaultDirection;
+        Maths.Color color = Light.DefaultColor, ambient = Light.DefaultAmbient;
+        float intensity = 1f, groundFactor = 0.55f;
+        if (_light != null)
+        {
+            dir = _light.Direction;
+            color = _light.Color; intensity = _light.Intensity;
+            ambient = _light.AmbientColor; groundFactor = _light.GroundAmbientFactor;
+        }
+        var toLight = -GlSpace.Direction(dir.LengthSquared() > 1e-12f ? Vector3.Normalize(dir) : Light.DefaultDirection);
+        Rl.SetShaderValue(_shader, _locLightDir, toLight, ShaderUniformDataType.Vec3);
+        Rl.SetShaderValue(_shader, _locLightColor, new Vector3(color.R, color.G, color.B) * intensity, ShaderUniformDataType.Vec3);
+        var sky = new Vector3(ambient.R, ambient.G, ambient.B);
+        Rl.SetShaderValue(_shader, _locSky, sky, ShaderUniformDataType.Vec3);
+        Rl.SetShaderValue(_shader, _locGround, sky * groundFactor, ShaderUniformDataType.Vec3);
+        Rl.SetShaderValue(_shader, _locViewPos, GlSpace.Point(eye), ShaderUniformDataType.Vec3);
+    }
+
+    private void DrawMesh(Mesh mesh, Material mat, in Matrix4x4 model)
+    {
+        if (!_gpu.TryGetMesh(mesh, out var gpu)) return;
+        var tex = _white;
+        if (mat.MainRenderTexture is { } rt) tex = _gpu.GetTarget(rt).Texture;
+        else if (mat.MainTexture is { } t) tex = _gpu.GetTexture(t);
+        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = tex;
+        var c = mat.Color;
+        if (HasLitShader)
+        {
+            Rl.SetShaderValue(_shader, _locTint, new Vector4(c.R, c.G, c.B, c.A), ShaderUniformDataType.Vec4);
+            int lit = mat.Shader == ShaderKind.Lit ? 1 : 0;
+            if (lit != _lastLit) { Rl.SetShaderValue(_shader, _locLit, lit, ShaderUniformDataType.Int); _lastLit = lit; }
+        }
+        else _material.Maps[(int)MaterialMapIndex.Albedo].Color = new Raylib_cs.Color(c.R8, c.G8, c.B8, c.A8);
+
+        bool mirrored = model.GetDeterminant() < 0f;
+        if (mat.Cull == CullMode.Off) Rlgl.DisableBackfaceCulling();
+        else Rlgl.SetCullFace((mat.Cull == CullMode.Back) != mirrored ? CullBack : CullFront);
+        Rl.DrawMesh(gpu, _material, GlSpace.ToRaylib(GlSpace.Model(model)));
+        if (mat.Cull == CullMode.Off) Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(CullBack);
+        LastDrawCalls++;
+    }
+
+    private static void Vertex(Vector3 p) { var g = GlSpace.Point(p); Rlgl.Vertex3f(g.X, g.Y, g.Z); }
+
+    private static void Colour(Maths.Color c) => Rlgl.Color4f(c.R, c.G, c.B, c.A);
+
+    private void DrawShadowBlobs(Camera cam)
+    {
+        bool any = false;
+        for (int i = 0; i < _renderers.Count; i++)
+        {
+            var r = _renderers[i];
+            if (!r.CastShadowBlob || !cam.SeesLayer(r.SceneObject.Layer)) continue;
+            var (lo, hi) = r.WorldBounds;
+            float ground = r.ShadowGroundY ?? lo.Y;
+            float height = MathF.Max(0f, lo.Y - ground);
+            float alpha = 0.55f * Math.Clamp(1f - height / 3f, 0f, 1f);
+            if (alpha <= 0.01f) continue;
+            if (!any)
+            {
+                any = true;
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.DisableBackfaceCulling();
+                Rlgl.DisableDepthMask();
+                Rlgl.SetTexture(_blob.Id);
+                Rlgl.Begin((int)DrawMode.Quads);
+            }
+            float radius = 0.5f * MathF.Max(hi.X - lo.X, hi.Z - lo.Z) * 1.6f + 0.05f + height * 0.3f;
+            float cx = (lo.X + hi.X) * 0.5f, cz = (lo.Z + hi.Z) * 0.5f, y = ground + 0.004f;
+            Rlgl.Color4f(0f, 0f, 0f, alpha);
+            Rlgl.TexCoord2f(0, 0); Vertex(new Vector3(cx - radius, y, cz - radius));
+            Rlgl.TexCoord2f(1, 0); Vertex(new Vector3(cx + radius, y, cz - radius));
+            Rlgl.TexCoord2f(1, 1); Vertex(new Vector3(cx + radius, y, cz + radius));
+            Rlgl.TexCoord2f(0, 1); Vertex(new Vector3(cx - radius, y, cz + radius));
+        }
+        if (!any) return;
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private void DrawLines(Camera cam, Vector3 eye)
+    {
+        if (_lines.Count == 0) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        for (int li = 0; li < _lines.Count; li++)
+        {
+            var line = _lines[li];
+            if (!cam.SeesLayer(line.SceneObject.Layer)) continue;
+            int n = _ribbon.Build(line, eye);
+            if (n < 2) continue;
+            var tex = line.Material?.MainTexture;
+            Rlgl.SetTexture(tex != null ? _gpu.GetTexture(tex).Id : _white.Id);
+            Rlgl.Begin((int)DrawMode.Quads);
+            for (int i = 0; i + 1 < n; i++)
+            {
+                float u0 = i / (float)(n - 1), u1 = (i + 1) / (float)(n - 1);
+                Colour(_ribbon.Colors[i]); Rlgl.TexCoord2f(u0, 0); Vertex(_ribbon.Left[i]);
+                Colour(_ribbon.Colors[i]); Rlgl.TexCoord2f(u0, 1); Vertex(_ribbon.Right[i]);
+                Colour(_ribbon.Colors[i + 1]); Rlgl.TexCoord2f(u1, 1); Vertex(_ribbon.Right[i + 1]);
+                Colour(_ribbon.Colors[i + 1]); Rlgl.TexCoord2f(u1, 0); Vertex(_ribbon.Left[i + 1]);
+            }
+            Rlgl.End();
+            Rlgl.SetTexture(0);
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private void DrawParticles(Camera cam)
+    {
+        if (_particles.Count == 0) return;
+        var camT = cam.Transform;
+        Vector3 right = camT.Right, up = camT.Up;
+        bool begun = false;
+        for (int si = 0; si < _particles.Count; si++)
+        {
+            var ps = _particles[si];
+            if (ps.ParticleCount == 0 || !cam.SeesLayer(ps.SceneObject.Layer)) continue;
+            if (!begun)
+            {
+                begun = true;
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.DisableBackfaceCulling();
+                Rlgl.DisableDepthMask();
+            }
+            var tex = ps.Material?.MainTexture;
+            Rlgl.SetTexture(tex != null ? _gpu.GetTexture(tex).Id : _puff.Id);
+            Maths.Color tint = ps.Material?.Color ?? Maths.Color.White;
+            Rlgl.Begin((int)DrawMode.Quads);
+            foreach (ref readonly var p in ps.Particles)
+            {
+                var c = ps.ColorAt(p);
+                c = new Maths.Color(c.R * tint.R, c.G * tint.G, c.B * tint.B, c.A * tint.A);
+                if (c.A <= 0.003f) continue;
+                float half = ps.SizeAt(p) * 0.5f;
+                float a = p.Rotation * Maths.Rotation.Deg2Rad;
+                float cos = MathF.Cos(a), sin = MathF.Sin(a);
+                Vector3 r = (right * cos + up * sin) * half, u = (up * cos - right * sin) * half;
+                Colour(c);
+                Rlgl.TexCoord2f(0, 0); Vertex(p.Position - r - u);
+                Rlgl.TexCoord2f(1, 0); Vertex(p.Position + r - u);
+                Rlgl.TexCoord2f(1, 1); Vertex(p.Position + r + u);
+                Rlgl.TexCoord2f(0, 1); Vertex(p.Position - r + u);
+                LastParticlesDrawn++;
+            }
+            Rlgl.End();
+            Rlgl.SetTexture(0);
+        }
+        if (!begun) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+    }
 }

@@ -13,5 +13,6 @@ public static class SceneCatalog
         SceneManager.Register(MenuScene.Name, MenuScene.Build);
         SceneManager.Register(PlacementTestScene.Name, PlacementTestScene.Build);
         placement.PlacementModule.Register();
+        SceneManager.Register(RenderShowcaseScene.Name, RenderShowcaseScene.Build); // keep last: a look at the renderer
     }
 }

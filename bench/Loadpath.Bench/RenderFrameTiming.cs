@@ -1,0 +1,86 @@
+using System.Diagnostics;
+using Loadpath.Platform.Core;
+using Loadpath.Platform.Hosting;
+using Loadpath.Platform.Rendering;
+
+namespace Loadpath.Bench;
+
+/// <summary>
+/// A timed window run (not BenchmarkDotNet: the window is process-global): the Showcase scene at
+/// 1280×720 with the frame rate unlimited, reporting the mean, median and 95th percentile frame
+/// time and the bytes allocated per frame. Run under Xvfb:
+/// <c>xvfb-run -a -s "-screen 0 1280x800x24" dotnet run -c Release --project bench/Loadpath.Bench -- render [frames] [scene] [--stereo] [--feed] [--shot=FILE.png]</c>.
+/// <c>--feed</c> adds a 640×480 picture whose pixels change every frame, as a camera feed does.
+/// </summary>
+public static class RenderFrameTiming
+{
+    public static int Run(string[] args)
+    {
+        int frames = args.Length > 0 && int.TryParse(args[0], out var f) ? f : 600;
+        string scene = args.Length > 1 && !args[1].StartsWith("--") ? args[1] : Loadpath.scenes.RenderShowcaseScene.Name;
+        bool stereo = args.Contains("--stereo"), feed = args.Contains("--feed");
+        string folder = Path.Combine(Path.GetTempPath(), "loadpath-bench-render");
+        Loadpath.scenes.SceneCatalog.RegisterAll();
+        Log.ToConsole = false;
+        var backend = new RenderBackend();
+        using var host = new WindowHost(new HostOptions { ConfigFolder = folder, DataFolder = folder, WriteLogFile = false, StartScene = scene, Width = 1280, Height = 720 }, backend);
+        Screen.TargetFrameRate = -1;
+        StereoRendering.Enabled = stereo;
+        host.Frame(); // the start scene loads in the first frame
+        if (feed) AddFeed();
+        const int warmUp = 60;
+        for (int i = 0; i < warmUp; i++) host.Frame();
+
+        var times = new double[frames];
+        long bytes0 = GC.GetAllocatedBytesForCurrentThread();
+        var wall = Stopwatch.StartNew();
+        int drawCalls = 0, particles = 0;
+        for (int i = 0; i < frames; i++)
+        {
+            host.Frame();
+            times[i] = host.LastFrameSeconds * 1000.0;
+            drawCalls = backend.LastDrawCalls; particles = backend.LastParticlesDrawn;
+        }
+        wall.Stop();
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - bytes0;
+        Array.Sort(times);
+        double mean = times.Average(), median = times[frames / 2], p95 = times[(int)(frames * 0.95)];
+        Console.WriteLine($"scene {scene}{(stereo ? " (stereo)" : "")}{(feed ? " + 640x480 feed" : "")}, {Screen.Width}x{Screen.Height}, {frames} frames after {warmUp} warm-up");
+        Console.WriteLine($"frame ms: mean {mean:F2}, median {median:F2}, p95 {p95:F2}, max {times[^1]:F2}; {frames / wall.Elapsed.TotalSeconds:F0} fps wall clock");
+        Console.WriteLine($"last frame: {drawCalls} mesh draws, {particles} particles; allocated {bytes / (double)frames:F0} bytes a frame (whole frame, host included)");
+        string? shot = args.FirstOrDefault(a => a.StartsWith("--shot="))?["--shot=".Length..];
+        if (shot != null) host.SaveScreenshot(shot);
+        return 0;
+    }
+
+    private static void AddFeed()
+    {
+        var o = new SceneObject("Feed");
+        o.Transform.Position = new System.Numerics.Vector3(1.2f, 1.9f, 2.5f);
+        o.Transform.LocalScale = new System.Numerics.Vector3(1.6f, 1.2f, 1f);
+        var r = o.AddComponent<MeshRenderer>();
+        r.Mesh = Meshes.Quad;
+        r.SharedMaterial = new Material(Loadpath.Platform.Maths.Color.White, ShaderKind.Unlit, "Feed");
+        var f = o.AddComponent<FeedTexture>();
+        r.SharedMaterial.MainTexture = f.Texture;
+    }
+
+    /// <summary>Rewrites all pixels of a camera-sized texture every frame (a moving gradient) and applies it.</summary>
+    public sealed class FeedTexture : Component
+    {
+        public readonly Texture2D Texture = new(640, 480, "Feed");
+        private readonly byte[] _frame = new byte[640 * 480 * 4];
+
+        protected internal override void OnUpdate()
+        {
+            int shift = (int)(GameTime.FrameCount * 3);
+            for (int y = 0, i = 0; y < 480; y++)
+                for (int x = 0; x < 640; x++, i += 4)
+                {
+                    _frame[i] = (byte)(x + shift); _frame[i + 1] = (byte)(y - shift); _frame[i + 2] = (byte)((x ^ y) + shift); _frame[i + 3] = 255;
+                    if (y < 40) { _frame[i] = 255; _frame[i + 1] = 140; _frame[i + 2] = 47; } // an orange band on the bottom rows
+                }
+            Texture.LoadRawData(_frame);
+        }
+    }
+}

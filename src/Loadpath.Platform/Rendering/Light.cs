@@ -1,0 +1,30 @@
+using System.Numerics;
+using Loadpath.Platform.Core;
+using Loadpath.Platform.Maths;
+
+namespace Loadpath.Platform.Rendering;
+
+/// <summary>
+/// The scene's directional light: it shines along its transform's forward. The first enabled
+/// light of the scene is used; without one the renderer uses <see cref="DefaultDirection"/> and
+/// the default colours. Ambient light is a soft sky-to-ground blend.
+/// </summary>
+public sealed class Light : Component
+{
+    /// <summary>Where the default light shines: down and away from a viewer at −z, from the upper left.</summary>
+    public static readonly Vector3 DefaultDirection = Vector3.Normalize(new Vector3(0.45f, -0.8f, 0.4f));
+    public static readonly Color DefaultColor = new(1f, 0.97f, 0.92f);
+    public static readonly Color DefaultAmbient = new(0.36f, 0.39f, 0.45f);
+
+    /// <summary>Default warm white.</summary>
+    public Color Color { get; set; } = DefaultColor;
+    /// <summary>Multiplies <see cref="Color"/>; default 1.</summary>
+    public float Intensity { get; set; } = 1f;
+    /// <summary>Ambient light from above; light from below is a darker share of it. Default soft blue-grey.</summary>
+    public Color AmbientColor { get; set; } = DefaultAmbient;
+    /// <summary>Fraction of <see cref="AmbientColor"/> that reaches faces pointing down; default 0.55.</summary>
+    public float GroundAmbientFactor { get; set; } = 0.55f;
+
+    /// <summary>World direction the light travels (unit).</summary>
+    public Vector3 Direction => Transform.Forward;
+}

@@ -29,7 +29,7 @@ public static class PlacementTestScene
         // The built-in cylinder is 1 m across and 2 m high.
         body.Transform.LocalScale = new Vector3(ColumnDiameter, ColumnHeight / 2f, ColumnDiameter);
         var r = body.AddComponent<MeshRenderer>();
-        r.Mesh = new Mesh { Builtin = BuiltinMesh.Cylinder, Name = "Cylinder" };
+        r.Mesh = Meshes.Cylinder;
         r.SharedMaterial = new Material(Color.FromHex("#9AA0A6"), ShaderKind.Lit, "Concrete");
         r.CastShadowBlob = true;
 

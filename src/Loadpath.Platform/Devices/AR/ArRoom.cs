@@ -161,7 +161,7 @@ public static class ArRoom
     }
 
     private static Material Lit(string hex) => new(Color.FromHex(hex), ShaderKind.Lit);
-    private static Mesh Builtin(BuiltinMesh kind) => new() { Builtin = kind, Name = kind.ToString() };
+    private static Mesh Builtin(BuiltinMesh kind) => Meshes.Get(kind);
 
     private static SceneObject Box(SceneObject parent, string name, Vector3 localPos, Vector3 size, string hex) =>
         Box(parent, name, localPos, size, Color.FromHex(hex));

@@ -15,6 +15,7 @@ internal static class EngineReset
         Prefs.Reset();
         Resources.Reset();
         Log.ResetSubscribers();
+        Physics.Physics.Reset();
         foreach (var a in Extra) a();
     }
 }

@@ -13,5 +13,6 @@ internal static class PlatformModules
         if (_done) return;
         _done = true;
         // Modules add their registrations here (one line each).
+        ScreenLocator.Register(Physics.ColliderRaycaster.Locate);
     }
 }

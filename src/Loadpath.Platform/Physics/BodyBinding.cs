@@ -49,7 +49,6 @@ internal sealed class BodyBinding
     // Per-step state kept by the world.
     public (Vector3 Position, Quaternion Rotation)? KinematicTarget;
     public bool KinematicWritesTransform;
-    public Vector3 StepForce, StepTorque;
     public int Depth;
     public bool WrittenBack;
 

@@ -27,7 +27,6 @@ public sealed class PhysicsWorld : SceneSystem
     private readonly Dictionary<RigidBodyShape, Collider> _shapeColliders = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<ulong, Collider> _shapeIds = new();
     private readonly PhysicsFilter _filter = new();
-    private readonly List<BodyBinding> _forced = new();
     private readonly List<BodyBinding> _kinematicMoves = new();
     private bool _structureDirty, _jointsDirty, _disposed;
     private int _nextBindingId, _nextColliderId;
@@ -76,7 +75,6 @@ public sealed class PhysicsWorld : SceneSystem
         };
         JitterWorld.BroadPhaseFilter = _filter;
         JitterWorld.NarrowPhaseFilter = _filter;
-        JitterWorld.PreSubStep += OnPreSubStep;
         _rayPre = RayPre;
         _rayPost = RayPost;
     }
@@ -340,17 +338,15 @@ public sealed class PhysicsWorld : SceneSystem
         Sync(true);
         if (_bindings.Count == 0) return;
 
-        _forced.Clear();
         _kinematicMoves.Clear();
         foreach (var b in _bindings)
         {
             var rb = b.Rigidbody;
             if (rb == null) continue;
-            if (b.IsDynamic && (rb.PendingForce != Vector3.Zero || rb.PendingTorque != Vector3.Zero))
-            {
-                b.StepForce = rb.PendingForce; b.StepTorque = rb.PendingTorque;
-                _forced.Add(b);
-            }
+            // Jitter2 turns forces into velocity at the end of a step and applies them in the next,
+            // as it does gravity: a force that balances gravity holds a body still.
+            if (b.IsDynamic && rb.PendingForce != Vector3.Zero) { var f = rb.PendingForce.ToJ(); b.Body.AddForce(in f); }
+            if (b.IsDynamic && rb.PendingTorque != Vector3.Zero) b.Body.Torque += rb.PendingTorque.ToJ();
             rb.PendingForce = rb.PendingTorque = Vector3.Zero;
             if (b.KinematicTarget is { } target && b.IsKinematic)
             {
@@ -401,20 +397,6 @@ public sealed class PhysicsWorld : SceneSystem
             b.Object.Transform.SetPositionAndRotation(target.Position, target.Rotation);
             b.RecordSynced();
             b.KinematicWritesTransform = false;
-        }
-    }
-
-    private void OnPreSubStep(TimeStep ts)
-    {
-        float h = ts.SubstepDt;
-        foreach (var b in _forced)
-        {
-            var rb = b.Rigidbody!;
-            var body = b.Body;
-            if (b.StepForce != Vector3.Zero)
-                body.Velocity += rb.Mask(b.StepForce * (h / rb.Mass), linear: true).ToJ();
-            if (b.StepTorque != Vector3.Zero)
-                body.AngularVelocity += rb.Mask(b.InverseInertiaTimes(b.StepTorque * h), linear: false).ToJ();
         }
     }
 

@@ -135,6 +135,9 @@ public sealed class PhysicsWorld : SceneSystem
         rb.Registered = false;
         if (!_rigidbodies.Remove(rb)) return;
         _structureDirty = true;
+        if (rb.Binding is { } b)
+            foreach (var j in _joints)
+                if (j.BuiltOwn == b || j.BuiltConnected == b) TeardownJoint(j);
     }
 
     internal void AddJoint(Joint j)

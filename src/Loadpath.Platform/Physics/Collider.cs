@@ -22,7 +22,7 @@ public abstract class Collider : Component
     public Vector3 Center { get => _center; set { if (_center == value) return; _center = value; ShapeChanged(); } }
 
     /// <summary>The rigid body this collider moves with, or null when static.</summary>
-    public Rigidbody? AttachedRigidbody => Binding?.Rigidbody;
+    public Rigidbody? AttachedRigidbody => Binding != null ? Binding.Rigidbody : PhysicsWorld.OwnerOf(this);
 
     /// <summary>World position of <see cref="Center"/>, metres.</summary>
     public Vector3 WorldCenter => Transform.TransformPoint(_center);

@@ -48,7 +48,7 @@ public sealed class PhysicsWorld : SceneSystem
     private readonly Dictionary<(int, int), (Collider A, Collider B)> _triggerNow = new();
     private readonly List<(int, int)> _triggerKeys = new();
     private readonly List<IDynamicTreeProxy> _queryHits = new();
-    private readonly List<PhysicsEvent> _events = new();
+    private List<PhysicsEvent> _events = new(), _delivering = new();
     private readonly List<Component> _handlerScratch = new();
 
     private sealed class ContactPair
@@ -271,7 +271,7 @@ public sealed class PhysicsWorld : SceneSystem
     }
 
     /// <summary>The nearest registered rigid body on the collider's object or above it.</summary>
-    private static Rigidbody? OwnerOf(Collider c)
+    internal static Rigidbody? OwnerOf(Collider c)
     {
         for (var t = c.Transform; t != null; t = t.Parent)
             foreach (var comp in t.SceneObject.Components)
@@ -364,8 +364,11 @@ public sealed class PhysicsWorld : SceneSystem
         WriteBack();
         FindTriggers();
         foreach (var p in _contactList)
-            if (!p.Fresh) _events.Add(new PhysicsEvent(EventKind.CollisionStay, p.ColliderA, p.ColliderB));
-            else p.Fresh = false;
+        {
+            // Resting pairs that sleep report nothing, as bodies at rest do not touch anew.
+            if (p.Fresh) p.Fresh = false;
+            else if (p.A.Body.IsActive || p.B.Body.IsActive) _events.Add(new PhysicsEvent(EventKind.CollisionStay, p.ColliderA, p.ColliderB));
+        }
     }
 
     private static void SetKinematicVelocity(BodyBinding b, Vector3 pos, Quaternion rot, float dt)
@@ -521,13 +524,14 @@ public sealed class PhysicsWorld : SceneSystem
     public override void OnAfterPhysicsStep()
     {
         if (_events.Count == 0) return;
-        var batch = _events.ToArray();
-        _events.Clear();
-        foreach (var e in batch)
+        // Handlers may cause new events (a teleport, a disabled collider): those wait for the next step.
+        (_events, _delivering) = (_delivering, _events);
+        foreach (var e in _delivering)
         {
             Deliver(e.Kind, e.A, e.B);
             Deliver(e.Kind, e.B, e.A);
         }
+        _delivering.Clear();
     }
 
     private void Deliver(EventKind kind, Collider self, Collider other)

@@ -16,6 +16,7 @@ internal static class EngineReset
         Resources.Reset();
         Log.ResetSubscribers();
         Rendering.StereoRendering.Reset();
+        Physics.Physics.Reset();
         foreach (var a in Extra) a();
     }
 }

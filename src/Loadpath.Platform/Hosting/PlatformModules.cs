@@ -16,5 +16,6 @@ internal static class PlatformModules
         Devices.AR.ArModule.Register();
         UI.UiModule.Register();
         Rendering.RenderingModule.Register();
+        ScreenLocator.Register(Physics.ColliderRaycaster.Locate);
     }
 }

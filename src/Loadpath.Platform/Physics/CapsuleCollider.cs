@@ -1,0 +1,24 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+
+namespace Loadpath.Platform.Physics;
+
+/// <summary>A capsule collider along the local y axis.</summary>
+public sealed class CapsuleCollider : Collider
+{
+    private float _radius = 0.5f;
+    private float _height = 2f;
+
+    /// <summary>Local radius, metres; default 0.5. Scaled by the larger of the x and z scales.</summary>
+    public float Radius { get => _radius; set { if (_radius == value) return; _radius = value; ShapeChanged(); } }
+
+    /// <summary>Local height including both caps, metres; default 2. Scaled by the y scale.</summary>
+    public float Height { get => _height; set { if (_height == value) return; _height = value; ShapeChanged(); } }
+
+    internal override RigidBodyShape CreateShape(Vector3 scale)
+    {
+        float r = Dim(_radius * MathF.Max(scale.X, scale.Z));
+        float h = MathF.Abs(_height * scale.Y);
+        return new CapsuleShape(r, MathF.Max(h - 2f * r, 0f));
+    }
+}

@@ -1,4 +1,7 @@
+using System.Numerics;
 using Loadpath.Platform.Core;
+using Loadpath.Platform.Rendering;
+using Loadpath.Platform.UI;
 
 namespace Loadpath.frame;
 
@@ -84,5 +87,20 @@ public static class ExtensionMethods
             if (t == null) return null;
         }
         return t.SceneObject;
+    }
+
+    /// <summary>
+    /// The world position of the point of <paramref name="parentCanvas"/> that lies over
+    /// <paramref name="worldPos"/> as the main camera sees it. Without a main camera, or when the
+    /// point misses the canvas plane, the canvas's own position.
+    /// </summary>
+    public static Vector3 WorldToUISpace(Canvas parentCanvas, Vector3 worldPos)
+    {
+        var cam = Camera.Main;
+        if (cam == null) return parentCanvas.Transform.Position;
+        var s = cam.WorldToScreenPoint(worldPos);
+        var rt = parentCanvas.RectTransform;
+        if (!rt.ScreenPointToLocalPoint(new Vector2(s.X, s.Y), out var local, parentCanvas.WorldCamera)) return parentCanvas.Transform.Position;
+        return parentCanvas.Transform.TransformPoint(new Vector3(local, 0f));
     }
 }

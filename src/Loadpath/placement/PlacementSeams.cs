@@ -1,22 +1,24 @@
+using Loadpath.frame;
 using Loadpath.Platform.Core;
 using Loadpath.Platform.Rendering;
+using Loadpath.Platform.UI;
 
 namespace Loadpath.placement;
 
 /// <summary>
-/// Where placement meets modules that are not built yet. Each has a working default for today's
-/// engine; the UI module replaces the label, image and rectangle-edge entries with its own types.
+/// What placement asks of renderers and the UI: which components it hides and shows with the
+/// model, and the left edge of the tracking indicator's element. Replaceable for tests.
 /// </summary>
 public static class PlacementSeams
 {
     /// <summary>Is the component a renderer that placement hides and shows? Default: mesh renderers.</summary>
     public static Func<Component, bool> IsRenderer { get; set; } = static c => c is MeshRenderer;
-    /// <summary>Is it a rich-text label? Default: none (no UI labels exist yet).</summary>
-    public static Func<Component, bool> IsRichTextLabel { get; set; } = static _ => false;
-    /// <summary>Is it a UI image? Default: none.</summary>
-    public static Func<Component, bool> IsUiImage { get; set; } = static _ => false;
-    /// <summary>Left edge (x of the lower-left offset, reference pixels) of a UI rectangle. Default: a <see cref="RectLeftEdge"/> stand-in.</summary>
-    public static Func<SceneObject, float> GetLeft { get; set; } = RectLeftEdge.Get;
+    /// <summary>Is it a rich-text label? Default: a UI <see cref="Label"/>.</summary>
+    public static Func<Component, bool> IsRichTextLabel { get; set; } = static c => c is Label;
+    /// <summary>Is it a UI image? Default: a UI <see cref="Image"/>.</summary>
+    public static Func<Component, bool> IsUiImage { get; set; } = static c => c is Image;
+    /// <summary>Left edge (x of the lower-left offset, canvas units) of the object's UI rectangle.</summary>
+    public static Func<SceneObject, float> GetLeft { get; set; } = static o => RectTransform.Of(o).OffsetMin.X;
     /// <summary>Sets that left edge, keeping the rest of the rectangle.</summary>
-    public static Action<SceneObject, float> SetLeft { get; set; } = RectLeftEdge.Set;
+    public static Action<SceneObject, float> SetLeft { get; set; } = static (o, left) => RectTransform.Of(o).SetLeft(left);
 }

@@ -1,0 +1,26 @@
+using Loadpath.Platform.Core;
+using Loadpath.Platform.UI;
+
+namespace Loadpath.controls;
+
+/// <summary>
+/// Base of every control of the experiment panel: one per-frame hook, <see cref="UpdateLogic"/>,
+/// run while the component is enabled. A control that needs a different every-frame hook overrides
+/// <see cref="OnUpdate"/> without calling this one, and <see cref="UpdateLogic"/> is then never run.
+/// </summary>
+public class ControlBase : Component
+{
+    /// <summary>
+    /// The body this control acts on; may be empty. Typed as a component until the physics facade
+    /// (its rigid body) exists; the controls that push the body cast it.
+    /// </summary>
+    public Component? obj_rb;
+
+    /// <summary>The label that shows the control's current value; may be empty.</summary>
+    public Label? feedback_readout;
+
+    protected internal override void OnUpdate() => UpdateLogic();
+
+    /// <summary>Runs every frame; nothing in this class.</summary>
+    protected virtual void UpdateLogic() { }
+}

@@ -1,4 +1,5 @@
 using Loadpath.Platform.Core;
+using Loadpath.Platform.Physics;
 using Loadpath.Platform.UI;
 
 namespace Loadpath.controls;
@@ -10,11 +11,8 @@ namespace Loadpath.controls;
 /// </summary>
 public class ControlBase : Component
 {
-    /// <summary>
-    /// The body this control acts on; may be empty. Typed as a component until the physics facade
-    /// (its rigid body) exists; the controls that push the body cast it.
-    /// </summary>
-    public Component? obj_rb;
+    /// <summary>The body this control acts on (loads, pushes, takes components from); may be empty.</summary>
+    public Rigidbody? obj_rb;
 
     /// <summary>The label that shows the control's current value; may be empty.</summary>
     public Label? feedback_readout;

@@ -17,6 +17,7 @@ public sealed class WindowHost : Host
     public WindowHost(HostOptions options, IRenderBackend? backend, string title = "Loadpath") : base(options)
     {
         _backend = backend;
+        _draw = Draw;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
         Raylib.InitWindow(options.Width, options.Height, title);
@@ -31,6 +32,17 @@ public sealed class WindowHost : Host
     }
 
     public override bool IsHeadless => false;
+
+    // Cached so that a frame allocates no closure.
+    private readonly Action<Scene> _draw;
+
+    private void Draw(Scene scene)
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(new Color(24, 28, 36, 255));
+        _backend?.Draw(scene);
+        Raylib.EndDrawing();
+    }
     public bool ShouldClose => Raylib.WindowShouldClose() || CloseRequested;
     /// <summary>Set by the app (quit button) to end the run loop.</summary>
     public bool CloseRequested { get; set; }
@@ -45,13 +57,7 @@ public sealed class WindowHost : Host
         if (Raylib.IsWindowResized()) Screen.SetSizeFromHost(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         int fps = Screen.TargetFrameRate;
         Raylib.SetTargetFPS(fps <= 0 ? 0 : fps);
-        Loop.RunFrame(real, scene =>
-        {
-            Raylib.BeginDrawing();
-            Raylib.ClearBackground(new Color(24, 28, 36, 255));
-            _backend?.Draw(scene);
-            Raylib.EndDrawing();
-        });
+        Loop.RunFrame(real, _draw);
         LastFrameSeconds = _clock.Elapsed.TotalSeconds - now;
     }
 

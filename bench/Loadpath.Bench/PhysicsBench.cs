@@ -20,7 +20,7 @@ public class PhysicsBench
     private PhysicsWorld _world = null!;
     private Rigidbody? _load;
 
-    [Params("Column12", "Boxes200Awake", "Boxes200Sleeping")]
+    [Params("Column12", "Boxes200Awake", "Boxes200Awake2Substeps", "Boxes200Sleeping")]
     public string Case = "Column12";
 
     [GlobalSetup]
@@ -34,7 +34,9 @@ public class PhysicsBench
         SceneManager.LoadScene("Bench");
         _host.RunFrames(3);
         _world = SceneManager.ActiveScene!.GetSystem<PhysicsWorld>();
-        _world.AllowSleeping = Case != "Boxes200Awake";
+        _world.AllowSleeping = !Case.StartsWith("Boxes200Awake", StringComparison.Ordinal);
+        // Scenes without jointed chains need far fewer substeps than a buckling column.
+        if (Case == "Boxes200Awake2Substeps") _world.Substeps = 2;
         // Let the column buckle onto its limits and the boxes settle before measuring.
         for (int i = 0; i < 200; i++) Step();
     }

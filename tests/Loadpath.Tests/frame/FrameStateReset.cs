@@ -14,5 +14,6 @@ internal static class FrameStateReset
     {
         EngineReset.Extra.Add(Global.ResetForTests);
         EngineReset.Extra.Add(GameLogic.ResetForTests);
+        EngineReset.Extra.Add(BackButtonExecute.ResetForTests);
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text;
+using Loadpath.frame;
 using Loadpath.Platform.Core;
 using Loadpath.Platform.UI;
 
@@ -7,7 +8,8 @@ namespace Loadpath.scenes;
 
 /// <summary>
 /// The start screen: the title, a one-line subtitle and one button per registered scene (the Menu
-/// itself excepted), named after the scene plus "Button"; a tap or the scene's number key loads it.
+/// itself excepted), named after the scene plus "Button"; a tap or the scene's number key fades the
+/// screen out and loads it.
 /// </summary>
 public static class MenuScene
 {
@@ -51,17 +53,19 @@ public static class MenuScene
         subtitle.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -232f), new Vector2(0.5f, 0.5f));
 
         var scenes = SceneManager.SceneNames.Where(n => n != Name).ToList();
+        // The Menu opens at once (it is where every scene returns to); leaving it fades out.
+        var transition = FadeBuilder.Build(scene, fadeInOnStart: false);
         if (scenes.Count == 0) BuildEmptyState(root);
-        else BuildList(root, scenes);
+        else BuildList(root, scenes, transition);
 
         var hint = Ui.Label(root, "Hint", scenes.Count == 0 ? "" : "Tap a topic, or press its number key.", new Vector2(1400f, 40f), UiStyle.SmallSize, TextAnchor.MiddleCenter);
         hint.Color = UiStyle.TextMuted;
         hint.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 64f), new Vector2(0.5f, 0.5f));
 
-        root.AddComponent<MenuKeys>();
+        root.AddComponent<MenuKeys>().transition = transition;
     }
 
-    private static void BuildList(SceneObject root, List<string> scenes)
+    private static void BuildList(SceneObject root, List<string> scenes, SceneTransition transition)
     {
         int columns = scenes.Count > RowsPerColumn ? 2 : 1;
         int rows = (scenes.Count + columns - 1) / columns;
@@ -73,18 +77,18 @@ public static class MenuScene
         for (int i = 0; i < scenes.Count; i++)
         {
             int col = i / rows, row = i % rows;
-            var b = SceneButton(panel.SceneObject, scenes[i], i + 1, new Vector2(columnWidth, RowHeight));
+            var b = SceneButton(panel.SceneObject, scenes[i], i + 1, new Vector2(columnWidth, RowHeight), transition);
             b.RectTransform.Place(new Vector2(0f, 1f), new Vector2(pad + col * (columnWidth + RowGap), -pad - row * (RowHeight + RowGap)), new Vector2(0f, 1f));
         }
     }
 
-    private static Button SceneButton(SceneObject parent, string scene, int number, Vector2 size)
+    private static Button SceneButton(SceneObject parent, string scene, int number, Vector2 size, SceneTransition transition)
     {
         var img = Ui.Panel(parent, scene + "Button", size, UiStyle.Control);
         img.CornerRadius = 10f;
         var o = img.SceneObject;
         var button = o.AddComponent<Button>();
-        button.OnClick.AddListener(() => SceneManager.LoadScene(scene));
+        button.OnClick.AddListener(() => transition.FadeOutAndLoad(scene));
 
         var badge = Ui.Panel(o, "Badge", new Vector2(52f, 52f), number <= 9 ? UiStyle.Accent : UiStyle.ControlBorder);
         badge.CornerRadius = 26f;
@@ -137,15 +141,19 @@ public static class MenuScene
     }
 }
 
-/// <summary>Number keys 1…9 load the scene with that build index (the Menu is index 0).</summary>
+/// <summary>Number keys 1…9 load the scene with that build index (the Menu is index 0), after the fade out.</summary>
 public sealed class MenuKeys : Component
 {
+    public SceneTransition? transition;
+
     protected internal override void OnUpdate()
     {
         for (int i = 1; i <= 9; i++)
         {
-            if (Platform.Input.Input.GetKeyDown(Platform.Input.Key.Alpha0 + i) && i < SceneManager.SceneCountInBuildSettings)
-                SceneManager.LoadScene(i);
+            if (!Platform.Input.Input.GetKeyDown(Platform.Input.Key.Alpha0 + i) || i >= SceneManager.SceneCountInBuildSettings) continue;
+            var name = SceneManager.NameOf(i)!;
+            if (transition != null) transition.FadeOutAndLoad(name);
+            else SceneManager.LoadScene(name);
         }
     }
 }

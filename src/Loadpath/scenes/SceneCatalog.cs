@@ -12,6 +12,7 @@ public static class SceneCatalog
         Loadpath.frame.AppModules.Register();
         SceneManager.Register(MenuScene.Name, MenuScene.Build);
         SceneManager.Register(PlacementTestScene.Name, PlacementTestScene.Build);
+        SceneManager.Register(PanelDemoScene.Name, PanelDemoScene.Build);
         placement.PlacementModule.Register();
         SceneManager.Register(RenderShowcaseScene.Name, RenderShowcaseScene.Build); // keep last: a look at the renderer
     }

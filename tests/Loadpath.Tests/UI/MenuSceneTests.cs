@@ -23,7 +23,7 @@ public sealed class MenuSceneTests
     public void ClickingASceneButtonLoadsTheScene()
     {
         using var t = MenuWith("Scene_1_Buckling", "Scene_2_Cantilever");
-        ScriptRunner.Parse("click Scene_2_CantileverButton\nwait 1").Run(t.Host, t.Host.Pointer);
+        ScriptRunner.Parse("click Scene_2_CantileverButton\nwait 0.5s").Run(t.Host, t.Host.Pointer);
         Assert.Equal("Scene_2_Cantilever", t.Scene.Name);
     }
 
@@ -44,7 +44,7 @@ public sealed class MenuSceneTests
     public void NumberKeysStillLoadScenes()
     {
         using var t = MenuWith("Scene_1_Buckling", "Scene_1_Crushing");
-        ScriptRunner.Parse("key 2\nwait 1").Run(t.Host, t.Host.Pointer);
+        ScriptRunner.Parse("key 2\nwait 0.5s").Run(t.Host, t.Host.Pointer);
         Assert.Equal("Scene_1_Crushing", t.Scene.Name);
     }
 

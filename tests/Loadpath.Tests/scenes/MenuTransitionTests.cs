@@ -1,0 +1,48 @@
+using Loadpath.frame;
+using Loadpath.Platform.Core;
+using Loadpath.Platform.Hosting;
+using Loadpath.Platform.UI;
+using Loadpath.scenes;
+
+namespace Loadpath.Tests.scenes;
+
+[Collection(EngineCollection.Name)]
+public sealed class MenuTransitionTests
+{
+    [Fact]
+    public void AMenuButtonFadesOutThenLoadsAndTheSceneFadesIn()
+    {
+        using var t = new TestHost(registerApp: true);
+        SceneManager.LoadScene(MenuScene.Name);
+        t.Frames(1);
+        var fadeImage = t.Scene.Find("FadeImage", includeInactive: true)!.GetComponent<Image>()!;
+        Assert.False(fadeImage.Enabled);
+
+        ScriptRunner.Parse($"click {PanelDemoScene.Name}Button\nwait 12").Run(t.Host, t.Host.Pointer);
+        Assert.Equal(MenuScene.Name, t.Scene.Name);
+        Assert.True(fadeImage.Enabled);
+        Assert.InRange(fadeImage.Color.A, 0.3f, 0.8f);
+        // A second tap during the fade does not start a second load.
+        ScriptRunner.Parse("click PlacementTestButton\nwait 0.4s").Run(t.Host, t.Host.Pointer);
+        Assert.Equal(PanelDemoScene.Name, t.Scene.Name);
+
+        var sceneFade = t.Scene.Find("FadeImage")!.GetComponent<Image>()!;
+        Assert.True(sceneFade.Enabled);
+        Assert.True(sceneFade.Color.A > 0.5f);
+        t.Frames(50);
+        Assert.False(sceneFade.Enabled);
+    }
+
+    [Fact]
+    public void BackKeyInTheDemoFadesBackToTheMenu()
+    {
+        using var t = new TestHost(registerApp: true);
+        SceneManager.LoadScene(PanelDemoScene.Name);
+        t.Frames(60);
+        ScriptRunner.Parse("key Escape\nwait 5").Run(t.Host, t.Host.Pointer);
+        Assert.Equal(PanelDemoScene.Name, t.Scene.Name);
+        Assert.True(t.Scene.Find("FadeCanvas")!.GetComponent<SceneTransition>()!.Loading);
+        t.Frames(30);
+        Assert.Equal(MenuScene.Name, t.Scene.Name);
+    }
+}

@@ -82,6 +82,7 @@ public static class ProgramMain
     private static int RunWindow(Options o, HostOptions hostOptions, ScriptRunner? script)
     {
         using var host = new WindowHost(hostOptions, AppRenderer.Create());
+        frame.BackButtonExecute.Quit = () => host.CloseRequested = true;
         host.Frame();
         Log.Info($"Window ready: first frame {(DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalSeconds:0.00} s after start.");
         try

@@ -5,7 +5,10 @@ using Loadpath.Platform.UI;
 
 namespace Loadpath.scenes;
 
-/// <summary>The F1 help: a small "F1 Help" chip in a corner and a panel listing the scene's controls.</summary>
+/// <summary>
+/// The F1 help: a small "F1 Help" chip at the bottom right (left of where scenes put their Menu
+/// button) and a panel listing the scene's controls.
+/// </summary>
 public static class HelpOverlayBuilder
 {
     /// <summary>Mouse and keys every room scene shares.</summary>
@@ -29,7 +32,7 @@ public static class HelpOverlayBuilder
         var overlay = host.AddComponent<HelpOverlay>();
 
         var chip = Ui.Button(root, "HelpButton", "F1  Help", new Vector2(170f, 52f));
-        chip.RectTransform.Place(new Vector2(0f, 0f), new Vector2(24f, 24f), new Vector2(0f, 0f));
+        chip.RectTransform.Place(new Vector2(1f, 0f), new Vector2(-190f, 24f), new Vector2(1f, 0f));
         chip.OnClick.AddListener(overlay.Toggle);
 
         const float rowH = 54f, pad = 32f, keysW = 330f, actionW = 640f;

@@ -32,7 +32,7 @@ public class ControlMass : ControlBase
         VariableCollector.mass_group.Min_Mass = min;
         VariableCollector.mass_group.Max_Mass = max;
         VariableCollector.mass_group.Mass = min;
-        bucklingFacilitator = GetComponent<BucklingFacilitator>();
+        bucklingFacilitator = GetComponent<BucklingFacilitator>() ?? bucklingFacilitator;
     }
 
     protected internal override void OnStart() => cylinderWallChange = DamageComponent();

@@ -37,7 +37,7 @@ public class ControlWeight : ControlPanelSliderMode
     protected internal override void OnCreate()
     {
         base.OnCreate();
-        crushingFacilitator = GetComponent<CrushingFacilitator>();
+        crushingFacilitator = GetComponent<CrushingFacilitator>() ?? crushingFacilitator;
     }
 
     protected internal override void OnStart()

@@ -13,6 +13,8 @@ public static class SceneCatalog
         SceneManager.Register(MenuScene.Name, MenuScene.Build);
         SceneManager.Register(PlacementTestScene.Name, PlacementTestScene.Build);
         placement.PlacementModule.Register();
+        SceneManager.Register(ColumnLab.Name, ColumnLab.Build);
+        SceneManager.Register(ColumnLab.CrushName, ColumnLab.BuildCrushing);
         SceneManager.Register(RenderShowcaseScene.Name, RenderShowcaseScene.Build); // keep last: a look at the renderer
     }
 }

@@ -114,10 +114,10 @@ public class TouchStateUpdate : Component
         column_obj.Transform.EulerAngles = new Vector3(e.X, e.Y - rotate_sensitivity * Input.GetTouch(0).DeltaPosition.X, e.Z);
     }
 
-    /// <summary>Two fingers spreading raise the zoom by the frame time, closing lower it; kept in [min, max].</summary>
+    /// <summary>Two fingers spreading raise the zoom by the frame time, closing lower it; kept in [min, max]. Not over the UI.</summary>
     public void CameraScaleInput_Touch(float min, float max)
     {
-        if (cameraScaler == null) return;
+        if (cameraScaler == null || InputHandler.DetectUIElement()) return;
         float d = InputHandler.AmountBetween2Touches();
         float change = d < 0f ? 1f : d > 0f ? -1f : 0f;
         cameraScaler.cameraScale = MathF.Min(MathF.Max(cameraScaler.cameraScale + change * GameTime.DeltaTime, min), max);

@@ -28,7 +28,7 @@ public static class ColumnLab
 
     public static void BuildCrushing(Scene scene) => Build(scene, crushing: true);
 
-    public static ColumnModel Build(Scene scene, bool crushing)
+    public static ColumnModel Build(Scene scene, bool crushing, ColumnOptions? options = null)
     {
         var camera = new SceneObject("Main Camera", scene) { Tag = "MainCamera" };
         var cam = camera.AddComponent<Camera>();
@@ -53,7 +53,14 @@ public static class ColumnLab
         }
         ColumnModelBuilder.BuildFloor(scene);
 
-        var model = ColumnModelBuilder.Build(scene, null, new ColumnOptions { Crushing = crushing });
+        var o = options ?? new ColumnOptions();
+        var model = ColumnModelBuilder.Build(scene, null, new ColumnOptions
+        {
+            Crushing = crushing, Segments = o.Segments, SegmentLength = o.SegmentLength, Diameter = o.Diameter, BaseScale = o.BaseScale,
+            JointLimit = o.JointLimit, CrushJointLimit = o.CrushJointLimit, SegmentMass = o.SegmentMass, EndPieceMass = o.EndPieceMass,
+            Imperfection = o.Imperfection, DebrisPieces = o.DebrisPieces, Substeps = o.Substeps, SolverIterations = o.SolverIterations,
+            CrackTextures = o.CrackTextures,
+        });
         var touch = model.Root.AddComponent<TouchStateUpdate>();
         touch.column_obj = model.Root;
         touch.floorlayerMask = ColumnModelBuilder.FloorLayerMask;

@@ -58,8 +58,9 @@ public class TouchStateUpdate : Component
 
     protected internal override void OnPhysicsStep() => StepUpdate();
 
-    /// <summary>A single touch that is not over the UI.</summary>
-    protected static bool OneFreeTouch() => Input.TouchCount == 1 && !InputHandler.DetectUIElement();
+    /// <summary>A single touch, still down (the frame of the lift already counts as lifted), not over the UI.</summary>
+    protected static bool OneFreeTouch() =>
+        Input.TouchCount == 1 && Input.GetTouch(0).Phase is not (TouchPhase.Ended or TouchPhase.Canceled) && !InputHandler.DetectUIElement();
 
     protected virtual void FrameUpdate()
     {

@@ -34,6 +34,9 @@ public class ControlWeight : ControlPanelSliderMode
     public readonly Wait.Seconds time_delay = Wait.For(SmokeDelay);
     public readonly object time_fixed = Wait.PhysicsStep;
 
+    private float _shownP = float.NaN;
+    private string _shownText = "";
+
     protected internal override void OnCreate()
     {
         base.OnCreate();
@@ -89,7 +92,12 @@ public class ControlWeight : ControlPanelSliderMode
             }
         }
         crushingFacilitator?.UpdateConText();
-        if (feedback_readout != null) feedback_readout.Text = FloatText.Format(VariableCollector.p_property.value);
+        if (feedback_readout != null)
+        {
+            float p = VariableCollector.p_property.value;
+            if (!p.Equals(_shownP)) { _shownP = p; _shownText = FloatText.Format(p); }
+            feedback_readout.Text = _shownText;
+        }
     }
 
     public void AddWeight() => VariableCollector.mass_group.Mass = VariableCollector.mass_group.Max_Mass;

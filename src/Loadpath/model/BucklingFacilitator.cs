@@ -26,10 +26,14 @@ public class BucklingFacilitator : Component
         VariableCollector.p1_property.value = P1Value;
     }
 
+    // The verdict of the last (P1, Pcr), so that an unchanged verdict costs no new string each frame.
+    private (float P1, float Pcr, string? Text) _last = (float.NaN, float.NaN, null);
+
     public void UpdateConText()
     {
-        var text = ConText(VariableCollector.p1_property.value, VariableCollector.pcrit_property.GetValue());
-        if (text != null && CON_Label != null) CON_Label.Text = text;
+        float p1 = VariableCollector.p1_property.value, pcr = VariableCollector.pcrit_property.GetValue();
+        if (!(p1.Equals(_last.P1) && pcr.Equals(_last.Pcr))) _last = (p1, pcr, ConText(p1, pcr));
+        if (_last.Text != null && CON_Label != null) CON_Label.Text = _last.Text;
     }
 
     /// <summary>The verdict for an applied load and a critical load (kN); null when they do not compare (NaN).</summary>

@@ -43,10 +43,14 @@ public class CrushingFacilitator : Component
         if (A_Label != null) A_Label.Text = FloatText.Format(a) + " mm²";
     }
 
+    // The verdict of the last (P, P1), so that an unchanged verdict costs no new string each frame.
+    private (float P, float P1, string? Text) _last = (float.NaN, float.NaN, null);
+
     public void UpdateConText()
     {
-        var text = ConText(VariableCollector.p_property.value, VariableCollector.p1_property.value);
-        if (text != null && CON_Label != null) CON_Label.Text = text;
+        float p = VariableCollector.p_property.value, p1 = VariableCollector.p1_property.value;
+        if (!(p.Equals(_last.P) && p1.Equals(_last.P1))) _last = (p, p1, ConText(p, p1));
+        if (_last.Text != null && CON_Label != null) CON_Label.Text = _last.Text;
     }
 
     /// <summary>The verdict for a force P (kN) against the resistance P1 (N); null when they do not compare.</summary>

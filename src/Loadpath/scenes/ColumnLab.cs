@@ -37,6 +37,9 @@ public static class ColumnLab
         camera.Transform.Position = new Vector3(-0.75f, 1.3f, -3.7f);
         camera.Transform.LookAt(new Vector3(-0.65f, 0.85f, 0f));
 
+        // Pointer rays start from this camera: no search for the main camera every frame.
+        scene.GetSystem<ColliderRaycaster>().EventCamera = cam;
+
         var sun = new SceneObject("Directional Light", scene);
         sun.Transform.EulerAngles = new Vector3(48f, 35f, 0f);
         sun.AddComponent<Light>();

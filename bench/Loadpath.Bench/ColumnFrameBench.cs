@@ -1,0 +1,45 @@
+using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Jobs;
+using Loadpath.column;
+using Loadpath.Platform.Core;
+using Loadpath.Platform.Hosting;
+using Loadpath.Platform.UI;
+using Loadpath.scenes;
+
+namespace Loadpath.Bench;
+
+/// <summary>
+/// One headless frame of the buckling lab while the pinned–pinned column buckles under its pushed
+/// load (input, controls, the column's decision, physics steps with 20 substeps, routines, UI; no
+/// drawing). Target: ≤ 0.5 ms median and ≤ 1 KB allocated a frame.
+/// </summary>
+[ShortRunJob(RuntimeMoniker.Net10_0)]
+[MemoryDiagnoser, MedianColumn]
+public class ColumnFrameBench
+{
+    private HeadlessHost _host = null!;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        EngineReset.All();
+        CylinderManager.ResetForTests();
+        string folder = Path.Combine(Path.GetTempPath(), "loadpath-bench");
+        _host = new HeadlessHost(new HostOptions { ConfigFolder = folder, DataFolder = folder, WriteLogFile = false }, false);
+        Log.ToConsole = false;
+        SceneManager.Register(ColumnLab.Name, ColumnLab.Build);
+        SceneManager.LoadScene(ColumnLab.Name);
+        _host.RunFrames(3);
+        var scene = SceneManager.ActiveScene!;
+        scene.Find("TopDropdown")!.GetComponent<Dropdown>()!.Value = 1;
+        scene.Find("BottomDropdown")!.GetComponent<Dropdown>()!.Value = 1;
+        // Into the buckled state, with the crack sequence still running.
+        _host.RunFrames(120);
+    }
+
+    [Benchmark]
+    public void Frame() => _host.Frame();
+
+    [GlobalCleanup]
+    public void Cleanup() => _host.Dispose();
+}

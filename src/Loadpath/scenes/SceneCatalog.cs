@@ -11,6 +11,8 @@ public static class SceneCatalog
         if (SceneManager.Exists(MenuScene.Name)) return;
         Loadpath.frame.AppModules.Register();
         SceneManager.Register(MenuScene.Name, MenuScene.Build);
+        SceneManager.Register(BucklingScene.Name, BucklingScene.Build);
+        SceneManager.Register(CrushingScene.Name, CrushingScene.Build);
         SceneManager.Register(PlacementTestScene.Name, PlacementTestScene.Build);
         SceneManager.Register(PanelDemoScene.Name, PanelDemoScene.Build);
         placement.PlacementModule.Register();

@@ -1,0 +1,175 @@
+using System.Numerics;
+using cylinder_fam;
+using Loadpath.column;
+using Loadpath.controls;
+using Loadpath.frame;
+using Loadpath.model;
+using Loadpath.placement;
+using Loadpath.Platform.Core;
+using Loadpath.Platform.Devices.AR;
+using Loadpath.Platform.Maths;
+using Loadpath.Platform.Physics;
+using Loadpath.Platform.Rendering;
+using Loadpath.Platform.UI;
+using Loadpath.quiz;
+using Loadpath.tutorial;
+
+namespace Loadpath.scenes;
+
+public enum ColumnExperiment { Buckling, Crushing }
+
+/// <summary>
+/// What the buckling and crushing scenes share: the room with the floor finder, the column model
+/// drawn by the content camera, the registry and game flow, the experiment and calculator panels,
+/// the tracking indicator, the placement hint, help, fade and the way back to the Menu.
+/// </summary>
+public static class ColumnExperimentScene
+{
+    /// <summary>
+    /// Centre of the free view between the experiment panel (left) and the calculator panel (top
+    /// right), as an offset from the screen centre in reference units.
+    /// </summary>
+    private const float CentreX = -40f;
+
+    /// <summary>Layer of the placed model: only the content camera draws it.</summary>
+    public const int ContentLayer = 9;
+
+    public sealed record Parts(Scene Scene, ArRig Rig, GroundPlaneRig Ground, ColumnModel Model, Canvas Canvas, ExperimentPanel Panel,
+        SceneObject Calculator, IReadOnlyList<Label> CalculatorLabels, SceneObject Controls, ARCameraScaler Scaler);
+
+    public static Parts Build(Scene scene, ColumnExperiment kind, IReadOnlyList<SectionSpec> experimentSections,
+        IReadOnlyList<(string Name, string Text)> calculatorLines, string title)
+    {
+        GameTime.TimeScale = 1f; // a scene left paused by the speed slider starts at normal speed
+        // The room, the phone camera and the floor finder.
+        var rig = ArRoom.Build(scene);
+        rig.ArCamera.CullingMask = ~(ArRoom.PictureMask | (1 << ContentLayer));
+        var ground = ArRoom.AddPlaneFinder(scene);
+        ColumnModelBuilder.BuildFloor(scene);
+
+        // The content camera follows the phone at the zoom factor (the pinch) and draws only the model.
+        var contentObj = new SceneObject("ContentCamera", scene);
+        var content = contentObj.AddComponent<Camera>();
+        content.Depth = 1f;
+        content.Clear = CameraClear.DepthOnly;
+        content.CullingMask = 1 << ContentLayer;
+        var scaler = contentObj.AddComponent<ARCameraScaler>();
+        scaler.scaledCamera = content;
+        scaler.arCamera = rig.ArCamera;
+        scaler.AnchorStage = ground.Stage.SceneObject;
+
+        var model = ColumnModelBuilder.Build(scene, null, new ColumnOptions { Crushing = kind == ColumnExperiment.Crushing });
+        foreach (var o in Subtree(model.Root)) o.Layer = ContentLayer;
+
+        // UI.
+        var canvas = ExperimentCanvas.Build(scene);
+        var sections = new List<SectionSpec>(experimentSections);
+        var panel = ExperimentPanelBuilder.Build(canvas,
+        [
+            new TabSpec("ExperimentTab", "Experiment", sections),
+            new TabSpec("ViewTab", "View",
+            [
+                new SectionSpec("TimeElement", "Game speed", s => s.Slider("TimeScale", "Time scale (0 pauses)", 0f, 2f, 1f, wholeNumbers: false)),
+                new SectionSpec("ZoomElement", "Zoom", s =>
+                {
+                    s.Slider("Zoom", "Zoom (pinch with Ctrl + drag)", 0f, 1f, 0f, wholeNumbers: false);
+                    s.Text("ZoomHint", "Spread two fingers to bring the model closer.", UiStyle.SmallSize);
+                }),
+            ]),
+        ]);
+        var (calc, labels) = CalculatorPanelBuilder.Build(canvas, title, calculatorLines);
+
+        var ui = canvas.SceneObject;
+        var time = ui.AddComponent<ControlTimeScale>();
+        time.slider = Find<Slider>(panel, "TimeElement", "TimeScaleRow/TimeScaleSlider");
+        var timeReadout = Find<Label>(panel, "TimeElement", "TimeScaleRow/TimeScaleReadout");
+        timeReadout.Text = "1×";
+        time.slider.OnValueChanged.AddListener(v =>
+        {
+            time.OnValueChanged();
+            timeReadout.Text = FloatText.Format(ExtensionMethods.Round(v, 2)) + "×";
+        });
+        var zoom = ui.AddComponent<ControlZoomSlider>();
+        zoom.slider = Find<Slider>(panel, "ZoomElement", "ZoomRow/ZoomSlider");
+        zoom.slider.Interactable = false; // it only shows the zoom
+        zoom.feedback_readout = Find<Label>(panel, "ZoomElement", "ZoomRow/ZoomReadout");
+
+        var indicator = TrackerIndicator(canvas);
+        var hint = PlacementHint(canvas);
+        PlacementSetup.AddGroundPlaneTest(ground, model.Root, indicator, hint);
+
+        // The registry and the game flow (no quiz in these scenes yet: the list is empty).
+        var registry = new SceneObject("Scenario", scene);
+        registry.AddComponent<ScenarioManager>();
+        registry.AddComponent<Global>().column_obj = model.Root;
+        registry.AddComponent<GameLogic>();
+
+        var controls = new SceneObject("Controls", scene);
+        var touch = controls.AddComponent<TouchStateUpdate>();
+        touch.column_obj = model.Root;
+        touch.floorlayerMask = ColumnModelBuilder.FloorLayerMask;
+        touch.cameraScaler = scaler;
+        touch.highlight_mat = model.Highlight;
+
+        HelpOverlayBuilder.Add(canvas, HelpOverlayBuilder.RoomControls);
+        TitleChip(canvas, title);
+        var transition = FadeBuilder.Build(scene);
+        var menu = Ui.Button(ui, "MenuButton", "Menu", new Vector2(150f, 52f));
+        menu.RectTransform.Place(new Vector2(1f, 0f), new Vector2(-24f, 24f), new Vector2(1f, 0f));
+        menu.OnClick.AddListener(() => transition.FadeOutAndLoad(MenuScene.Name));
+        var back = new SceneObject("BackButton", scene).AddComponent<BackButtonExecute>();
+        back.OnBack.AddListener(() => transition.FadeOutAndLoad(MenuScene.Name));
+
+        return new Parts(scene, rig, ground, model, canvas, panel, calc, labels, controls, scaler);
+    }
+
+    private static IEnumerable<SceneObject> Subtree(SceneObject root)
+    {
+        yield return root;
+        foreach (var c in root.Transform.Children)
+            foreach (var o in Subtree(c.SceneObject)) yield return o;
+    }
+
+    public static T Find<T>(ExperimentPanel panel, string section, string path) where T : class =>
+        panel.Contents[section].Content.FindObject(path)?.GetComponent<T>()
+        ?? throw new InvalidOperationException($"{section}/{path} has no {typeof(T).Name}.");
+
+    /// <summary>
+    /// "AR Tracker Indicator": a green "Tracked" pill with the red "Not Tracked" one over it, whose
+    /// left edge slides aside while tracking holds.
+    /// </summary>
+    private static SceneObject TrackerIndicator(Canvas canvas)
+    {
+        var holder = Ui.Panel(canvas.SceneObject, "TrackingBadge", new Vector2(300f, 60f));
+        holder.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(CentreX, -100f), new Vector2(0.5f, 1f));
+        var caption = Ui.Label(holder.SceneObject, "TrackingCaption", "AR tracking", new Vector2(170f, 60f), UiStyle.SmallSize);
+        caption.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(20f, 0f), new Vector2(0f, 0.5f));
+        var indicator = Ui.Rect(holder.SceneObject, "AR Tracker Indicator", new Vector2(100f, 28f));
+        indicator.Place(new Vector2(1f, 0.5f), new Vector2(-20f, 0f), new Vector2(1f, 0.5f));
+        var tracked = Ui.Panel(indicator.SceneObject, "Tracked", Vector2.Zero, UiStyle.Right);
+        tracked.RectTransform.Stretch();
+        tracked.CornerRadius = 14f;
+        var lost = Ui.Panel(indicator.SceneObject, "Not Tracked", Vector2.Zero, Color.FromHex("#E5533D"));
+        lost.RectTransform.Stretch();
+        lost.CornerRadius = 14f;
+        PlacementSeams.SetLeft(lost.SceneObject, PlaneTest.AR_Tracker_Indicator.OverLeft);
+        return indicator.SceneObject;
+    }
+
+    /// <summary>The crosshair warning: shown while the model is not placed.</summary>
+    private static SceneObject PlacementHint(Canvas canvas)
+    {
+        var p = Ui.Panel(canvas.SceneObject, "CrosshairWarning", new Vector2(560f, 100f));
+        p.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(CentreX, 100f), new Vector2(0.5f, 0f));
+        Ui.FillLabel(p.SceneObject, "CrosshairWarningText", "Aim the blue ring at the floor, then tap there to place the column.", UiStyle.SmallSize + 2f, TextAnchor.MiddleCenter, 24f).WordWrap = true;
+        return p.SceneObject;
+    }
+
+    private static void TitleChip(Canvas canvas, string title)
+    {
+        var chip = Ui.Panel(canvas.SceneObject, "SceneTitle", new Vector2(300f, 60f));
+        chip.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(CentreX, -24f), new Vector2(0.5f, 1f));
+        var l = Ui.FillLabel(chip.SceneObject, "SceneTitleText", "<b>" + title + "</b>", UiStyle.SmallSize + 4f, TextAnchor.MiddleCenter, 16f);
+        l.Color = UiStyle.Text;
+    }
+}

@@ -36,6 +36,7 @@ public static class ColumnLab
         cam.Background = Color.FromHex("#1E2530");
         camera.Transform.Position = new Vector3(-0.75f, 1.3f, -3.7f);
         camera.Transform.LookAt(new Vector3(-0.65f, 0.85f, 0f));
+        camera.AddComponent<ShowcaseKeys>(); // Esc back to the menu
 
         // Pointer rays start from this camera: no search for the main camera every frame.
         scene.GetSystem<ColliderRaycaster>().EventCamera = cam;

@@ -16,8 +16,7 @@ public static class SceneCatalog
         SceneManager.Register(PlacementTestScene.Name, PlacementTestScene.Build);
         SceneManager.Register(PanelDemoScene.Name, PanelDemoScene.Build);
         placement.PlacementModule.Register();
-        SceneManager.Register(ColumnLab.Name, ColumnLab.Build);
-        SceneManager.Register(ColumnLab.CrushName, ColumnLab.BuildCrushing);
+        SceneManager.Register(ColumnLab.Name, ColumnLab.Build); // a sandbox: the column with its controls, no quiz or AR
         SceneManager.Register(RenderShowcaseScene.Name, RenderShowcaseScene.Build); // keep last: a look at the renderer
     }
 }

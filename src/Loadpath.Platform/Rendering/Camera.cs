@@ -36,16 +36,27 @@ public sealed class Camera : Component
     /// <summary>Draw into this texture instead of the screen (before the screen cameras; never in stereo).</summary>
     public RenderTexture? TargetTexture { get; set; }
 
+    // Enabled cameras in the order they were enabled (hierarchy order at scene load).
+    private static readonly List<Camera> Live = new();
+
     /// <summary>The first enabled camera tagged "MainCamera" in the active scene, else the first enabled camera.</summary>
     public static Camera? Main
     {
         get
         {
-            var all = FindObjectsOfType<Camera>();
-            foreach (var c in all) if (c.SceneObject.Tag == "MainCamera") return c;
-            return all.Count > 0 ? all[0] : null;
+            Camera? first = null;
+            foreach (var c in Live)
+            {
+                if (c.SceneObject.Scene != SceneManager.ActiveScene || !c.IsActiveAndEnabled) continue;
+                if (c.SceneObject.Tag == "MainCamera") return c;
+                first ??= c;
+            }
+            return first;
         }
     }
+
+    protected internal override void OnEnable() => Live.Add(this);
+    protected internal override void OnDisable() => Live.Remove(this);
 
     /// <summary>Pixel size of the surface the camera draws to.</summary>
     public Vector2 TargetSize => TargetTexture is { } t ? new Vector2(t.Width, t.Height) : new Vector2(Screen.Width, Screen.Height);

@@ -31,6 +31,11 @@ public static class ColumnExperimentScene
     /// </summary>
     private const float CentreX = -40f;
 
+    /// <summary>The column model's segments and diameter, metres: about 1.3 m tall in the room.</summary>
+    public const float SegmentLength = 0.1f, Diameter = 0.22f;
+    /// <summary>Degrees below the horizon the phone looks at the start.</summary>
+    public const float StartPitch = 22f;
+
     /// <summary>Layer of the placed model: only the content camera draws it.</summary>
     public const int ContentLayer = 9;
 
@@ -45,6 +50,9 @@ public static class ColumnExperimentScene
         var rig = ArRoom.Build(scene);
         rig.ArCamera.CullingMask = ~(ArRoom.PictureMask | (1 << ContentLayer));
         var ground = ArRoom.AddPlaneFinder(scene);
+        // Looking less steeply down than the room's default puts the ring about 3.6 m ahead, where
+        // the whole column (1.2 m) stands in view once placed.
+        rig.Device.SetPose(ArRoom.StartPosition, ArRoom.StartYaw, StartPitch);
         ColumnModelBuilder.BuildFloor(scene);
 
         // The content camera follows the phone at the zoom factor (the pinch) and draws only the model.
@@ -58,7 +66,7 @@ public static class ColumnExperimentScene
         scaler.arCamera = rig.ArCamera;
         scaler.AnchorStage = ground.Stage.SceneObject;
 
-        var model = ColumnModelBuilder.Build(scene, null, new ColumnOptions { Crushing = kind == ColumnExperiment.Crushing });
+        var model = ColumnModelBuilder.Build(scene, null, new ColumnOptions { Crushing = kind == ColumnExperiment.Crushing, SegmentLength = SegmentLength, Diameter = Diameter });
         foreach (var o in Subtree(model.Root)) o.Layer = ContentLayer;
 
         // UI.
@@ -77,7 +85,7 @@ public static class ColumnExperimentScene
                 }),
             ]),
         ]);
-        var (calc, labels) = CalculatorPanelBuilder.Build(canvas, title, calculatorLines);
+        var (calc, labels) = CalculatorPanelBuilder.Build(canvas, "Calculator", calculatorLines);
 
         var ui = canvas.SceneObject;
         var time = ui.AddComponent<ControlTimeScale>();
@@ -141,7 +149,7 @@ public static class ColumnExperimentScene
     private static SceneObject TrackerIndicator(Canvas canvas)
     {
         var holder = Ui.Panel(canvas.SceneObject, "TrackingBadge", new Vector2(300f, 60f));
-        holder.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(CentreX, -100f), new Vector2(0.5f, 1f));
+        holder.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(CentreX, 24f), new Vector2(0.5f, 0f));
         var caption = Ui.Label(holder.SceneObject, "TrackingCaption", "AR tracking", new Vector2(170f, 60f), UiStyle.SmallSize);
         caption.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(20f, 0f), new Vector2(0f, 0.5f));
         var indicator = Ui.Rect(holder.SceneObject, "AR Tracker Indicator", new Vector2(100f, 28f));
@@ -160,7 +168,7 @@ public static class ColumnExperimentScene
     private static SceneObject PlacementHint(Canvas canvas)
     {
         var p = Ui.Panel(canvas.SceneObject, "CrosshairWarning", new Vector2(560f, 100f));
-        p.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(CentreX, 100f), new Vector2(0.5f, 0f));
+        p.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(CentreX, 104f), new Vector2(0.5f, 0f));
         Ui.FillLabel(p.SceneObject, "CrosshairWarningText", "Aim the blue ring at the floor, then tap there to place the column.", UiStyle.SmallSize + 2f, TextAnchor.MiddleCenter, 24f).WordWrap = true;
         return p.SceneObject;
     }

@@ -126,6 +126,9 @@ public static class ColumnModelBuilder
         for (int i = 0; i < o.Segments; i++)
         {
             var seg = Element(scene, root, $"Segment {i + 1}", s, d, h, concrete, o.SegmentMass, isEnd: false);
+            // Segment i shows its own slice of the crack texture, top first, so that the cracks run
+            // across the whole column instead of repeating squashed on every segment.
+            seg.GetComponent<MeshRenderer>()!.Mesh = SliceOfCylinder(o.Segments - 1 - i, o.Segments);
             var joint = seg.CreateChild("Joint Ring", new Vector3(0f, 1f, 0f));
             joint.Transform.LocalScale = new Vector3(1.035f, 0.006f / (h / 2f), 1.035f);
             Render(joint, Meshes.Cylinder, ring);
@@ -256,6 +259,20 @@ public static class ColumnModelBuilder
     {
         o.Transform.LocalPosition = worldOffset / s;
         o.Transform.LocalEulerAngles = new Vector3(0f, 0f, rollDegrees < 0f ? rollDegrees + 360f : rollDegrees);
+    }
+
+    private static readonly Dictionary<(int, int), Mesh> Slices = new();
+
+    /// <summary>The built-in cylinder whose side shows rows <paramref name="index"/>/<paramref name="count"/> of the texture height.</summary>
+    private static Mesh SliceOfCylinder(int index, int count)
+    {
+        if (Slices.TryGetValue((index, count), out var cached)) return cached;
+        var src = Meshes.Cylinder;
+        var uv = new System.Numerics.Vector2[src.UV.Length];
+        for (int k = 0; k < uv.Length; k++) uv[k] = new System.Numerics.Vector2(src.UV[k].X, (index + src.UV[k].Y) / count);
+        var mesh = new Mesh { Name = $"Column Slice {index}/{count}", Vertices = src.Vertices, Normals = src.Normals, UV = uv, Triangles = src.Triangles };
+        Slices[(index, count)] = mesh;
+        return mesh;
     }
 
     private static MeshRenderer Render(SceneObject o, Mesh mesh, Material material)

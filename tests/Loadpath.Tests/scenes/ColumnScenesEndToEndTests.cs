@@ -1,0 +1,124 @@
+using System.Numerics;
+using cylinder_fam;
+using Loadpath.column;
+using Loadpath.model;
+using Loadpath.placement;
+using Loadpath.Platform.Core;
+using Loadpath.Platform.Hosting;
+using Loadpath.Platform.Physics;
+using Loadpath.Platform.UI;
+using Loadpath.scenes;
+
+namespace Loadpath.Tests.scenes;
+
+/// <summary>The two column scenes as a student drives them: place, open sections, choose, slide.</summary>
+[Collection(EngineCollection.Name)]
+public sealed class ColumnScenesEndToEndTests
+{
+    private static TestHost Open(string scene)
+    {
+        var t = new TestHost(registerApp: true);
+        SceneManager.LoadScene(scene);
+        t.Frames(2);
+        return t;
+    }
+
+    private static void Run(TestHost t, string script) => ScriptRunner.Parse(script).Run(t.Host, t.Host.Pointer);
+
+    private static string Text(TestHost t, string name) => t.Scene.Find(name)!.GetComponent<Label>()!.Text;
+
+    [Fact]
+    public void PlacingTheColumnShowsTheCalculatorPanel()
+    {
+        using var t = Open(BucklingScene.Name);
+        Run(t, "wait 1s");
+        Assert.Null(t.Scene.Find("CalculatorPanel"));
+        Assert.NotNull(t.Scene.Find("CrosshairWarning"));
+        Run(t, "place\nwait 0.5s");
+        var placement = t.Scene.Find("Plane Finder")!.GetComponent<CylinderGroundPlaneTest>()!;
+        Assert.True(placement.Deployed);
+        Assert.NotNull(t.Scene.Find("CalculatorPanel"));
+        Assert.Null(t.Scene.Find("CrosshairWarning"));
+    }
+
+    [Fact]
+    public void PinnedEndsBuckleAndFixedEndsStandUpright()
+    {
+        using var t = Open(BucklingScene.Name);
+        var model = CylinderManager.Instance!;
+        var load = model.weight!;
+        Run(t, "wait 1s\nplace\nwait 0.5s");
+        float restY = load.Position.Y;
+        Run(t, """
+            click JointElementHeader
+            wait 20
+            choose TopJointDropdown Pinned
+            choose BottomJointDropdown Pinned
+            wait 3s
+            """);
+        Assert.Equal(1f, VariableCollector.k_property.value);
+        Assert.Equal("P = <color=red><b>60000 kN > 33486.8 kN </b></color> = P<sub>cr</sub>", Text(t, "VerdictLabel"));
+        Assert.Equal("K: 1", Text(t, "KValue"));
+        float standingY = model.top_cylinder!.Transform.Position.Y;
+        var segments = model.cylinders.Skip(1).Take(model.cylinders.Count - 2).ToList();
+        float maxLean = segments.Max(c => MathF.Abs(Lean(c.Transform)));
+        Assert.InRange(maxLean, 1f, 30f); // a visible bow
+        Assert.All(segments, c => Assert.False(c.cylinder_rb!.IsKinematic));
+        Assert.True(load.Position.Y < restY - 0.005f, "the load block descends as the column buckles");
+
+        Run(t, "choose TopJointDropdown Fixed\nchoose BottomJointDropdown Fixed\nwait 1s");
+        Assert.Equal(0.65f, VariableCollector.k_property.value);
+        Assert.Equal("P = 60000 kN < " + Platform.Maths.FloatText.Format(VariableCollector.pcrit_property.value) + " kN = P<sub>cr</sub>", Text(t, "VerdictLabel"));
+        Assert.InRange(VariableCollector.pcrit_property.value, 79250f, 79265f); // π²·30·6.3617e9 / (0.65·7500)²
+        Assert.All(model.cylinders, c => Assert.True(MathF.Abs(Lean(c.Transform)) < 0.2f, "upright again"));
+        Assert.True(model.cylinders[1].cylinder_rb!.IsKinematic);
+        Assert.True(model.top_cylinder.Transform.Position.Y >= standingY);
+    }
+
+    /// <summary>Tilt of a segment from the vertical, degrees.</summary>
+    private static float Lean(Transform t) => MathF.Acos(Math.Clamp(Vector3.Dot(t.Up, Vector3.UnitY), -1f, 1f)) * 180f / MathF.PI;
+
+    [Fact]
+    public void RaisingTheForcePastTheAllowableLoadCrushesTheColumn()
+    {
+        using var t = Open(CrushingScene.Name);
+        var wall = t.Scene.Find("Column")!.GetComponent<CylinderWallChange>()!;
+        Run(t, """
+            wait 1s
+            place
+            wait 1s
+            click ForceElementHeader
+            wait 20
+            slide ForceSlider 7
+            wait 0.5s
+            """);
+        Assert.Equal("282743.3 mm²", Text(t, "AreaLabel"));
+        Assert.Equal("7540.765 KN", Text(t, "AllowableLoadLabel"));
+        Assert.Equal("f<sub>cd</sub> * A = 7540.8 > 7000 = P", Text(t, "VerdictLabel"));
+        Assert.Equal(0, t.Scene.Find("Smoke")?.GetComponent<Loadpath.Platform.Rendering.ParticleSystem>()?.ParticleCount ?? 0);
+
+        Run(t, "slide ForceSlider 50\nwait 0.4s");
+        Assert.Equal("f<sub>cd</sub> * A = <color=red><b>7540.8 < 50000</b></color> = P", Text(t, "VerdictLabel"));
+        Assert.Equal(5, wall.ShownCrack);
+        Assert.True(t.Scene.Find("Smoke")!.GetComponent<Loadpath.Platform.Rendering.ParticleSystem>()!.ParticleCount > 0);
+        Assert.Contains(wall.shooters, s => s.debris!.ActiveSelf);
+        Run(t, "wait 1.6s");
+        Assert.All(wall.shooters, s => Assert.False(s.debris!.ActiveSelf));
+    }
+
+    [Fact]
+    public void DraggingOnTheFloorMovesThePlacedColumnButNotThroughThePanel()
+    {
+        using var t = Open(BucklingScene.Name);
+        Run(t, "wait 1s\nplace\nwait 0.5s");
+        var root = t.Scene.Find("Column")!.Transform;
+        var before = root.Position;
+        // Over the experiment panel: nothing moves.
+        Run(t, "drag 100 300 150 300 10\nwait 5");
+        Assert.Equal(before, root.Position);
+        // On the floor to the right of the column: it slides there.
+        Run(t, "drag 900 200 950 200 20\nwait 5");
+        Assert.True(root.Position.X > before.X + 0.2f, $"moved from {before} to {root.Position}");
+        Assert.Equal(before.Y, root.Position.Y, 3);
+    }
+}

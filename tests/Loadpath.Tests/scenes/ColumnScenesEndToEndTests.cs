@@ -70,7 +70,9 @@ public sealed class ColumnScenesEndToEndTests
         Assert.Equal(0.65f, VariableCollector.k_property.value);
         Assert.Equal("P = 60000 kN < " + Platform.Maths.FloatText.Format(VariableCollector.pcrit_property.value) + " kN = P<sub>cr</sub>", Text(t, "VerdictLabel"));
         Assert.InRange(VariableCollector.pcrit_property.value, 79250f, 79265f); // π²·30·6.3617e9 / (0.65·7500)²
-        Assert.All(model.cylinders, c => Assert.True(MathF.Abs(Lean(c.Transform)) < 0.2f, "upright again"));
+        // Back in the authored pose (a 0.1° imperfection between neighbours), not bowed.
+        Assert.All(model.cylinders, c => Assert.True(
+            Platform.Maths.Rotation.Angle(c.Transform.LocalRotation, Platform.Maths.Rotation.FromEuler(c.initialRot)) < 0.05f, "upright again"));
         Assert.True(model.cylinders[1].cylinder_rb!.IsKinematic);
         Assert.True(model.top_cylinder.Transform.Position.Y >= standingY);
     }

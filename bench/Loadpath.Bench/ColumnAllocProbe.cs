@@ -8,9 +8,9 @@ namespace Loadpath.Bench;
 /// <summary>Bytes a buckling frame allocates with each component of the lab switched off in turn (a timed CLI run).</summary>
 public static class ColumnAllocProbe
 {
-    public static int Run()
+    public static int Run(string sceneName = "ColumnLab")
     {
-        var b = new ColumnFrameBench();
+        var b = new ColumnFrameBench { Scene = sceneName };
         b.Setup();
         var scene = SceneManager.ActiveScene!;
         using (var ticks = new AllocTicks())
@@ -19,12 +19,13 @@ public static class ColumnAllocProbe
             lock (ticks.ByType) foreach (var (k, v) in ticks.ByType.OrderByDescending(x => x.Value)) Console.WriteLine($"  {v,4} {k}");
         }
         Console.WriteLine($"all: {Measure(b)} B/frame");
-        foreach (var type in new[] { typeof(ControlPanelI), typeof(ControlPanelK), typeof(ControlMass), typeof(TouchStateUpdate) })
+        foreach (var type in scene.FindAll<Component>().Select(x => x.GetType()).Distinct().ToList())
         {
-            var c = (Component)scene.FindAll<Component>().First(x => x.GetType() == type);
-            c.Enabled = false;
-            Console.WriteLine($"without {type.Name}: {Measure(b)} B/frame");
-            c.Enabled = true;
+            var all = scene.FindAll<Component>().Where(x => x.GetType() == type).ToList();
+            foreach (var c in all) c.Enabled = false;
+            double without = Measure(b);
+            foreach (var c in all) c.Enabled = true;
+            Console.WriteLine($"without {type.Name}: {without} B/frame");
         }
         GameTime.TimeScale = 0f;
         Console.WriteLine($"no physics steps: {Measure(b)} B/frame");

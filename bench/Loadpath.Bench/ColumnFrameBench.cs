@@ -19,9 +19,14 @@ public class ColumnFrameBench
 {
     private HeadlessHost _host = null!;
 
+    /// <summary>The lab, or the real buckling scene with its room, placement, panels and game flow.</summary>
+    [Params("ColumnLab", "Scene_1_Buckling")]
+    public string Scene = "ColumnLab";
+
     [GlobalSetup]
     public void Setup()
     {
+        if (Scene == BucklingScene.Name) { SetupScene(); return; }
         EngineReset.All();
         CylinderManager.ResetForTests();
         string folder = Path.Combine(Path.GetTempPath(), "loadpath-bench");
@@ -35,6 +40,29 @@ public class ColumnFrameBench
         scene.Find("BottomDropdown")!.GetComponent<Dropdown>()!.Value = 1;
         // Into the buckled state, with the crack sequence still running.
         _host.RunFrames(120);
+    }
+
+    private void SetupScene()
+    {
+        EngineReset.All();
+        CylinderManager.ResetForTests();
+        string folder = Path.Combine(Path.GetTempPath(), "loadpath-bench");
+        _host = new HeadlessHost(new HostOptions { ConfigFolder = folder, DataFolder = folder, WriteLogFile = false }, false);
+        Log.ToConsole = false;
+        SceneCatalog.RegisterAll();
+        SceneManager.LoadScene(BucklingScene.Name);
+        _host.RunFrames(3);
+        // Place it, choose pinned ends and let it buckle, through the student's input.
+        ScriptRunner.Parse("""
+            wait 1s
+            place
+            wait 0.5s
+            click JointElementHeader
+            wait 20
+            choose TopJointDropdown Pinned
+            choose BottomJointDropdown Pinned
+            wait 2s
+            """).Run(_host, _host.Pointer);
     }
 
     [Benchmark]

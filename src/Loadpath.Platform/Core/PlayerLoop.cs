@@ -18,6 +18,14 @@ public sealed class PlayerLoop
     /// <summary>Extra input sources polled after the main one (scripts, device simulators).</summary>
     public List<IInputSource> ExtraSources { get; } = new();
 
+    private readonly HashSet<SceneSystem> _reported = new();
+
+    // A failing system (a physics world gone numerically bad, say) is logged once; the frame goes on.
+    private void Report(SceneSystem system, Exception ex)
+    {
+        if (_reported.Add(system)) Log.Error($"{system.GetType().Name} of scene '{system.Scene.Name}' failed: {ex.GetType().Name}: {ex.Message}\n{ex.StackTrace}");
+    }
+
     /// <summary>Runs a frame. <paramref name="realDelta"/> is seconds of real time since the last frame.</summary>
     public void RunFrame(float realDelta, Action<Scene>? draw = null)
     {
@@ -59,8 +67,16 @@ public sealed class PlayerLoop
                 scene.RunHooks(scene.PhysicsHooks, HookMask.PhysicsStep, "OnPhysicsStep");
                 scene.Routines.RunPhysicsStep();
                 var systems = scene.Systems;
-                for (int i = 0; i < systems.Count; i++) systems[i].OnPhysicsStep(GameTime.FixedDeltaTime);
-                for (int i = 0; i < systems.Count; i++) systems[i].OnAfterPhysicsStep();
+                for (int i = 0; i < systems.Count; i++)
+                {
+                    try { systems[i].OnPhysicsStep(GameTime.FixedDeltaTime); }
+                    catch (Exception ex) { Report(systems[i], ex); }
+                }
+                for (int i = 0; i < systems.Count; i++)
+                {
+                    try { systems[i].OnAfterPhysicsStep(); }
+                    catch (Exception ex) { Report(systems[i], ex); }
+                }
             }
             finally { GameTime.InPhysicsStep = false; }
         }

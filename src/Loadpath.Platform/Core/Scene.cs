@@ -10,6 +10,7 @@ public sealed class Scene
     private readonly List<SceneSystem> _systems = new();
     private readonly List<object> _destroyQueue = new();
     private readonly List<Component> _startQueue = new();
+    private readonly List<Component> _startBatch = new();
     internal readonly HookList UpdateHooks = new();
     internal readonly HookList PhysicsHooks = new();
     internal readonly HookList AfterUpdateHooks = new();
@@ -139,16 +140,18 @@ public sealed class Scene
     internal void RunStarts()
     {
         if (_startQueue.Count == 0) return;
-        // Starts may enable further components; those wait for the next frame.
-        var batch = _startQueue.ToArray();
+        // Starts may enable further components; those wait for the next frame. A component
+        // disabled before its first frame leaves the queue; enabling it again puts it back.
+        _startBatch.Clear();
+        _startBatch.AddRange(_startQueue);
         _startQueue.Clear();
-        foreach (var c in batch)
+        foreach (var c in _startBatch)
         {
-            if (c.Started || c.IsDestroyed) continue;
-            if (!c.IsActiveInLoop) { _startQueue.Add(c); continue; }
+            if (c.Started || c.IsDestroyed || !c.IsActiveInLoop) continue;
             c.Started = true;
             Call(c, HookMask.Start, "OnStart");
         }
+        _startBatch.Clear();
     }
 
     internal void RunHooks(HookList list, HookMask which, string name)

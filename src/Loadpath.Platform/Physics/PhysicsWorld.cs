@@ -291,7 +291,8 @@ public sealed class PhysicsWorld : SceneSystem
             _contacts.Remove((p.A.Id, p.B.Id));
             _contactList.RemoveAt(i);
         }
-        _liveArbiters.RemoveWhere(a => a.Body1.Tag == b || a.Body2.Tag == b);
+        // Arbiters of bodies removed earlier have no bodies left: drop them as well.
+        _liveArbiters.RemoveWhere(a => a.Body1 is null || a.Body2 is null || a.Body1.Tag == b || a.Body2.Tag == b);
         b.Remove();
     }
 

@@ -162,4 +162,36 @@ public sealed class HookOrderTests
         Assert.Contains("Thrower on 'Bad' threw in OnUpdate", errors[0]);
         Assert.Contains("boom", errors[0]);
     }
+
+    [Fact]
+    public void AComponentDisabledBeforeItsFirstFrameStartsWhenEnabledAgain()
+    {
+        Events.Clear();
+        SceneObject? host = null;
+        using var t = new TestHost(s => host = new SceneObject("N", s));
+        var rec = host!.AddComponent<Recorder>();
+        rec.Enabled = false;
+        t.Frames(3);
+        Assert.DoesNotContain("n.start", Events);
+        rec.Enabled = true;
+        t.Frames(1);
+        Assert.Single(Events, "n.start");
+    }
+
+    private sealed class BrokenSystem : SceneSystem
+    {
+        public int Steps;
+        public override void OnPhysicsStep(float dt) { Steps++; throw new ArithmeticException("NaN"); }
+    }
+
+    [Fact]
+    public void AFailingSystemIsLoggedOnceAndTheFrameGoesOn()
+    {
+        using var t = new TestHost(s => new SceneObject("Good", s).AddComponent<Counter>());
+        var broken = t.Scene.GetSystem<BrokenSystem>();
+        t.Frames(10);
+        Assert.True(broken.Steps > 5);
+        Assert.Equal(11, t.Scene.Find("Good")!.GetComponent<Counter>()!.Updates);
+        Assert.Single(t.Lines, l => l.Level == LogLevel.Error && l.Message.Contains("BrokenSystem"));
+    }
 }

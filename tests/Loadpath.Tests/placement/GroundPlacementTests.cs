@@ -27,7 +27,7 @@ public sealed class GroundPlacementTests
         s.Frames(1);
         Assert.False(s.ModelRenderer!.Enabled);
         Assert.True(s.Ground!.Indicator.ActiveSelf);
-        var target = s.Ground.Finder.CurrentHit!.Position;
+        var target = s.Ground.Finder.CurrentHit!.Value.Position;
 
         s.TapReticle();
         Assert.True(s.GroundTest!.PlacedOnce);

@@ -16,7 +16,6 @@ public sealed class ContentPositioner : Component
     /// <summary>Anchors at a plane hit. Without a running positional tracker no anchor is made and the stage loses its anchor; null then.</summary>
     public AnchorStage? PositionContentAtPlaneAnchor(HitTestResult hit)
     {
-        ArgumentNullException.ThrowIfNull(hit);
         var anchor = TrackerManager.GetPositionalDeviceTracker()?.CreatePlaneAnchor(NextName(), hit);
         return Attach(anchor);
     }

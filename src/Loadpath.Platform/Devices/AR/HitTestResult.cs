@@ -6,4 +6,4 @@ namespace Loadpath.Platform.Devices.AR;
 /// Where a ray met a detected plane: world position (metres) and a rotation that is upright on the
 /// plane with its forward pointing away from the camera.
 /// </summary>
-public sealed record HitTestResult(Vector3 Position, Quaternion Rotation);
+public readonly record struct HitTestResult(Vector3 Position, Quaternion Rotation);

@@ -9,10 +9,16 @@ namespace Loadpath.Platform.Devices.AR;
 /// </summary>
 internal static class IndicatorVisuals
 {
+    // Reused every frame: showing an indicator allocates nothing.
+    private static readonly List<MeshRenderer> Scratch = new();
+
     public static void Show(SceneObject? indicator, bool visible)
     {
         if (indicator == null || !indicator.IsAlive) return;
-        foreach (var r in indicator.GetComponentsInChildren<MeshRenderer>(true))
+        Scratch.Clear();
+        indicator.CollectInChildren(Scratch, includeInactive: true);
+        foreach (var r in Scratch)
             if (r.Enabled != visible) r.Enabled = visible;
+        Scratch.Clear();
     }
 }

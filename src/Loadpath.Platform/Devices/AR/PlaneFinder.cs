@@ -46,7 +46,7 @@ public sealed class PlaneFinder : Component
         var device = SceneObject.Scene?.FindSystem<ArDevice>();
         CurrentHit = device == null ? null : HitTest(device, new Vector2(0.5f, 0.5f), viewport: true);
         if (CurrentHit != null && PlaneIndicator != null)
-            PlaneIndicator.Transform.SetPositionAndRotation(CurrentHit.Position + new Vector3(0f, IndicatorLift, 0f), CurrentHit.Rotation);
+            PlaneIndicator.Transform.SetPositionAndRotation(CurrentHit.Value.Position + new Vector3(0f, IndicatorLift, 0f), CurrentHit.Value.Rotation);
         IndicatorVisuals.Show(PlaneIndicator, CurrentHit != null);
     }
 

@@ -34,7 +34,6 @@ public sealed class PositionalDeviceTracker : Tracker
     /// <summary>An anchor at a plane hit; null while the tracker is stopped.</summary>
     public Anchor? CreatePlaneAnchor(string name, HitTestResult hit)
     {
-        ArgumentNullException.ThrowIfNull(hit);
         return Create(name, AnchorKind.Plane, hit.Position, hit.Rotation);
     }
 

@@ -9,7 +9,7 @@ namespace Loadpath.Bench;
 /// A timed window run (not BenchmarkDotNet: the window is process-global): the Showcase scene at
 /// 1280×720 with the frame rate unlimited, reporting the mean, median and 95th percentile frame
 /// time and the bytes allocated per frame. Run under Xvfb:
-/// <c>xvfb-run -a -s "-screen 0 1280x800x24" dotnet run -c Release --project bench/Loadpath.Bench -- render [frames] [scene] [--stereo] [--feed] [--shot=FILE.png]</c>.
+/// <c>xvfb-run -a -s "-screen 0 1280x800x24" dotnet run -c Release --project bench/Loadpath.Bench -- render [frames] [scene] [--stereo] [--feed] [--script=FILE] [--shot=FILE.png]</c>.
 /// <c>--feed</c> adds a 640×480 picture whose pixels change every frame, as a camera feed does.
 /// </summary>
 public static class RenderFrameTiming
@@ -28,6 +28,14 @@ public static class RenderFrameTiming
         StereoRendering.Enabled = stereo;
         host.Frame(); // the start scene loads in the first frame
         if (feed) AddFeed();
+        // --script=FILE drives the scene first (placing and loading a column, say), as a student would.
+        string? script = args.FirstOrDefault(a => a.StartsWith("--script="))?["--script=".Length..];
+        if (script != null)
+        {
+            var pointer = new Loadpath.Platform.Input.ScriptedInput();
+            host.Loop.ExtraSources.Add(pointer);
+            Loadpath.Platform.Hosting.ScriptRunner.Load(script).Run(host, pointer);
+        }
         const int warmUp = 60;
         for (int i = 0; i < warmUp; i++) host.Frame();
 

@@ -29,6 +29,10 @@ public static class MenuScene
         ["Scene_3_SSBeams"] = "Simply supported beam",
         ["MarkerMenu"] = "Marker tracking",
         ["Calibration"] = "Marker calibration",
+        ["PlacementTest"] = "Sandbox: placing a model",
+        ["PanelDemo"] = "Sandbox: the control panel",
+        ["ColumnLab"] = "Sandbox: column lab",
+        ["Showcase"] = "Sandbox: renderer showcase",
     };
 
     public static void Build(Scene scene)

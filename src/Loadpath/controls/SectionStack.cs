@@ -16,6 +16,15 @@ public class SectionStack : Component
     /// <summary>Canvas units above the first child; default 0.</summary>
     public float TopPadding;
 
+    /// <summary>
+    /// When set, this rectangle (a backing panel) is kept as tall as the content plus
+    /// <see cref="FitExtra"/>, top-anchored and never taller than its parent, so that an empty
+    /// stretch of panel does not hide the scene.
+    /// </summary>
+    public RectTransform? Fit;
+    /// <summary>Canvas units the fitted panel adds to the content's height (its tab strip, paddings).</summary>
+    public float FitExtra;
+
     /// <summary>Height the active children take, spacing included, after the last layout.</summary>
     public float ContentHeight { get; private set; }
 
@@ -42,5 +51,19 @@ public class SectionStack : Component
             y -= rt.Rect.Height;
         }
         ContentHeight = -y;
+        if (Fit != null) FitPanel(Fit);
+    }
+
+    private void FitPanel(RectTransform fit)
+    {
+        float max = fit.ParentRect?.Rect.Height ?? float.MaxValue;
+        float h = MathF.Min(ContentHeight + FitExtra, max);
+        if (fit.AnchorMin != new Vector2(0f, 1f) || fit.AnchorMax != Vector2.One)
+        {
+            fit.AnchorMin = new Vector2(0f, 1f); fit.AnchorMax = Vector2.One;
+            fit.Pivot = new Vector2(0.5f, 1f);
+            fit.AnchoredPosition = Vector2.Zero;
+        }
+        if (fit.SizeDelta != new Vector2(0f, h)) fit.SizeDelta = new Vector2(0f, h);
     }
 }

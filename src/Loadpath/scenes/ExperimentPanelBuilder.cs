@@ -64,7 +64,9 @@ public static class ExperimentPanelBuilder
             stack.Stretch();
             stack.OffsetMin = new Vector2(Pad, Pad);
             stack.OffsetMax = new Vector2(-Pad, -(2f * Pad + TabHeight));
-            stack.SceneObject.AddComponent<SectionStack>();
+            var sectionStack = stack.SceneObject.AddComponent<SectionStack>();
+            sectionStack.Fit = panel.RectTransform;
+            sectionStack.FitExtra = 3f * Pad + TabHeight;
             foreach (var spec in tab.Sections)
             {
                 var (toggle, content) = Section(stack.SceneObject, spec);

@@ -153,4 +153,41 @@ public sealed class TabsAndSectionsTests
         t.Frames(1);
         Assert.Equal(-176f, Top(1));
     }
+
+    [Fact]
+    public void FittedPanelFollowsTheStackAndStopsAtItsParent()
+    {
+        var toggles = new CollapsibleUIToggle[3];
+        RectTransform? panel = null;
+        using var t = new TestHost(s =>
+        {
+            var root = Ui.Canvas(s, "C").SceneObject;
+            var area = Ui.Rect(root, "Area", new Vector2(600f, 500f)).SceneObject;
+            panel = Ui.Panel(area, "Panel", Vector2.Zero).RectTransform;
+            panel.Stretch();
+            var stack = Ui.Rect(panel.SceneObject, "Sections", Vector2.Zero);
+            stack.Stretch();
+            var fit = stack.SceneObject.AddComponent<SectionStack>();
+            fit.Fit = panel;
+            fit.FitExtra = 100f;
+            for (int i = 0; i < 3; i++)
+            {
+                var sec = Ui.Rect(stack.SceneObject, "S" + i, new Vector2(600f, 200f)).SceneObject;
+                var header = Ui.Rect(sec, "H", new Vector2(600f, 64f));
+                toggles[i] = sec.AddComponent<CollapsibleUIToggle>();
+                toggles[i].button = header;
+            }
+        });
+        t.Frames(1);
+        // Three closed headers and two gaps, plus the extra.
+        Assert.Equal(3 * 64f + 2 * 16f + 100f, panel!.Rect.Height);
+        toggles[0].Toggle(false);
+        t.Frames(1);
+        float opened = RectTransform.Of(toggles[0].SceneObject).Rect.Height;
+        Assert.True(opened > 64f);
+        Assert.Equal(opened + 2 * 64f + 2 * 16f + 100f, panel.Rect.Height);
+        toggles[1].Toggle(false);
+        t.Frames(1);
+        Assert.Equal(500f, panel.Rect.Height);
+    }
 }

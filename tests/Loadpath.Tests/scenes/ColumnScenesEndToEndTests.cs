@@ -115,8 +115,9 @@ public sealed class ColumnScenesEndToEndTests
         Run(t, "wait 1s\nplace\nwait 0.5s");
         var root = t.Scene.Find("Column")!.Transform;
         var before = root.Position;
-        // Over the experiment panel: nothing moves.
-        Run(t, "drag 100 300 150 300 10\nwait 5");
+        // Over the experiment panel's tab strip (screen origin bottom-left): nothing moves.
+        int y = Screen.Height - 50;
+        Run(t, $"drag 100 {y} 150 {y} 10\nwait 5");
         Assert.Equal(before, root.Position);
         // On the floor to the right of the column: it slides there.
         Run(t, "drag 900 200 950 200 20\nwait 5");

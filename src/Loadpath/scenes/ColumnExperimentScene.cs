@@ -152,7 +152,9 @@ public static class ColumnExperimentScene
         holder.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(CentreX, 24f), new Vector2(0.5f, 0f));
         var caption = Ui.Label(holder.SceneObject, "TrackingCaption", "AR tracking", new Vector2(170f, 60f), UiStyle.SmallSize);
         caption.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(20f, 0f), new Vector2(0f, 0.5f));
-        var indicator = Ui.Rect(holder.SceneObject, "AR Tracker Indicator", new Vector2(100f, 28f));
+        // A little under the 100 the red pill's left edge slides toward, so that it is gone once
+        // tracking has held for about a second rather than lingering as a sliver.
+        var indicator = Ui.Rect(holder.SceneObject, "AR Tracker Indicator", new Vector2(96f, 28f));
         indicator.Place(new Vector2(1f, 0.5f), new Vector2(-20f, 0f), new Vector2(1f, 0.5f));
         var tracked = Ui.Panel(indicator.SceneObject, "Tracked", Vector2.Zero, UiStyle.Right);
         tracked.RectTransform.Stretch();

@@ -58,10 +58,12 @@ public static class SceneManager
         var scene = new Scene(e.Name, e.BuildIndex) { IsBuilding = true };
         ActiveScene = scene;
         GameTime.SceneFrame = 0;
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
         try { e.Build(scene); }
         catch (Exception ex) { Log.Error($"Building scene '{e.Name}' failed: {ex}"); }
         scene.CompleteBuild();
         SceneLoaded?.Invoke(scene);
+        Log.Info($"Scene '{e.Name}' built in {System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds:F1} ms.");
     }
 
     /// <summary>Creates an empty active scene outside the registry (tests, tools).</summary>

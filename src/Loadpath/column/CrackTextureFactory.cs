@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using Loadpath.Platform.Maths;
 using Loadpath.Platform.Rendering;
 
@@ -12,23 +13,47 @@ public static class CrackTextureFactory
     private static readonly Color Concrete = Color.FromHex("#9AA0A6");
     private static readonly Color CrackDark = Color.FromHex("#2B2E33");
 
+    // The pixels are drawn once per process and copied into fresh textures on each scene load:
+    // drawing them takes some 25 ms, copying them well under one.
+    private static readonly ConcurrentDictionary<(int Count, int Size, int Seed), Lazy<byte[][]>> Drawn = new();
+
     /// <summary>Makes <paramref name="count"/> textures of <paramref name="size"/>² pixels; element 0 is undamaged.</summary>
     public static List<Texture2D> Create(int count = 11, int size = 256, int seed = 1701)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(count, 2);
         ArgumentOutOfRangeException.ThrowIfLessThan(size, 16);
+        var steps = Pixels(count, size, seed);
+        var list = new List<Texture2D>(count);
+        for (int step = 0; step < count; step++)
+        {
+            var tex = new Texture2D(size, size, $"Crack{step}");
+            steps[step].CopyTo(tex.Pixels, 0);
+            tex.Apply();
+            list.Add(tex);
+        }
+        return list;
+    }
+
+    /// <summary>Draws the default set on a worker thread, so that the first column scene opens without the wait.</summary>
+    public static void Prewarm() => Task.Run(() => Pixels(11, 256, 1701));
+
+    private static byte[][] Pixels(int count, int size, int seed) =>
+        Drawn.GetOrAdd((count, size, seed), k => new Lazy<byte[][]>(() => Draw(k.Count, k.Size, k.Seed))).Value;
+
+    private static byte[][] Draw(int count, int size, int seed)
+    {
         var rng = new Random(seed);
         var surface = new float[size * size]; // brightness factor of the concrete, 0.8…1.1
         var damage = new float[size * size];  // 0 intact … 1 crack core
         MakeConcrete(surface, size, rng);
 
-        var list = new List<Texture2D>(count);
+        var steps = new byte[count][];
         for (int step = 0; step < count; step++)
         {
             if (step > 0) AddCracks(damage, size, rng, step, count);
-            list.Add(Paint(surface, damage, size, $"Crack{step}"));
+            steps[step] = Paint(surface, damage, size);
         }
-        return list;
+        return steps;
     }
 
     private static void MakeConcrete(float[] surface, int size, Random rng)
@@ -134,10 +159,9 @@ public static class CrackTextureFactory
 
     private static int Wrap(int v, int size) => ((v % size) + size) % size;
 
-    private static Texture2D Paint(float[] surface, float[] damage, int size, string name)
+    private static byte[] Paint(float[] surface, float[] damage, int size)
     {
-        var tex = new Texture2D(size, size, name);
-        var px = tex.Pixels;
+        var px = new byte[size * size * 4];
         for (int i = 0; i < surface.Length; i++)
         {
             float s = surface[i];
@@ -145,7 +169,6 @@ public static class CrackTextureFactory
             var c = Color.Lerp(baseColor, CrackDark, damage[i]);
             px[i * 4] = c.R8; px[i * 4 + 1] = c.G8; px[i * 4 + 2] = c.B8; px[i * 4 + 3] = 255;
         }
-        tex.Apply();
-        return tex;
+        return px;
     }
 }

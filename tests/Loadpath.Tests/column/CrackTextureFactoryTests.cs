@@ -30,4 +30,15 @@ public sealed class CrackTextureFactoryTests
         Assert.All(Enumerable.Range(0, 3), i => Assert.Equal(a[i].Pixels, b[i].Pixels));
         Assert.NotEqual(a[2].Pixels, CrackTextureFactory.Create(count: 3, size: 64, seed: 2)[2].Pixels);
     }
+
+    [Fact]
+    public void EachSceneGetsItsOwnCopyOfThePixels()
+    {
+        var a = CrackTextureFactory.Create(count: 3, size: 64);
+        var before = (byte[])a[1].Pixels.Clone();
+        Array.Fill(a[1].Pixels, (byte)0);
+        var b = CrackTextureFactory.Create(count: 3, size: 64);
+        Assert.NotSame(a[1], b[1]);
+        Assert.Equal(before, b[1].Pixels);
+    }
 }

@@ -39,8 +39,15 @@ public sealed class Canvas : Component
         }
     }
 
-    /// <summary>Screen pixels per canvas unit: screen height / reference height (screen space); 1 in the world.</summary>
-    public float ScaleFactor => IsScreenSpace ? MathF.Max(1e-4f, Screen.Height / _reference.Y) : 1f;
+    /// <summary>
+    /// Screen pixels per canvas unit (screen space; 1 in the world): screen height / reference
+    /// height, so a wide window gains room at the sides. A window narrower than the reference's
+    /// aspect scales by width instead, so that the whole reference width still fits and panels
+    /// laid out for it do not run into each other.
+    /// </summary>
+    public float ScaleFactor => IsScreenSpace
+        ? MathF.Max(1e-4f, MathF.Min(Screen.Height / _reference.Y, Screen.Width / _reference.X))
+        : 1f;
 
     /// <summary>Camera for hit tests and drawing of a world-space canvas; default the main camera.</summary>
     public Camera? WorldCamera { get; set; }

@@ -83,6 +83,9 @@ public static class UiPass
     /// <summary>Corners of an element in window pixels (top-left origin): lower-left, upper-left, upper-right, lower-right.</summary>
     private static bool Project(RectTransform rt, in View view)
     {
+        // An inverted rectangle (left edge past the right one) has no area: nothing to draw.
+        var r = rt.Rect;
+        if (r.Width < 0f || r.Height < 0f) return false;
         rt.GetWorldCorners(Corners);
         for (int i = 0; i < 4; i++)
         {

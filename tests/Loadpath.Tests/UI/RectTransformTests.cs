@@ -78,6 +78,24 @@ public sealed class RectTransformTests
         AssertNear(new Vector2(50f, 0f), new Vector3(local, 0f));
     }
 
+    // Scale by height down to the reference's aspect; narrower windows scale by width so the
+    // reference width still fits.
+    [Theory]
+    [InlineData(1280, 720, 720f / 1080f)]
+    [InlineData(2560, 1080, 1f)]   // wider: room at the sides
+    [InlineData(1280, 800, 1280f / 1920f)]
+    [InlineData(800, 600, 800f / 1920f)]
+    [InlineData(720, 1280, 720f / 1920f)]
+    public void CanvasScaleKeepsTheReferenceWidthInView(int w, int h, float expected)
+    {
+        Canvas? canvas = null;
+        using var t = new TestHost(s => canvas = Ui.Canvas(s, "C"));
+        Screen.Resize(w, h);
+        t.Frames(1);
+        Assert.Equal(expected, canvas!.ScaleFactor, 5);
+        Assert.True(canvas.RectTransform.Rect.Width >= 1920f - 0.01f);
+    }
+
     [Fact]
     public void MovingTheTransformCarriesTheAnchoredPosition()
     {

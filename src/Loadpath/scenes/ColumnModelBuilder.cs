@@ -77,7 +77,7 @@ public static class ColumnModelBuilder
     public static readonly Color ConcreteGrey = Color.FromHex("#9AA0A6");
     public static readonly Color LoadOrange = Color.FromHex("#FF8C2F");
     public static readonly Color PlateSteel = Color.FromHex("#5B6572");
-    public static readonly Color JointDark = Color.FromHex("#5E646B");
+    public static readonly Color JointDark = Color.FromHex("#767C83");
     public static readonly Color HighlightBlue = Color.FromHex("#9FD0FF");
 
     private const float PlateHeight = 0.05f, PlateDiameter = 0.38f;
@@ -130,7 +130,7 @@ public static class ColumnModelBuilder
             // across the whole column instead of repeating squashed on every segment.
             seg.GetComponent<MeshRenderer>()!.Mesh = SliceOfCylinder(o.Segments - 1 - i, o.Segments);
             var joint = seg.CreateChild("Joint Ring", new Vector3(0f, 1f, 0f));
-            joint.Transform.LocalScale = new Vector3(1.035f, 0.006f / (h / 2f), 1.035f);
+            joint.Transform.LocalScale = new Vector3(1.008f, 0.005f / (h / 2f), 1.008f);
             Render(joint, Meshes.Cylinder, ring);
             segments.Add(seg.AddComponent<Cylinder>());
             segmentObjects.Add(seg);

@@ -104,6 +104,7 @@ public static class ColumnExperimentScene
 
         var indicator = TrackerIndicator(canvas);
         var hint = PlacementHint(canvas);
+        ui.AddComponent<CoveredCameraNotice>().notice = CoveredNotice(canvas);
         PlacementSetup.AddGroundPlaneTest(ground, model.Root, indicator, hint);
 
         // The registry and the game flow (no quiz in these scenes yet: the list is empty).
@@ -172,6 +173,16 @@ public static class ColumnExperimentScene
         var p = Ui.Panel(canvas.SceneObject, "CrosshairWarning", new Vector2(560f, 100f));
         p.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(CentreX, 104f), new Vector2(0.5f, 0f));
         Ui.FillLabel(p.SceneObject, "CrosshairWarningText", "Aim the blue ring at the floor, then tap there to place the column.", UiStyle.SmallSize + 2f, TextAnchor.MiddleCenter, 24f).WordWrap = true;
+        return p.SceneObject;
+    }
+
+    /// <summary>Over the black picture while the camera is covered.</summary>
+    private static SceneObject CoveredNotice(Canvas canvas)
+    {
+        var p = Ui.Panel(canvas.SceneObject, "CameraCoveredNotice", new Vector2(620f, 130f));
+        p.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(CentreX, 0f));
+        Ui.FillLabel(p.SceneObject, "CameraCoveredText", "<b>The camera is covered</b>\nTracking is lost. Press C to uncover it.", UiStyle.SmallSize + 2f, TextAnchor.MiddleCenter, 24f).WordWrap = true;
+        p.SceneObject.SetActive(false);
         return p.SceneObject;
     }
 

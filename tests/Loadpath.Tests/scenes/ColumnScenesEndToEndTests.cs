@@ -124,4 +124,27 @@ public sealed class ColumnScenesEndToEndTests
         Assert.True(root.Position.X > before.X + 0.2f, $"moved from {before} to {root.Position}");
         Assert.Equal(before.Y, root.Position.Y, 3);
     }
+
+    [Fact]
+    public void CoveringTheCameraWithdrawsTheColumnAndSaysWhy()
+    {
+        using var t = Open(CrushingScene.Name);
+        var placement = t.Scene.Find("Plane Finder")!.GetComponent<CylinderGroundPlaneTest>()!;
+        bool Shown(string name) => t.Scene.Find(name) != null;
+        Run(t, "wait 1s\nplace\nwait 0.5s");
+        Assert.True(placement.Deployed);
+        Assert.False(Shown("CameraCoveredNotice"));
+
+        Run(t, "key C\nwait 1s");
+        Assert.True(Shown("CameraCoveredNotice"));
+        Assert.True(placement.Deployed); // not yet: the fail-safe waits for 2 s without a pose
+        Run(t, "wait 1.5s");
+        Assert.False(placement.Deployed);
+        Assert.True(Shown("CrosshairWarning"));
+
+        Run(t, "key C\nwait 0.5s");
+        Assert.False(Shown("CameraCoveredNotice"));
+        Run(t, "place\nwait 0.5s");
+        Assert.True(placement.Deployed);
+    }
 }

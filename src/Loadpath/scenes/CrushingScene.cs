@@ -2,6 +2,7 @@ using Loadpath.column;
 using Loadpath.controls;
 using Loadpath.model;
 using Loadpath.Platform.Core;
+using Loadpath.Platform.Maths;
 using Loadpath.Platform.UI;
 
 namespace Loadpath.scenes;
@@ -77,6 +78,9 @@ public static class CrushingScene
         var colour = logic.AddComponent<CylinderColorChange>();
         colour.column_renderer = model.WallChange.column_mrender;
         colour.slider = ColumnExperimentScene.Find<Slider>(panel, "ColourElement", "ColourRow/ColourSlider");
+        var colourReadout = ColumnExperimentScene.Find<Label>(panel, "ColourElement", "ColourRow/ColourReadout");
+        colourReadout.Text = FloatText.Format(colour.slider.Value);
+        colour.slider.OnValueChanged.AddListener(v => colourReadout.Text = FloatText.Format(v));
         ColumnExperimentScene.Find<Button>(panel, "ColourElement", "ColourButtonRow/ColourButton").OnClick.AddListener(colour.ClickEvent_ChangeColor);
         ColumnExperimentScene.Find<Button>(panel, "ColourElement", "ColourResetButtonRow/ColourResetButton").OnClick.AddListener(colour.ResetColor);
     }

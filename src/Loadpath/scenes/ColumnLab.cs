@@ -73,6 +73,10 @@ public static class ColumnLab
         var canvas = Ui.Canvas(scene, "UICanvas_Revised");
         var panel = Ui.Panel(canvas.SceneObject, "CalculatorPanel", new Vector2(640f, crushing ? 620f : 700f));
         panel.RectTransform.Place(new Vector2(0f, 1f), new Vector2(32f, -32f), new Vector2(0f, 1f));
+        // The lab's sky is nearly the panel's colour: an edge keeps the panel readable against it.
+        var edge = panel.SceneObject.AddComponent<Outline>();
+        edge.EffectColor = UiStyle.ControlBorder;
+        edge.EffectDistance = new Vector2(2f, -2f);
         var p = panel.SceneObject;
         float y = -28f;
         Label Text(string name, string text, float size = UiStyle.BodySize)

@@ -122,12 +122,7 @@ public static class ColumnExperimentScene
 
         HelpOverlayBuilder.Add(canvas, HelpOverlayBuilder.RoomControls);
         TitleChip(canvas, title);
-        var transition = FadeBuilder.Build(scene);
-        var menu = Ui.Button(ui, "MenuButton", "Menu", new Vector2(150f, 52f));
-        menu.RectTransform.Place(new Vector2(1f, 0f), new Vector2(-24f, 24f), new Vector2(1f, 0f));
-        menu.OnClick.AddListener(() => transition.FadeOutAndLoad(MenuScene.Name));
-        var back = new SceneObject("BackButton", scene).AddComponent<BackButtonExecute>();
-        back.OnBack.AddListener(() => transition.FadeOutAndLoad(MenuScene.Name));
+        MenuReturn.Add(scene, canvas);
 
         return new Parts(scene, rig, ground, model, canvas, panel, calc, labels, controls, scaler);
     }

@@ -81,8 +81,6 @@ public static class PanelDemoScene
             ("VerdictText", "P = <color=red><b>6000 kN > 5026.5 kN</b></color> = P<sub>cr</sub>"),
         ], startHidden: false);
 
-        var transition = FadeBuilder.Build(scene);
-        var back = new SceneObject("BackButton", scene).AddComponent<BackButtonExecute>();
-        back.OnBack.AddListener(() => transition.FadeOutAndLoad(MenuScene.Name));
+        MenuReturn.Add(scene, canvas);
     }
 }

@@ -4,6 +4,7 @@ using Loadpath.Platform.Core;
 using Loadpath.Platform.Devices.AR;
 using Loadpath.Platform.Maths;
 using Loadpath.Platform.Rendering;
+using Loadpath.Platform.UI;
 
 namespace Loadpath.scenes;
 
@@ -33,6 +34,11 @@ public static class PlacementTestScene
         r.SharedMaterial = new Material(Color.FromHex("#9AA0A6"), ShaderKind.Lit, "Concrete");
         r.CastShadowBlob = true;
 
+        var canvas = Ui.Canvas(scene, "UICanvas");
+        var hint = Ui.Panel(canvas.SceneObject, "PlacementHint", new Vector2(1000f, 64f));
+        hint.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(0.5f, 0f));
+        Ui.FillLabel(hint.SceneObject, "PlacementHintText", "Tap the floor at the blue ring to place the column.    C  cover the camera    G  mark it placed", UiStyle.SmallSize, TextAnchor.MiddleCenter, 16f).WordWrap = false;
         PlacementSetup.AddGroundPlaneTest(ground, column, PlacementSetup.TrackerIndicator(scene));
+        MenuReturn.Add(scene, canvas);
     }
 }

@@ -19,8 +19,9 @@ public sealed class PlacementSceneTests
         SceneManager.LoadScene(PlacementTestScene.Name);
         t.Frames(1);
         var dir = t.Folder;
+        // The scene fades in first; taps wait for it.
         ScriptRunner.Parse($"""
-            wait 5
+            wait 1s
             dump "{dir}/searching.json"
             place
             wait 0.3s

@@ -58,6 +58,7 @@ public static class SceneManager
         var scene = new Scene(e.Name, e.BuildIndex) { IsBuilding = true };
         ActiveScene = scene;
         GameTime.SceneFrame = 0;
+        GameTime.TimeScale = 1f; // a scene left paused does not pause the next one
         long start = System.Diagnostics.Stopwatch.GetTimestamp();
         try { e.Build(scene); }
         catch (Exception ex) { Log.Error($"Building scene '{e.Name}' failed: {ex}"); }

@@ -55,6 +55,8 @@ public sealed class WindowHost : Host
         float real = (float)(now - _last);
         _last = now;
         if (Raylib.IsWindowResized()) Screen.SetSizeFromHost(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        // A minimised window is the desktop's backgrounded app: the AR session pauses and resumes with it.
+        Devices.AR.ArSession.SetPaused(Raylib.IsWindowMinimized());
         int fps = Screen.TargetFrameRate;
         Raylib.SetTargetFPS(fps <= 0 ? 0 : fps);
         Loop.RunFrame(real, _draw);

@@ -112,6 +112,12 @@ public sealed class Slider : Selectable, IDragHandler, IBeginDragHandler
         if (!track.ScreenPointToLocalPoint(screen, out var p)) return;
         var r = track.Rect;
         if (r.Width <= 0f) return;
-        NormalizedValue = (p.X - _offset - r.XMin) / r.Width;
+        float n = (p.X - _offset - r.XMin) / r.Width;
+        // Float noise from the screen-to-local round trip must not keep a value off its end
+        // (a time scale of 6e-8 is not a pause).
+        const float snap = 1e-4f;
+        if (n < snap) n = 0f;
+        else if (n > 1f - snap) n = 1f;
+        NormalizedValue = n;
     }
 }

@@ -53,8 +53,10 @@ public class FadeControl : Component
     {
         fadeOutUIImage ??= GetComponent<Image>();
         if (fadeOutUIImage != null) fadeOutUIImage.Color = fadeOutUIImage.Color.WithAlpha(Math.Clamp(alpha, 0f, 1f));
+        // Real frame time: a fade is navigation, and a paused game (time scale 0) must still be
+        // able to leave for the Menu.
         _alpha = fadeDirection == Direction.Out
-            ? alpha + GameTime.DeltaTime / (fadeSpeed * 0.5f)
-            : alpha - GameTime.DeltaTime / fadeSpeed;
+            ? alpha + GameTime.UnscaledDeltaTime / (fadeSpeed * 0.5f)
+            : alpha - GameTime.UnscaledDeltaTime / fadeSpeed;
     }
 }

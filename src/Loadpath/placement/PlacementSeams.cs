@@ -11,8 +11,8 @@ namespace Loadpath.placement;
 /// </summary>
 public static class PlacementSeams
 {
-    /// <summary>Is the component a renderer that placement hides and shows? Default: mesh renderers.</summary>
-    public static Func<Component, bool> IsRenderer { get; set; } = static c => c is MeshRenderer;
+    /// <summary>Is the component a renderer that placement hides and shows? Default: meshes, lines and particles.</summary>
+    public static Func<Component, bool> IsRenderer { get; set; } = static c => c is MeshRenderer or LineRenderer or ParticleSystem;
     /// <summary>Is it a rich-text label? Default: a UI <see cref="Label"/>.</summary>
     public static Func<Component, bool> IsRichTextLabel { get; set; } = static c => c is Label;
     /// <summary>Is it a UI image? Default: a UI <see cref="Image"/>.</summary>

@@ -53,6 +53,7 @@ public static class ColumnExperimentScene
         // Looking less steeply down than the room's default puts the ring about 3.6 m ahead, where
         // the whole column (1.2 m) stands in view once placed.
         rig.Device.SetPose(ArRoom.StartPosition, ArRoom.StartYaw, StartPitch);
+        rig.ArCamera.SceneObject.AddComponent<CameraFocusController>();
         ColumnModelBuilder.BuildFloor(scene);
 
         // The content camera follows the phone at the zoom factor (the pinch) and draws only the model.
@@ -101,6 +102,10 @@ public static class ColumnExperimentScene
         zoom.slider = Find<Slider>(panel, "ZoomElement", "ZoomRow/ZoomSlider");
         zoom.slider.Interactable = false; // it only shows the zoom
         zoom.feedback_readout = Find<Label>(panel, "ZoomElement", "ZoomRow/ZoomReadout");
+        // The slider only shows the zoom; its readout gives the factor (1× to 3×).
+        var zoomReadout = zoom.feedback_readout;
+        zoomReadout.Text = "1×";
+        zoom.slider.OnValueChanged.AddListener(_ => zoomReadout.Text = FloatText.Format(ExtensionMethods.Round(ARCameraScaler.zoom_amount, 2)) + "×");
 
         var indicator = TrackerIndicator(canvas);
         var hint = PlacementHint(canvas);

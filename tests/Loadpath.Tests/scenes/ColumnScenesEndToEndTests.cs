@@ -4,6 +4,7 @@ using Loadpath.column;
 using Loadpath.model;
 using Loadpath.placement;
 using Loadpath.Platform.Core;
+using Loadpath.Platform.Devices.AR;
 using Loadpath.Platform.Hosting;
 using Loadpath.Platform.Physics;
 using Loadpath.Platform.UI;
@@ -141,10 +142,46 @@ public sealed class ColumnScenesEndToEndTests
         Run(t, "wait 1.5s");
         Assert.False(placement.Deployed);
         Assert.True(Shown("CrosshairWarning"));
+        Assert.False(t.Scene.Find("Smoke")!.GetComponent<Loadpath.Platform.Rendering.ParticleSystem>()!.Enabled);
 
         Run(t, "key C\nwait 0.5s");
         Assert.False(Shown("CameraCoveredNotice"));
         Run(t, "place\nwait 0.5s");
         Assert.True(placement.Deployed);
+    }
+
+    [Fact]
+    public void APausedGameCanStillGoBackToTheMenuAndTheNextSceneRuns()
+    {
+        using var t = Open(BucklingScene.Name);
+        Run(t, "wait 1s\nplace\nwait 0.5s\nclick ViewTab\nwait 2\nclick TimeElementHeader\nwait 20\nslide TimeScaleSlider 0\nwait 5");
+        Assert.Equal(0f, GameTime.TimeScale);
+        Run(t, "key Escape\nwait 60");
+        Assert.Equal(MenuScene.Name, SceneManager.ActiveScene!.Name);
+        Assert.Equal(1f, GameTime.TimeScale);
+        Run(t, "click Scene_1_CrushingButton\nwait 60");
+        Assert.Equal(CrushingScene.Name, SceneManager.ActiveScene!.Name);
+        float before = GameTime.Time;
+        Run(t, "wait 10");
+        Assert.True(GameTime.Time > before);
+    }
+
+    [Fact]
+    public void ThePhoneCameraKeepsContinuousFocusAndTheZoomReadoutShowsTheFactor()
+    {
+        using var t = Open(CrushingScene.Name);
+        Run(t, "wait 5");
+        Assert.Equal(CameraFocusMode.ContinuousAuto, ArSession.FocusMode);
+        ArSession.SetFocusMode(CameraFocusMode.Normal);
+        ArSession.SetPaused(true);
+        Assert.Equal(CameraFocusMode.Normal, ArSession.FocusMode);
+        ArSession.SetPaused(false);
+        Assert.Equal(CameraFocusMode.ContinuousAuto, ArSession.FocusMode);
+
+        var readout = t.Scene.Find("ZoomReadout", includeInactive: true)!.GetComponent<Label>()!;
+        Assert.Equal("1×", readout.Text);
+        t.Scene.FindAll<ARCameraScaler>()[0].cameraScale = 2f;
+        Run(t, "wait 2");
+        Assert.Equal("2×", readout.Text);
     }
 }

@@ -28,7 +28,7 @@ public sealed class Scene
     /// <summary>True while the builder runs: hooks wait until the build is complete.</summary>
     public bool IsBuilding { get; internal set; }
     public IReadOnlyList<SceneObject> Roots => _roots;
-    public IReadOnlyList<SceneSystem> Systems => _systems;
+    public ListView<SceneSystem> Systems => new(_systems);
     public int RoutineCount => Routines.Count;
 
     internal void AddRoot(SceneObject o) { if (!_roots.Contains(o)) _roots.Add(o); }

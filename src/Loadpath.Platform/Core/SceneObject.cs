@@ -35,7 +35,7 @@ public sealed class SceneObject
 
     public bool ActiveSelf => _activeSelf;
     public bool ActiveInHierarchy => _activeInHierarchy;
-    public IReadOnlyList<Component> Components => _components;
+    public ListView<Component> Components => new(_components);
 
     /// <summary>Creates a child object with the given name.</summary>
     public SceneObject CreateChild(string name, Vector3? localPosition = null)

@@ -69,12 +69,26 @@ public class ControlPanelI : ControlPanelSliderMode
         return MathF.Pow(r, 4f) * 3.1415927f * 0.25f;
     }
 
+    // The formula label with K is rebuilt only when the choice or K changes: it is written every frame.
+    private int _titleIndex = -1, _titleKBits;
+    private string? _titleName, _titleWithK;
+
+    private string TitleWithK(int choiceIndex, string name)
+    {
+        int kBits = BitConverter.SingleToInt32Bits(VariableCollector.k_property.value);
+        if (_titleWithK == null || choiceIndex != _titleIndex || kBits != _titleKBits || !ReferenceEquals(name, _titleName))
+        {
+            _titleWithK = name + "  K: " + FloatText.Format(VariableCollector.k_property.value);
+            _titleIndex = choiceIndex; _titleKBits = kBits; _titleName = name;
+        }
+        return _titleWithK;
+    }
+
     protected override void ControlLogic()
     {
         index = SliderIndex();
         var choice = i_Types[index];
-        title = choice.name;
-        if (!calculated) title += "  K: " + FloatText.Format(VariableCollector.k_property.value);
+        title = calculated ? choice.name : TitleWithK(index, choice.name);
         VariableCollector.i_property.name = title;
         VariableCollector.i_property.fake_value = choice.fake_value;
         VariableCollector.i_property.value = choice.value;

@@ -121,6 +121,26 @@ public sealed class ControlFrameworkTests
         VariableCollector.k_property.value = 0.8f;
         t.Frames(1);
         Assert.Equal("K: 0.8", readout!.Text);
+        VariableCollector.k_property.value = 2f;
+        t.Frames(1);
+        Assert.Equal("K: 2", readout.Text);
+    }
+
+    [Fact]
+    public void FormulaLabelFollowsTheChoiceAndTheFactor()
+    {
+        var (t, c, _, readout) = SectionSlider(false);
+        using var _t = t;
+        t.Frames(1);
+        VariableCollector.k_property.value = 1f;
+        t.Frames(1);
+        Assert.Equal("π(0.35 m)⁴ / 4  K: 1", readout.Text);
+        c.slider!.Value = 2;
+        t.Frames(1);
+        Assert.Equal("π(0.4 m)⁴ / 4  K: 1", readout.Text);
+        VariableCollector.k_property.value = 0.5f;
+        t.Frames(1);
+        Assert.Equal("π(0.4 m)⁴ / 4  K: 0.5", readout.Text);
     }
 
     [Theory]

@@ -21,11 +21,16 @@ public sealed class PointerEventData
     public Vector3? WorldNormal { get; internal set; }
     public bool Used { get; private set; }
     public void Use() => Used = true;
+    /// <summary>
+    /// True (the default) while a drag waits for the event system's threshold; a drag target may
+    /// clear it when the press is made, and its drag then follows the first movement (sliders).
+    /// </summary>
+    public bool UseDragThreshold { get; set; } = true;
 
     internal void Reset(int id, Vector2 position)
     {
         PointerId = id; Position = position; Delta = Vector2.Zero; PressPosition = position;
-        PointerPress = PointerDrag = PointerEnter = null; Dragging = false; WorldPosition = WorldNormal = null; Used = false;
+        PointerPress = PointerDrag = PointerEnter = null; Dragging = false; WorldPosition = WorldNormal = null; Used = false; UseDragThreshold = true;
     }
 
     internal void SetHit(Vector3? position, Vector3? normal) { WorldPosition = position; WorldNormal = normal; }

@@ -9,6 +9,8 @@ public interface IPointerDownHandler { void OnPointerDown(PointerEventData e); }
 public interface IPointerUpHandler { void OnPointerUp(PointerEventData e); }
 /// <summary>Press and release on the same object without a drag.</summary>
 public interface IPointerClickHandler { void OnPointerClick(PointerEventData e); }
+/// <summary>Told of a press that may become a drag, before any drag event; may clear <see cref="PointerEventData.UseDragThreshold"/>.</summary>
+public interface IInitializePotentialDragHandler { void OnInitializePotentialDrag(PointerEventData e); }
 public interface IBeginDragHandler { void OnBeginDrag(PointerEventData e); }
 public interface IDragHandler { void OnDrag(PointerEventData e); }
 public interface IEndDragHandler { void OnEndDrag(PointerEventData e); }

@@ -127,6 +127,7 @@ public sealed class EventSystem : SceneSystem
                 st.Drag = HandlerObject<IDragHandler>(target);
                 d.PointerPress = st.Press ?? st.Click;
                 d.PointerDrag = st.Drag;
+                if (st.Drag != null) Send<IInitializePotentialDragHandler>(st.Drag, h => h.OnInitializePotentialDrag(d));
                 if (st.Press != null) Send<IPointerDownHandler>(st.Press, h => h.OnPointerDown(d));
                 break;
             }
@@ -138,7 +139,9 @@ public sealed class EventSystem : SceneSystem
                 d.Position = touch.Position;
                 RaycastInto(d, touch.Position);
                 bool began = false;
-                if (st.Drag != null && !d.Dragging && Vector2.Distance(touch.Position, d.PressPosition) >= DragThreshold)
+                if (st.Drag != null && !d.Dragging && (d.UseDragThreshold
+                        ? Vector2.Distance(touch.Position, d.PressPosition) >= DragThreshold
+                        : touch.Position != d.PressPosition))
                 {
                     d.Dragging = true;
                     began = true;

@@ -9,7 +9,7 @@ namespace Loadpath.Platform.UI;
 /// both found on creation. Pressing the track jumps to the pointer; pressing the handle keeps the
 /// pointer's offset from its centre; dragging follows the pointer.
 /// </summary>
-public sealed class Slider : Selectable, IDragHandler, IBeginDragHandler
+public sealed class Slider : Selectable, IDragHandler, IBeginDragHandler, IInitializePotentialDragHandler
 {
     private float _min, _max = 1f, _value;
     private bool _whole;
@@ -103,6 +103,8 @@ public sealed class Slider : Selectable, IDragHandler, IBeginDragHandler
         SetFromPointer(e.Position);
     }
 
+    // A slider follows the finger from the first pixel: a step of a few pixels must be reachable.
+    public void OnInitializePotentialDrag(PointerEventData e) => e.UseDragThreshold = false;
     public void OnBeginDrag(PointerEventData e) { if (IsInteractive) SetFromPointer(e.Position); }
     public void OnDrag(PointerEventData e) { if (IsInteractive) SetFromPointer(e.Position); }
 

@@ -57,6 +57,19 @@ public sealed class ControlTests
     }
 
     [Fact]
+    public void AOneStepNudgeOfTheHandleMovesAWholeNumberSlider()
+    {
+        // 0…100 in whole steps: one step is a few pixels, well under the event system's drag threshold.
+        using var t = SliderHost(0f, 100f, 8f, whole: true);
+        var s = _slider!;
+        var from = s.HandleRect!.ScreenCenter()!.Value;
+        float step = s.ScreenPointForValue(9f)!.Value.X - s.ScreenPointForValue(8f)!.Value.X;
+        Assert.InRange(step, 1f, 9f);
+        UiFixture.Drag(t, from, from + new Vector2(step, 0f));
+        Assert.Equal(9f, s.Value);
+    }
+
+    [Fact]
     public void NonInteractableSliderIgnoresThePointer()
     {
         using var t = SliderHost();

@@ -3,6 +3,7 @@ using System.Numerics;
 using Loadpath.controls;
 using Loadpath.frame;
 using Loadpath.model;
+using Loadpath.Platform.Core;
 using Loadpath.Platform.Maths;
 using Loadpath.Platform.Physics;
 
@@ -88,6 +89,7 @@ public class ControlMass : ControlBase
     {
         SetMass(VariableCollector.mass_group.Min_Mass);
         cached_pcrit = 0f;
+        cylinderWallChange?.StopCrackSequence();
         cylinderWallChange?.SetCrack(0);
         var manager = CylinderManager.Instance;
         manager?.Set_IsKinematic_All(true);
@@ -108,7 +110,9 @@ public class ControlMass : ControlBase
         float amount = Push;
         while (true)
         {
-            obj_rb?.AddForce(-Vector3.UnitY * amount, ForceMode.Force);
+            // A frame of no game time (paused) pushes nothing: pushes held over a pause would land
+            // as one blow on the first step after it.
+            if (GameTime.DeltaTime > 0f) obj_rb?.AddForce(-Vector3.UnitY * amount, ForceMode.Force);
             yield return null;
         }
     }

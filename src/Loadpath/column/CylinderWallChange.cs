@@ -49,7 +49,22 @@ public class CylinderWallChange : Component
         }
     }
 
-    public void PlayCrackSequence(float f) => StartRoutine(CrackSequence(f));
+    // One sequence at a time: a new decision (reset, other end conditions) replaces the running one
+    // instead of interleaving its steps with it.
+    private Routine? _sequence;
+
+    public void PlayCrackSequence(float f)
+    {
+        StopCrackSequence();
+        _sequence = StartRoutine(CrackSequence(f));
+    }
+
+    /// <summary>Stops the running crack sequence, if any; the texture shown stays.</summary>
+    public void StopCrackSequence()
+    {
+        StopRoutine(_sequence);
+        _sequence = null;
+    }
 
     public void ShootDebris()
     {

@@ -184,4 +184,50 @@ public sealed class ColumnScenesEndToEndTests
         Run(t, "wait 2");
         Assert.Equal("2×", readout.Text);
     }
+
+    private static TestHost Buckling()
+    {
+        var t = Open(BucklingScene.Name);
+        Run(t, """
+            wait 1s
+            place
+            wait 0.5s
+            click JointElementHeader
+            wait 20
+            choose TopJointDropdown Pinned
+            choose BottomJointDropdown Pinned
+            """);
+        return t;
+    }
+
+    [Fact]
+    public void CracksRestartCleanlyAfterAResetAndStayAwayWhenTheColumnStopsBuckling()
+    {
+        using var t = Buckling();
+        var wall = t.Scene.Find("Column")!.GetComponent<CylinderWallChange>()!;
+        Run(t, "wait 3s\nclick ResetButton\nwait 2");
+        // One sequence from the start: the texture only ever steps up.
+        var shown = new List<int>();
+        for (int i = 0; i < 300; i++) { Run(t, "wait 1"); shown.Add(wall.ShownCrack); }
+        Assert.Equal(0, shown[0]);
+        Assert.All(shown.Zip(shown.Skip(1)), p => Assert.True(p.Second >= p.First, $"{p.First} then {p.Second}"));
+
+        Run(t, "choose TopJointDropdown None");
+        for (int i = 0; i < 200; i++) { Run(t, "wait 1"); Assert.Equal(0, wall.ShownCrack); }
+    }
+
+    [Fact]
+    public void APauseWhileBucklingHoldsThePoseAndResumesWithoutAKick()
+    {
+        using var t = Buckling();
+        var load = CylinderManager.Instance!.weight!;
+        Run(t, "wait 1.5s\nclick ViewTab\nwait 2\nclick TimeElementHeader\nwait 20\nslide TimeScaleSlider 0\nwait 2");
+        var paused = load.Position;
+        Run(t, "wait 600");
+        Assert.Equal(paused, load.Position);
+        Run(t, "slide TimeScaleSlider 1\nwait 3");
+        // The block carries on down at its buckling pace: no upward jump, no sideways whip.
+        Assert.True(load.Position.Y <= paused.Y + 1e-3f, $"{paused} → {load.Position}");
+        Assert.True(Vector3.Distance(load.Position, paused) < 0.02f, $"{paused} → {load.Position}");
+    }
 }

@@ -53,6 +53,9 @@ public class ControlMass : ControlBase
         if (Approx.Equal(VariableCollector.k_property.value, 0f))
         {
             ResetMass();
+            // An end with no support has no P_cr: the last verdict would stand on screen for a
+            // column that no longer carries anything.
+            bucklingFacilitator?.ResetConText();
             return;
         }
         VariableCollector.pcrit_property.Calculate();

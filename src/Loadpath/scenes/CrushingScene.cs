@@ -73,7 +73,12 @@ public static class CrushingScene
         weight.slider = ColumnExperimentScene.Find<Slider>(panel, "ForceElement", "ForceRow/ForceSlider");
         weight.feedback_readout = ColumnExperimentScene.Find<Label>(panel, "ForceElement", "ForceRow/ForceReadout");
         weight.obj_rb = model.LoadBlock;
-        ColumnExperimentScene.Find<Button>(panel, "ForceElement", "ResetButtonRow/ResetButton").OnClick.AddListener(weight.ClickEvent_ResetWeight);
+        // "Reset the column" takes the force back to 0 as well: otherwise the slider's force crushes
+        // the restored column again in the next frame.
+        var reset = ColumnExperimentScene.Find<Button>(panel, "ForceElement", "ResetButtonRow/ResetButton");
+        reset.OnClick.AddListener(() => CylinderManager.Instance?.ResetWeightSlider(weight.slider));
+        reset.OnClick.AddListener(weight.ClickEvent_ResetWeight);
+        reset.OnClick.AddListener(() => model.WallChange.SetCrack(0)); // the force of 0 is no new decision
 
         var colour = logic.AddComponent<CylinderColorChange>();
         colour.column_renderer = model.WallChange.column_mrender;

@@ -230,4 +230,27 @@ public sealed class ColumnScenesEndToEndTests
         Assert.True(load.Position.Y <= paused.Y + 1e-3f, $"{paused} → {load.Position}");
         Assert.True(Vector3.Distance(load.Position, paused) < 0.02f, $"{paused} → {load.Position}");
     }
+
+    [Fact]
+    public void TakingAwayAnEndsSupportClearsTheVerdict()
+    {
+        using var t = Buckling();
+        Run(t, "wait 1s");
+        Assert.StartsWith("P = <color=red>", Text(t, "VerdictLabel"));
+        Run(t, "choose TopJointDropdown None\nwait 2");
+        Assert.Equal("P < P<sub>cr</sub>", Text(t, "VerdictLabel"));
+    }
+
+    [Fact]
+    public void ResettingTheCrushedColumnTakesTheForceBackToZero()
+    {
+        using var t = Open(CrushingScene.Name);
+        var wall = t.Scene.Find("Column")!.GetComponent<CylinderWallChange>()!;
+        Run(t, "wait 1s\nplace\nwait 0.5s\nclick ForceElementHeader\nwait 20\nslide ForceSlider 30\nwait 1s");
+        Assert.True(wall.ShownCrack > 0);
+        Run(t, "click ResetButton\nwait 2s");
+        Assert.Equal(0f, t.Scene.Find("ForceSlider")!.GetComponent<Slider>()!.Value);
+        Assert.Equal(0, wall.ShownCrack);
+        Assert.Equal("f<sub>cd</sub> * A = 7540.8 > 0 = P", Text(t, "VerdictLabel"));
+    }
 }

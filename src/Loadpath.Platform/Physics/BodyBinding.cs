@@ -137,7 +137,10 @@ internal sealed class BodyBinding
         ApplyDamping();
         ApplyAllowedMotion();
         Body.AffectedByGravity = Rigidbody?.UseGravity ?? false;
+        ApplyCollisionDetection();
     }
+
+    public void ApplyCollisionDetection() => Body.EnableCcd = Rigidbody?.CollisionDetection == CollisionDetectionMode.Continuous;
 
     public void ApplyMotionType()
     {

@@ -73,6 +73,18 @@ public sealed class Rigidbody : Component
         set { if (!(value >= 0f)) throw new ArgumentOutOfRangeException(nameof(value), "Drag must be ≥ 0."); _drag = value; Binding?.ApplyDamping(); WakeUp(); }
     }
 
+    /// <summary>
+    /// Default <see cref="CollisionDetectionMode.Discrete"/>. <see cref="CollisionDetectionMode.Continuous"/>
+    /// suits small, fast bodies (debris): the body's path through a step is swept, so it cannot
+    /// pass into or through a collider between two steps.
+    /// </summary>
+    public CollisionDetectionMode CollisionDetection
+    {
+        get => _collisionDetection;
+        set { if (_collisionDetection == value) return; _collisionDetection = value; Binding?.ApplyCollisionDetection(); }
+    }
+    private CollisionDetectionMode _collisionDetection = CollisionDetectionMode.Discrete;
+
     /// <summary>Angular drag, 1/s; default 0.05. Applied like <see cref="Drag"/>.</summary>
     public float AngularDrag
     {

@@ -86,12 +86,15 @@ public static class ColumnModelBuilder
     // about its joint does not touch the plate it is jointed to (the end joints collide).
     private const float ColliderRadius = 0.06f, ColliderGap = 0.03f;
 
-    /// <summary>A static floor collider at y = 0 on <see cref="FloorLayer"/>, 40 m square.</summary>
+    /// <summary>
+    /// A static floor collider with its top at y = 0 on <see cref="FloorLayer"/>: 12 m square (the
+    /// room and some), 1 m deep, so a chip pressed into it is pushed back up rather than out below.
+    /// </summary>
     public static SceneObject BuildFloor(Scene scene, string name = "Floor Collider")
     {
         var floor = new SceneObject(name, scene) { Layer = FloorLayer };
-        floor.Transform.Position = new Vector3(0f, -0.1f, 0f);
-        floor.AddComponent<BoxCollider>().Size = new Vector3(40f, 0.2f, 40f);
+        floor.Transform.Position = new Vector3(0f, -0.5f, 0f);
+        floor.AddComponent<BoxCollider>().Size = new Vector3(12f, 1f, 12f);
         return floor;
     }
 
@@ -303,6 +306,7 @@ public static class ColumnModelBuilder
             var rb = piece.AddComponent<Rigidbody>();
             rb.Mass = 1.6f; // a shot of 100–199 N over one step throws it at 1.3–2.5 m/s
             rb.AngularDrag = 0.5f;
+            rb.CollisionDetection = CollisionDetectionMode.Continuous; // small and fast: it would sink into the floor
             piece.SetActive(false);
             var shooter = emitter.AddComponent<ShootDebris>();
             shooter.debris = piece;

@@ -253,4 +253,20 @@ public sealed class ColumnScenesEndToEndTests
         Assert.Equal(0, wall.ShownCrack);
         Assert.Equal("f<sub>cd</sub> * A = 7540.8 > 0 = P", Text(t, "VerdictLabel"));
     }
+
+    [Fact]
+    public void DebrisOfEveryShotLandsOnTheFloor()
+    {
+        using var t = Open(CrushingScene.Name);
+        var wall = t.Scene.Find("Column")!.GetComponent<CylinderWallChange>()!;
+        Run(t, "wait 1s\nplace\nwait 10\nclick ForceElementHeader\nwait 20");
+        foreach (int force in new[] { 8, 50, 80, 20, 90 })
+        {
+            Run(t, $"slide ForceSlider {force}\nwait 1.2s");
+            // On the floor: no centre lower than a chip's half size under its top.
+            Assert.All(wall.shooters, s => Assert.True(s.debris!.Transform.Position.Y > -0.02f,
+                $"after {force}: {s.debris.Name} at {s.debris.Transform.Position}"));
+            Run(t, "wait 0.5s");
+        }
+    }
 }

@@ -125,9 +125,9 @@ public static class ColumnExperimentScene
         touch.cameraScaler = scaler;
         touch.highlight_mat = model.Highlight;
 
-        HelpOverlayBuilder.Add(canvas, HelpOverlayBuilder.RoomControls);
         TitleChip(canvas, title);
         MenuReturn.Add(scene, canvas);
+        HelpOverlayBuilder.Add(canvas, HelpOverlayBuilder.RoomControls); // last: the help covers the rest
 
         return new Parts(scene, rig, ground, model, canvas, panel, calc, labels, controls, scaler);
     }

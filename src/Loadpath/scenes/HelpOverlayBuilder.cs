@@ -1,6 +1,7 @@
 using System.Numerics;
 using Loadpath.frame;
 using Loadpath.Platform.Core;
+using Loadpath.Platform.Maths;
 using Loadpath.Platform.UI;
 
 namespace Loadpath.scenes;
@@ -35,9 +36,17 @@ public static class HelpOverlayBuilder
         chip.RectTransform.Place(new Vector2(1f, 0f), new Vector2(-190f, 24f), new Vector2(1f, 0f));
         chip.OnClick.AddListener(overlay.Toggle);
 
+        // Modal: a dimmed full-screen backdrop under the panel takes every tap and drag meant for
+        // the scene behind, and a tap on it closes the help.
+        var modal = Ui.Rect(root, "HelpModal", Vector2.Zero);
+        modal.Stretch();
+        var backdrop = Ui.Image(modal.SceneObject, "HelpBackdrop", Vector2.Zero, new Color(0.04f, 0.05f, 0.07f, 0.55f));
+        backdrop.RectTransform.Stretch();
+        backdrop.SceneObject.AddComponent<Button>().OnClick.AddListener(overlay.Toggle);
+
         const float rowH = 54f, pad = 32f, keysW = 330f, actionW = 640f;
         float h = pad * 2 + 70f + rows.Count * rowH + 76f;
-        var panel = Ui.Panel(root, "HelpPanel", new Vector2(keysW + actionW + pad * 2, h));
+        var panel = Ui.Panel(modal.SceneObject, "HelpPanel", new Vector2(keysW + actionW + pad * 2, h));
         panel.RectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero);
         Ui.Label(panel.SceneObject, "HelpTitle", "<b>Controls</b>", new Vector2(keysW + actionW, 60f), UiStyle.TitleSize)
             .RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -pad), new Vector2(0.5f, 1f));
@@ -53,7 +62,7 @@ public static class HelpOverlayBuilder
         close.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, pad - 8f), new Vector2(0.5f, 0f));
         close.OnClick.AddListener(overlay.Toggle);
 
-        overlay.panel = panel.SceneObject;
+        overlay.panel = modal.SceneObject;
         return overlay;
     }
 }

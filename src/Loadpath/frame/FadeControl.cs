@@ -20,13 +20,19 @@ public class FadeControl : Component
     protected internal override void OnStart() => fadeOutUIImage = GetComponent<Image>();
 
     /// <summary>The fade as a routine; callers start it or yield it to wait for its end.</summary>
-    public IEnumerator Fade(Direction fadeDirection)
+    public IEnumerator Fade(Direction fadeDirection) => Fade(fadeDirection, fadeDirection == Direction.Out ? 0f : 1f);
+
+    /// <summary>The image's alpha now; 0 while it is disabled.</summary>
+    public float ShownAlpha => fadeOutUIImage is { Enabled: true } i ? i.Color.A : 0f;
+
+    /// <summary>The fade from <paramref name="startAlpha"/>: a fade out that interrupts a fade in goes on from where that one was.</summary>
+    public IEnumerator Fade(Direction fadeDirection, float startAlpha)
     {
         // A fade started before this component's first frame still finds its image.
         fadeOutUIImage ??= GetComponent<Image>();
         var image = fadeOutUIImage;
         if (image == null) yield break;
-        _alpha = fadeDirection == Direction.Out ? 0f : 1f;
+        _alpha = Math.Clamp(startAlpha, 0f, 1f);
         image.Enabled = true;
         image.Color = image.Color.WithAlpha(_alpha);
         if (fadeDirection == Direction.Out)

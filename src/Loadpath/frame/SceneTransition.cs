@@ -32,8 +32,11 @@ public class SceneTransition : Component
     {
         if (fade != null)
         {
-            fade.StopAllRoutines(); // a fade in still running would fight the fade out
-            yield return fade.Fade(Direction.Out);
+            // A fade in still running would fight the fade out: stop it, and darken from where it
+            // got to rather than flashing the scene back first.
+            float from = fade.ShownAlpha;
+            fade.StopAllRoutines();
+            yield return fade.Fade(Direction.Out, from);
         }
         if (events != null) events.LoadScene(scene);
         else SceneManager.LoadScene(scene);

@@ -45,4 +45,24 @@ public sealed class MenuTransitionTests
         t.Frames(30);
         Assert.Equal(MenuScene.Name, t.Scene.Name);
     }
+
+    [Fact]
+    public void BackDuringTheFadeInDarkensFromWhereItIsWithoutAFlash()
+    {
+        using var t = new TestHost(registerApp: true);
+        SceneManager.LoadScene(PanelDemoScene.Name);
+        t.Frames(20); // part way through the fade in
+        var image = t.Scene.Find("FadeImage")!.GetComponent<Image>()!;
+        float at = image.Color.A;
+        Assert.InRange(at, 0.3f, 0.9f);
+        ScriptRunner.Parse("key Escape").Run(t.Host, t.Host.Pointer);
+        float last = at - 0.05f; // the fade in may still step once before the key is seen
+        for (int i = 0; i < 30 && t.Scene.Name == PanelDemoScene.Name; i++)
+        {
+            Assert.True(image.Color.A >= last - 1e-6f, $"alpha fell from {last} to {image.Color.A}");
+            last = image.Color.A;
+            t.Frames(1);
+        }
+        Assert.Equal(MenuScene.Name, t.Scene.Name);
+    }
 }

@@ -67,6 +67,9 @@ public static class MenuScene
         hint.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 64f), new Vector2(0.5f, 0.5f));
 
         root.AddComponent<MenuKeys>().transition = transition;
+        // The back key on the Menu leaves the program.
+        var back = new SceneObject("BackButton", scene).AddComponent<BackButtonExecute>();
+        back.OnBack.AddListener(back.ApplicationQuit);
     }
 
     private static void BuildList(SceneObject root, List<string> scenes, SceneTransition transition)

@@ -209,8 +209,12 @@ public sealed class ShowcaseKeys : Component
     protected internal override void OnUpdate()
     {
         if (Platform.Input.Input.GetKeyDown(Platform.Input.Key.V)) StereoRendering.Enabled = !StereoRendering.Enabled;
-        if (Platform.Input.Input.GetKeyDown(Platform.Input.Key.Escape)) SceneManager.LoadScene(MenuScene.Name);
+        // On the release, as the back key does everywhere: a press here must not end as a release on the Menu.
+        if (Platform.Input.Input.GetKeyUp(Platform.Input.Key.Escape)) SceneManager.LoadScene(MenuScene.Name);
     }
+
+    // Stereo belongs to the scene that turned it on: the next scene starts in the normal view.
+    protected internal override void OnDestroy() => StereoRendering.Enabled = false;
 }
 
 /// <summary>

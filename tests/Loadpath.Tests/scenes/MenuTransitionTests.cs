@@ -65,4 +65,22 @@ public sealed class MenuTransitionTests
         }
         Assert.Equal(MenuScene.Name, t.Scene.Name);
     }
+
+    [Fact]
+    public void EscapeOnTheMenuQuitsAndStereoEndsWithTheShowcase()
+    {
+        using var t = new TestHost(registerApp: true);
+        int quits = 0;
+        BackButtonExecute.Quit = () => quits++;
+        SceneManager.LoadScene(RenderShowcaseScene.Name);
+        t.Frames(2);
+        ScriptRunner.Parse("key V\nwait 2").Run(t.Host, t.Host.Pointer);
+        Assert.True(Loadpath.Platform.Rendering.StereoRendering.Enabled);
+        ScriptRunner.Parse("key Escape\nwait 5").Run(t.Host, t.Host.Pointer);
+        Assert.Equal(MenuScene.Name, t.Scene.Name);
+        Assert.False(Loadpath.Platform.Rendering.StereoRendering.Enabled);
+        Assert.Equal(0, quits);
+        ScriptRunner.Parse("key Escape\nwait 2").Run(t.Host, t.Host.Pointer);
+        Assert.Equal(1, quits);
+    }
 }

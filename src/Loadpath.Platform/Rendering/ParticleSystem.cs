@@ -95,9 +95,13 @@ public sealed class ParticleSystem : Component
     /// <summary>Removes every live particle.</summary>
     public void Clear() => _count = 0;
 
-    /// <summary>Emits <paramref name="count"/> particles now, playing or not; none for zero or less.</summary>
+    /// <summary>
+    /// Emits <paramref name="count"/> particles now, playing or not; none for zero or less, and none
+    /// while the component is disabled (a hidden system would show them later where they were left).
+    /// </summary>
     public void Emit(int count)
     {
+        if (!IsActiveAndEnabled) return;
         var t = Transform;
         Vector3 origin = t.Position, up = t.Up, right = t.Right, forward = t.Forward;
         float spread = Math.Clamp(SpreadAngle, 0f, 180f) * Maths.Rotation.Deg2Rad;

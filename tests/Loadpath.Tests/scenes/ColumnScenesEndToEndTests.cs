@@ -269,4 +269,13 @@ public sealed class ColumnScenesEndToEndTests
             Run(t, "wait 0.5s");
         }
     }
+
+    [Fact]
+    public void ForceRaisedBeforePlacingLeavesNoSmokeBehind()
+    {
+        using var t = Open(CrushingScene.Name);
+        Run(t, "wait 1s\nclick ForceElementHeader\nwait 20\nslide ForceSlider 30\nwait 0.5s\nplace\nwait 0.5s");
+        Assert.True(t.Scene.Find("Plane Finder")!.GetComponent<CylinderGroundPlaneTest>()!.Deployed);
+        Assert.Equal(0, t.Scene.Find("Smoke")!.GetComponent<Loadpath.Platform.Rendering.ParticleSystem>()!.ParticleCount);
+    }
 }

@@ -52,7 +52,7 @@ public static class ProgramMain
         if (o.Script != null)
         {
             try { script = ScriptRunner.Load(o.Script); }
-            catch (ScriptException ex) { Console.Error.WriteLine($"error: {o.Script}: {ex.Message}"); return 2; }
+            catch (ScriptException ex) { Fail(null, ex); return 2; }
         }
         if (o.Headless && o.Screenshot != null)
         {
@@ -72,12 +72,21 @@ public static class ProgramMain
             if (script != null) { host.Frame(); script.Run(host, host.Pointer, o.Dump); }
             else host.RunFrames(o.Frames ?? 1);
         }
-        catch (ScriptException ex)
-        {
-            Console.Error.WriteLine($"error: {o.Script}: {ex.Message}");
-            return 1;
-        }
-        if (o.Dump != null) Dump.WriteFile(o.Dump, SceneManager.ActiveScene);
+        catch (ScriptException ex) { return Fail(o.Script, ex); }
+        return WriteDump(o);
+    }
+
+    private static int Fail(string? script, ScriptException ex)
+    {
+        Console.Error.WriteLine(script != null ? $"error: {script}: {ex.Message}" : $"error: {ex.Message}");
+        return 1;
+    }
+
+    private static int WriteDump(Options o)
+    {
+        if (o.Dump == null) return 0;
+        try { ScriptRunner.Write("dump", o.Dump, () => Dump.WriteFile(o.Dump, SceneManager.ActiveScene)); }
+        catch (ScriptException ex) { return Fail(null, ex); }
         return 0;
     }
 
@@ -100,15 +109,14 @@ public static class ProgramMain
                 long n = 1;
                 while (!host.ShouldClose && (o.Frames == null || n < o.Frames)) { host.Frame(); n++; }
             }
-            if (o.Screenshot != null) host.SaveScreenshot(o.Screenshot);
         }
-        catch (ScriptException ex)
+        catch (ScriptException ex) { return Fail(o.Script, ex); }
+        if (o.Screenshot != null)
         {
-            Console.Error.WriteLine($"error: {o.Script}: {ex.Message}");
-            return 1;
+            try { ScriptRunner.Write("screenshot", o.Screenshot, () => host.SaveScreenshot(o.Screenshot)); }
+            catch (ScriptException ex) { return Fail(null, ex); }
         }
-        if (o.Dump != null) Dump.WriteFile(o.Dump, SceneManager.ActiveScene);
-        return 0;
+        return WriteDump(o);
     }
 
     /// <summary>Parses the options; null for --help; throws ArgumentException on bad input.</summary>
@@ -134,8 +142,9 @@ public static class ProgramMain
                 case "--size":
                 {
                     var parts = Next().Split('x', 'X');
-                    if (parts.Length != 2 || !int.TryParse(parts[0], out o.Width) || !int.TryParse(parts[1], out o.Height) || o.Width < 320 || o.Height < 240)
-                        throw new ArgumentException("--size needs WIDTHxHEIGHT, at least 320x240");
+                    if (parts.Length != 2 || !int.TryParse(parts[0], out o.Width) || !int.TryParse(parts[1], out o.Height)
+                        || o.Width < 320 || o.Height < 240 || o.Width > 8192 || o.Height > 8192)
+                        throw new ArgumentException("--size needs WIDTHxHEIGHT, from 320x240 to 8192x8192");
                     break;
                 }
                 case "--help": case "-h": return null;

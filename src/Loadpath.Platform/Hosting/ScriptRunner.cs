@@ -26,8 +26,8 @@ public sealed class ScriptRunner
         var raw = text.Replace("\r\n", "\n").Split('\n');
         for (int i = 0; i < raw.Length; i++)
         {
-            string s = raw[i].Trim();
-            if (s.Length == 0 || s.StartsWith('#')) continue;
+            string s = WithoutComment(raw[i]).Trim();
+            if (s.Length == 0) continue;
             var tokens = Tokenize(s, i + 1);
             string cmd = tokens[0];
             string rest = s.Length > cmd.Length ? s[cmd.Length..].Trim() : "";
@@ -39,13 +39,37 @@ public sealed class ScriptRunner
         return new ScriptRunner(lines);
     }
 
+    public const float MaxWaitSeconds = 86400f;
+    public const int MaxWaitFrames = 1_000_000;
+
     public static ScriptRunner Load(string path)
     {
         string text;
         try { text = File.ReadAllText(path); }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        { throw new ScriptException($"script {path} cannot be read: {ex.Message}"); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        { throw new ScriptException($"script \"{path}\" cannot be read: {ex.Message}"); }
         return Parse(text);
+    }
+
+    /// <summary>Runs a file write; a path that cannot be written becomes a script error, not a crash.</summary>
+    internal static void Write(string what, string path, Action write)
+    {
+        try { write(); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        { throw new ScriptException($"{what} \"{path}\" cannot be written: {ex.Message}"); }
+    }
+
+    /// <summary>The line up to a '#' that starts it or follows a space outside double quotes.</summary>
+    private static string WithoutComment(string line)
+    {
+        bool quoted = false;
+        for (int i = 0; i < line.Length; i++)
+        {
+            char c = line[i];
+            if (c == '"') quoted = !quoted;
+            else if (c == '#' && !quoted && (i == 0 || char.IsWhiteSpace(line[i - 1]))) return line[..i];
+        }
+        return line;
     }
 
     private static List<string> Tokenize(string s, int lineNo)
@@ -79,8 +103,17 @@ public sealed class ScriptRunner
         {
             case "wait":
                 Need(l, 1, 1, "wait N | wait Ns");
-                if (l.Args[0].EndsWith('s')) ScriptContext.ParseFloat(l.Args[0][..^1], "seconds");
-                else ScriptContext.ParseInt(l.Args[0], "frames");
+                // A day of game time or a million frames is far past any real script: a typo, not a wait.
+                if (l.Args[0].EndsWith('s'))
+                {
+                    float seconds = ScriptContext.ParseFloat(l.Args[0][..^1], "seconds");
+                    if (!(seconds >= 0f && seconds <= MaxWaitSeconds)) throw new ScriptException($"wait: seconds must be 0 … {MaxWaitSeconds}");
+                }
+                else
+                {
+                    int frames = ScriptContext.ParseInt(l.Args[0], "frames");
+                    if (frames < 0 || frames > MaxWaitFrames) throw new ScriptException($"wait: frames must be 0 … {MaxWaitFrames}");
+                }
                 break;
             case "tap":
                 Need(l, 2, 2, "tap X Y");
@@ -205,12 +238,12 @@ public sealed class ScriptRunner
             {
                 string? file = a.Length == 1 ? a[0] : defaultDump;
                 if (file == null) throw new ScriptException("no file given and no --dump file");
-                Dump.WriteFile(file, SceneManager.ActiveScene);
+                Write("dump", file, () => Dump.WriteFile(file, SceneManager.ActiveScene));
                 break;
             }
             case "screenshot":
                 if (screenshot == null) throw new ScriptException("screenshots need the window (not available headless)");
-                screenshot(a[0]);
+                Write("screenshot", a[0], () => screenshot(a[0]));
                 break;
             default:
                 if (!ScriptCommands.TryGet(l.Command, out var handler)) throw new ScriptException("not available in this scene");

@@ -38,7 +38,8 @@ public sealed class ScriptTests
         new SceneObject("Target");
         var script = ScriptRunner.Parse("""
             # a comment
-            tap 10 20
+            tap 10 20  # and one after a command
+            
             drag 0 0 30 0 3
             key g
             type 4.5
@@ -62,6 +63,8 @@ public sealed class ScriptTests
     [InlineData("\n\nkey NoSuchKey", "line 3: unknown key")]
     [InlineData("wait -2", "line 1: frames \"-2\"")]
     [InlineData("click \"Plane Finder", "line 1: unclosed quote")]
+    [InlineData("wait 1e30s", "line 1: wait: seconds must be")]
+    [InlineData("wait 5000000", "line 1: wait: frames must be")]
     public void BadLinesAreRefusedBeforeAnythingRuns(string text, string message)
     {
         var ex = Assert.Throws<ScriptException>(() => ScriptRunner.Parse(text));
@@ -74,6 +77,7 @@ public sealed class ScriptTests
     [InlineData("wait 1\nclick Log", "line 2 (click): \"Log\" is not on screen")]
     [InlineData("slide ISlider 3", "line 1 (slide): no object named \"ISlider\"")]
     [InlineData("screenshot a.png", "line 1 (screenshot): screenshots need the window")]
+    [InlineData("dump /proc/no/x.json", "line 1 (dump): dump \"/proc/no/x.json\" cannot be written")]
     public void RunTimeFailuresNameTheLine(string text, string message)
     {
         var (t, _) = Make();
@@ -121,6 +125,10 @@ public sealed class ScriptTests
     [InlineData(new[] { "--headless", "--screenshot", "x.png" }, 2)]
     [InlineData(new[] { "--what" }, 2)]
     [InlineData(new[] { "--help" }, 0)]
+    [InlineData(new[] { "--headless", "--size", "99999x9999" }, 2)]
+    [InlineData(new[] { "--headless", "--script", "" }, 2)]
+    [InlineData(new[] { "--headless", "--frames", "2", "--dump", "/proc/no/out.json" }, 1)]
+    [InlineData(new[] { "--headless", "--frames", "2", "--dump", "" }, 1)]
     public void BadCommandLinesExitNonZero(string[] args, int code)
     {
         using var t = new TestHost();

@@ -74,12 +74,17 @@ public static class PanelDemoScene
         });
         timeReadout.Text = "1×";
 
-        CalculatorPanelBuilder.Build(canvas, "Calculator",
+        var (_, lines) = CalculatorPanelBuilder.Build(canvas, "Calculator",
         [
-            ("PcrText", "P<sub>cr</sub> = 5026.5 kN"),
-            ("PText", "P = 6000 kN"),
-            ("VerdictText", "P = <color=red><b>6000 kN > 5026.5 kN</b></color> = P<sub>cr</sub>"),
+            ("PcrText", ""),
+            ("PText", ""),
+            ("VerdictText", ""),
         ], startHidden: false);
+        var calc = ui.AddComponent<PanelDemoCalculator>();
+        var joints = panel.Contents["JointElement"].Content;
+        calc.top = joints.FindObject("TopRow/TopDropdown")!.GetComponent<Dropdown>();
+        calc.bottom = joints.FindObject("BottomRow/BottomDropdown")!.GetComponent<Dropdown>();
+        (calc.pcrLabel, calc.loadLabel, calc.verdictLabel) = (lines[0], lines[1], lines[2]);
 
         MenuReturn.Add(scene, canvas);
     }

@@ -38,6 +38,9 @@ public class ShootDebris : Component
         if (debris == null) yield break;
         _random ??= new Random(seed);
         debris.SetActive(false);
+        // A thrown chip belongs to the room, not to the column: dragging the column must not carry
+        // chips in flight or on the floor along with it.
+        if (debris.Transform.Parent != null) debris.Transform.SetParent(null, worldPositionStays: true);
         debris.Transform.Position = Transform.Position;
         if (crb != null) { crb.Velocity = Vector3.Zero; crb.AngularVelocity = Vector3.Zero; }
         angle = _random.Next(40, 70);

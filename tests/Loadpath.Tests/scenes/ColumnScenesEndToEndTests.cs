@@ -274,8 +274,28 @@ public sealed class ColumnScenesEndToEndTests
     public void ForceRaisedBeforePlacingLeavesNoSmokeBehind()
     {
         using var t = Open(CrushingScene.Name);
-        Run(t, "wait 1s\nclick ForceElementHeader\nwait 20\nslide ForceSlider 30\nwait 0.5s\nplace\nwait 0.5s");
+        Run(t, "wait 1s\nclick ForceElementHeader\nwait 20\nslide ForceSlider 30\nwait 0.2s");
+        var wall = t.Scene.Find("Column")!.GetComponent<CylinderWallChange>()!;
+        // Thrown for the hidden column, the chips stay hidden with it.
+        Assert.All(wall.shooters, s => Assert.False(s.debris!.ActiveInHierarchy && s.debris.GetComponent<Loadpath.Platform.Rendering.MeshRenderer>()!.Enabled));
+        Run(t, "wait 0.3s\nplace\nwait 0.5s");
         Assert.True(t.Scene.Find("Plane Finder")!.GetComponent<CylinderGroundPlaneTest>()!.Deployed);
         Assert.Equal(0, t.Scene.Find("Smoke")!.GetComponent<Loadpath.Platform.Rendering.ParticleSystem>()!.ParticleCount);
+    }
+
+    [Fact]
+    public void DraggingTheCrushedColumnLeavesTheChipsWhereTheyLie()
+    {
+        using var t = Open(CrushingScene.Name);
+        var wall = t.Scene.Find("Column")!.GetComponent<CylinderWallChange>()!;
+        var root = t.Scene.Find("Column")!.Transform;
+        Run(t, "wait 1s\nplace\nwait 0.5s\nclick ForceElementHeader\nwait 20\nslide ForceSlider 9\nwait 1.1s");
+        var before = wall.shooters.Select(s => s.debris!.Transform.Position).ToArray();
+        var at = root.Position;
+        Run(t, "drag 900 200 950 200 8\nwait 1");
+        Assert.True(root.Position.X > at.X + 0.2f, $"the column did not move: {at} → {root.Position}");
+        for (int i = 0; i < before.Length; i++)
+            Assert.True(Vector3.Distance(before[i], wall.shooters[i].debris!.Transform.Position) < 0.1f,
+                $"chip {i + 1} went from {before[i]} to {wall.shooters[i].debris!.Transform.Position}");
     }
 }

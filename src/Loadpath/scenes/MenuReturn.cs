@@ -5,7 +5,10 @@ using Loadpath.Platform.UI;
 
 namespace Loadpath.scenes;
 
-/// <summary>The way back to the Menu: the back key (Esc) and, on a canvas, a "MenuButton" at the bottom right; both fade out first.</summary>
+/// <summary>
+/// The way back to the Menu: the back key (Esc) and, on a canvas, a "MenuButton" at the bottom
+/// right; both fade out first. An open controls help takes the back key for itself.
+/// </summary>
 public static class MenuReturn
 {
     public static SceneTransition Add(Scene scene, Canvas? canvas)
@@ -18,7 +21,13 @@ public static class MenuReturn
             menu.OnClick.AddListener(() => transition.FadeOutAndLoad(MenuScene.Name));
         }
         var back = new SceneObject("BackButton", scene).AddComponent<BackButtonExecute>();
-        back.OnBack.AddListener(() => transition.FadeOutAndLoad(MenuScene.Name));
+        back.OnBack.AddListener(() =>
+        {
+            // With the controls help open, the back key closes it first.
+            foreach (var help in scene.FindAll<HelpOverlay>())
+                if (help.IsShown) { help.Toggle(); return; }
+            transition.FadeOutAndLoad(MenuScene.Name);
+        });
         return transition;
     }
 }

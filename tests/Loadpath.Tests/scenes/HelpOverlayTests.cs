@@ -47,4 +47,18 @@ public sealed class HelpOverlayTests
         Assert.False(help.IsShown);
         Assert.Null(t.Scene.Find("TopJointDropdown"));
     }
+
+    [Fact]
+    public void EscapeClosesTheHelpBeforeItLeavesTheScene()
+    {
+        using var t = new TestHost(registerApp: true);
+        Loadpath.Platform.Core.SceneManager.LoadScene(CrushingScene.Name);
+        t.Frames(2);
+        void Run(string s) => ScriptRunner.Parse(s).Run(t.Host, t.Host.Pointer);
+        Run("wait 1s\nkey F1\nwait 2\nkey Escape\nwait 40");
+        Assert.Equal(CrushingScene.Name, t.Scene.Name);
+        Assert.False(t.Scene.FindAll<HelpOverlay>()[0].IsShown);
+        Run("key Escape\nwait 40");
+        Assert.Equal(MenuScene.Name, t.Scene.Name);
+    }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Loadpath.Platform.Core;
 using Loadpath.Platform.Maths;
 using Loadpath.Platform.Rendering;
+using Loadpath.Platform.UI;
 
 namespace Loadpath.scenes;
 
@@ -24,6 +25,15 @@ public static class RenderShowcaseScene
     /// <summary>The monitor's layer, hidden from the top view so that it does not draw itself.</summary>
     public const int MonitorLayer = 5;
 
+    private static void KeysHint(Scene scene)
+    {
+        var canvas = Ui.Canvas(scene, "HintCanvas");
+        var chip = Ui.Panel(canvas.SceneObject, "KeysHint", new Vector2(540f, 56f));
+        chip.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(0.5f, 0f));
+        Ui.FillLabel(chip.SceneObject, "KeysHintText", "V  stereo on and off      Esc  back to the Menu",
+            UiStyle.SmallSize, TextAnchor.MiddleCenter, 12f).WordWrap = false;
+    }
+
     public static void Build(Scene scene)
     {
         var camera = new SceneObject("Main Camera", scene) { Tag = "MainCamera" };
@@ -34,6 +44,7 @@ public static class RenderShowcaseScene
         camera.Transform.Position = new Vector3(-2.3f, 2.7f, -6.1f);
         camera.Transform.LookAt(new Vector3(0.3f, 1.05f, 0.5f));
         camera.AddComponent<ShowcaseKeys>();
+        KeysHint(scene);
 
         // A top view into a render texture, shown on a monitor the top view does not see.
         var topView = new SceneObject("Top View", scene);

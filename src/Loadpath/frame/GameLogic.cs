@@ -131,6 +131,28 @@ public class GameLogic : Component
         }
     }
 
+    private PlaneTest? _followed;
+
+    // The per-frame routine below may run before the placement check in a frame; following the
+    // flag's changes as well shows or hides the panels in the very frame the flag changes.
+    private void Follow(PlaneTest? placement)
+    {
+        if (ReferenceEquals(placement, _followed)) return;
+        if (_followed != null) _followed.DeployedChanged -= ApplyDeployed;
+        _followed = placement;
+        if (placement != null) placement.DeployedChanged += ApplyDeployed;
+    }
+
+    private void ApplyDeployed(bool d)
+    {
+        if (InstructionQuizDone || IsDestroyed) return;
+        ToggleScenarioManager(d);
+        ToggleInstructionPanel(d);
+        ToggleCalculatorPanel(d);
+    }
+
+    protected internal override void OnDestroy() => Follow(null);
+
     private IEnumerator GameFlow()
     {
         while (true)
@@ -139,6 +161,7 @@ public class GameLogic : Component
             {
                 var g = Global.Instance;
                 PlaneTest? placement = g?.CylinderGroundPlaneTest != null ? g.CylinderGroundPlaneTest : g?.CantileverAirPlaneTest;
+                Follow(placement);
                 if (placement != null)
                 {
                     bool d = placement.Deployed;

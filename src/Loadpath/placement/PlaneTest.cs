@@ -64,7 +64,15 @@ public abstract class PlaneTest : Component
     public Routine? enumerator;
 
     /// <summary>The model is placed and its anchor has shown a pose.</summary>
-    public bool Deployed { get; set; }
+    public bool Deployed
+    {
+        get => _deployed;
+        set { if (_deployed == value) return; _deployed = value; DeployedChanged?.Invoke(value); }
+    }
+    private bool _deployed;
+
+    /// <summary>Raised when <see cref="Deployed"/> changes, in the same frame (the game flow shows its panels then).</summary>
+    public event Action<bool>? DeployedChanged;
 
     protected internal override void OnStart()
     {

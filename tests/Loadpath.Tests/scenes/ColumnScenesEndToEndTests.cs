@@ -298,4 +298,19 @@ public sealed class ColumnScenesEndToEndTests
             Assert.True(Vector3.Distance(before[i], wall.shooters[i].debris!.Transform.Position) < 0.1f,
                 $"chip {i + 1} went from {before[i]} to {wall.shooters[i].debris!.Transform.Position}");
     }
+
+    [Fact]
+    public void TheCalculatorAppearsInTheFrameThePlacementIsConfirmed()
+    {
+        using var t = Open(BucklingScene.Name);
+        var placement = t.Scene.Find("Plane Finder")!.GetComponent<CylinderGroundPlaneTest>()!;
+        Run(t, "wait 1s\nplace");
+        for (int i = 0; i < 60 && !placement.Deployed; i++)
+        {
+            Assert.Null(t.Scene.Find("CalculatorPanel"));
+            t.Frames(1);
+        }
+        Assert.True(placement.Deployed);
+        Assert.NotNull(t.Scene.Find("CalculatorPanel"));
+    }
 }

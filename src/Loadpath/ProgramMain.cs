@@ -134,7 +134,10 @@ public static class ProgramMain
                 case "--script": o.Script = Next(); break;
                 case "--dump": o.Dump = Next(); break;
                 case "--screenshot": o.Screenshot = Next(); break;
-                case "--home": o.Home = Next(); break;
+                case "--home":
+                    o.Home = Next();
+                    if (string.IsNullOrWhiteSpace(o.Home)) throw new ArgumentException("--home needs a folder");
+                    break;
                 case "--frames":
                     o.Frames = int.TryParse(Next(), System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out var f) && f > 0
                         ? f : throw new ArgumentException("--frames needs a whole number > 0");

@@ -40,7 +40,7 @@ public static class BucklingScene
             }),
             new SectionSpec("FormulaElement", "Cross-section", s =>
             {
-                s.Slider("I", "Diameter 0.6 · 0.7 · 0.8 m", 0f, 2f, StartIndex);
+                s.Slider("I", ColumnExperimentScene.DiameterCaption(StartIndex), 0f, 2f, StartIndex);
                 s.Text("Givens", "E = 30 kN/mm²,  L = 7.5 m,  P = 60000 kN.\nThe column buckles when P ≥ P<sub>cr</sub> = π²EI / (KL)².", UiStyle.SmallSize);
             }),
         ],
@@ -56,6 +56,7 @@ public static class BucklingScene
         var i = ui.AddComponent<ControlPanelI>();
         i.slider = ColumnExperimentScene.Find<Slider>(panel, "FormulaElement", "IRow/ISlider");
         i.feedback_readout = ColumnExperimentScene.Find<Label>(panel, "FormulaElement", "IRow/IReadout");
+        ColumnExperimentScene.ShowDiameter(panel, i.slider);
         i.whole_obj = model.Root;
         i.start_index = StartIndex;
         i.calculated = false;

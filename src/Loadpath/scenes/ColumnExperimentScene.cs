@@ -139,6 +139,17 @@ public static class ColumnExperimentScene
             foreach (var o in Subtree(c.SceneObject)) yield return o;
     }
 
+    /// <summary>The section slider's caption: the chosen one of the three diameters (0.6, 0.7, 0.8 m).</summary>
+    public static string DiameterCaption(float index) =>
+        "Diameter " + FloatText.Format(ExtensionMethods.Round(0.6f + 0.1f * MathF.Round(index), 1)) + " m";
+
+    /// <summary>Keeps the section slider's caption on the chosen diameter.</summary>
+    public static void ShowDiameter(ExperimentPanel panel, Slider slider)
+    {
+        var caption = Find<Label>(panel, "FormulaElement", "IRow/ICaption");
+        slider.OnValueChanged.AddListener(v => caption.Text = DiameterCaption(v));
+    }
+
     public static T Find<T>(ExperimentPanel panel, string section, string path) where T : class =>
         panel.Contents[section].Content.FindObject(path)?.GetComponent<T>()
         ?? throw new InvalidOperationException($"{section}/{path} has no {typeof(T).Name}.");

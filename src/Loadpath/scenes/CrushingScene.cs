@@ -32,7 +32,7 @@ public static class CrushingScene
             }),
             new SectionSpec("FormulaElement", "Cross-section", s =>
             {
-                s.Slider("I", "Diameter 0.6 · 0.7 · 0.8 m", 0f, 2f, StartIndex);
+                s.Slider("I", ColumnExperimentScene.DiameterCaption(StartIndex), 0f, 2f, StartIndex);
                 s.Text("Givens", "f<sub>cd</sub> = 26.67 N/mm². The column is crushed when P ≥ f<sub>cd</sub>·A.", UiStyle.SmallSize);
             }),
             new SectionSpec("ColourElement", "Stress colour", s =>
@@ -57,6 +57,7 @@ public static class CrushingScene
         var i = ui.AddComponent<ControlPanelI>();
         i.slider = ColumnExperimentScene.Find<Slider>(panel, "FormulaElement", "IRow/ISlider");
         i.feedback_readout = ColumnExperimentScene.Find<Label>(panel, "FormulaElement", "IRow/IReadout");
+        ColumnExperimentScene.ShowDiameter(panel, i.slider);
         i.whole_obj = model.Root;
         i.start_index = StartIndex;
         i.calculated = true;

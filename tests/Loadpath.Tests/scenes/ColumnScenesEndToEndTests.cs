@@ -313,4 +313,24 @@ public sealed class ColumnScenesEndToEndTests
         Assert.True(placement.Deployed);
         Assert.NotNull(t.Scene.Find("CalculatorPanel"));
     }
+
+    [Fact]
+    public void AThickerSectionStopsTheFixedPinnedColumnBucklingAndTheCaptionNamesIt()
+    {
+        using var t = Open(BucklingScene.Name);
+        Run(t, """
+            wait 1s
+            place
+            wait 0.5s
+            click JointElementHeader
+            wait 20
+            choose TopJointDropdown Fixed
+            choose BottomJointDropdown Pinned
+            wait 1s
+            """);
+        Assert.StartsWith("P = <color=red>", Text(t, "VerdictLabel"));
+        Run(t, "click JointElementHeader\nwait 20\nclick FormulaElementHeader\nwait 20\nslide ISlider 2\nwait 1s");
+        Assert.Equal("Diameter 0.8 m", Text(t, "ICaption"));
+        Assert.DoesNotContain("color=red", Text(t, "VerdictLabel"));
+    }
 }

@@ -34,5 +34,4 @@ public sealed class PointerEventData
     }
 
     internal void SetHit(Vector3? position, Vector3? normal) { WorldPosition = position; WorldNormal = normal; }
-    internal void ClearUsed() => Used = false;
 }

@@ -46,16 +46,19 @@ public sealed class ScriptRunner
     {
         string text;
         try { text = File.ReadAllText(path); }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        catch (Exception ex) when (IsPathError(ex))
         { throw new ScriptException($"script \"{path}\" cannot be read: {ex.Message}"); }
         return Parse(text);
     }
+
+    private static bool IsPathError(Exception ex) =>
+        ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException;
 
     /// <summary>Runs a file write; a path that cannot be written becomes a script error, not a crash.</summary>
     internal static void Write(string what, string path, Action write)
     {
         try { write(); }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        catch (Exception ex) when (IsPathError(ex))
         { throw new ScriptException($"{what} \"{path}\" cannot be written: {ex.Message}"); }
     }
 

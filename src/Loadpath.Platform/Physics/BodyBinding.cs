@@ -133,9 +133,8 @@ internal sealed class BodyBinding
 
     public void ApplyAll()
     {
-        ApplyMotionType();
+        ApplyMotionType(); // with the allowed motion and the mass
         ApplyDamping();
-        ApplyAllowedMotion();
         Body.AffectedByGravity = Rigidbody?.UseGravity ?? false;
         ApplyCollisionDetection();
     }
@@ -159,7 +158,7 @@ internal sealed class BodyBinding
     public void ApplyMass()
     {
         if (Rigidbody == null) return;
-        float mass = Rigidbody?.Mass ?? 1f;
+        float mass = Rigidbody.Mass;
         bool solid = false;
         foreach (var c in Colliders) if (c.Shape != null) { solid = true; break; }
         if (solid) Body.SetMassInertia(mass);

@@ -14,6 +14,10 @@ public abstract class Collider : Component
 {
     private bool _isTrigger;
     private Vector3 _center;
+    [NonSerialized] private Collision? _asCollision;
+
+    /// <summary>This collider as the other side of a contact; one shared instance (a collision is immutable).</summary>
+    internal Collision AsCollision => _asCollision ??= new Collision(this);
 
     /// <summary>Default false. A trigger reports overlaps (<see cref="ITriggerHandler"/>) and does not collide.</summary>
     public bool IsTrigger { get => _isTrigger; set { if (_isTrigger == value) return; _isTrigger = value; ShapeChanged(); } }

@@ -13,14 +13,10 @@ internal sealed class PhysicsFilter : IBroadPhaseFilter, INarrowPhaseFilter
     private readonly Dictionary<(ulong, ulong), int> _ignoredPairs = new();
     private readonly HashSet<RigidBodyShape> _triggerShapes = new(ReferenceEqualityComparer.Instance);
 
-    public int IgnoredPairCount => _ignoredPairs.Count;
-
     public void SetTrigger(RigidBodyShape shape, bool trigger)
     {
         if (trigger) _triggerShapes.Add(shape); else _triggerShapes.Remove(shape);
     }
-
-    public bool IsTrigger(RigidBodyShape shape) => _triggerShapes.Contains(shape);
 
     private static (ulong, ulong) Key(ulong a, ulong b) => a < b ? (a, b) : (b, a);
 

@@ -30,7 +30,6 @@ public sealed class PhysicsWorld : SceneSystem
     private readonly List<BodyBinding> _kinematicMoves = new();
     private bool _structureDirty, _jointsDirty, _disposed;
     private int _nextBindingId, _nextColliderId;
-    private float _stepDt = GameTime.FixedDeltaTime;
 
     // Ray casts: the filters are made once and read these fields, so a query allocates nothing.
     private readonly DynamicTree.RayCastFilterPre _rayPre;
@@ -281,9 +280,7 @@ public sealed class PhysicsWorld : SceneSystem
 
     private void RemoveBinding(BodyBinding b)
     {
-        foreach (var j in _joints)
-            if (j.BuiltOwn == b || j.BuiltConnected == b) TeardownJoint(j);
-        foreach (var j in _joints) _jointsDirty |= !j.Built;
+        // Its joints went with its Rigidbody (RemoveRigidbody), and the rebuild marks joints dirty.
         for (int i = _contactList.Count - 1; i >= 0; i--)
         {
             var p = _contactList[i];
@@ -338,7 +335,6 @@ public sealed class PhysicsWorld : SceneSystem
     public override void OnPhysicsStep(float dt)
     {
         if (_disposed) return;
-        _stepDt = dt;
         Sync(true);
         if (_bindings.Count == 0) return;
 
@@ -543,10 +539,12 @@ public sealed class PhysicsWorld : SceneSystem
         var rbObj = self.AttachedRigidbody?.SceneObject;
         if (rbObj != null && rbObj != obj) Collect(rbObj);
         if (_handlerScratch.Count == 0) return;
-        var handlers = _handlerScratch.ToArray();
-        Collision? collision = kind >= EventKind.CollisionEnter ? new Collision(other) : null;
-        foreach (var c in handlers)
+        // Handlers cannot deliver again (new events wait for the next step), so the scratch list is
+        // walked as it is.
+        Collision? collision = kind >= EventKind.CollisionEnter ? other.AsCollision : null;
+        for (int i = 0; i < _handlerScratch.Count; i++)
         {
+            var c = _handlerScratch[i];
             if (!c.IsActiveAndEnabled) continue;
             try
             {

@@ -15,12 +15,9 @@ internal sealed class LineRibbon
     public Color[] Colors = new Color[16];
     private Vector3[] _points = new Vector3[16];
 
-    /// <summary>Number of edge pairs written (a loop repeats the first point at the end); 0 for fewer than two points.</summary>
-    public int Count { get; private set; }
-
+    /// <summary>Writes the ribbon; returns the number of edge pairs (a loop repeats the first point at the end), 0 for fewer than two points.</summary>
     public int Build(LineRenderer line, Vector3 eye)
     {
-        Count = 0;
         int n = line.Positions.Count;
         if (n < 2) return 0;
         bool loop = line.Loop && n > 2;
@@ -63,7 +60,7 @@ internal sealed class LineRibbon
             }
             Colors[i] = c;
         }
-        return Count = total;
+        return total;
     }
 
     private static Vector3 SideOf(Vector3 dir, Vector3 toEye, Vector3 fallback)

@@ -52,9 +52,9 @@ internal static class LitShader
             vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
             vec3 v = normalize(viewPos - fragPosition);
             vec3 h = normalize(lightDir + v);
-            float spec = pow(max(dot(n, h), 0.0), 40.0) * 0.16 * step(0.0, ndl);
+            float shine = pow(max(dot(n, h), 0.0), 40.0) * 0.16 * step(0.0, ndl);
             float rim = pow(1.0 - max(dot(n, v), 0.0), 3.0) * 0.10;
-            vec3 color = base.rgb * (ambient + lightColor * diffuse) + lightColor * spec + ambientSky * rim;
+            vec3 color = base.rgb * (ambient + lightColor * diffuse) + lightColor * shine + ambientSky * rim;
             finalColor = vec4(color, base.a);
         }
         """;

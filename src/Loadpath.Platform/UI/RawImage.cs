@@ -8,6 +8,6 @@ public sealed class RawImage : Graphic
     /// <summary>A CPU texture, uploaded again whenever its version changes.</summary>
     public Texture2D? Texture { get; set; }
 
-    /// <summary>A camera's render target, drawn when the renderer can resolve it (see <see cref="UiPass.ResolveRenderTexture"/>).</summary>
+    /// <summary>A camera's render target, drawn from the renderer's GPU copy.</summary>
     public RenderTexture? RenderTarget { get; set; }
 }

@@ -16,9 +16,4 @@ public readonly record struct Rect(float X, float Y, float Width, float Height)
 
     /// <summary>Edges count as inside.</summary>
     public bool Contains(Vector2 p) => p.X >= X && p.X <= X + Width && p.Y >= Y && p.Y <= Y + Height;
-
-    /// <summary>Strict overlap: rectangles that only touch do not overlap.</summary>
-    public bool Overlaps(Rect o) => o.XMax > XMin && o.XMin < XMax && o.YMax > YMin && o.YMin < YMax;
-
-    public static Rect FromMinMax(Vector2 min, Vector2 max) => new(min.X, min.Y, max.X - min.X, max.Y - min.Y);
 }

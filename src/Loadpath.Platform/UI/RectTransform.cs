@@ -33,25 +33,25 @@ public sealed class RectTransform : Component
     [NonSerialized] private Vector2 _anchorRef;
     [NonSerialized] private bool _isScreenRoot;
 
-    /// <summary>Marks every rectangle for recomputation (a rectangle property, a canvas or the screen changed).</summary>
+    /// <summary>Marks every rectangle for recomputation (a rectangle property, a canvas or the screen changed); setting a property to its own value does not.</summary>
     internal static void InvalidateAll() => s_epoch++;
 
     /// <summary>Lower-left anchor as fractions of the parent's rectangle; default (0.5, 0.5).</summary>
-    public Vector2 AnchorMin { get => _anchorMin; set { _anchorMin = value; InvalidateAll(); } }
+    public Vector2 AnchorMin { get => _anchorMin; set { if (_anchorMin == value) return; _anchorMin = value; InvalidateAll(); } }
     /// <summary>Upper-right anchor as fractions of the parent's rectangle; default (0.5, 0.5).</summary>
-    public Vector2 AnchorMax { get => _anchorMax; set { _anchorMax = value; InvalidateAll(); } }
+    public Vector2 AnchorMax { get => _anchorMax; set { if (_anchorMax == value) return; _anchorMax = value; InvalidateAll(); } }
     /// <summary>The point the element turns and scales about, as fractions of its own rectangle; default (0.5, 0.5).</summary>
-    public Vector2 Pivot { get => _pivot; set { _pivot = value; InvalidateAll(); } }
+    public Vector2 Pivot { get => _pivot; set { if (_pivot == value) return; _pivot = value; InvalidateAll(); } }
 
     /// <summary>Canvas units from the anchors' reference point (between the anchors, at the pivot's fractions) to the pivot.</summary>
     public Vector2 AnchoredPosition
     {
         get { Ensure(); return _anchoredPosition; }
-        set { Ensure(); _anchoredPosition = value; InvalidateAll(); }
+        set { Ensure(); if (_anchoredPosition == value) return; _anchoredPosition = value; InvalidateAll(); }
     }
 
     /// <summary>Size minus the size of the anchors' span, canvas units; default (100, 100).</summary>
-    public Vector2 SizeDelta { get => _sizeDelta; set { _sizeDelta = value; InvalidateAll(); } }
+    public Vector2 SizeDelta { get => _sizeDelta; set { if (_sizeDelta == value) return; _sizeDelta = value; InvalidateAll(); } }
 
     /// <summary>Lower-left corner relative to the lower-left anchor, canvas units.</summary>
     public Vector2 OffsetMin

@@ -15,12 +15,8 @@ namespace Loadpath.Platform.UI;
 /// </summary>
 public static class UiPass
 {
-    private static readonly Dictionary<Rendering.Texture2D, (Raylib_cs.Texture2D Gpu, int Version)> Uploaded = new(ReferenceEqualityComparer.Instance);
     private static readonly Vector3[] Corners = new Vector3[4];
     private static readonly Vector2[] Screen4 = new Vector2[4];
-
-    /// <summary>Finds the GPU texture of a camera's render target (set by the 3-D renderer); null draws nothing.</summary>
-    public static Func<RenderTexture, Raylib_cs.Texture2D?>? ResolveRenderTexture { get; set; }
 
     /// <summary>Graphics drawn in the last pass (for benchmarks and checks).</summary>
     public static int LastGraphicCount { get; private set; }
@@ -131,7 +127,7 @@ public static class UiPass
             var size = new Vector2(Vector2.Distance(Screen4[1], Screen4[2]), Vector2.Distance(Screen4[1], Screen4[0]));
             if (img.Sprite != null)
             {
-                var tex = Upload(img.Sprite);
+                if (!RenderBackend.TryGetGpuTexture(img.Sprite, out var tex)) return;
                 Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, -tex.Height), new Rectangle(Screen4[1].X, Screen4[1].Y, size.X, size.Y), Vector2.Zero, angle, ToRl(color));
             }
             else Raylib.DrawRectanglePro(new Rectangle(Screen4[1].X, Screen4[1].Y, size.X, size.Y), Vector2.Zero, angle, ToRl(color));
@@ -162,7 +158,7 @@ public static class UiPass
         var dest = new Rectangle(rec.X, rec.Y, rec.Width * fill, rec.Height);
         if (img.Sprite != null)
         {
-            var tex = Upload(img.Sprite);
+            if (!RenderBackend.TryGetGpuTexture(img.Sprite, out var tex)) return;
             Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width * fill, -tex.Height), dest, Vector2.Zero, 0f, rl);
         }
         else if (img.Style == ImageStyle.RoundedPanel) DrawRounded(dest, img.CornerRadius * ppu, color);
@@ -179,33 +175,13 @@ public static class UiPass
 
     private static void DrawRaw(RawImage raw, in View view, float alpha)
     {
+        // The renderer's GPU copies (bottom-up rows: drawn with a negative source height).
         Raylib_cs.Texture2D tex;
-        float sign;
-        if (raw.Texture != null) { tex = Upload(raw.Texture); sign = -1f; }
-        else if (raw.RenderTarget != null && ResolveRenderTexture?.Invoke(raw.RenderTarget) is { } rtTex) { tex = rtTex; sign = -1f; }
-        else return;
+        if (raw.Texture != null) { if (!RenderBackend.TryGetGpuTexture(raw.Texture, out tex)) return; }
+        else if (raw.RenderTarget == null || !RenderBackend.TryGetGpuTexture(raw.RenderTarget, out tex)) return;
         if (!Project(raw.RectTransform, view)) return;
         var rec = Bounds();
-        Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, sign * tex.Height), rec, Vector2.Zero, 0f, ToRl(raw.DrawColor with { A = raw.DrawColor.A * alpha }));
-    }
-
-    private static unsafe Raylib_cs.Texture2D Upload(Rendering.Texture2D t)
-    {
-        if (Uploaded.TryGetValue(t, out var e) && e.Version == t.Version) return e.Gpu;
-        fixed (byte* p = t.Pixels)
-        {
-            if (Uploaded.TryGetValue(t, out e))
-            {
-                Raylib.UpdateTexture(e.Gpu, p);
-                Uploaded[t] = (e.Gpu, t.Version);
-                return e.Gpu;
-            }
-            var img = new Raylib_cs.Image { Data = p, Width = t.Width, Height = t.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            var gpu = Raylib.LoadTextureFromImage(img);
-            Raylib.SetTextureFilter(gpu, t.Bilinear ? TextureFilter.Bilinear : TextureFilter.Point);
-            Uploaded[t] = (gpu, t.Version);
-            return gpu;
-        }
+        Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, -tex.Height), rec, Vector2.Zero, 0f, ToRl(raw.DrawColor with { A = raw.DrawColor.A * alpha }));
     }
 
     private static void DrawLabel(Label label, Outline? outline, in View view, UiFonts.FontSet? fonts, float alpha)

@@ -118,8 +118,12 @@ public class TouchStateUpdate : Component
     /// <summary>Two fingers spreading raise the zoom by the frame time, closing lower it; kept in [min, max]. Not over the UI.</summary>
     public void CameraScaleInput_Touch(float min, float max)
     {
-        if (cameraScaler == null || InputHandler.DetectUIElement()) return;
+        if (cameraScaler == null) return;
         float d = InputHandler.AmountBetween2Touches();
+        // Idle (no pinch, zoom in range) needs no UI ray cast: this runs every physics step.
+        float s = cameraScaler.cameraScale;
+        if (d == 0f && s >= min && s <= max) return;
+        if (InputHandler.DetectUIElement()) return;
         float change = d < 0f ? 1f : d > 0f ? -1f : 0f;
         cameraScaler.cameraScale = MathF.Min(MathF.Max(cameraScaler.cameraScale + change * GameTime.DeltaTime, min), max);
     }

@@ -162,13 +162,7 @@ public class GameLogic : Component
                 var g = Global.Instance;
                 PlaneTest? placement = g?.CylinderGroundPlaneTest != null ? g.CylinderGroundPlaneTest : g?.CantileverAirPlaneTest;
                 Follow(placement);
-                if (placement != null)
-                {
-                    bool d = placement.Deployed;
-                    ToggleScenarioManager(d);
-                    ToggleInstructionPanel(d);
-                    ToggleCalculatorPanel(d);
-                }
+                if (placement != null) ApplyDeployed(placement.Deployed);
             }
             yield return null;
         }

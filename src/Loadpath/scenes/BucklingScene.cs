@@ -53,15 +53,7 @@ public static class BucklingScene
         var panel = parts.Panel;
         var ui = parts.Canvas.SceneObject;
 
-        var i = ui.AddComponent<ControlPanelI>();
-        i.slider = ColumnExperimentScene.Find<Slider>(panel, "FormulaElement", "IRow/ISlider");
-        i.feedback_readout = ColumnExperimentScene.Find<Label>(panel, "FormulaElement", "IRow/IReadout");
-        ColumnExperimentScene.ShowDiameter(panel, i.slider);
-        i.whole_obj = model.Root;
-        i.start_index = StartIndex;
-        i.calculated = false;
-        // Steps of the model's width in proportion to the diameters 0.6, 0.7 and 0.8 m.
-        i.scale_offset = model.Root.Transform.LocalScale.X / 6f;
+        ColumnExperimentScene.AddSectionControl(parts, StartIndex, calculated: false);
 
         var top = ColumnExperimentScene.Find<Dropdown>(panel, "JointElement", "TopJointRow/TopJointDropdown");
         var bottom = ColumnExperimentScene.Find<Dropdown>(panel, "JointElement", "BottomJointRow/BottomJointDropdown");

@@ -72,10 +72,9 @@ public static class ColumnExperimentScene
 
         // UI.
         var canvas = ExperimentCanvas.Build(scene);
-        var sections = new List<SectionSpec>(experimentSections);
         var panel = ExperimentPanelBuilder.Build(canvas,
         [
-            new TabSpec("ExperimentTab", "Experiment", sections),
+            new TabSpec("ExperimentTab", "Experiment", experimentSections),
             new TabSpec("ViewTab", "View",
             [
                 new SectionSpec("TimeElement", "Game speed", s => s.Slider("TimeScale", "Time scale (0 pauses)", 0f, 2f, 1f, wholeNumbers: false)),
@@ -139,15 +138,28 @@ public static class ColumnExperimentScene
             foreach (var o in Subtree(c.SceneObject)) yield return o;
     }
 
-    /// <summary>The section slider's caption: the chosen one of the three diameters (0.6, 0.7, 0.8 m).</summary>
-    public static string DiameterCaption(float index) =>
-        "Diameter " + FloatText.Format(ExtensionMethods.Round(0.6f + 0.1f * MathF.Round(index), 1)) + " m";
+    /// <summary>The section slider's caption for a choice: its diameter, 0.6 m and 0.1 m steps.</summary>
+    public static string DiameterCaption(float index, float firstDiameter = 0.6f) =>
+        "Diameter " + FloatText.Format(ExtensionMethods.Round(firstDiameter + 0.1f * MathF.Round(index), 1)) + " m";
 
-    /// <summary>Keeps the section slider's caption on the chosen diameter.</summary>
-    public static void ShowDiameter(ExperimentPanel panel, Slider slider)
+    /// <summary>
+    /// The cross-section control of the "FormulaElement" section: <see cref="ControlPanelI"/> on the
+    /// slider row "IRow", steps of the model's width in proportion to the diameters, and the row's
+    /// caption kept on the chosen diameter.
+    /// </summary>
+    public static ControlPanelI AddSectionControl(Parts parts, int startIndex, bool calculated)
     {
-        var caption = Find<Label>(panel, "FormulaElement", "IRow/ICaption");
-        slider.OnValueChanged.AddListener(v => caption.Text = DiameterCaption(v));
+        var i = parts.Canvas.SceneObject.AddComponent<ControlPanelI>();
+        i.slider = Find<Slider>(parts.Panel, "FormulaElement", "IRow/ISlider");
+        i.feedback_readout = Find<Label>(parts.Panel, "FormulaElement", "IRow/IReadout");
+        i.whole_obj = parts.Model.Root;
+        i.start_index = startIndex;
+        i.calculated = calculated;
+        // Steps of the model's width in proportion to the diameters 0.6, 0.7 and 0.8 m.
+        i.scale_offset = parts.Model.Root.Transform.LocalScale.X / 6f;
+        var caption = Find<Label>(parts.Panel, "FormulaElement", "IRow/ICaption");
+        i.slider.OnValueChanged.AddListener(v => caption.Text = DiameterCaption(v, i.starting_i_value));
+        return i;
     }
 
     public static T Find<T>(ExperimentPanel panel, string section, string path) where T : class =>

@@ -12,21 +12,15 @@ namespace Loadpath.scenes;
 
 /// <summary>
 /// The column on a lit floor without the AR room, quiz or tutorial: "ColumnLab" buckles it (end
-/// conditions, cross-section, P1 = 60,000 kN), "ColumnCrushLab" crushes it (force and
-/// cross-section). Both show how a scene wires the column's controls. Drag on the floor moves the
-/// column, a swipe off it turns the column.
+/// conditions, cross-section, P1 = 60,000 kN); built with crushing on, it crushes it instead (force
+/// and cross-section). It shows how a scene wires the column's controls. Drag on the floor moves
+/// the column, a swipe off it turns the column.
 /// </summary>
 public static class ColumnLab
 {
     public const string Name = "ColumnLab";
-    public const string CrushName = "ColumnCrushLab";
-
-    /// <summary>The buckling scene's values: E in kN/mm², L in mm, P1 in kN (pinned–pinned buckles at 0.6 m, fixed–fixed does not).</summary>
-    public const float E = 30f, L = 7500f, P1 = 60000f;
 
     public static void Build(Scene scene) => Build(scene, crushing: false);
-
-    public static void BuildCrushing(Scene scene) => Build(scene, crushing: true);
 
     public static ColumnModel Build(Scene scene, bool crushing, ColumnOptions? options = null)
     {
@@ -57,14 +51,7 @@ public static class ColumnLab
         }
         ColumnModelBuilder.BuildFloor(scene);
 
-        var o = options ?? new ColumnOptions();
-        var model = ColumnModelBuilder.Build(scene, null, new ColumnOptions
-        {
-            Crushing = crushing, Segments = o.Segments, SegmentLength = o.SegmentLength, Diameter = o.Diameter, BaseScale = o.BaseScale,
-            JointLimit = o.JointLimit, CrushJointLimit = o.CrushJointLimit, SegmentMass = o.SegmentMass, EndPieceMass = o.EndPieceMass,
-            Imperfection = o.Imperfection, DebrisPieces = o.DebrisPieces, Substeps = o.Substeps, SolverIterations = o.SolverIterations,
-            CrackTextures = o.CrackTextures,
-        });
+        var model = ColumnModelBuilder.Build(scene, null, (options ?? new ColumnOptions()) with { Crushing = crushing });
         var touch = model.Root.AddComponent<TouchStateUpdate>();
         touch.column_obj = model.Root;
         touch.floorlayerMask = ColumnModelBuilder.FloorLayerMask;
@@ -120,7 +107,7 @@ public static class ColumnLab
             btm.OnValueChanged.AddListener(_ => model.Manager.OnValueChange_UpdateState_BtmCylinder(btm));
 
             var facilitator = logic.AddComponent<BucklingFacilitator>();
-            facilitator.EValue = E; facilitator.LValue = L; facilitator.P1Value = P1;
+            facilitator.EValue = BucklingScene.E; facilitator.LValue = BucklingScene.L; facilitator.P1Value = BucklingScene.P1;
             facilitator.EQN_Label = Text("EQN_Label", "P<sub>cr</sub>" + BucklingFacilitator.Equation);
             facilitator.CON_Label = Text("CON_Label", "P < P<sub>cr</sub>");
             var mass = logic.AddComponent<ControlMass>();

@@ -9,7 +9,7 @@ using Loadpath.Platform.Rendering;
 namespace Loadpath.scenes;
 
 /// <summary>Choices for <see cref="ColumnModelBuilder.Build"/>. Lengths are world metres at the root's base scale.</summary>
-public sealed class ColumnOptions
+public sealed record ColumnOptions
 {
     /// <summary>Jointed concrete segments between the two end pieces; at least 5.</summary>
     public int Segments { get; init; } = 10;

@@ -54,14 +54,7 @@ public static class CrushingScene
         Caption(parts.CalculatorLabels[0], "A =");
         Caption(parts.CalculatorLabels[1], "f<sub>cd</sub>·A =");
 
-        var i = ui.AddComponent<ControlPanelI>();
-        i.slider = ColumnExperimentScene.Find<Slider>(panel, "FormulaElement", "IRow/ISlider");
-        i.feedback_readout = ColumnExperimentScene.Find<Label>(panel, "FormulaElement", "IRow/IReadout");
-        ColumnExperimentScene.ShowDiameter(panel, i.slider);
-        i.whole_obj = model.Root;
-        i.start_index = StartIndex;
-        i.calculated = true;
-        i.scale_offset = model.Root.Transform.LocalScale.X / 6f;
+        ColumnExperimentScene.AddSectionControl(parts, StartIndex, calculated: true);
 
         // The formula component and the force control share one object.
         var logic = parts.Controls;
@@ -77,9 +70,12 @@ public static class CrushingScene
         // "Reset the column" takes the force back to 0 as well: otherwise the slider's force crushes
         // the restored column again in the next frame.
         var reset = ColumnExperimentScene.Find<Button>(panel, "ForceElement", "ResetButtonRow/ResetButton");
-        reset.OnClick.AddListener(() => CylinderManager.Instance?.ResetWeightSlider(weight.slider));
-        reset.OnClick.AddListener(weight.ClickEvent_ResetWeight);
-        reset.OnClick.AddListener(() => model.WallChange.SetCrack(0)); // the force of 0 is no new decision
+        reset.OnClick.AddListener(() =>
+        {
+            model.Manager.ResetWeightSlider(weight.slider);
+            weight.ClickEvent_ResetWeight();
+            model.WallChange.SetCrack(0); // a force of 0 after the reset is no new decision, so no new texture
+        });
 
         var colour = logic.AddComponent<CylinderColorChange>();
         colour.column_renderer = model.WallChange.column_mrender;

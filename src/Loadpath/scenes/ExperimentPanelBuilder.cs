@@ -67,11 +67,11 @@ public static class ExperimentPanelBuilder
             var sectionStack = stack.SceneObject.AddComponent<SectionStack>();
             sectionStack.Fit = panel.RectTransform;
             sectionStack.FitExtra = 3f * Pad + TabHeight;
-            foreach (var spec in tab.Sections)
+            foreach (var section in tab.Sections)
             {
-                var (toggle, content) = Section(stack.SceneObject, spec);
-                sections.Add(spec.Name, toggle);
-                contents.Add(spec.Name, content);
+                var (toggle, content) = Section(stack.SceneObject, section);
+                sections.Add(section.Name, toggle);
+                contents.Add(section.Name, content);
             }
             panels.Add(p);
         }
@@ -118,15 +118,15 @@ public static class ExperimentPanelBuilder
         return arrow.Transform;
     }
 
-    private static (CollapsibleUIToggle, SectionBuilder) Section(SceneObject stack, SectionSpec spec)
+    private static (CollapsibleUIToggle, SectionBuilder) Section(SceneObject stack, SectionSpec section)
     {
-        var card = Ui.Panel(stack, spec.Name, new Vector2(0f, HeaderHeight), SectionColor);
+        var card = Ui.Panel(stack, section.Name, new Vector2(0f, HeaderHeight), SectionColor);
         card.CornerRadius = 10f;
         var rt = card.RectTransform;
         rt.AnchorMin = new Vector2(0f, 1f); rt.AnchorMax = new Vector2(1f, 1f); rt.Pivot = new Vector2(0.5f, 1f);
         var o = card.SceneObject;
 
-        var header = Ui.Panel(o, spec.Name + "Header", new Vector2(0f, HeaderHeight), HeaderColor);
+        var header = Ui.Panel(o, section.Name + "Header", new Vector2(0f, HeaderHeight), HeaderColor);
         header.CornerRadius = 10f;
         var hr = header.RectTransform;
         hr.AnchorMin = new Vector2(0f, 1f); hr.AnchorMax = new Vector2(1f, 1f); hr.Pivot = new Vector2(0.5f, 1f);
@@ -135,7 +135,7 @@ public static class ExperimentPanelBuilder
         var outline = header.SceneObject.AddComponent<Outline>();
         outline.EffectColor = UiStyle.ControlBorder;
         outline.EffectDistance = new Vector2(2f, -2f);
-        var title = Ui.FillLabel(header.SceneObject, "Text", spec.Title, UiStyle.SmallSize + 4f, TextAnchor.MiddleLeft, ContentPad);
+        var title = Ui.FillLabel(header.SceneObject, "Text", section.Title, UiStyle.SmallSize + 4f, TextAnchor.MiddleLeft, ContentPad);
         title.WordWrap = false;
         title.Bold = true;
         var arrow = Chevron(header.SceneObject);
@@ -145,13 +145,13 @@ public static class ExperimentPanelBuilder
         content.OffsetMin = new Vector2(ContentPad, ContentPad);
         content.OffsetMax = new Vector2(-ContentPad, -(HeaderHeight + ContentPad));
         var rows = new SectionBuilder(content.SceneObject) { ContentWidthHint = Width - 2f * Pad - 2f * ContentPad };
-        spec.Rows(rows);
+        section.Rows(rows);
 
         var toggle = o.AddComponent<CollapsibleUIToggle>();
         toggle.button = hr;
         toggle.arrow = arrow;
         toggle.content = content.SceneObject;
-        toggle.expandedHeight = spec.ExpandedHeight ?? HeaderHeight + 2f * ContentPad + rows.Height;
+        toggle.expandedHeight = section.ExpandedHeight ?? HeaderHeight + 2f * ContentPad + rows.Height;
         button.OnClick.AddListener(() => toggle.Toggle(false));
         return (toggle, rows);
     }

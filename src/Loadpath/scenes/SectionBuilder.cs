@@ -113,7 +113,4 @@ public sealed class SectionBuilder
         var row = Row(name + "Row", UiStyle.ControlHeight);
         return Fill(Ui.Button(row.SceneObject, name, caption, new Vector2(0f, UiStyle.ControlHeight), primary));
     }
-
-    /// <summary>An empty row of <paramref name="height"/> for anything else.</summary>
-    public RectTransform Custom(string name, float height) => Row(name, height);
 }

@@ -24,7 +24,6 @@ public sealed class RoomGeometry
     public Vector2 FloorMin { get; }
     public Vector2 FloorMax { get; }
     public float FloorHeight { get; }
-    public IReadOnlyList<(Vector3 Min, Vector3 Max)> Obstacles => _obstacles;
 
     /// <summary>Adds an axis-aligned box that hides the floor (a table, a wall).</summary>
     public void AddObstacle(Vector3 centre, Vector3 size)

@@ -1,6 +1,6 @@
-using Loadpath.column;
-using Loadpath.controls;
-using Loadpath.model;
+using Loadpath.Column;
+using Loadpath.Controls;
+using Loadpath.Model;
 using Loadpath.Platform.Core;
 
 namespace Loadpath.Bench;

@@ -1,10 +1,10 @@
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Jobs;
-using Loadpath.column;
+using Loadpath.Column;
 using Loadpath.Platform.Core;
 using Loadpath.Platform.Hosting;
 using Loadpath.Platform.UI;
-using Loadpath.scenes;
+using Loadpath.Scenes;
 
 namespace Loadpath.Bench;
 

@@ -17,10 +17,10 @@ public static class RenderFrameTiming
     public static int Run(string[] args)
     {
         int frames = args.Length > 0 && int.TryParse(args[0], out var f) ? f : 600;
-        string scene = args.Length > 1 && !args[1].StartsWith("--") ? args[1] : Loadpath.scenes.RenderShowcaseScene.Name;
+        string scene = args.Length > 1 && !args[1].StartsWith("--") ? args[1] : Loadpath.Scenes.RenderShowcaseScene.Name;
         bool stereo = args.Contains("--stereo"), feed = args.Contains("--feed");
         string folder = Path.Combine(Path.GetTempPath(), "loadpath-bench-render");
-        Loadpath.scenes.SceneCatalog.RegisterAll();
+        Loadpath.Scenes.SceneCatalog.RegisterAll();
         Log.ToConsole = false;
         var backend = new RenderBackend();
         using var host = new WindowHost(new HostOptions { ConfigFolder = folder, DataFolder = folder, WriteLogFile = false, StartScene = scene, Width = 1280, Height = 720 }, backend);

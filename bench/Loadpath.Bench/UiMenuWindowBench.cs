@@ -1,7 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using Loadpath.Platform.Core;
 using Loadpath.Platform.Hosting;
-using Loadpath.scenes;
+using Loadpath.Scenes;
 
 namespace Loadpath.Bench;
 

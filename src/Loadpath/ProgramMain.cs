@@ -1,6 +1,6 @@
 using Loadpath.Platform.Core;
 using Loadpath.Platform.Hosting;
-using Loadpath.scenes;
+using Loadpath.Scenes;
 
 namespace Loadpath;
 
@@ -41,7 +41,7 @@ public static class ProgramMain
         }
         if (o == null) { Console.WriteLine(Usage); return 0; }
         SceneCatalog.RegisterAll();
-        column.CrackTextureFactory.Prewarm();
+        Column.CrackTextureFactory.Prewarm();
         JitWarmup.Start(typeof(ProgramMain).Assembly, typeof(SceneManager).Assembly);
         if (o.Scene != null && !SceneManager.Exists(o.Scene))
         {
@@ -93,7 +93,7 @@ public static class ProgramMain
     private static int RunWindow(Options o, HostOptions hostOptions, ScriptRunner? script)
     {
         using var host = new WindowHost(hostOptions, AppRenderer.Create());
-        frame.BackButtonExecute.Quit = () => host.CloseRequested = true;
+        Frame.BackButtonExecute.Quit = () => host.CloseRequested = true;
         host.Frame();
         Log.Info($"Window ready: first frame {(DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalSeconds:0.00} s after start.");
         try

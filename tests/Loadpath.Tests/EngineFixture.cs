@@ -23,7 +23,7 @@ public sealed class TestHost : IDisposable
         ResetAll();
         Host = new HeadlessHost(new HostOptions { ConfigFolder = Folder, DataFolder = Folder, WriteLogFile = false }, loadStartScene: false);
         Log.Written += (level, msg) => { lock (Lines) Lines.Add((level, msg)); };
-        if (registerApp) Loadpath.scenes.SceneCatalog.RegisterAll();
+        if (registerApp) Loadpath.Scenes.SceneCatalog.RegisterAll();
         if (build != null)
         {
             SceneManager.Register(sceneName, build);
@@ -43,8 +43,8 @@ public sealed class TestHost : IDisposable
     private static void ResetAll()
     {
         EngineReset.All();
-        Loadpath.placement.ContentScaleManager.ResetForTests();
-        Loadpath.placement.ARCameraScaler.ResetForTests();
+        Loadpath.Placement.ContentScaleManager.ResetForTests();
+        Loadpath.Placement.ARCameraScaler.ResetForTests();
     }
 
     public void Dispose()

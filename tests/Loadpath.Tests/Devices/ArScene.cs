@@ -1,5 +1,5 @@
 using System.Numerics;
-using Loadpath.placement;
+using Loadpath.Placement;
 using Loadpath.Platform.Core;
 using Loadpath.Platform.Devices.AR;
 using Loadpath.Platform.Input;

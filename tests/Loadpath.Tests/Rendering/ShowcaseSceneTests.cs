@@ -1,6 +1,6 @@
 using Loadpath.Platform.Core;
 using Loadpath.Platform.Rendering;
-using Loadpath.scenes;
+using Loadpath.Scenes;
 
 namespace Loadpath.Tests.Rendering;
 

@@ -2,7 +2,7 @@ using Loadpath.Platform.Core;
 using Loadpath.Platform.Hosting;
 using Loadpath.Platform.Input;
 using Loadpath.Platform.UI;
-using Loadpath.scenes;
+using Loadpath.Scenes;
 
 namespace Loadpath.Tests.UI;
 

@@ -1,0 +1,130 @@
+using System.Numerics;
+using Loadpath.Frame;
+using Loadpath.Placement;
+using Loadpath.Platform.Core;
+using Loadpath.Platform.Input;
+using Loadpath.Platform.Maths;
+using Loadpath.Platform.Physics;
+using Loadpath.Platform.Rendering;
+
+namespace Loadpath.Column;
+
+/// <summary>
+/// Moves the model placed on the floor: one finger on the floor drags it there (highlighted), a
+/// one-finger swipe elsewhere turns it about the vertical, two fingers pinch the content camera's
+/// zoom. Touches over the UI do nothing.
+/// </summary>
+public class TouchStateUpdate : Component
+{
+    /// <summary>Most metres the model moves towards the finger in one frame.</summary>
+    public const float MaxStep = 0.4f;
+
+    public SceneObject? column_obj;
+    public Vector3 initial_column_angle;
+    public Vector3 point_target;
+    public Ray ray;
+    public RaycastHit rayHit;
+    /// <summary>Degrees of turn per pixel of finger movement; default 0.1.</summary>
+    public float rotate_sensitivity = 0.1f;
+    public ColumnState columnState = ColumnState.stationary;
+    public Material? initial_mat;
+    /// <summary>Layers that count as floor.</summary>
+    public int floorlayerMask;
+    public ARCameraScaler? cameraScaler;
+    public Material? highlight_mat;
+
+    // Every renderer of the column that showed its surface material on the first frame: the
+    // segments share one material, so the highlight covers the whole column.
+    private readonly List<MeshRenderer> _columnRenderers = new();
+
+    protected internal override void OnStart() => Setup();
+
+    protected virtual void Setup()
+    {
+        if (Global.Instance?.column_obj is { } root) column_obj = root;
+        if (column_obj == null) return;
+        initial_column_angle = column_obj.Transform.LocalEulerAngles;
+        var crack = column_obj.GetComponent<CylinderWallChange>();
+        if (crack?.column_mrender != null && highlight_mat != null)
+        {
+            initial_mat = crack.column_mrender.Material;
+            _columnRenderers.Clear();
+            foreach (var r in column_obj.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
+                if (r.SharedMaterial == initial_mat) _columnRenderers.Add(r);
+        }
+    }
+
+    protected internal override void OnUpdate() => FrameUpdate();
+
+    protected internal override void OnPhysicsStep() => StepUpdate();
+
+    /// <summary>A single touch, still down (the frame of the lift already counts as lifted), not over the UI.</summary>
+    protected static bool OneFreeTouch() =>
+        Input.TouchCount == 1 && Input.GetTouch(0).Phase is not (TouchPhase.Ended or TouchPhase.Canceled) && !InputHandler.DetectUIElement();
+
+    protected virtual void FrameUpdate()
+    {
+        if (column_obj == null) return;
+        Material? show;
+        if (!OneFreeTouch())
+        {
+            columnState = ColumnState.stationary;
+            show = initial_mat;
+        }
+        else
+        {
+            var cam = Camera.Main;
+            if (cam == null) return;
+            ray = cam.ScreenPointToRay(Input.GetTouch(0).Position);
+            if (!Physics.Raycast(ray, out rayHit, float.PositiveInfinity, floorlayerMask))
+            {
+                MoveTowardsTarget();
+                return;
+            }
+            point_target = new Vector3(rayHit.Point.X, column_obj.Transform.Position.Y, rayHit.Point.Z);
+            columnState = ColumnState.moving;
+            show = highlight_mat;
+        }
+        if (highlight_mat != null && show != null)
+            foreach (var r in _columnRenderers)
+                if (r.SharedMaterial != show) r.SharedMaterial = show;
+        MoveTowardsTarget();
+    }
+
+    private void MoveTowardsTarget()
+    {
+        if (columnState != ColumnState.moving || column_obj == null) return;
+        var p = column_obj.Transform.Position;
+        var d = point_target - p;
+        float len = d.Length();
+        column_obj.Transform.Position = len <= MaxStep || len == 0f ? point_target : p + d / len * MaxStep;
+    }
+
+    protected virtual void StepUpdate()
+    {
+        if (columnState != ColumnState.stationary) return;
+        RotateInput_Touch();
+        CameraScaleInput_Touch(ARCameraScaler.zoom_min, ARCameraScaler.zoom_max);
+    }
+
+    /// <summary>One finger off the UI turns the model about the vertical: yaw −= sensitivity × dx.</summary>
+    public virtual void RotateInput_Touch()
+    {
+        if (column_obj == null || !OneFreeTouch()) return;
+        var e = column_obj.Transform.EulerAngles;
+        column_obj.Transform.EulerAngles = new Vector3(e.X, e.Y - rotate_sensitivity * Input.GetTouch(0).DeltaPosition.X, e.Z);
+    }
+
+    /// <summary>Two fingers spreading raise the zoom by the frame time, closing lower it; kept in [min, max]. Not over the UI.</summary>
+    public void CameraScaleInput_Touch(float min, float max)
+    {
+        if (cameraScaler == null) return;
+        float d = InputHandler.AmountBetween2Touches();
+        // Idle (no pinch, zoom in range) needs no UI ray cast: this runs every physics step.
+        float s = cameraScaler.cameraScale;
+        if (d == 0f && s >= min && s <= max) return;
+        if (InputHandler.DetectUIElement()) return;
+        float change = d < 0f ? 1f : d > 0f ? -1f : 0f;
+        cameraScaler.cameraScale = MathF.Min(MathF.Max(cameraScaler.cameraScale + change * GameTime.DeltaTime, min), max);
+    }
+}

@@ -1,0 +1,85 @@
+using Loadpath.Column;
+using Loadpath.Frame;
+using Loadpath.Platform.Core;
+using Loadpath.Platform.Maths;
+using Loadpath.Platform.UI;
+
+namespace Loadpath.Model;
+
+/// <summary>
+/// The crushing scene's formula component: every 0.5 s the area and the design resistance
+/// f<sub>cd</sub>·A from the chosen diameter; the verdict text; smoke in proportion to the rise of the force.
+/// </summary>
+public class CrushingFacilitator : Component
+{
+    /// <summary>Design strength f<sub>cd</sub>, N/mm².</summary>
+    public const float Fcd = 26.67f;
+    /// <summary>Seconds between area updates.</summary>
+    public const float AreaInterval = 0.5f;
+    /// <summary>Smoke particles for a rise over the whole force range.</summary>
+    public const int MaxSmoke = 50;
+
+    public Label? A_Label, P1_Label, CON_Label;
+    public SmokeBurst? smoke;
+    /// <summary>The force (kN) at the last smoke emission.</summary>
+    public float cached_p;
+
+    protected internal override void OnStart() => Init();
+
+    public void Init()
+    {
+        UpdateAValue();
+        InvokeRepeating(nameof(UpdateAValue), AreaInterval, AreaInterval);
+    }
+
+    public void UpdateAValue()
+    {
+        VariableCollector.a_property.value = VariableCollector.i_property.fake_value * 1000f * 0.5f;
+        VariableCollector.a_property.Calculate();
+        float a = VariableCollector.a_property.value;
+        float x = a * Fcd;
+        if (P1_Label != null) P1_Label.Text = FloatText.Format(x / 1000f) + " KN";
+        VariableCollector.p1_property.value = x;
+        if (A_Label != null) A_Label.Text = FloatText.Format(a) + " mm²";
+    }
+
+    // The verdict of the last (P, P1), so that an unchanged verdict costs no new string each frame.
+    private (float P, float P1, string? Text) _last = (float.NaN, float.NaN, null);
+
+    public void UpdateConText()
+    {
+        float p = VariableCollector.p_property.value, p1 = VariableCollector.p1_property.value;
+        if (!(p.Equals(_last.P) && p1.Equals(_last.P1))) _last = (p, p1, ConText(p, p1));
+        if (_last.Text != null && CON_Label != null) CON_Label.Text = _last.Text;
+    }
+
+    /// <summary>The verdict for a force P (kN) against the resistance P1 (N); null when they do not compare.</summary>
+    public static string? ConText(float p, float p1)
+    {
+        string r = FloatText.Format(ExtensionMethods.Round(p1 / 1000f, 1));
+        if (p1 >= p * 1000f) return "f<sub>cd</sub> * A = " + r + " > " + FloatText.Format(p) + " = P";
+        if (p1 < p * 1000f) return "f<sub>cd</sub> * A = <color=red><b>" + r + " < " + FloatText.Format(p) + "</b></color> = P";
+        return null;
+    }
+
+    public void ResetConText()
+    {
+        if (CON_Label != null) CON_Label.Text = "P1 > P";
+        cached_p = 0f;
+    }
+
+    public void Reset_CachedP() => cached_p = 0f;
+
+    /// <summary>Emits the smoke for the force's rise after <paramref name="delay"/> seconds.</summary>
+    public void EmitSmokeParticle(float delay) => Invoke(nameof(EmitSmokeParticle), delay);
+
+    public void EmitSmokeParticle()
+    {
+        float p = VariableCollector.p_property.value;
+        if (Approx.Equal(cached_p, p)) return;
+        float max = VariableCollector.p_property.max;
+        float d = Math.Clamp(MathF.Truncate(p - cached_p), 0f, MathF.Max(0f, max));
+        cached_p = p;
+        if (max > 0f) smoke?.Burst((int)(MathF.Truncate(d) / max * MaxSmoke));
+    }
+}

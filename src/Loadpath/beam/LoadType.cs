@@ -1,8 +1,0 @@
-namespace Loadpath.beam;
-
-/// <summary>The kind of load on a beam.</summary>
-public enum LoadType
-{
-    PointLoad = 0,
-    UDL = 1,
-}

@@ -1,6 +1,0 @@
-using Loadpath.Platform.Core;
-
-namespace Loadpath.controls;
-
-/// <summary>Marks a scene object of the column model as a cross-section; no behaviour.</summary>
-public class CrossSection : Component;

@@ -1,9 +1,0 @@
-using Loadpath.Platform.Core;
-
-namespace Loadpath.controls;
-
-/// <summary>A list of scene objects that its descendants add themselves to (the information points).</summary>
-public class ElementsContainer : Component
-{
-    public List<SceneObject> elements = new();
-}

@@ -1,9 +1,0 @@
-using Loadpath.Platform.Core;
-
-namespace Loadpath.frame;
-
-/// <summary>The name of the active scene: the key of the quiz table.</summary>
-public static class LevelManager
-{
-    public static string GetCurrentLevel() => SceneManager.ActiveScene?.Name ?? "";
-}

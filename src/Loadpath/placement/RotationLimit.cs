@@ -1,4 +1,0 @@
-namespace Loadpath.placement;
-
-/// <summary>An angle range, degrees.</summary>
-public record struct RotationLimit(float min, float max);

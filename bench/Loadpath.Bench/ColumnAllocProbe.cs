@@ -1,6 +1,3 @@
-using Loadpath.Column;
-using Loadpath.Controls;
-using Loadpath.Model;
 using Loadpath.Platform.Core;
 
 namespace Loadpath.Bench;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Loadpath.Platform.Maths;
 
 namespace Loadpath.Platform.Core;
 

@@ -17,8 +17,8 @@ public enum RectAxis { Horizontal, Vertical }
 /// </summary>
 public sealed class RectTransform : Component
 {
-    private static int s_epoch = 1;
-    private static int s_screenW, s_screenH;
+    private static int _globalEpoch = 1;
+    private static int _screenW, _screenH;
 
     private Vector2 _anchorMin = new(0.5f), _anchorMax = new(0.5f), _pivot = new(0.5f);
     private Vector2 _anchoredPosition;
@@ -34,7 +34,7 @@ public sealed class RectTransform : Component
     [NonSerialized] private bool _isScreenRoot;
 
     /// <summary>Marks every rectangle for recomputation (a rectangle property, a canvas or the screen changed); setting a property to its own value does not.</summary>
-    internal static void InvalidateAll() => s_epoch++;
+    internal static void InvalidateAll() => _globalEpoch++;
 
     /// <summary>Lower-left anchor as fractions of the parent's rectangle; default (0.5, 0.5).</summary>
     public Vector2 AnchorMin { get => _anchorMin; set { if (_anchorMin == value) return; _anchorMin = value; InvalidateAll(); } }
@@ -201,13 +201,13 @@ public sealed class RectTransform : Component
     /// <summary>Brings the cached rectangle and the transform's local position up to date.</summary>
     internal void Ensure()
     {
-        if (Screen.Width != s_screenW || Screen.Height != s_screenH)
+        if (Screen.Width != _screenW || Screen.Height != _screenH)
         {
-            s_screenW = Screen.Width; s_screenH = Screen.Height;
-            s_epoch++;
+            _screenW = Screen.Width; _screenH = Screen.Height;
+            _globalEpoch++;
         }
         var parentT = Transform.Parent;
-        if (_epoch == s_epoch && ReferenceEquals(parentT, _parentSeen))
+        if (_epoch == _globalEpoch && ReferenceEquals(parentT, _parentSeen))
         {
             if (_hasWritten && !_isScreenRoot) AdoptOutsideMove();
             return;
@@ -243,7 +243,7 @@ public sealed class RectTransform : Component
             if (Transform.Position != pos) Transform.Position = pos;
             var scale = new Vector3(s, s, 1f);
             if (Transform.LocalScale != scale) Transform.LocalScale = scale;
-            _epoch = s_epoch;
+            _epoch = _globalEpoch;
             return;
         }
         if (_parentRect == null)
@@ -251,7 +251,7 @@ public sealed class RectTransform : Component
             // A world-space canvas root (or an element outside any canvas): its transform is its own.
             _rect = new Rect(-_pivot.X * _sizeDelta.X, -_pivot.Y * _sizeDelta.Y, _sizeDelta.X, _sizeDelta.Y);
             _hasWritten = false;
-            _epoch = s_epoch;
+            _epoch = _globalEpoch;
             return;
         }
         var pr = _parentRect.Rect;
@@ -269,7 +269,7 @@ public sealed class RectTransform : Component
         if (lp != next) Transform.LocalPosition = next;
         _written = next;
         _hasWritten = true;
-        _epoch = s_epoch;
+        _epoch = _globalEpoch;
     }
 
     /// <summary>The rectangle transform of an object, added when it has none.</summary>

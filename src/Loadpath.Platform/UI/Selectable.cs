@@ -18,7 +18,7 @@ public abstract class Selectable : Component, IPointerEnterHandler, IPointerExit
     public bool Interactable { get => _interactable; set { _interactable = value; if (!value) _pressed = false; ApplyTint(); } }
 
     /// <summary>The image that shows the state tint; default the image on the same object.</summary>
-    public Image? image { get => _image ??= GetComponent<Image>(); set { if (_image != null) _image.Tint = Color.White; _image = value; ApplyTint(); } }
+    public Image? TargetImage { get => _image ??= GetComponent<Image>(); set { if (_image != null) _image.Tint = Color.White; _image = value; ApplyTint(); } }
 
     private Color _normal = Color.White, _highlighted = new(0.92f, 0.95f, 1f), _pressedColor = new(0.75f, 0.78f, 0.84f), _disabled = new(0.7f, 0.7f, 0.7f, 0.5f);
 
@@ -49,7 +49,7 @@ public abstract class Selectable : Component, IPointerEnterHandler, IPointerExit
 
     protected void ApplyTint()
     {
-        var img = image;
+        var img = TargetImage;
         if (img == null) return;
         img.Tint = !_interactable ? DisabledColor : _pressed ? PressedColor : _hovered ? HighlightedColor : NormalColor;
     }

@@ -7,7 +7,7 @@ namespace Loadpath.Platform.UI;
 /// <summary>
 /// Short builders for scene code: each creates a named object with its rectangle, components and
 /// the standard child parts in the house style. Sizes are canvas units of the 1920 × 1080
-/// reference; <paramref name="size"/> arguments are width × height, placed at the parent's centre
+/// reference; `size` arguments are width × height, placed at the parent's centre
 /// unless <see cref="Place"/> or the rectangle is changed afterwards.
 /// </summary>
 public static class Ui
@@ -136,7 +136,7 @@ public static class Ui
         hi.Color = UiStyle.Text; hi.Style = ImageStyle.RoundedPanel; hi.CornerRadius = knob / 2;
 
         var s = o.AddComponent<Slider>();
-        s.image = hi;
+        s.TargetImage = hi;
         s.WholeNumbers = wholeNumbers;
         s.MinValue = min; s.MaxValue = max;
         s.SetValueWithoutNotify(value);
@@ -181,7 +181,7 @@ public static class Ui
         var label = FillLabel(o, "Label", caption, UiStyle.BodySize, TextAnchor.MiddleLeft);
         label.RectTransform.OffsetMin = new Vector2(56f, 0f);
         var t = o.AddComponent<Toggle>();
-        t.image = box;
+        t.TargetImage = box;
         t.Graphic = check;
         t.SetIsOnWithoutNotify(isOn);
         return t;

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Loadpath.Platform.Core;
 using Loadpath.Platform.Hosting;

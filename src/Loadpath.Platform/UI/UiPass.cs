@@ -57,7 +57,7 @@ public static class UiPass
         for (int i = 0; i < comps.Count; i++)
         {
             if (comps[i] is Outline o && o.IsActiveAndEnabled) outline ??= o;
-            else if (comps[i] is Selectable sel && sel.IsActiveAndEnabled && !sel.Interactable) { tinted = sel.image; childAlpha = alpha * DisabledContentAlpha; }
+            else if (comps[i] is Selectable sel && sel.IsActiveAndEnabled && !sel.Interactable) { tinted = sel.TargetImage; childAlpha = alpha * DisabledContentAlpha; }
         }
         for (int i = 0; i < comps.Count; i++)
         {
@@ -244,7 +244,7 @@ public static class UiPass
         if (!Project(rt, view)) return;
         float ppu = PixelsPerUnit(rt);
         var rec = Bounds();
-        float radius = (f.image?.Style == ImageStyle.RoundedPanel ? f.image.CornerRadius : 4f) * ppu;
+        float radius = (f.TargetImage?.Style == ImageStyle.RoundedPanel ? f.TargetImage.CornerRadius : 4f) * ppu;
         float m = MathF.Min(rec.Width, rec.Height);
         Raylib.DrawRectangleRoundedLinesEx(rec, m > 0 ? Math.Clamp(2f * radius / m, 0f, 1f) : 0f, 10, MathF.Max(1.5f, 2f * ppu), ToRl(UiStyle.Accent));
         if (!f.CaretVisible || f.TextComponent is not { } label) return;

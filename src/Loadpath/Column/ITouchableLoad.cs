@@ -1,5 +1,3 @@
-using Loadpath.Platform.Core;
-
 namespace Loadpath.Column;
 
 /// <summary>What the mid-air touch handling needs of the beam's point load: whether a finger holds it.</summary>

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Loadpath.Platform.Core;
 using Loadpath.Platform.Maths;
 using Loadpath.Platform.UI;
 

@@ -1,6 +1,6 @@
+using Loadpath.Platform.Core;
 using Loadpath.Platform.Maths;
 using Loadpath.Platform.UI;
-using Loadpath.Platform.Core;
 
 namespace Loadpath.Controls;
 

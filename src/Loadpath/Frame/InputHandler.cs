@@ -26,8 +26,8 @@ public class InputHandler : Component
     /// <summary>Touch count seen by the last <see cref="IsSingleFingerDown"/> when it was 0 or more than 1.</summary>
     public static int lastTouchCount;
 
-    private Vector3 firstTouchPos;
-    private Vector3 lastTouchPos;
+    private Vector3 _firstTouchPos;
+    private Vector3 _lastTouchPos;
     /// <summary>Pixels a finger must travel for a swipe: 5 % of the screen height, set on the first frame.</summary>
     public int dragDistance;
 
@@ -103,13 +103,13 @@ public class InputHandler : Component
         switch (touch.Phase)
         {
             case TouchPhase.Began:
-                firstTouchPos = new Vector3(touch.Position, 0f);
+                _firstTouchPos = new Vector3(touch.Position, 0f);
                 break;
             case TouchPhase.Moved:
-                lastTouchPos = new Vector3(touch.Position, 0f);
+                _lastTouchPos = new Vector3(touch.Position, 0f);
                 break;
             case TouchPhase.Ended:
-                lastTouchPos = new Vector3(touch.Position, 0f);
+                _lastTouchPos = new Vector3(touch.Position, 0f);
                 Evaluate(touch.DeltaPosition);
                 break;
         }
@@ -117,20 +117,20 @@ public class InputHandler : Component
 
     private void Evaluate(Vector2 lastDelta)
     {
-        float dx = MathF.Abs(lastTouchPos.X - firstTouchPos.X);
-        float dy = MathF.Abs(lastTouchPos.Y - firstTouchPos.Y);
+        float dx = MathF.Abs(_lastTouchPos.X - _firstTouchPos.X);
+        float dy = MathF.Abs(_lastTouchPos.Y - _firstTouchPos.Y);
         if (dx > dragDistance || dy > dragDistance)
         {
             SwipeProfile.swiped = true;
             if (dx > dy)
             {
                 SwipeProfile.drag_amount = Math.Clamp(lastDelta.X, -10f, 10f);
-                SwipeProfile.swipeDirection = lastTouchPos.X > firstTouchPos.X ? SwipeDirection.Right : SwipeDirection.Left;
+                SwipeProfile.swipeDirection = _lastTouchPos.X > _firstTouchPos.X ? SwipeDirection.Right : SwipeDirection.Left;
             }
             else
             {
                 SwipeProfile.drag_amount = lastDelta.Y;
-                SwipeProfile.swipeDirection = lastTouchPos.Y > firstTouchPos.Y ? SwipeDirection.Up : SwipeDirection.Down;
+                SwipeProfile.swipeDirection = _lastTouchPos.Y > _firstTouchPos.Y ? SwipeDirection.Up : SwipeDirection.Down;
             }
         }
         else

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Loadpath.Column;
 using Loadpath.Controls;
 using Loadpath.Model;

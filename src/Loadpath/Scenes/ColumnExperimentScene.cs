@@ -1,17 +1,13 @@
 using System.Numerics;
-using cylinder_fam;
 using Loadpath.Column;
 using Loadpath.Controls;
 using Loadpath.Frame;
-using Loadpath.Model;
 using Loadpath.Placement;
 using Loadpath.Platform.Core;
 using Loadpath.Platform.Devices.AR;
 using Loadpath.Platform.Maths;
-using Loadpath.Platform.Physics;
 using Loadpath.Platform.Rendering;
 using Loadpath.Platform.UI;
-using Loadpath.Quiz;
 using Loadpath.Tutorial;
 
 namespace Loadpath.Scenes;

@@ -1,5 +1,4 @@
 using Loadpath.Column;
-using Loadpath.Controls;
 using Loadpath.Model;
 using Loadpath.Platform.Core;
 using Loadpath.Platform.Maths;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Loadpath.Frame;
-using Loadpath.Platform.Core;
 using Loadpath.Platform.Maths;
 using Loadpath.Platform.UI;
 

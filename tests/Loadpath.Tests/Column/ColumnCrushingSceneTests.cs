@@ -1,5 +1,4 @@
 using Loadpath.Model;
-using Loadpath.Platform.Core;
 using Loadpath.Platform.Rendering;
 using Loadpath.Platform.UI;
 using static Loadpath.Tests.Column.ColumnScene;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Loadpath.Platform.Core;
-using Loadpath.Platform.Maths;
 
 namespace Loadpath.Tests.Core;
 

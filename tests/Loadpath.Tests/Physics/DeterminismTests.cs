@@ -1,5 +1,4 @@
 using System.Numerics;
-using Loadpath.Platform.Core;
 using Loadpath.Platform.Physics;
 
 namespace Loadpath.Tests.Physics;

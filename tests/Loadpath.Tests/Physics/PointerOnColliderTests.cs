@@ -2,7 +2,6 @@ using System.Numerics;
 using Loadpath.Platform.Core;
 using Loadpath.Platform.Events;
 using Loadpath.Platform.Hosting;
-using Loadpath.Platform.Input;
 using Loadpath.Platform.Physics;
 using Loadpath.Platform.Rendering;
 

@@ -1,12 +1,10 @@
 using System.Numerics;
-using cylinder_fam;
 using Loadpath.Column;
 using Loadpath.Model;
 using Loadpath.Placement;
 using Loadpath.Platform.Core;
 using Loadpath.Platform.Devices.AR;
 using Loadpath.Platform.Hosting;
-using Loadpath.Platform.Physics;
 using Loadpath.Platform.UI;
 using Loadpath.Scenes;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Loadpath.Platform.Core;
 using Loadpath.Platform.Hosting;
 using Loadpath.Platform.UI;
 
@@ -241,7 +240,7 @@ public sealed class ControlTests
         Assert.Equal(1, clicks);
         Assert.Contains(t.Lines, l => l.Message.Contains("listener fault"));
         b.Interactable = false;
-        Assert.Equal(b.DisabledColor, b.image!.Tint);
+        Assert.Equal(b.DisabledColor, b.TargetImage!.Tint);
         UiFixture.Tap(t, UiFixture.Center(b.SceneObject));
         Assert.Equal(1, clicks);
         b.OnClick.RemoveAllListeners();

@@ -1,6 +1,5 @@
 using Loadpath.Platform.Core;
 using Loadpath.Platform.Hosting;
-using Loadpath.Platform.Input;
 using Loadpath.Platform.UI;
 using Loadpath.Scenes;
 

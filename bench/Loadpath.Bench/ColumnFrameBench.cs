@@ -1,6 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Jobs;
-using Loadpath.Column;
+using Loadpath.Frame;
 using Loadpath.Platform.Core;
 using Loadpath.Platform.Hosting;
 using Loadpath.Platform.UI;
@@ -27,8 +27,8 @@ public class ColumnFrameBench
     public void Setup()
     {
         if (Scene == BucklingScene.Name) { SetupScene(); return; }
+        AppModules.Register();
         EngineReset.All();
-        CylinderManager.ResetForTests();
         string folder = Path.Combine(Path.GetTempPath(), "loadpath-bench");
         _host = new HeadlessHost(new HostOptions { ConfigFolder = folder, DataFolder = folder, WriteLogFile = false }, false);
         Log.ToConsole = false;
@@ -44,8 +44,8 @@ public class ColumnFrameBench
 
     private void SetupScene()
     {
+        AppModules.Register();
         EngineReset.All();
-        CylinderManager.ResetForTests();
         string folder = Path.Combine(Path.GetTempPath(), "loadpath-bench");
         _host = new HeadlessHost(new HostOptions { ConfigFolder = folder, DataFolder = folder, WriteLogFile = false }, false);
         Log.ToConsole = false;

@@ -40,17 +40,22 @@ public sealed class TestHost : IDisposable
     public void Frames(int n) => Host.RunFrames(n);
 
     /// <summary>The engine's static state and the app's.</summary>
-    private static void ResetAll()
-    {
-        EngineReset.All();
-        Loadpath.Placement.ContentScaleManager.ResetForTests();
-        Loadpath.Placement.ARCameraScaler.ResetForTests();
-    }
+    private static void ResetAll() => TestState.Reset();
 
     public void Dispose()
     {
         Host.Dispose();
         ResetAll();
         try { Directory.Delete(Folder, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+    }
+}
+
+/// <summary>Resets the engine's and the application's static state (the app's modules registered first, so their resets run).</summary>
+public static class TestState
+{
+    public static void Reset()
+    {
+        Loadpath.Frame.AppModules.Register();
+        EngineReset.All();
     }
 }

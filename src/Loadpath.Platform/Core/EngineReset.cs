@@ -1,11 +1,8 @@
 namespace Loadpath.Platform.Core;
 
-/// <summary>Puts every static engine state back to its start (tests only).</summary>
+/// <summary>Puts every static state back to its start: the engine's, then what modules registered with <see cref="StaticState"/> (tests and benchmarks only).</summary>
 internal static class EngineReset
 {
-    /// <summary>Further resets that other modules add (app statics, device state).</summary>
-    internal static readonly List<Action> Extra = new();
-
     internal static void All()
     {
         SceneManager.Reset();
@@ -17,6 +14,6 @@ internal static class EngineReset
         Log.ResetSubscribers();
         Rendering.StereoRendering.Reset();
         Physics.Physics.Reset();
-        foreach (var a in Extra) a();
+        StaticState.RunAll();
     }
 }

@@ -20,11 +20,17 @@ internal static class UiModule
         _done = true;
         SceneManager.SceneLoaded += OnSceneLoaded;
         // The scene manager's reset drops its subscribers; subscribe again after every engine reset.
-        EngineReset.Extra.Add(() => { SceneManager.SceneLoaded -= OnSceneLoaded; SceneManager.SceneLoaded += OnSceneLoaded; });
+        StaticState.Register(Resubscribe);
         Dump.RegisterSection("texts", s => true, WriteTexts);
         ScreenLocator.Register(Locate);
         ScriptCommands.Register("slide", Slide);
         ScriptCommands.Register("choose", Choose);
+    }
+
+    private static void Resubscribe()
+    {
+        SceneManager.SceneLoaded -= OnSceneLoaded;
+        SceneManager.SceneLoaded += OnSceneLoaded;
     }
 
     private static void OnSceneLoaded(Scene scene)

@@ -1,9 +1,11 @@
-using Loadpath.Model;
-using Loadpath.Platform.Hosting;
+using Loadpath.Platform.Core;
 
 namespace Loadpath.Frame;
 
-/// <summary>What the application adds to the host (dump sections, script commands); once per process.</summary>
+/// <summary>
+/// What the application adds to the host, once per process: each subsystem's module registers its
+/// dump sections, script commands and the resets of its static state. A new subsystem adds its line.
+/// </summary>
 public static class AppModules
 {
     private static bool _done;
@@ -12,6 +14,22 @@ public static class AppModules
     {
         if (_done) return;
         _done = true;
-        Dump.RegisterSection("variables", _ => true, (w, _) => VariablesDump.Write(w));
+        Model.ModelModule.Register();
+        FrameModule.Register();
+        Column.ColumnModule.Register();
+        Controls.ControlsModule.Register();
+        Placement.PlacementModule.Register();
+    }
+}
+
+/// <summary>The frame's static state: the registry, the game flow's tables, the back key's quit, the touch statics.</summary>
+internal static class FrameModule
+{
+    internal static void Register()
+    {
+        StaticState.Register(Global.ResetForTests);
+        StaticState.Register(GameLogic.ResetForTests);
+        StaticState.Register(BackButtonExecute.ResetForTests);
+        StaticState.Register(InputHandler.ResetForTests);
     }
 }

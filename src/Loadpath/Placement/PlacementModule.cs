@@ -4,7 +4,7 @@ using Loadpath.Platform.Hosting;
 
 namespace Loadpath.Placement;
 
-/// <summary>What placement adds to the host: the dump's "placement" section and the reset of its statics.</summary>
+/// <summary>What placement adds to the host: the dump's "placement" section and the resets of its statics.</summary>
 public static class PlacementModule
 {
     private static bool _done;
@@ -15,7 +15,9 @@ public static class PlacementModule
         if (_done) return;
         _done = true;
         Dump.RegisterSection("placement", s => Placement(s) != null, Write);
-        EngineReset.Extra.Add(CantileverAirPlaneTest.ResetStatics);
+        StaticState.Register(CantileverAirPlaneTest.ResetStatics);
+        StaticState.Register(ContentScaleManager.ResetForTests);
+        StaticState.Register(ARCameraScaler.ResetForTests);
     }
 
     /// <summary>The scene's placement as the game flow takes it: the ground plane if there is one, else mid air.</summary>

@@ -1,22 +1,59 @@
+using Loadpath.Frame;
 using Loadpath.Platform.Core;
 
 namespace Loadpath.Scenes;
 
+/// <summary>Where a scene sits on the Menu.</summary>
+public enum MenuGroup
+{
+    /// <summary>The four experiments a student works through.</summary>
+    Experiments,
+    /// <summary>Further ways to look at structures: markers, the construction site.</summary>
+    Explore,
+    /// <summary>Not on the Menu (reached from another scene).</summary>
+    Hidden,
+    /// <summary>Developer sandboxes, apart at the bottom.</summary>
+    Sandboxes,
+}
+
+/// <summary>One scene of the program: its builder and how the Menu shows it.</summary>
+/// <param name="Name">The scene's name (its builder's <c>Name</c> constant).</param>
+/// <param name="Build">Builds the scene's objects.</param>
+/// <param name="Group">The Menu group.</param>
+/// <param name="Caption">The Menu button's caption.</param>
+/// <param name="Line">One line on what the student learns or does there.</param>
+public sealed record SceneEntry(string Name, Action<Scene> Build, MenuGroup Group, string Caption, string Line);
+
 /// <summary>Every scene of the program, in build order. The Menu comes first.</summary>
 public static class SceneCatalog
 {
-    /// <summary>Registers the builders (once: a second call does nothing).</summary>
+    /// <summary>Build order: the Menu is index 0; the Menu lists the others by group, in this order within a group.</summary>
+    public static readonly IReadOnlyList<SceneEntry> Entries =
+    [
+        new(MenuScene.Name, MenuScene.Build, MenuGroup.Hidden, "Menu", ""),
+        new(BucklingScene.Name, BucklingScene.Build, MenuGroup.Experiments, "Column buckling",
+            "Euler’s critical load: how the end conditions and the section decide when a slender column bows out"),
+        new(CrushingScene.Name, CrushingScene.Build, MenuGroup.Experiments, "Column crushing",
+            "Design resistance f<sub>cd</sub>·A: raise the force until a short column crushes"),
+        new(PlacementTestScene.Name, PlacementTestScene.Build, MenuGroup.Sandboxes, "Placing a model", "The AR placement on its own"),
+        new(PanelDemoScene.Name, PanelDemoScene.Build, MenuGroup.Sandboxes, "Control panel", "The panel's tabs, sections and controls"),
+        new(ColumnLab.Name, ColumnLab.Build, MenuGroup.Sandboxes, "Column lab", "The column and its controls without the room"),
+        new(RenderShowcaseScene.Name, RenderShowcaseScene.Build, MenuGroup.Sandboxes, "Renderer showcase", "Meshes, lights, lines and particles"),
+    ];
+
+    /// <summary>The entry of a scene, or null for a scene the catalogue does not know.</summary>
+    public static SceneEntry? Find(string name)
+    {
+        foreach (var e in Entries)
+            if (e.Name == name) return e;
+        return null;
+    }
+
+    /// <summary>Registers the builders and the application's modules (once: a second call does nothing).</summary>
     public static void RegisterAll()
     {
+        AppModules.Register();
         if (SceneManager.Exists(MenuScene.Name)) return;
-        Loadpath.Frame.AppModules.Register();
-        SceneManager.Register(MenuScene.Name, MenuScene.Build);
-        SceneManager.Register(BucklingScene.Name, BucklingScene.Build);
-        SceneManager.Register(CrushingScene.Name, CrushingScene.Build);
-        SceneManager.Register(PlacementTestScene.Name, PlacementTestScene.Build);
-        SceneManager.Register(PanelDemoScene.Name, PanelDemoScene.Build);
-        Placement.PlacementModule.Register();
-        SceneManager.Register(ColumnLab.Name, ColumnLab.Build); // a sandbox: the column with its controls, no quiz or AR
-        SceneManager.Register(RenderShowcaseScene.Name, RenderShowcaseScene.Build); // keep last: a look at the renderer
+        foreach (var e in Entries) SceneManager.Register(e.Name, e.Build);
     }
 }

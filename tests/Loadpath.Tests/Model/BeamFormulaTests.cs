@@ -1,13 +1,12 @@
 using Loadpath.Beam;
 using Loadpath.Model;
-using Loadpath.Platform.Core;
 
 namespace Loadpath.Tests.Model;
 
 [Collection(EngineCollection.Name)]
 public sealed class BeamFormulaTests
 {
-    public BeamFormulaTests() => EngineReset.All();
+    public BeamFormulaTests() => TestState.Reset();
 
     /// <summary>The beam formula component's distances for a beam of length T, and the load P.</summary>
     private static void Beam(float t, float p, float d = 0f)

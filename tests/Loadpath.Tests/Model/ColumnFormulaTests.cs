@@ -6,7 +6,7 @@ namespace Loadpath.Tests.Model;
 [Collection(EngineCollection.Name)]
 public sealed class ColumnFormulaTests
 {
-    public ColumnFormulaTests() => EngineReset.All();
+    public ColumnFormulaTests() => TestState.Reset();
 
     [Fact]
     public void EveryMemberStartsAtZeroWithEmptyTexts()

@@ -54,7 +54,7 @@ public sealed class MaterialTests
     {
         StereoRendering.Enabled = true;
         StereoRendering.EyeOffset = 0.05f;
-        EngineReset.All();
+        TestState.Reset();
         Assert.False(StereoRendering.Enabled);
         Assert.Equal(StereoRendering.DefaultEyeOffset, StereoRendering.EyeOffset);
     }

@@ -17,7 +17,7 @@ internal static class ArModule
         ScriptCommands.Register("look", Look);
         ScriptCommands.Register("place", Place);
         Dump.RegisterSection("ar", s => s.FindSystem<ArDevice>() != null, WriteDump);
-        EngineReset.Extra.Add(Reset);
+        StaticState.Register(Reset);
     }
 
     internal static void Reset()

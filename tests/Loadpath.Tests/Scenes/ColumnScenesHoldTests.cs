@@ -1,7 +1,10 @@
+using System.Numerics;
 using Loadpath.Column;
 using Loadpath.Platform.Core;
 using Loadpath.Platform.Hosting;
+using Loadpath.Platform.Devices.AR;
 using Loadpath.Platform.Physics;
+using Loadpath.Platform.Rendering;
 using Loadpath.Scenes;
 
 namespace Loadpath.Tests.Scenes;
@@ -203,5 +206,94 @@ public sealed class ColumnScenesHoldTests
         Assert.True(student.Fault == null, student.Fault);
         Assert.True(student.Frames >= frames);
         Assert.True(student.Skipped < student.Lines / 2, $"{student.Skipped} of {student.Lines} lines were skipped");
+    }
+
+    /// <summary>Every shown part of the model (not the chips) wholly over the room's floor, metres of slack.</summary>
+    private static void AssertModelOnTheFloor(TestHost t, float slack = 0.01f)
+    {
+        var room = t.Scene.FindSystem<ArDevice>()!.Room!;
+        foreach (var r in CylinderManager.Instance!.SceneObject.GetComponentsInChildren<MeshRenderer>())
+        {
+            var (lo, hi) = r.WorldBounds;
+            Assert.True(lo.X >= room.FloorMin.X - slack && hi.X <= room.FloorMax.X + slack && lo.Z >= room.FloorMin.Y - slack && hi.Z <= room.FloorMax.Y + slack && lo.Y >= -slack,
+                $"{r.SceneObject.Path} spans {lo} … {hi}");
+        }
+    }
+
+    [Theory]
+    [InlineData(CrushingScene.Name, "drag 640 340 640 715 20", 2)]   // away, to the north wall
+    [InlineData(CrushingScene.Name, "drag 640 340 1280 400 20", 0)]  // right, to the east wall
+    [InlineData(BucklingScene.Name, "drag 640 340 640 715 20", 2)]
+    [InlineData(BucklingScene.Name, "drag 640 340 1280 400 20", 0)]
+    public void DraggingTowardsAWallStopsTheWholeModelAtIt(string scene, string drag, int axis)
+    {
+        using var t = Open(scene);
+        Run(t, "wait 60\nplace\nwait 0.5s");
+        var root = CylinderManager.Instance!.Transform;
+        var start = root.Position;
+        for (int i = 0; i < 3; i++) Run(t, drag + "\nwait 5");
+        Assert.True(root.Position[axis] > start[axis] + 1f, $"the column went from {start} only to {root.Position}");
+        AssertModelOnTheFloor(t);
+        Assert.Equal(0f, root.Position.Y);
+    }
+
+    [Fact]
+    public void ChipsThrownBesideAWallStayInTheRoomAndOnItsFloor()
+    {
+        using var t = Open(CrushingScene.Name);
+        Run(t, "wait 60\nplace\nwait 0.5s");
+        for (int i = 0; i < 3; i++) Run(t, "drag 640 340 640 715 20\nwait 5");
+        Run(t, "click ForceElementHeader\nwait 20");
+        foreach (int force in new[] { 8, 60, 95, 30, 80, 99 })
+        {
+            Run(t, $"slide ForceSlider {force}");
+            for (int f = 0; f < 70; f++)
+            {
+                t.Frames(1);
+                var fault = ColumnRoomCheck.Fault(t.Scene);
+                Assert.True(fault == null, $"after {force}: {fault}");
+            }
+        }
+        Assert.DoesNotContain(t.Lines, l => l.Level == LogLevel.Error);
+    }
+
+    [Fact]
+    public void WhileTheCameraIsCoveredAFingerNeitherDragsNorTurnsTheColumn()
+    {
+        using var t = Open(BucklingScene.Name);
+        Run(t, "wait 60\nplace\nwait 0.5s\nkey c\nwait 2");
+        var root = CylinderManager.Instance!.Transform;
+        var pose = (root.Position, root.Rotation);
+        Run(t, """
+            drag 900 200 950 200 20
+            drag 640 340 640 715 20
+            drag 700 650 1200 650 6
+            wait 2
+            """);
+        Assert.Equal(pose, (root.Position, root.Rotation));
+        // Uncovered, and placed again if the cover cost the placement, the same finger moves it.
+        Run(t, "key c\nwait 10");
+        if (!t.Scene.FindAll<Loadpath.Placement.CylinderGroundPlaneTest>()[0].Deployed) Run(t, "place\nwait 0.5s");
+        var placed = root.Position;
+        Run(t, "drag 900 200 950 200 20\nwait 2");
+        Assert.True(Vector3.Distance(placed, root.Position) > 0.2f, $"the column stayed at {root.Position}");
+    }
+
+    /// <summary>
+    /// A hand over the lens at the tap, lifted within the second the tracking check waits: the
+    /// anchor finds its pose then, and the column is shown without placing it again.
+    /// </summary>
+    [Theory]
+    [InlineData(0)]
+    [InlineData(5)]
+    [InlineData(10)]
+    public void CoveringJustAfterPlacingDoesNotLoseThePlacementOnceUncovered(int frames)
+    {
+        using var t = Open(CrushingScene.Name);
+        var placement = t.Scene.FindAll<Loadpath.Placement.CylinderGroundPlaneTest>()[0];
+        Run(t, $"wait 60\nplace\nwait {frames}\nkey c\nwait 30\nkey c\nwait 1.5s");
+        Assert.True(placement.Deployed);
+        Assert.True(t.Scene.Find("Segment 5")!.GetComponent<MeshRenderer>()!.Enabled, "the column is shown");
+        AssertWholeAndInTheRoom(t);
     }
 }

@@ -22,8 +22,8 @@ public sealed class PhysicsWorld : SceneSystem
     public static readonly Vector3 DefaultGravity = new(0f, -9.81f, 0f);
 
     /// <summary>
-    /// m/s and rad/s: a body moving or turning faster has blown up (nothing in a room comes near;
-    /// a solver fed an impossible joint reaches 10¹⁰ m/s within a step).
+    /// m/s and rad/s: a simulated body moving or turning faster has blown up (nothing in a room comes
+    /// near; a solver fed an impossible joint reaches 10¹⁰ m/s within a step).
     /// </summary>
     public const float MaxSpeed = 1000f, MaxAngularSpeed = 1000f;
 
@@ -396,9 +396,11 @@ public sealed class PhysicsWorld : SceneSystem
             var p = body.Position; var q = body.Orientation;
             var v = body.Velocity; var w = body.AngularVelocity;
             // A NaN or an infinity anywhere makes the sum NaN or infinite; NaN fails every comparison.
+            // A kinematic body's speed is ours (its move over the step), so only a simulated one is
+            // held to the limits.
             float sum = p.X + p.Y + p.Z + q.X + q.Y + q.Z + q.W;
             float v2 = v.X * v.X + v.Y * v.Y + v.Z * v.Z, w2 = w.X * w.X + w.Y * w.Y + w.Z * w.Z;
-            if (float.IsFinite(sum) && v2 <= MaxSpeed * MaxSpeed && w2 <= MaxAngularSpeed * MaxAngularSpeed)
+            if (float.IsFinite(sum + v2 + w2) && (!b.IsDynamic || (v2 <= MaxSpeed * MaxSpeed && w2 <= MaxAngularSpeed * MaxAngularSpeed)))
             {
                 b.GoodPosition = p;
                 b.GoodOrientation = q;

@@ -238,7 +238,7 @@ public sealed class Rigidbody : Component
             _angularVelocity = b.AngularVelocity.ToV();
         }
         // Out of the world it takes no step: forces gathered for one would all land on the first
-        // step after it is enabled again (a chip thrown several times while hidden flew at 12 m/s).
+        // step after it is enabled again (a chip thrown three times between two steps flew at 6 m/s).
         PendingForce = PendingTorque = Vector3.Zero;
         MoveTargetPosition = null; MoveTargetRotation = null;
         World?.RemoveRigidbody(this);

@@ -60,13 +60,20 @@ public sealed class BlowUpGuardTests
     [Fact]
     public void HealthyBodiesLogNothing()
     {
+        Rigidbody carried = null!;
         using var t = new TestHost(s =>
         {
             Make.Ground(s);
             for (int i = 0; i < 5; i++) Make.Body(s, "Box " + i, new Vector3(0, 0.3f + 0.25f * i, 0));
             Make.Ball(s, "Fast", new Vector3(0, 1, 0)).AddForce(new Vector3(0, 0, 200f), ForceMode.VelocityChange);
+            carried = Make.Body(s, "Carried", new Vector3(5, 1, 0));
+            carried.IsKinematic = true;
         });
-        t.Frames(120);
+        t.Frames(30);
+        // A kinematic body taken 40 m in one step moves at 2000 m/s over it: our move, not a blow-up.
+        carried.Transform.Position = new Vector3(45, 1, 0);
+        t.Frames(30);
+        Assert.Equal(new Vector3(45, 1, 0), carried.Transform.Position);
         Assert.DoesNotContain(t.Lines, l => l.Level == LogLevel.Error);
     }
 }

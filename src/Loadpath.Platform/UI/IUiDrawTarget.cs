@@ -35,6 +35,9 @@ internal interface IUiDrawTarget
 
     void Texture(RenderTexture texture, Rect pixels, Color tint);
 
+    /// <summary>From now on, draws only inside the rectangle (whole pixels around it); null draws everywhere again.</summary>
+    void Clip(Rect? pixels);
+
     /// <summary>One character with its top-left at <paramref name="position"/>, <paramref name="pixelSize"/> pixels tall.</summary>
     void Glyph(int codepoint, Vector2 position, float pixelSize, bool bold, Color color);
 }

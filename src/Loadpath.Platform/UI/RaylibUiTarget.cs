@@ -54,6 +54,14 @@ internal sealed class RaylibUiTarget : IUiDrawTarget
         Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, -tex.Height), ToRl(pixels), Vector2.Zero, 0f, ToRl(tint));
     }
 
+    public void Clip(Rect? pixels)
+    {
+        if (pixels is not { } r) { Raylib.EndScissorMode(); return; }
+        int x0 = (int)MathF.Floor(r.X), y0 = (int)MathF.Floor(r.Y);
+        int x1 = (int)MathF.Ceiling(r.X + r.Width), y1 = (int)MathF.Ceiling(r.Y + r.Height);
+        Raylib.BeginScissorMode(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+    }
+
     public void Glyph(int codepoint, Vector2 position, float pixelSize, bool bold, MColor color)
     {
         var font = _fonts?.Pick(bold, pixelSize) ?? Raylib.GetFontDefault();

@@ -22,6 +22,8 @@ public sealed class UiPainter
     private float _height;
     private RectTransform? _rt;
     private Matrix4x4 _localToWorld;
+    private readonly Rect[] _clips = new Rect[16];
+    private int _clipDepth;
 
     internal UiPainter(IUiDrawTarget target) => _target = target;
 
@@ -52,7 +54,50 @@ public sealed class UiPainter
     /// <summary>The enabled outline effect on the graphic's object, if any (drawn by the graphic itself, behind its shape).</summary>
     public Outline? Outline { get; private set; }
 
-    internal void BeginPass() => _target.BeginPass();
+    internal void BeginPass()
+    {
+        _clipDepth = 0;
+        _target.BeginPass();
+    }
+
+    /// <summary>Clips what follows to a mask's rectangle, within the clip already in force; false (and nothing pushed) when too deep.</summary>
+    internal bool PushClip(RectTransform mask)
+    {
+        if (_clipDepth == _clips.Length) return false;
+        var clip = new Rect(0f, 0f, 0f, 0f);
+        var r = mask.Rect;
+        if (r.Width >= 0f && r.Height >= 0f)
+        {
+            mask.GetWorldCorners(_world);
+            bool seen = true;
+            var min = new Vector2(float.PositiveInfinity);
+            var max = new Vector2(float.NegativeInfinity);
+            for (int i = 0; i < 4 && seen; i++)
+            {
+                seen = WorldToWindow(_world[i], out var p);
+                min = Vector2.Min(min, p); max = Vector2.Max(max, p);
+            }
+            if (seen) clip = new Rect(min.X, min.Y, max.X - min.X, max.Y - min.Y);
+        }
+        if (_clipDepth > 0) clip = Intersect(clip, _clips[_clipDepth - 1]);
+        _clips[_clipDepth++] = clip;
+        _target.Clip(clip);
+        return true;
+    }
+
+    internal void PopClip()
+    {
+        if (_clipDepth == 0) return;
+        _clipDepth--;
+        _target.Clip(_clipDepth > 0 ? _clips[_clipDepth - 1] : null);
+    }
+
+    private static Rect Intersect(Rect a, Rect b)
+    {
+        float x0 = MathF.Max(a.X, b.X), y0 = MathF.Max(a.Y, b.Y);
+        float x1 = MathF.Min(a.XMax, b.XMax), y1 = MathF.Min(a.YMax, b.YMax);
+        return new Rect(x0, y0, MathF.Max(0f, x1 - x0), MathF.Max(0f, y1 - y0));
+    }
 
     internal void SetView(bool screen, Camera? camera, float screenHeight)
     {

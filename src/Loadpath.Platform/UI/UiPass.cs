@@ -8,7 +8,8 @@ namespace Loadpath.Platform.UI;
 /// (projected through their camera, no depth test), then screen-space canvases by sort order.
 /// Within a canvas parents come before children and later siblings on top. Each graphic draws
 /// itself (<see cref="Graphic.OnDraw"/>) with a painter set up for its rectangle; a selectable may
-/// draw over what it holds (<see cref="Selectable.OnDrawOverlay"/>). Only the window's renderer
+/// draw over what it holds (<see cref="Selectable.OnDrawOverlay"/>); a <see cref="RectMask"/> clips
+/// its object's children. Only the window's renderer
 /// calls <see cref="Draw(Scene)"/> (GPU calls).
 /// </summary>
 public static class UiPass
@@ -47,10 +48,12 @@ public static class UiPass
         var comps = so.Components;
         Outline? outline = null;
         Image? tinted = null;
+        RectMask? mask = null;
         float childAlpha = alpha;
         for (int i = 0; i < comps.Count; i++)
         {
             if (comps[i] is Outline o && o.IsActiveAndEnabled) outline ??= o;
+            else if (comps[i] is RectMask m && m.IsActiveAndEnabled) mask ??= m;
             else if (comps[i] is Selectable sel && sel.IsActiveAndEnabled && !sel.Interactable) { tinted = sel.TargetImage; childAlpha = alpha * DisabledContentAlpha; }
         }
         for (int i = 0; i < comps.Count; i++)
@@ -63,7 +66,9 @@ public static class UiPass
             g.OnDraw(painter);
             painter.End();
         }
+        bool clipped = mask != null && painter.PushClip(mask.RectTransform);
         for (int i = 0; i < t.ChildCount; i++) DrawNode(t.GetChild(i), painter, childAlpha);
+        if (clipped) painter.PopClip();
         for (int i = 0; i < comps.Count; i++)
         {
             if (comps[i] is not Selectable { HasOverlay: true } s || !s.IsActiveAndEnabled || !painter.Begin(s.RectTransform, childAlpha, null)) continue;

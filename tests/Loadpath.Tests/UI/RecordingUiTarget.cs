@@ -5,7 +5,8 @@ using Loadpath.Platform.UI;
 
 namespace Loadpath.Tests.UI;
 
-public enum DrawKind { Rectangle, RoundedRectangle, RoundedRectangleLines, Sector, Line, Triangle, Texture, Glyph }
+/// <summary>The draw target's calls; Clip and Unclip start and end a mask's clipping.</summary>
+public enum DrawKind { Rectangle, RoundedRectangle, RoundedRectangleLines, Sector, Line, Triangle, Texture, Glyph, Clip, Unclip }
 
 /// <summary>One raw draw call of the UI painter, in window pixels (origin top-left).</summary>
 public readonly record struct DrawCall(DrawKind Kind, Rect Pixels, Vector2 A, Vector2 B, Vector2 C, Color Color, int Codepoint = 0, object? Texture = null);
@@ -32,5 +33,6 @@ internal sealed class RecordingUiTarget : IUiDrawTarget
     public void Triangle(Vector2 a, Vector2 b, Vector2 c, Color color) => Calls.Add(new(DrawKind.Triangle, default, a, b, c, color));
     public void Texture(Texture2D texture, Rect pixels, float sourceWidthFraction, float rotationDegrees, Color tint) => Calls.Add(new(DrawKind.Texture, pixels, new Vector2(sourceWidthFraction, rotationDegrees), default, default, tint, 0, texture));
     public void Texture(RenderTexture texture, Rect pixels, Color tint) => Calls.Add(new(DrawKind.Texture, pixels, new Vector2(1f, 0f), default, default, tint, 0, texture));
+    public void Clip(Rect? pixels) => Calls.Add(pixels is { } r ? new(DrawKind.Clip, r, default, default, default, default) : new(DrawKind.Unclip, default, default, default, default, default));
     public void Glyph(int codepoint, Vector2 position, float pixelSize, bool bold, Color color) => Calls.Add(new(DrawKind.Glyph, default, position, new Vector2(pixelSize), default, color, codepoint));
 }

@@ -98,6 +98,15 @@ public sealed class ControlFrameworkTests
     }
 
     [Fact]
+    public void TheDiametersStepByExactlyATenthOfAMetre()
+    {
+        var (t, c, _, _) = SectionSlider(true);
+        using var _t = t;
+        // The float sum 0.6f + 0.1f is 0.70000005: its area would print 384845.2 mm², not π·350² = 384845.1.
+        Assert.Equal([0.6f, 0.7f, 0.8f], c.i_Types.Select(x => x.fake_value));
+    }
+
+    [Fact]
     public void CrossSectionStartsAtChoiceOneWithoutATouch()
     {
         var (t, c, model, _) = SectionSlider(false);

@@ -195,8 +195,10 @@ public sealed class MarkerSceneControls : Component
         if (t.TargetSeen)
         {
             var m = t.LastMarkerInCamera;
-            var p = m.Translation * 1000f;
+            // Rounded first, + 0 after: no "-0" on screen.
+            var p = new Vector3(MathF.Round(m.Translation.X * 1000f) + 0f, MathF.Round(m.Translation.Y * 1000f) + 0f, MathF.Round(m.Translation.Z * 1000f) + 0f);
             var e = EulerOf(m);
+            e = new Vector3(MathF.Round(e.X, 1) + 0f, MathF.Round(e.Y, 1) + 0f, MathF.Round(e.Z, 1) + 0f);
             if (positionText != null) positionText.Text = $"x {p.X.ToString("0", c)}   y {p.Y.ToString("0", c)}   z {p.Z.ToString("0", c)} mm";
             if (rotationText != null) rotationText.Text = $"x {e.X.ToString("0.0", c)}°   y {e.Y.ToString("0.0", c)}°   z {e.Z.ToString("0.0", c)}°";
         }

@@ -133,8 +133,8 @@ public static class MarkerScene
 
         var model = BuildModel(anchor);
         var light = new SceneObject("ARLight", scene);
-        // Light falls onto the desk (the marker's +z runs into it) from the upper left.
-        light.Transform.Rotation = Rotation.LookRotation(new Vector3(0.35f, -0.45f, 0.82f), -Vector3.UnitZ);
+        // Light falls onto the desk (the marker's +z runs into it) from over the student's shoulder.
+        light.Transform.Rotation = Rotation.LookRotation(new Vector3(0.3f, 0.55f, 0.78f), -Vector3.UnitZ);
         light.AddComponent<Light>().Intensity = 1.05f;
 
         var tracking = new SceneObject("TrackingActivation", scene).AddComponent<ActivateWhenTracking>();
@@ -166,7 +166,7 @@ public static class MarkerScene
         model.Layer = ContentLayer;
         model.Transform.LocalRotation = Rotation.FromEuler(-90f, 0f, 0f);
         var concrete = new Material(Color.FromHex("#9AA0A6"), ShaderKind.Lit, "Concrete");
-        Part(model, "ContactShadow", Meshes.Cylinder, new Vector3(0f, 0.0005f, 0f), new Vector3(0.085f, 0.0005f, 0.085f),
+        Part(model, "ContactShadow", Meshes.Cylinder, new Vector3(0f, 0.0005f, 0f), new Vector3(0.11f, 0.0005f, 0.11f),
             new Material(new Color(0f, 0f, 0f, 0.35f), ShaderKind.Transparent, "Shadow"));
         Part(model, "Footing", Meshes.Box, new Vector3(0f, 0.005f, 0f), new Vector3(0.064f, 0.01f, 0.064f), new Material(Color.FromHex("#7E858D"), ShaderKind.Lit, "Footing"));
         // The built-in cylinder is 1 m across and 2 m high.
@@ -216,8 +216,8 @@ public static class MarkerScene
         }
 
         Text("MarkerTitle", "Marker tracking", UiStyle.TitleSize, 56f).Bold = true;
-        Text("MarkerIntro", "OpenCV finds the printed pattern in the camera picture and works out where it lies; the column model stands on it.", UiStyle.SmallSize, 66f, UiStyle.TextMuted).WordWrap = true;
-        y -= 8f;
+        Text("MarkerIntro", "OpenCV finds the printed pattern in the camera picture and works out where it lies; the column model stands on it.", UiStyle.SmallSize, 96f, UiStyle.TextMuted).WordWrap = true;
+        y -= 4f;
         Text("TypeCaption", "Pattern", UiStyle.SmallSize, 34f, UiStyle.TextMuted);
         controls.typeDropdown = Control(o => Ui.Dropdown(o, "MarkerTypeDropdown", new Vector2(inner, UiStyle.ControlHeight), TypeOptions, (int)tracker.markerType));
         Text("DictionaryCaption", "Dictionary", UiStyle.SmallSize, 34f, UiStyle.TextMuted);
@@ -230,7 +230,7 @@ public static class MarkerScene
         row.Place(new Vector2(0f, 1f), new Vector2(UiStyle.Padding, y), new Vector2(0f, 1f));
         var rowCaption = Ui.Label(row.SceneObject, "TargetIdCaption", "Target id", new Vector2(220f, UiStyle.ControlHeight), UiStyle.BodySize);
         rowCaption.RectTransform.Place(new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(0f, 0.5f));
-        var down = Ui.Button(row.SceneObject, "TargetIdDown", "−", new Vector2(64f, UiStyle.ControlHeight));
+        var down = Ui.Button(row.SceneObject, "TargetIdDown", "–", new Vector2(64f, UiStyle.ControlHeight));
         down.RectTransform.Place(new Vector2(1f, 0.5f), new Vector2(-216f, 0f), new Vector2(1f, 0.5f));
         down.OnClick.AddListener(controls.TargetIdDown);
         var idText = Ui.Label(row.SceneObject, "TargetIdText", "0", new Vector2(128f, UiStyle.ControlHeight), UiStyle.BodySize, TextAnchor.MiddleCenter);

@@ -11,7 +11,8 @@ namespace Loadpath.Markers;
 /// Removes the flicker of a marker pose between two attitudes: keeps the last <see cref="windowSize"/>
 /// poses, splits them by 2-means on their Euler angles, and when the two group means differ by more
 /// than 15° on an axis replaces the pose by the mean of one group (lower pitch with
-/// <see cref="perspectiveToggle"/>, higher without). Otherwise the latest pose passes through.
+/// <see cref="perspectiveToggle"/>, higher without). Otherwise, and whenever a group is empty, the
+/// latest pose passes through.
 /// </summary>
 public sealed class AntiFlicker : Component
 {
@@ -51,7 +52,9 @@ public sealed class AntiFlicker : Component
         Cluster2(Iterations, eulerRecords, clusterC, clusterD);
         eulerA = AverageEuler(clusterC);
         eulerB = AverageEuler(clusterD);
-        if (FlickerCheck2(eulerA, eulerB, FlickerThreshold)) FlickerCorrection2();
+        // Two attitudes need two groups. A still pose (the oldest record equal to the newest) leaves the
+        // first group empty, and "correcting" to it would throw the pose to zero angles at the origin.
+        if (clusterC.Count > 0 && clusterD.Count > 0 && FlickerCheck2(eulerA, eulerB, FlickerThreshold)) FlickerCorrection2();
         else
         {
             correctEuler = record.euler;

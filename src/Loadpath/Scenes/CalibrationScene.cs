@@ -19,9 +19,13 @@ public static class CalibrationScene
 {
     public const string Name = "MarkerCalibration";
 
-    /// <summary>Panels stand 3 m ahead, 2.4 m wide; the buttons sit below them, 17° under the horizon, so looking ahead triggers nothing.</summary>
+    /// <summary>
+    /// Panels stand 3 m ahead, 2.4 m wide; the buttons sit below them, 17° under the horizon, so
+    /// looking ahead triggers nothing. "Start" is not where "Next" was: the gaze that turned the page
+    /// must not start the scene before the warning has been read.
+    /// </summary>
     public const float Distance = 3f;
-    public static readonly Vector3 PanelAt = new(0f, 0.35f, Distance), ButtonAt = new(0f, -0.95f, Distance);
+    public static readonly Vector3 PanelAt = new(0f, 0.35f, Distance), NextAt = new(0f, -0.95f, Distance), StartAt = new(0.85f, -0.95f, Distance);
 
     public const string CalibrationText =
         "•  Print marker 0 of DICT_6X6_250, 10 cm wide, on flat paper — or use the virtual desk.\n" +
@@ -42,9 +46,9 @@ public static class CalibrationScene
 
         var methods = new SceneObject("CalibrationSceneButtonMethods", scene).AddComponent<CalibrationSceneButtonMethods>();
         var calibration = Page(scene, "CalibrationPanel", "Before you start", CalibrationText + "\n\nLook at <b>Next</b> until its ring fills, or click while you look at it.");
-        var next = GazePointBuilder.Build<CalibrationButton>(scene, "NextButton", ButtonAt, "›", "Next");
+        var next = GazePointBuilder.Build<CalibrationButton>(scene, "NextButton", NextAt, "›", "Next");
         var warning = Page(scene, "WarningPanel", "Mind your surroundings", WarningText + "\n\nLook at <b>Start</b> to begin tracking.");
-        var start = GazePointBuilder.Build<SceneChangeButton>(scene, "StartButton", ButtonAt, "▶", "Start");
+        var start = GazePointBuilder.Build<SceneChangeButton>(scene, "StartButton", StartAt, "▶", "Start");
         methods.calibrationPanels = [calibration, next.SceneObject];
         methods.warningPanels = [warning, start.SceneObject];
         warning.SetActive(false);

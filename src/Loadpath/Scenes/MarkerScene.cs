@@ -74,9 +74,9 @@ public static class MarkerScene
     /// <summary>Model sizes: 12 cm tall on a 10 cm marker, larger on the boards and the 30 cm diamond.</summary>
     public static float ModelScaleFor(MarkerType type) => type switch
     {
-        MarkerType.GridBoard => 1.8f,
-        MarkerType.ChArUcoBoard => 1.6f,
-        MarkerType.ChArUcoDiamondMarker => 2f,
+        MarkerType.GridBoard => 1.4f,
+        MarkerType.ChArUcoBoard => 1.2f,
+        MarkerType.ChArUcoDiamondMarker => 1.5f,
         _ => 1f,
     };
 

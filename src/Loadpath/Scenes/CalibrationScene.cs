@@ -20,12 +20,12 @@ public static class CalibrationScene
     public const string Name = "MarkerCalibration";
 
     /// <summary>
-    /// Panels stand 3 m ahead, 2.4 m wide; the buttons sit below them, 17° under the horizon, so
+    /// Panels stand 3 m ahead, 2.4 m wide; the buttons sit below them, 15° under the horizon, so
     /// looking ahead triggers nothing. "Start" is not where "Next" was: the gaze that turned the page
     /// must not start the scene before the warning has been read.
     /// </summary>
     public const float Distance = 3f;
-    public static readonly Vector3 PanelAt = new(0f, 0.35f, Distance), NextAt = new(0f, -0.95f, Distance), StartAt = new(0.85f, -0.95f, Distance);
+    public static readonly Vector3 PanelAt = new(0f, 0.45f, Distance), NextAt = new(0f, -0.78f, Distance), StartAt = new(0.85f, -0.78f, Distance);
 
     public const string CalibrationText =
         "•  Print marker 0 of DICT_6X6_250, 10 cm wide, on flat paper — or use the virtual desk.\n" +

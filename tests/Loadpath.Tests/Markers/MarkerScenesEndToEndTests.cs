@@ -120,7 +120,7 @@ public sealed class MarkerScenesEndToEndTests
         Run(t, "wait 1s");
         Assert.False(t.Scene.Find("WarningPanel") is { ActiveInHierarchy: true });
         // Look down at the Next button under the first page until its ring fills.
-        look.Look(0f, MathF.Atan2(0.95f, 3f) * 180f / MathF.PI);
+        look.Look(0f, MathF.Atan2(-CalibrationScene.NextAt.Y, CalibrationScene.NextAt.Z) * 180f / MathF.PI);
         Run(t, "wait 2s");
         var methods = t.Scene.FindAll<CalibrationSceneButtonMethods>()[0];
         Assert.False(methods.calibrationPanels[0].ActiveSelf);

@@ -73,6 +73,8 @@ public static class ColumnExperimentScene
 
         // UI.
         var canvas = ExperimentCanvas.Build(scene);
+        // Text stays readable in small and portrait windows; the layout below makes room there.
+        canvas.MinScaleFactor = UiStyle.MinTextScale;
         var panel = ExperimentPanelBuilder.Build(canvas,
         [
             new TabSpec("ExperimentTab", "Experiment", experimentSections),

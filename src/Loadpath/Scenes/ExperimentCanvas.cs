@@ -4,11 +4,7 @@ using Loadpath.Platform.UI;
 
 namespace Loadpath.Scenes;
 
-/// <summary>
-/// The experiment scenes' UI canvas "UICanvas_Revised" with its section registry. Its scale stops at
-/// <see cref="UiStyle.MinTextScale"/>, so that text stays readable in small and portrait windows:
-/// there the canvas has fewer units and the scene's layout makes room (<see cref="ExperimentLayout"/>).
-/// </summary>
+/// <summary>The experiment scenes' UI canvas "UICanvas_Revised" with its section registry.</summary>
 public static class ExperimentCanvas
 {
     public const string Name = "UICanvas_Revised";
@@ -16,7 +12,6 @@ public static class ExperimentCanvas
     public static Canvas Build(Scene scene)
     {
         var canvas = Ui.Canvas(scene, Name);
-        canvas.MinScaleFactor = UiStyle.MinTextScale;
         canvas.SceneObject.AddComponent<ControlExpandedUI>();
         return canvas;
     }

@@ -29,8 +29,16 @@ public sealed class ScrollRect : Component, IScrollHandler, IBeginDragHandler, I
     /// <summary>Canvas units the content is scrolled up from its start, kept within 0…<see cref="MaxOffset"/>.</summary>
     public float Offset { get => _offset; set { _offset = value; Apply(); } }
 
-    /// <summary>How far the content can scroll: its height beyond the viewport's, canvas units.</summary>
-    public float MaxOffset => Content == null ? 0f : MathF.Max(0f, Content.Rect.Height - RectTransform.Rect.Height);
+    /// <summary>How far the content can scroll: its height beyond the viewport's, canvas units (0 while either has no height yet).</summary>
+    public float MaxOffset
+    {
+        get
+        {
+            if (Content == null) return 0f;
+            float content = Content.Rect.Height, view = RectTransform.Rect.Height;
+            return content > 0f && view > 0f ? MathF.Max(0f, content - view) : 0f;
+        }
+    }
 
     /// <summary>True while the content is taller than the viewport (by more than half a unit).</summary>
     public bool CanScroll => MaxOffset > 0.5f;
@@ -94,8 +102,9 @@ public sealed class ScrollRect : Component, IScrollHandler, IBeginDragHandler, I
         bool show = CanScroll;
         if (Thumb.SceneObject.ActiveSelf != show) Thumb.SceneObject.SetActive(show);
         if (!show || Content == null) return;
+        // The thumb's share of the viewport is the viewport's share of the content (CanScroll: both have height).
         float view = RectTransform.Rect.Height, content = Content.Rect.Height;
-        float length = MathF.Max(40f, view * view / content);
+        float length = MathF.Min(view, MathF.Max(40f, view * view / content));
         float y = -(view - length) * (_offset / MaxOffset);
         if (Thumb.SizeDelta.Y != length) Thumb.SizeDelta = new Vector2(Thumb.SizeDelta.X, length);
         if (Thumb.AnchoredPosition.Y != y) Thumb.AnchoredPosition = new Vector2(Thumb.AnchoredPosition.X, y);

@@ -202,7 +202,7 @@ public static class Ui
         var content = Rect(o, "Content", Vector2.Zero);
         content.AnchorMin = new Vector2(0f, 1f); content.AnchorMax = Vector2.One; content.Pivot = new Vector2(0.5f, 1f);
         content.AnchoredPosition = Vector2.Zero;
-        var thumb = Panel(o, "Thumb", new Vector2(6f, 40f), UiStyle.TextMuted.WithAlpha(0.5f));
+        var thumb = Panel(o, "Thumb", new Vector2(6f, 40f), UiStyle.TextMuted.WithAlpha(0.8f));
         thumb.CornerRadius = 3f;
         thumb.RaycastTarget = false;
         thumb.RectTransform.Place(Vector2.One, new Vector2(-3f, 0f), Vector2.One);

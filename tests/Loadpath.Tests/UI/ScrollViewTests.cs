@@ -78,6 +78,26 @@ public sealed class ScrollViewTests
     }
 
     [Fact]
+    public void TheThumbShowsTheVisiblePartAlsoForAViewThatStartedWithoutHeight()
+    {
+        using var t = Host();
+        var s = _scroll!;
+        // A panel that grows to fit its content starts with no height at all.
+        s.RectTransform.SizeDelta = new Vector2(600f, -40f);
+        s.Content!.SizeDelta = new Vector2(0f, 0f);
+        t.Frames(2);
+        s.RectTransform.SizeDelta = new Vector2(600f, 300f);
+        s.Content.SizeDelta = new Vector2(0f, 1200f);
+        t.Frames(1);
+        s.Offset = 450f; // half way
+        t.Frames(1);
+        var thumb = s.Thumb!;
+        Assert.True(thumb.SceneObject.ActiveSelf);
+        Assert.Equal(75f, thumb.SizeDelta.Y, 2); // 300 of 1200 units shown: a quarter of the track
+        Assert.Equal(-112.5f, thumb.AnchoredPosition.Y, 2); // half of the 225 units it can travel
+    }
+
+    [Fact]
     public void ContentThatFitsDoesNotScroll()
     {
         using var t = Host();

@@ -22,7 +22,7 @@ public sealed class TestHost : IDisposable
         Directory.CreateDirectory(Folder);
         ResetAll();
         Host = new HeadlessHost(new HostOptions { ConfigFolder = Folder, DataFolder = Folder, WriteLogFile = false }, loadStartScene: false);
-        Log.Written += (level, msg) => { lock (Lines) Lines.Add((level, msg)); };
+        Log.Written += (level, msg) => { lock (_lines) _lines.Add((level, msg)); };
         if (registerApp) Loadpath.Scenes.SceneCatalog.RegisterAll();
         if (build != null)
         {
@@ -34,7 +34,13 @@ public sealed class TestHost : IDisposable
 
     public string Folder { get; }
     public HeadlessHost Host { get; }
-    public List<(LogLevel Level, string Message)> Lines { get; } = new();
+    private readonly List<(LogLevel Level, string Message)> _lines = new();
+
+    /// <summary>
+    /// The log lines so far, as a copy: a worker thread (the JIT warm-up of a command-line run) may
+    /// log while a test reads them.
+    /// </summary>
+    public IReadOnlyList<(LogLevel Level, string Message)> Lines { get { lock (_lines) return _lines.ToArray(); } }
     public Scene Scene => SceneManager.ActiveScene!;
 
     public void Frames(int n) => Host.RunFrames(n);

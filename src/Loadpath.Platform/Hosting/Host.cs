@@ -8,12 +8,16 @@ public abstract class Host : IDisposable
     protected Host(HostOptions options)
     {
         Options = options;
+        DataFolder = options.DataFolder;
         PlatformModules.Register();
         Prefs.Open(Path.Combine(options.ConfigFolder, "prefs.json"));
         if (options.WriteLogFile) Log.OpenFile(Path.Combine(options.DataFolder, "loadpath.log"));
     }
 
     public HostOptions Options { get; }
+
+    /// <summary>The data folder of the running host (log, generated media); the temporary folder before a host exists.</summary>
+    public static string DataFolder { get; private set; } = Path.GetTempPath();
     public PlayerLoop Loop { get; } = new();
     public abstract bool IsHeadless { get; }
 

@@ -1,0 +1,46 @@
+using Loadpath.Platform.Core;
+using Loadpath.Platform.UI;
+
+namespace Loadpath.Environment;
+
+/// <summary>Where a tracked object lies relative to the view.</summary>
+public enum Status
+{
+    visible = 0,
+    hiddenLeft = 1,
+    hiddenRight = 2,
+}
+
+/// <summary>
+/// An object the off-screen tracker points at while it is out of view, until it is visited.
+/// Its name (its arrow's name) is the text of the first label among its children.
+/// </summary>
+public class TrackedObject : Component
+{
+    public const string Undefined = "undefined";
+
+    /// <summary>The status the tracker last acted on; default visible.</summary>
+    public Status status = Status.visible;
+    public string objectName = Undefined;
+    public bool isVisited;
+
+    protected internal override void OnEnable()
+    {
+        if (!isVisited) OffScreenTracker360.Live?.Add(this);
+    }
+
+    protected internal override void OnDisable() => OffScreenTracker360.Live?.Remove(this);
+
+    protected internal override void OnStart()
+    {
+        var label = GetComponentInChildren<Label>(includeInactive: true);
+        objectName = label != null ? label.PlainText : Undefined;
+    }
+
+    /// <summary>Marks the object visited (or not) and takes it out of tracking.</summary>
+    public void Visited(bool b)
+    {
+        isVisited = b;
+        OffScreenTracker360.Live?.Remove(this);
+    }
+}

@@ -149,6 +149,7 @@ public sealed class ScriptRunner
                 Need(l, 2, 2, "look YAW PITCH");
                 ScriptContext.ParseFloat(l.Args[0], "yaw"); ScriptContext.ParseFloat(l.Args[1], "pitch");
                 break;
+            case "gaze": if (l.Args.Length == 0) throw new ScriptException("usage: gaze NAME"); break;
             case "dump": Need(l, 0, 1, "dump [FILE]"); break;
             case "screenshot": Need(l, 1, 1, "screenshot FILE"); break;
             default: throw new ScriptException($"unknown command \"{l.Command}\"");

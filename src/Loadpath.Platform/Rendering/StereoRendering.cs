@@ -24,9 +24,12 @@ public static class StereoRendering
     public static float LensK1 { get; set; } = 0.34f;
     public static float LensK2 { get; set; } = 0.55f;
 
+    /// <summary>Vertical field of view of each eye with the lens correction, degrees; default 80 (the viewer's).</summary>
+    public static float EyeFieldOfView { get; set; } = 80f;
+
     internal static void Reset()
     {
         Enabled = false; EyeOffset = DefaultEyeOffset;
-        LensCorrection = false; LensK1 = 0.34f; LensK2 = 0.55f;
+        LensCorrection = false; LensK1 = 0.34f; LensK2 = 0.55f; EyeFieldOfView = 80f;
     }
 }

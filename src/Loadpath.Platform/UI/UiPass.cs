@@ -24,11 +24,27 @@ public static class UiPass
     private struct View
     {
         public bool Screen;
-        public Camera? Camera;
+        public Matrix4x4 ViewMatrix, ViewProjection;
+        /// <summary>Pixel rectangle of the view (x, y from the bottom, width, height).</summary>
+        public Vector4 Viewport;
+        /// <summary>Height of the surface drawn on, pixels (2-D drawing counts from its top).</summary>
         public float Height;
+
+        /// <summary>Surface pixel (origin bottom-left) of a world point, z the distance in front; z ≤ 0 behind.</summary>
+        public readonly Vector3 ToPixel(Vector3 world)
+        {
+            var clip = Vector4.Transform(new Vector4(world, 1f), ViewProjection);
+            float z = Vector3.Transform(world, ViewMatrix).Z;
+            float w = MathF.Abs(clip.W) < 1e-12f ? 1e-12f : clip.W;
+            return new Vector3(Viewport.X + (clip.X / w + 1f) * 0.5f * Viewport.Z, Viewport.Y + (clip.Y / w + 1f) * 0.5f * Viewport.W, z);
+        }
     }
 
-    public static void Draw(Scene scene)
+    /// <summary>One eye of a stereo view: where its world-space canvases are drawn (see <see cref="DrawWorld"/>).</summary>
+    public readonly record struct Eye(Matrix4x4 ViewMatrix, Matrix4x4 Projection, Vector4 Viewport, float SurfaceHeight);
+
+    /// <summary>Every canvas; with <paramref name="worldDrawn"/> the world-space ones are left out (drawn per eye already).</summary>
+    public static void Draw(Scene scene, bool worldDrawn = false)
     {
         LastGraphicCount = 0;
         var ray = scene.FindSystem<UiRaycaster>();
@@ -37,10 +53,28 @@ public static class UiPass
         foreach (var canvas in ray.DrawOrder)
         {
             if (!canvas.IsActiveAndEnabled) continue;
-            var view = new View { Screen = canvas.IsScreenSpace, Camera = canvas.IsScreenSpace ? null : canvas.WorldCamera ?? Camera.Main, Height = Core.Screen.Height };
-            if (!view.Screen && view.Camera == null) continue;
+            if (canvas.IsScreenSpace)
+            {
+                DrawNode(canvas.Transform, new View { Screen = true, Height = Core.Screen.Height }, fonts, 1f);
+                continue;
+            }
+            if (worldDrawn) continue;
+            var cam = canvas.WorldCamera ?? Camera.Main;
+            if (cam == null) continue;
+            var view = new View { ViewMatrix = cam.ViewMatrix, ViewProjection = cam.ViewMatrix * cam.ProjectionMatrix, Viewport = cam.PixelRect, Height = Core.Screen.Height };
             DrawNode(canvas.Transform, view, fonts, 1f);
         }
+    }
+
+    /// <summary>The world-space canvases seen by one eye, drawn on the current surface (the eye's texture).</summary>
+    public static void DrawWorld(Scene scene, in Eye eye)
+    {
+        var ray = scene.FindSystem<UiRaycaster>();
+        if (ray == null) return;
+        var fonts = UiFonts.DrawSet();
+        var view = new View { ViewMatrix = eye.ViewMatrix, ViewProjection = eye.ViewMatrix * eye.Projection, Viewport = eye.Viewport, Height = eye.SurfaceHeight };
+        foreach (var canvas in ray.DrawOrder)
+            if (canvas.IsActiveAndEnabled && !canvas.IsScreenSpace) DrawNode(canvas.Transform, view, fonts, 1f);
     }
 
     // A control that is not interactable dims what it holds (its caption, icons) besides its tinted image.
@@ -87,7 +121,7 @@ public static class UiPass
         {
             var w = Corners[i];
             if (view.Screen) { Screen4[i] = new Vector2(w.X, view.Height - w.Y); continue; }
-            var s = view.Camera!.WorldToScreenPoint(w);
+            var s = view.ToPixel(w);
             if (s.Z <= 0f) return false;
             Screen4[i] = new Vector2(s.X, view.Height - s.Y);
         }
@@ -95,6 +129,17 @@ public static class UiPass
     }
 
     private static bool AxisAligned => MathF.Abs(Screen4[0].X - Screen4[1].X) < 0.5f && MathF.Abs(Screen4[1].Y - Screen4[2].Y) < 0.5f;
+
+    // A world-space element seen a little off-axis is a slightly skewed quad: up to 18 % of its size it
+    // is drawn as its bounds, so that rounded panels and round buttons keep their shape.
+    private static bool DrawnAxisAligned(in View view)
+    {
+        if (view.Screen) return AxisAligned;
+        float w = Vector2.Distance(Screen4[1], Screen4[2]), h = Vector2.Distance(Screen4[0], Screen4[1]);
+        float tolerance = MathF.Max(0.5f, 0.18f * MathF.Min(w, h));
+        return MathF.Abs(Screen4[0].X - Screen4[1].X) < tolerance && MathF.Abs(Screen4[1].Y - Screen4[2].Y) < tolerance
+            && MathF.Abs(Screen4[2].X - Screen4[3].X) < tolerance && MathF.Abs(Screen4[0].Y - Screen4[3].Y) < tolerance;
+    }
 
     private static Rectangle Bounds()
     {
@@ -121,7 +166,7 @@ public static class UiPass
         color = color with { A = color.A * alpha };
         float ppu = PixelsPerUnit(rt);
         var rec = Bounds();
-        if (!AxisAligned)
+        if (!DrawnAxisAligned(view))
         {
             float angle = MathF.Atan2(Screen4[2].Y - Screen4[1].Y, Screen4[2].X - Screen4[1].X) * (180f / MathF.PI);
             var size = new Vector2(Vector2.Distance(Screen4[1], Screen4[2]), Vector2.Distance(Screen4[1], Screen4[0]));
@@ -219,7 +264,7 @@ public static class UiPass
             if (view.Screen) p = new Vector2(world.X, view.Height - world.Y);
             else
             {
-                var s = view.Camera!.WorldToScreenPoint(world);
+                var s = view.ToPixel(world);
                 if (s.Z <= 0f) continue;
                 p = new Vector2(s.X, view.Height - s.Y);
             }
@@ -269,7 +314,7 @@ public static class UiPass
         var bottom = Vector3.Transform(new Vector3(r.XMin + x, r.YMax - y - label.FontSize * 1.15f, 0f), lr.Transform.LocalToWorld);
         if (!view.Screen)
         {
-            var st = view.Camera!.WorldToScreenPoint(top); var sb = view.Camera.WorldToScreenPoint(bottom);
+            var st = view.ToPixel(top); var sb = view.ToPixel(bottom);
             if (st.Z <= 0 || sb.Z <= 0) return;
             top = st; bottom = sb;
         }

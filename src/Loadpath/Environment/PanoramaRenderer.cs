@@ -20,20 +20,32 @@ public sealed class PanoramaRenderer
     private readonly Vector3[] _nrm;
     private readonly MColor[] _col;
     private readonly int[][] _parts;      // per triangle: the part chain, innermost first (empty: still)
-    private readonly Func<float, Matrix4x4>[] _motions;
+    private readonly Platform.Core.Transform[] _roots;
     private static readonly Vector3 ToSun = Vector3.Normalize(new Vector3(-0.45f, 0.8f, -0.35f));
     private static readonly MColor SkyTop = MColor.FromHex("#5E8FC8"), SkyHorizon = MColor.FromHex("#D5E2EE");
     private static readonly MColor GroundNear = MColor.FromHex("#6B6358"), GroundFar = MColor.FromHex("#8E877C");
 
     public int TriangleCount => _col.Length;
 
-    private PanoramaRenderer(List<Vector3> pos, List<Vector3> nrm, List<MColor> col, List<int[]> parts, Func<float, Matrix4x4>[] motions)
+    private PanoramaRenderer(List<Vector3> pos, List<Vector3> nrm, List<MColor> col, List<int[]> parts, Platform.Core.Transform[] roots)
     {
-        _pos = pos.ToArray(); _nrm = nrm.ToArray(); _col = col.ToArray(); _parts = parts.ToArray(); _motions = motions;
+        _pos = pos.ToArray(); _nrm = nrm.ToArray(); _col = col.ToArray(); _parts = parts.ToArray(); _roots = roots;
     }
 
-    /// <summary>Takes the site's shown meshes in the site root's space (main thread). Renderers named in <paramref name="skip"/> are left out.</summary>
-    public static PanoramaRenderer Capture(Platform.Core.Transform site, IReadOnlyList<ClipPart> parts, Func<MeshRenderer, bool>? skip = null)
+    /// <summary>The motion of every part root at clip time <paramref name="t"/> for <paramref name="clip"/> (parts it does not move stay).</summary>
+    public Matrix4x4[] MotionsAt(IReadOnlyList<ClipPart> clip, float t)
+    {
+        var m = new Matrix4x4[_roots.Length];
+        for (int i = 0; i < _roots.Length; i++)
+        {
+            m[i] = Matrix4x4.Identity;
+            foreach (var p in clip) if (p.Root == _roots[i]) m[i] = p.Motion(t);
+        }
+        return m;
+    }
+
+    /// <summary>Takes the site's shown meshes in the site root's space (main thread); the renderers under each of <paramref name="parts"/> can move. Renderers <paramref name="skip"/> picks are left out.</summary>
+    public static PanoramaRenderer Capture(Platform.Core.Transform site, IReadOnlyList<Platform.Core.Transform> parts, Func<MeshRenderer, bool>? skip = null)
     {
         var pos = new List<Vector3>(); var nrm = new List<Vector3>(); var col = new List<MColor>(); var chains = new List<int[]>();
         var toSite = site.WorldToLocal;
@@ -46,7 +58,7 @@ public sealed class PanoramaRenderer
             c = new MColor(c.R * clip.R, c.G * clip.G, c.B * clip.B, 1f);
             var chain = new List<int>();
             for (var t = r.Transform; t != null && t != site; t = t.Parent)
-                for (int i = 0; i < parts.Count; i++) if (parts[i].Root == t) chain.Add(i);
+                for (int i = 0; i < parts.Count; i++) if (parts[i] == t) chain.Add(i);
             var chainArr = chain.ToArray();
             var toLocal = r.Transform.LocalToWorld * toSite;
             var mesh = r.Mesh;
@@ -63,9 +75,7 @@ public sealed class PanoramaRenderer
                 chains.Add(chainArr);
             }
         }
-        var motions = new Func<float, Matrix4x4>[parts.Count];
-        for (int i = 0; i < parts.Count; i++) motions[i] = parts[i].Motion;
-        return new PanoramaRenderer(pos, nrm, col, chains, motions);
+        return new PanoramaRenderer(pos, nrm, col, chains, parts.ToArray());
     }
 
     /// <summary>The background (sky gradient over a ground that lightens towards the horizon), BGR.</summary>
@@ -83,14 +93,12 @@ public sealed class PanoramaRenderer
         return bg;
     }
 
-    /// <summary>Draws the panorama seen from <paramref name="eye"/> (site space) at clip time <paramref name="t"/> into <paramref name="image"/> (BGR, over its content).</summary>
-    public void Draw(Mat image, Vector3 eye, float t)
+    /// <summary>Draws the panorama seen from <paramref name="eye"/> (site space) with the parts moved by <paramref name="motion"/> (see <see cref="MotionsAt"/>) into <paramref name="image"/> (BGR, over its content).</summary>
+    public void Draw(Mat image, Vector3 eye, Matrix4x4[] motion)
     {
         int count = _col.Length;
         var moved = new Vector3[count * 3];
         var normals = new Vector3[count];
-        var motion = new Matrix4x4[_motions.Length];
-        for (int i = 0; i < motion.Length; i++) motion[i] = _motions[i](t);
         var order = new (float Key, int Index)[count];
         int visible = 0;
         for (int i = 0; i < count; i++)

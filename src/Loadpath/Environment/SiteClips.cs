@@ -103,7 +103,7 @@ public static class SiteClips
                 for (int i = 0; i < frames; i++)
                 {
                     background.CopyTo(frame);
-                    renderer.Draw(frame, spec.Eye, i / spec.FramesPerSecond);
+                    renderer.Draw(frame, spec.Eye, renderer.MotionsAt(spec.Parts, i / spec.FramesPerSecond));
                     writer.Write(frame);
                 }
             }

@@ -31,7 +31,13 @@ public class TrackedObject : Component
 
     protected internal override void OnDisable() => OffScreenTracker360.Live?.Remove(this);
 
-    protected internal override void OnStart()
+    // Named on creation as well as on the first frame: the tracker may make an arrow for it in the
+    // frame it is first shown, before its first frame, and the arrow takes its name then.
+    protected internal override void OnCreate() => TakeName();
+
+    protected internal override void OnStart() => TakeName();
+
+    private void TakeName()
     {
         var label = GetComponentInChildren<Label>(includeInactive: true);
         objectName = label != null ? label.PlainText : Undefined;

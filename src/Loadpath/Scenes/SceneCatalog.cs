@@ -35,6 +35,8 @@ public static class SceneCatalog
             "Euler’s critical load: how the end conditions and the section decide when a slender column bows out"),
         new(CrushingScene.Name, CrushingScene.Build, MenuGroup.Experiments, "Column crushing",
             "Design resistance f<sub>cd</sub>·A: raise the force until a short column crushes"),
+        new(EnvironmentScene.Name, EnvironmentScene.Build, MenuGroup.Explore, "Construction site 360°",
+            "Look around a building site, in the phone view or a VR viewer: how concrete, steel, glass, aluminium, timber and stone carry load"),
         new(PlacementTestScene.Name, PlacementTestScene.Build, MenuGroup.Sandboxes, "Placing a model", "The AR placement on its own"),
         new(PanelDemoScene.Name, PanelDemoScene.Build, MenuGroup.Sandboxes, "Control panel", "The panel's tabs, sections and controls"),
         new(ColumnLab.Name, ColumnLab.Build, MenuGroup.Sandboxes, "Column lab", "The column and its controls without the room"),

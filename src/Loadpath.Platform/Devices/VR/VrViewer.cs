@@ -94,6 +94,7 @@ public static class VrViewer
         StereoRendering.EyeOffset = Profile.InterLensDistance * 0.5f;
         StereoRendering.LensK1 = Profile.K1;
         StereoRendering.LensK2 = Profile.K2;
+        StereoRendering.EyeFieldOfView = Profile.FieldOfView;
         StereoRendering.LensCorrection = true;
     }
 

@@ -83,13 +83,13 @@ public static class EnvironmentScene
 
         EntranceContent(scene, groups[0]);
         InfoPoint(scene, groups[1], EnvironmentTexts.Concrete, Heading(ConcreteSpot, new Vector3(-4f, 4f, 28f)));
-        Nav(scene, groups[1], "Watch the concrete pour", "▸", 5, new Vector3(3.8f, 0.4f, 4.2f));
+        Nav(scene, groups[1], "Watch the concrete pour", "▸", 5, new Vector3(2.0f, 0.4f, 5.6f));
         Nav(scene, groups[1], "Site overview", "▲", 7, new Vector3(-1f, 0.4f, -5.5f));
         Nav(scene, groups[1], "Steel frame", "→", 2, new Vector3(5.2f, 0.4f, -2.8f));
         InfoPoint(scene, groups[2], EnvironmentTexts.Steel, new Vector3(5.6f, 3.6f, 0.6f));
         InfoPoint(scene, groups[2], EnvironmentTexts.Glass, new Vector3(4.8f, 2.9f, 3.2f));
         InfoPoint(scene, groups[2], EnvironmentTexts.Aluminium, new Vector3(4.2f, 2.7f, -3.9f));
-        Nav(scene, groups[2], "Watch the crane lift", "▸", 6, new Vector3(-3.5f, 0.4f, 5f));
+        Nav(scene, groups[2], "Watch the crane lift", "▸", 6, new Vector3(-4.9f, 0.4f, 3.4f));
         Nav(scene, groups[2], "Site overview", "▲", 7, new Vector3(-5.5f, 0.4f, -1.2f));
         InfoPoint(scene, groups[3], EnvironmentTexts.Timber, new Vector3(-5.6f, 2.6f, -0.8f));
         Nav(scene, groups[3], "Site overview", "▲", 7, new Vector3(5.5f, 0.4f, 1.2f));
@@ -361,8 +361,8 @@ public static class EnvironmentScene
         var sphere = new SceneObject("VideoSphere", scene);
         sphere.Transform.SetParent(group.Transform, false);
         sphere.Transform.LocalPosition = new Vector3(0f, 1.6f, 0f);
-        // 8 m across: nearer than anything on the site, so the clip covers the live site.
-        sphere.Transform.LocalScale = new Vector3(8f);
+        // 2.4 m across: nearer than anything on the site, so the clip covers the live site, and clear of the ground.
+        sphere.Transform.LocalScale = new Vector3(2.4f);
         var r = sphere.AddComponent<MeshRenderer>();
         r.Mesh = MeshMerger.InsideSphere();
         var tex = new Texture2D(1, 1, "Video (none yet)");
@@ -373,7 +373,7 @@ public static class EnvironmentScene
         player.TargetMaterial = r.SharedMaterial;
         sphere.AddComponent<AudioSource>();
         sphere.AddComponent<LocalVideoControl>().clipName = clip;
-        Nav(scene, group, "Skip the video", "›", 7, new Vector3(0f, -1.1f, 3.2f));
+        Nav(scene, group, "Skip the video", "›", 7, new Vector3(0f, 0.5f, 3.2f));
     }
 
     private static void HubContent(Scene scene, SceneObject group, SceneObject env)
@@ -381,7 +381,7 @@ public static class EnvironmentScene
         string[] short_ = ["Entrance", "Concrete frame", "Steel frame", "Timber house", "Stone wall", "Concrete pour", "Crane lift"];
         // Low on the deck (navigators are below the eye, information above it), and away from the
         // headings the viewer arrives looking along, so that no arrival lands on a point.
-        float[] headings = [-140f, -65f, 45f, -35f, 110f, 140f, 165f];
+        float[] headings = [-140f, -80f, 50f, -28f, 110f, 140f, 165f];
         for (int i = 0; i < 7; i++)
         {
             float a = headings[i] * Rotation.Deg2Rad;
@@ -429,7 +429,8 @@ public static class EnvironmentScene
         var qlabel = Ui.FillLabel(qbg.SceneObject, "QualityLabel", "Quality: ", 44f, TextAnchor.MiddleCenter, 20f);
         qlabel.WordWrap = false;
         qlabel.RichText = false;
-        var display = quality.AddComponent<DisplayVideoQuality>();
+        // On the environment object, so that the preference exists from the scene's first frame.
+        var display = env.AddComponent<DisplayVideoQuality>();
         display.label = qlabel;
         string[] qualities = ["1080", "720", "480"];
         for (int i = 0; i < qualities.Length; i++)

@@ -364,12 +364,13 @@ public static class EnvironmentScene
         // 2.4 m across: nearer than anything on the site, so the clip covers the live site, and clear of the ground.
         sphere.Transform.LocalScale = new Vector3(2.4f);
         var r = sphere.AddComponent<MeshRenderer>();
-        r.Mesh = MeshMerger.InsideSphere();
+        r.Mesh = MeshMerger.InsideSphere(topDownRows: true);
         var tex = new Texture2D(1, 1, "Video (none yet)");
         tex.Fill(Color.FromHex("#2A3240"));
         r.SharedMaterial = new Material(Color.White, ShaderKind.Unlit, "Video") { Cull = CullMode.Off, MainTexture = tex };
         var player = sphere.AddComponent<VideoPlayer>();
         player.PlayOnEnable = false;
+        player.FlipVertically = false; // the sphere reads the frames top-down
         player.TargetMaterial = r.SharedMaterial;
         sphere.AddComponent<AudioSource>();
         sphere.AddComponent<LocalVideoControl>().clipName = clip;

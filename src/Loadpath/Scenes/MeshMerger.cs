@@ -56,8 +56,11 @@ public sealed class MeshMerger
         return new Mesh { Name = name, Vertices = _v.ToArray(), Normals = _n.ToArray(), UV = _uv.ToArray(), Triangles = _t.ToArray() };
     }
 
-    /// <summary>A sphere seen from inside (normals inward), its texture an equirectangular panorama: u = 0.5 straight ahead (+z), v = 1 at the top.</summary>
-    public static Mesh InsideSphere(int segments = 48, int rings = 24)
+    /// <summary>
+    /// A sphere seen from inside (normals inward), its texture an equirectangular panorama: u = 0.5
+    /// straight ahead (+z), v = 1 at the top (v = 0 at the top with <paramref name="topDownRows"/>, for video frames in their own row order).
+    /// </summary>
+    public static Mesh InsideSphere(int segments = 48, int rings = 24, bool topDownRows = false)
     {
         var v = new List<Vector3>(); var n = new List<Vector3>(); var uv = new List<Vector2>(); var t = new List<int>();
         for (int r = 0; r <= rings; r++)
@@ -67,7 +70,7 @@ public sealed class MeshMerger
             {
                 float lon = -MathF.PI + MathF.Tau * s / segments;
                 var p = new Vector3(MathF.Cos(lat) * MathF.Sin(lon), MathF.Sin(lat), MathF.Cos(lat) * MathF.Cos(lon));
-                v.Add(p * 0.5f); n.Add(-p); uv.Add(new Vector2(s / (float)segments, r / (float)rings));
+                v.Add(p * 0.5f); n.Add(-p); uv.Add(new Vector2(s / (float)segments, topDownRows ? 1f - r / (float)rings : r / (float)rings));
             }
         }
         int row = segments + 1;

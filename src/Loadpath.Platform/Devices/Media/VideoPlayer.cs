@@ -16,7 +16,8 @@ namespace Loadpath.Platform.Devices.Media;
 public sealed class VideoPlayer : Component
 {
     private VideoCapture? _capture;
-    private Mat? _bgr, _rgba, _texture;
+    private Mat? _bgr, _rgba, _texture, _packet;
+    private bool _rawJpeg;
     private double _time;
     private long _shown = -1;
     private string? _openUrl;
@@ -33,7 +34,13 @@ public sealed class VideoPlayer : Component
     /// <summary>The material whose main texture shows the video (set when a clip opens).</summary>
     public Material? TargetMaterial { get; set; }
 
-    /// <summary>The current frame, RGBA bottom-up; made at the clip's size when it opens.</summary>
+    /// <summary>
+    /// Turn each frame upside down into the texture's bottom-up rows; default true. Off, the rows stay
+    /// in the clip's top-down order (one pass fewer a frame) for a mesh whose texture v runs from the top.
+    /// </summary>
+    public bool FlipVertically { get; set; } = true;
+
+    /// <summary>The current frame, RGBA (bottom-up unless <see cref="FlipVertically"/> is off); made at the clip's size when it opens.</summary>
     public Texture2D? TargetTexture { get; private set; }
 
     public bool IsPlaying { get; private set; }
@@ -125,6 +132,9 @@ public sealed class VideoPlayer : Component
             cap.Dispose();
             return Fail($"the video file {Url} has no readable frames");
         }
+        // MJPG frames are JPEG images: taken as packets and decoded by the image codec (libjpeg-turbo),
+        // they cost about half of the video decoder's path.
+        _rawJpeg = FourCc(cap.Get(VideoCaptureProperties.FourCC)) == "MJPG" && cap.Set(VideoCaptureProperties.Format, -1);
         _capture = cap;
         _openUrl = Url;
         FrameRate = fps;
@@ -134,6 +144,7 @@ public sealed class VideoPlayer : Component
         if (TargetTexture == null || TargetTexture.Width != w || TargetTexture.Height != h)
             TargetTexture = new Texture2D(w, h, "Video");
         _bgr = new Mat();
+        _packet = new Mat();
         _rgba = new Mat(h, w, MatType.CV_8UC4);
         _texture = Mat.FromPixelData(h, w, MatType.CV_8UC4, TargetTexture.Pixels);
         if (TargetMaterial != null) TargetMaterial.MainTexture = TargetTexture;
@@ -150,17 +161,37 @@ public sealed class VideoPlayer : Component
             if (!_capture.Grab()) { CorruptEnd(); return; }
             _shown++;
         }
-        if (!_capture.Read(_bgr!) || _bgr!.Empty() || _bgr.Width != TargetTexture!.Width || _bgr.Height != TargetTexture.Height || _bgr.Channels() != 3)
+        if (!ReadFrame() || _bgr!.Empty() || _bgr.Width != TargetTexture!.Width || _bgr.Height != TargetTexture.Height || _bgr.Channels() != 3)
         {
             CorruptEnd();
             return;
         }
         _shown = n;
-        Cv2.CvtColor(_bgr, _rgba!, ColorConversionCodes.BGR2RGBA);
-        Cv2.Flip(_rgba!, _texture!, FlipMode.X); // the texture's rows run bottom-up
+        if (FlipVertically)
+        {
+            Cv2.CvtColor(_bgr, _rgba!, ColorConversionCodes.BGR2RGBA);
+            Cv2.Flip(_rgba!, _texture!, FlipMode.X); // the texture's rows run bottom-up
+        }
+        else Cv2.CvtColor(_bgr, _texture!, ColorConversionCodes.BGR2RGBA);
         TargetTexture.Apply();
         FramesDecoded++;
         LastDecodeMilliseconds = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+    }
+
+    private bool ReadFrame()
+    {
+        if (!_rawJpeg) return _capture!.Read(_bgr!);
+        if (!_capture!.Read(_packet!) || _packet!.Empty()) return false;
+        using var decoded = Cv2.ImDecode(_packet, ImreadModes.Color);
+        if (decoded.Empty()) return false;
+        decoded.CopyTo(_bgr!);
+        return true;
+    }
+
+    private static string FourCc(double code)
+    {
+        int c = (int)code;
+        return new string([(char)(c & 0xFF), (char)((c >> 8) & 0xFF), (char)((c >> 16) & 0xFF), (char)((c >> 24) & 0xFF)]);
     }
 
     // A clip that stops decoding before its frame count: the first frame failing is an error, a later one an early end.
@@ -191,6 +222,7 @@ public sealed class VideoPlayer : Component
         _texture?.Dispose(); _texture = null;
         _rgba?.Dispose(); _rgba = null;
         _bgr?.Dispose(); _bgr = null;
+        _packet?.Dispose(); _packet = null;
         _capture?.Dispose(); _capture = null;
         _openUrl = null;
     }

@@ -11,6 +11,7 @@ public abstract class Host : IDisposable
         DataFolder = options.DataFolder;
         PlatformModules.Register();
         Prefs.Open(Path.Combine(options.ConfigFolder, "prefs.json"));
+        Storage.PersistentDataPath = options.DataFolder;
         if (options.WriteLogFile) Log.OpenFile(Path.Combine(options.DataFolder, "loadpath.log"));
     }
 

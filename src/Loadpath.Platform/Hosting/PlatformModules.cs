@@ -15,6 +15,7 @@ internal static class PlatformModules
         // Modules add their registrations here (one line each).
         Devices.AR.ArModule.Register();
         Devices.DevicesModule.Register();
+        Devices.Cameras.CameraModule.Register();
         UI.UiModule.Register();
         Rendering.RenderingModule.Register();
         ScreenLocator.Register(Physics.ColliderRaycaster.Locate);

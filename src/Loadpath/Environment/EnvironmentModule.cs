@@ -43,6 +43,14 @@ public static class EnvironmentModule
         var sensors = ctx.Scene.FindSystem<DeviceSensors>() ?? throw new ScriptException("this scene has no gyroscope view to turn");
         int before = point.TriggerCount;
         double end = GameTime.TimeDouble + GazeTimeout;
+        // A point looked at already has had its trigger for this gaze: look away first, so that the
+        // next gaze counts (as a student looks away and back).
+        while (point.IsTargeted)
+        {
+            if (GameTime.TimeDouble > end) throw new ScriptException($"the gaze cannot leave \"{name}\"");
+            sensors.Look(sensors.Yaw + 90f, -60f);
+            yield return null;
+        }
         while (point.TriggerCount == before)
         {
             if (!obj.ActiveInHierarchy) throw new ScriptException($"\"{name}\" is not shown");

@@ -35,9 +35,9 @@ public static class EnvironmentScene
     public static readonly string[] LocationNames =
         ["Site entrance", "Concrete frame", "Steel frame and facade", "Timber house", "Stone wall", "Concrete pour (video)", "Crane lift (video)", "Site overview"];
 
-    /// <summary>Metres per canvas unit of the panels: 46-unit text is 0.16 m, about 2° at 4.5 m.</summary>
-    private const float PanelUnit = 0.0035f;
-    private const float PanelText = 46f, PanelTitle = 60f;
+    /// <summary>Metres per canvas unit of the panels: 48-unit text is 0.14 m, about 1.6° at 5 m; a panel is 3.5 m wide, 38° at 5 m.</summary>
+    private const float PanelUnit = 0.003f;
+    private const float PanelText = 48f, PanelTitle = 62f;
 
     private static readonly Color Sky = Color.FromHex("#9DBBDD");
 
@@ -205,7 +205,7 @@ public static class EnvironmentScene
         var hc = Ui.WorldCanvas(scene, "Notices", new Vector2(1200f, 300f), 0.0025f);
         hc.SortOrder = 95;
         hc.Transform.SetParent(camera.Transform, false);
-        hc.Transform.LocalPosition = new Vector3(0f, -0.85f, 3f);
+        hc.Transform.LocalPosition = new Vector3(0f, -1.05f, 3f);
         hud = hc.SceneObject;
         hud.SetActive(false);
         loading = Notice(hc.SceneObject, "LoadingNotice", "Loading the video", out _);
@@ -277,12 +277,12 @@ public static class EnvironmentScene
 
         var panelRoot = new SceneObject("Panel" + topic.Key, scene);
         panelRoot.Transform.SetParent(root.Transform, false);
-        // A quarter of the way to the viewer, so the panel reads large and covers its point.
-        panelRoot.Transform.LocalPosition = new Vector3(0f, 0f, -1.5f);
+        // A metre towards the viewer, so that the panel covers its point and reads large.
+        panelRoot.Transform.LocalPosition = new Vector3(0f, 0f, -1.0f);
         panelRoot.AddComponent<PanelAnimation>();
-        var canvas = Ui.WorldCanvas(scene, "PanelCanvas" + topic.Key, new Vector2(1150f, 820f), PanelUnit);
+        var canvas = Ui.WorldCanvas(scene, "PanelCanvas" + topic.Key, new Vector2(1150f, 900f), PanelUnit);
         canvas.Transform.SetParent(panelRoot.Transform, false);
-        var bg = Ui.Panel(canvas.SceneObject, "Background", new Vector2(1150f, 820f));
+        var bg = Ui.Panel(canvas.SceneObject, "Background", new Vector2(1150f, 900f));
         bg.RectTransform.Stretch();
         bg.CornerRadius = 28f;
         var outline = bg.SceneObject.AddComponent<Outline>();
@@ -291,7 +291,7 @@ public static class EnvironmentScene
         var title = Ui.Label(canvas.SceneObject, "Title", topic.Title, new Vector2(1050f, 80f), PanelTitle, TextAnchor.MiddleLeft);
         title.Bold = true;
         title.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -40f));
-        var contents = Ui.Rect(canvas.SceneObject, "Contents", new Vector2(1050f, 600f));
+        var contents = Ui.Rect(canvas.SceneObject, "Contents", new Vector2(1050f, 680f));
         contents.Place(new Vector2(0.5f, 1f), new Vector2(0f, -140f));
         for (int p = 0; p < topic.Pages.Length; p++)
         {
@@ -305,10 +305,10 @@ public static class EnvironmentScene
         info.contents = contents.Transform;
         info.infoPanel = panelRoot;
         // Page and close buttons under the panel, on its plane, a little in front of it.
-        float below = -820f * PanelUnit * 0.5f - 0.18f;
-        info.prevButton = PanelGazeButton(scene, panelRoot, "Prev" + topic.Key, "‹", "Back", new Vector3(-1.25f, below, -0.05f));
+        float below = -900f * PanelUnit * 0.5f - 0.2f;
+        info.prevButton = PanelGazeButton(scene, panelRoot, "Prev" + topic.Key, "‹", "Back", new Vector3(-1.1f, below, -0.05f));
         info.closeButton = PanelGazeButton(scene, panelRoot, "Close" + topic.Key, "×", "Close", new Vector3(0f, below, -0.05f));
-        info.nextButton = PanelGazeButton(scene, panelRoot, "Next" + topic.Key, "›", "Next", new Vector3(1.25f, below, -0.05f));
+        info.nextButton = PanelGazeButton(scene, panelRoot, "Next" + topic.Key, "›", "Next", new Vector3(1.1f, below, -0.05f));
         return root;
     }
 

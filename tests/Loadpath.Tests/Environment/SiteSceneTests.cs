@@ -184,3 +184,42 @@ public sealed class SiteSceneTests
         Assert.Contains("not a gaze point", ex.Message);
     }
 }
+
+/// <summary>Making the clips where they cannot be written.</summary>
+[Collection(EngineCollection.Name)]
+public sealed class SiteClipMakingTests
+{
+    [Fact]
+    public void AClipFolderThatCannotBeWrittenLeavesTheClipMissingWithALogLine()
+    {
+        using var t = new TestHost(s => new SceneObject("Site", s));
+        // A folder under a file cannot be made (as a read-only or full disk refuses the write).
+        string file = Path.Combine(t.Folder, "not-a-folder");
+        File.WriteAllText(file, "x");
+        SiteClips.Folder = Path.Combine(file, "clips");
+        var site = t.Scene.Find("Site")!;
+        SiteClips.Start([new ClipSpec("any", Vector3.Zero, 0.2f, 10f, [])], () => PanoramaRenderer.Capture(site.Transform, []));
+        Assert.True(SiteClips.WaitUntilFinished(TimeSpan.FromSeconds(20)));
+        Assert.Equal(0, SiteClips.Done);
+        Assert.Contains(t.Lines, l => l.Message.Contains("Site clip \"any\" not made"));
+        Assert.False(SiteClips.IsUsable(SiteClips.PathOf("any")));
+    }
+
+    [Fact]
+    public void MadeClipsAreReusedAtTheNextStart()
+    {
+        using var t = new TestHost(s => new SceneObject("Site", s));
+        SiteClips.Folder = Path.Combine(t.Folder, "clips");
+        var site = t.Scene.Find("Site")!;
+        var spec = new ClipSpec("tiny", Vector3.Zero, 0.2f, 10f, []);
+        SiteClips.Start([spec], () => PanoramaRenderer.Capture(site.Transform, []));
+        Assert.True(SiteClips.WaitUntilFinished(TimeSpan.FromSeconds(20)));
+        Assert.Equal(1, SiteClips.Done);
+        Assert.True(SiteClips.IsUsable(SiteClips.PathOf("tiny")));
+        SiteClips.ResetForTests();
+        SiteClips.Folder = Path.Combine(t.Folder, "clips");
+        SiteClips.Start([spec], () => throw new InvalidOperationException("nothing is drawn when every clip is there"));
+        Assert.True(SiteClips.IsFinished);
+        Assert.Equal(0, SiteClips.Total);
+    }
+}

@@ -60,7 +60,7 @@ public static class SiteClipTiming
             SceneObject.Destroy(o);
         }
 
-        // The decoder alone (no conversion), for comparison.
+        // For comparison: the video decoder alone, then the packets through the image codec alone.
         using (var cap = new OpenCvSharp.VideoCapture(SiteClips.PathOf("crane-lift"), OpenCvSharp.VideoCaptureAPIs.FFMPEG))
         using (var m = new OpenCvSharp.Mat())
         {
@@ -72,7 +72,7 @@ public static class SiteClipTiming
                 raw.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
             }
             raw.Sort();
-            Console.WriteLine($"read alone: median {raw[raw.Count / 2]:F2} ms a frame");
+            Console.WriteLine($"video decoder alone: median {raw[raw.Count / 2]:F2} ms a frame");
         }
         using (var cap = new OpenCvSharp.VideoCapture(SiteClips.PathOf("crane-lift"), OpenCvSharp.VideoCaptureAPIs.FFMPEG))
         using (var m = new OpenCvSharp.Mat())
@@ -84,11 +84,11 @@ public static class SiteClipTiming
             {
                 long t0 = Stopwatch.GetTimestamp();
                 if (!cap.Read(m) || m.Empty()) break;
-                OpenCvSharp.Cv2.ImDecode(m, OpenCvSharp.ImreadModes.Color).CopyTo(img);
+                using (var d = OpenCvSharp.Cv2.ImDecode(m, OpenCvSharp.ImreadModes.Color)) d.CopyTo(img);
                 raw.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
             }
             raw.Sort();
-            Console.WriteLine($"raw packets + imdecode: {raw.Count} frames, median {raw[raw.Count / 2]:F2} ms a frame");
+            Console.WriteLine($"packets + image codec alone (the player's path, no conversion): median {raw[raw.Count / 2]:F2} ms a frame");
         }
 
         host.RunFrames(120);

@@ -65,9 +65,16 @@ public class LocationServices : Component
         LocationService.Stop();
     }
 
+    private float _shownLatitude = float.NaN, _shownLongitude = float.NaN;
+
     protected internal override void OnAfterUpdate()
     {
-        if (textLabel != null) textLabel.Text = "Latitude: " + FloatText.Format(My_Latitude) + "\nLongitude: " + FloatText.Format(My_Longtiude);
+        if (textLabel == null) return;
+        // The text is made again only when a value changed (no string a frame).
+        if (My_Latitude.Equals(_shownLatitude) && My_Longtiude.Equals(_shownLongitude) && textLabel.Text.Length > 0) return;
+        _shownLatitude = My_Latitude;
+        _shownLongitude = My_Longtiude;
+        textLabel.Text = "Latitude: " + FloatText.Format(My_Latitude) + "\nLongitude: " + FloatText.Format(My_Longtiude);
     }
 
     protected internal override void OnDisable() => LocationService.Stop();

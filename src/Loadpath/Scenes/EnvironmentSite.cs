@@ -14,7 +14,7 @@ namespace Loadpath.Scenes;
 /// </summary>
 public static class EnvironmentSite
 {
-    private static readonly Color Gravel = Color.FromHex("#8A8174");
+    private static readonly Color Gravel = Color.FromHex("#A89D8C");
     private static readonly Color CraneYellow = Color.FromHex("#E8B931");
     private static readonly Color Cabin = Color.FromHex("#D9DCE0");
     private static readonly Color Dark = Color.FromHex("#3B4048");
@@ -23,6 +23,9 @@ public static class EnvironmentSite
     {
         var ground = Plain(scene, site, "Ground", Meshes.Plane, Gravel);
         ground.Transform.LocalScale = new Vector3(16f, 1f, 16f);
+        // Flat ground under an even sky is lit alike everywhere: drawn unlit in that light's colour,
+        // it costs the renderer a fraction per pixel of the half screen it covers.
+        ground.GetComponent<MeshRenderer>()!.SharedMaterial!.Shader = ShaderKind.Unlit;
         ConcreteFrame(scene, site);
         SteelFrame(scene, site);
         Timber(scene, site);

@@ -11,7 +11,7 @@ namespace Loadpath.Platform.Devices.Sensors;
 /// The simulated phone's orientation in a scene that uses its sensors: on the desktop the right
 /// button drags the view (0.25° a pixel) and the arrow keys turn it (90° a second); scripts turn
 /// it with <see cref="Look"/>. The gyroscope, compass and gravity are computed from it, and while
-/// the VR viewer draws in stereo it turns the eye cameras as a head-mounted phone would. Runs at
+/// the VR viewer draws in stereo it turns the main camera as a head-mounted phone would. Runs at
 /// the input stage, so every component of a frame sees one pose. Created by the first sensor
 /// switched on in a scene.
 /// </summary>
@@ -98,10 +98,9 @@ public sealed class DeviceSensors : SceneSystem
         if (VrViewer.StereoEnabled) TurnEyeCameras(view);
     }
 
-    // In the viewer the head turns the cameras that draw the eyes (the viewer owns their rotation).
-    private void TurnEyeCameras(Quaternion head)
+    // In the viewer the head turns the camera that draws the eyes (the viewer owns its rotation).
+    private static void TurnEyeCameras(Quaternion head)
     {
-        foreach (var cam in Scene.FindAll<Camera>())
-            if (cam.IsActiveAndEnabled && cam.TargetTexture == null) cam.Transform.LocalRotation = head;
+        if (Camera.Main is { TargetTexture: null } cam) cam.Transform.LocalRotation = head;
     }
 }

@@ -246,3 +246,30 @@ public static class ClipFixture
     /// <summary>Tells the clips that making is over (the fixture made its own).</summary>
     public static void MarkFinished() => SiteClips.Start([], () => throw new InvalidOperationException());
 }
+
+/// <summary>The back key pressed in the construction site and let go on the Menu.</summary>
+[Collection(EngineCollection.Name)]
+public sealed class BackKeyAcrossScenesTests
+{
+    [Fact]
+    public void HoldingTheBackKeyFromTheSiteIntoTheMenuDoesNotQuit()
+    {
+        using var t = new TestHost(registerApp: true);
+        int quits = 0;
+        BackButtonExecute.Quit = () => quits++;
+        SiteClips.Folder = ClipFixture.Folder();
+        SceneManager.LoadScene(EnvironmentScene.Name);
+        t.Host.RunSeconds(1f);
+        t.Host.Pointer.KeyDown(Key.Escape);
+        t.Frames(5); // held while the Menu loads
+        Assert.Equal(MenuScene.Name, t.Scene.Name);
+        t.Host.Pointer.KeyUp(Key.Escape);
+        t.Frames(2);
+        Assert.Equal(0, quits);
+        t.Host.Pointer.KeyDown(Key.Escape); // a new press on the Menu does quit
+        t.Frames(1);
+        t.Host.Pointer.KeyUp(Key.Escape);
+        t.Frames(1);
+        Assert.Equal(1, quits);
+    }
+}

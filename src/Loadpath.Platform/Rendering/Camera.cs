@@ -33,13 +33,6 @@ public sealed class Camera : Component
     public Color Background { get; set; } = new(0.094f, 0.11f, 0.14f);
     /// <summary>Eyes drawn while <see cref="StereoRendering.Enabled"/>: Mono (default) both halves, Left or Right only that one.</summary>
     public StereoEye Eye { get; set; } = StereoEye.Mono;
-    /// <summary>
-    /// Draw the single view through a texture of the viewport's size, without the window's
-    /// multisampling, then onto the screen: about twice as fast on a software renderer, at the cost
-    /// of smooth edges. Default false. (Stereo with lens correction always draws through textures.)
-    /// </summary>
-    public bool DrawOffscreen { get; set; }
-
     /// <summary>Draw into this texture instead of the screen (before the screen cameras; never in stereo).</summary>
     public RenderTexture? TargetTexture { get; set; }
 

@@ -238,7 +238,6 @@ public sealed unsafe class RenderBackend : IRenderBackend
                 if (cam.Eye != StereoEye.Right) DrawView(cam, x, y, half, h, -offset, 0.5f);
                 if (cam.Eye != StereoEye.Left) DrawView(cam, x + half, y, w - half, h, offset, 0.5f);
             }
-            else if (cam.DrawOffscreen && rt == null && w >= 16 && h >= 16) DrawOffscreenView(cam, x, y, w, h, th);
             else DrawView(cam, x, y, w, h, 0f, 1f);
         }
         if (rt != null) Rl.EndTextureMode();
@@ -290,29 +289,6 @@ public sealed unsafe class RenderBackend : IRenderBackend
             Rlgl.DrawRenderBatchActive();
         }
         Rl.EndShaderMode();
-    }
-
-    /// <summary>The single view through a texture (no multisampling), world-space UI included, then onto the screen.</summary>
-    private void DrawOffscreenView(Camera cam, int x, int y, int w, int h, int surfaceHeight)
-    {
-        var target = EyeTarget(0, w, h);
-        Rlgl.DrawRenderBatchActive();
-        Rl.BeginTextureMode(target);
-        var ortho = Rlgl.GetMatrixProjection();
-        var mv = Rlgl.GetMatrixModelview();
-        ClearViewport(cam, 0, 0, w, h);
-        DrawView(cam, 0, 0, w, h, 0f, 1f);
-        Rlgl.SetMatrixProjection(ortho);
-        Rlgl.SetMatrixModelView(mv);
-        Rlgl.Viewport(0, 0, w, h);
-        UiPass.DrawWorld(cam.SceneObject.Scene!, new UiPass.Eye(cam.ViewMatrix, cam.ProjectionMatrix, new Vector4(0, 0, w, h), h));
-        Rlgl.DrawRenderBatchActive();
-        Rl.EndTextureMode();
-        _worldUiDrawn = true;
-        Rlgl.Viewport(0, 0, Rl.GetRenderWidth(), Rl.GetRenderHeight());
-        var tex = target.Texture;
-        Rl.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, -tex.Height), new Rectangle(x, surfaceHeight - y - h, w, h), Vector2.Zero, 0f, Raylib_cs.Color.White);
-        Rlgl.DrawRenderBatchActive();
     }
 
     private RenderTexture2D EyeTarget(int eye, int w, int h)

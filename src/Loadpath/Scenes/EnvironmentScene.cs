@@ -152,9 +152,6 @@ public static class EnvironmentScene
         cam.NearClip = 0.1f;
         cam.FarClip = 1200f;
         cam.Background = Sky;
-        // A showcase that must turn smoothly: without the window's multisampling it runs at about
-        // twice the frame rate on a software renderer (the viewer's stereo draws this way anyway).
-        cam.DrawOffscreen = true;
         var gaze = camera.AddComponent<GazeRaycaster>();
         camera.AddComponent<GyroController>();
         camera.AddComponent<OffScreenTracker360>();

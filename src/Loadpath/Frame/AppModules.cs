@@ -20,6 +20,7 @@ public static class AppModules
         Controls.ControlsModule.Register();
         Placement.PlacementModule.Register();
         Markers.MarkersModule.Register();
+        Environment.EnvironmentModule.Register();
     }
 }
 

@@ -237,6 +237,10 @@ public sealed class Rigidbody : Component
             _velocity = b.Velocity.ToV();
             _angularVelocity = b.AngularVelocity.ToV();
         }
+        // Out of the world it takes no step: forces gathered for one would all land on the first
+        // step after it is enabled again (a chip thrown three times between two steps flew at 6 m/s).
+        PendingForce = PendingTorque = Vector3.Zero;
+        MoveTargetPosition = null; MoveTargetRotation = null;
         World?.RemoveRigidbody(this);
         World = null;
     }

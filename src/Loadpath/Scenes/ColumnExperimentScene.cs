@@ -56,6 +56,7 @@ public static class ColumnExperimentScene
         rig.Device.SetPose(ArRoom.StartPosition, ArRoom.StartYaw, StartPitch);
         rig.ArCamera.SceneObject.AddComponent<CameraFocusController>();
         ColumnModelBuilder.BuildFloor(scene);
+        ColumnModelBuilder.BuildRoomColliders(scene, rig.Device.Room!, ArRoom.WallHeight);
 
         // The content camera follows the phone at the zoom factor (the pinch) and draws only the model.
         var contentObj = new SceneObject("ContentCamera", scene);

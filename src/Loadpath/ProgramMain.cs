@@ -42,6 +42,7 @@ public static class ProgramMain
         if (o == null) { Console.WriteLine(Usage); return 0; }
         SceneCatalog.RegisterAll();
         Column.CrackTextureFactory.Prewarm();
+        BeamExperimentScene.PrewarmPictures();
         JitWarmup.Start(typeof(ProgramMain).Assembly, typeof(SceneManager).Assembly);
         if (o.Scene != null && !SceneManager.Exists(o.Scene))
         {

@@ -25,14 +25,24 @@ public class SectionStack : Component
     /// <summary>Canvas units the fitted panel adds to the content's height (its tab strip, paddings).</summary>
     public float FitExtra;
 
+    /// <summary>
+    /// Default false. When set and an opened section makes the content taller than the fitted
+    /// panel's parent allows, the sections opened before it close, the earliest first, until it fits.
+    /// </summary>
+    public bool CloseToFit;
+
     /// <summary>Height the active children take, spacing included, after the last layout.</summary>
     public float ContentHeight { get; private set; }
+
+    // Open sections in the order they were opened.
+    private readonly List<CollapsibleUIToggle> _opened = new();
 
     protected internal override void OnStart() => Layout();
     protected internal override void OnAfterUpdate() => Layout();
 
     public void Layout()
     {
+        if (CloseToFit) CloseEarliest();
         float y = -TopPadding;
         bool first = true;
         foreach (var child in Transform.Children)
@@ -52,6 +62,29 @@ public class SectionStack : Component
         }
         ContentHeight = -y;
         if (Fit != null) FitPanel(Fit);
+    }
+
+    private void CloseEarliest()
+    {
+        for (int i = _opened.Count - 1; i >= 0; i--)
+            if (!_opened[i].isOpen || _opened[i].IsDestroyed) _opened.RemoveAt(i);
+        float height = -TopPadding, room = (Fit?.ParentRect?.Rect.Height ?? float.MaxValue) - FitExtra;
+        bool first = true;
+        foreach (var child in Transform.Children)
+        {
+            var o = child.SceneObject;
+            if (!o.ActiveSelf || o.GetComponent<RectTransform>() is not { } rt) continue;
+            if (o.GetComponent<CollapsibleUIToggle>() is { isOpen: true } t && !_opened.Contains(t)) _opened.Add(t);
+            height += (first ? 0f : Spacing) + (o.GetComponent<CollapsibleUIToggle>() is { } c ? (c.isOpen ? c.expandedHeight : c.collaspedHeight) : rt.Rect.Height);
+            first = false;
+        }
+        while (height > room + 0.5f && _opened.Count > 1)
+        {
+            var oldest = _opened[0];
+            _opened.RemoveAt(0);
+            height -= oldest.expandedHeight - oldest.collaspedHeight;
+            oldest.Toggle(true);
+        }
     }
 
     private void FitPanel(RectTransform fit)

@@ -14,12 +14,13 @@ public static class CalculatorPanelBuilder
     private const float LineHeight = 48f;
 
     /// <summary>
-    /// Builds the panel with <paramref name="lines"/> (label name, first text). It starts hidden by
-    /// default: the game flow shows it once the model is placed.
+    /// Builds the panel with <paramref name="lines"/> (label name, first text), and
+    /// <paramref name="footerHeight"/> canvas units of room under them for the scene's own rows. It
+    /// starts hidden by default: the game flow shows it once the model is placed.
     /// </summary>
-    public static (SceneObject Panel, IReadOnlyList<Label> Labels) Build(Canvas canvas, string title, IReadOnlyList<(string Name, string Text)> lines, bool startHidden = true)
+    public static (SceneObject Panel, IReadOnlyList<Label> Labels) Build(Canvas canvas, string title, IReadOnlyList<(string Name, string Text)> lines, bool startHidden = true, float footerHeight = 0f)
     {
-        float height = 2f * UiStyle.Padding + 52f + lines.Count * LineHeight + Math.Max(0, lines.Count - 1) * 8f;
+        float height = 2f * UiStyle.Padding + 52f + lines.Count * LineHeight + Math.Max(0, lines.Count - 1) * 8f + footerHeight;
         var panel = Ui.Panel(canvas.SceneObject, "CalculatorPanel", new Vector2(Width, height));
         panel.RectTransform.Place(new Vector2(1f, 1f), new Vector2(-ExperimentPanelBuilder.Margin, -ExperimentPanelBuilder.Margin), new Vector2(1f, 1f));
         var o = panel.SceneObject;

@@ -25,8 +25,6 @@ public static class MenuScene
     /// <summary>Captions of scenes that are not in the catalogue yet; other names are spelled out from their words.</summary>
     private static readonly Dictionary<string, string> Captions = new()
     {
-        ["Scene_2_Cantilever"] = "Cantilever beam",
-        ["Scene_3_SSBeams"] = "Simply supported beam",
         ["MarkerMenu"] = "Marker tracking",
     };
 

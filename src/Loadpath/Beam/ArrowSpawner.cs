@@ -42,7 +42,8 @@ public class ArrowSpawner : Pool
         visualArrow.SetActive(false);
         var r = endpt?.GetComponent<MeshRenderer>();
         if (r != null) r.Enabled = false;
-        InvokeRepeating(nameof(StartArrowAnim), 0f, interval);
+        StartArrowAnim();
+        InvokeRepeating(nameof(StartArrowAnim), interval, interval);
         if (prewarm) Prewarm();
     }
 

@@ -46,7 +46,8 @@ public sealed record DiagramSet(IReadOnlyList<DiagramPicture> Shear, IReadOnlyLi
 public static class DiagramPictures
 {
     public const int Width = 512, Height = 200;
-    private const float Left = 34f, Right = 34f, Top = 48f, Bottom = 40f;
+    /// <summary>Pixels between the picture's edges and the plot: the supports at Left and Width − Right, the load's marks in Top.</summary>
+    public const float Left = 34f, Right = 34f, Top = 48f, Bottom = 40f;
 
     public static readonly Color ShearColor = Color.FromHex("#2F9BFF");
     public static readonly Color MomentColor = Color.FromHex("#FF8C2F");

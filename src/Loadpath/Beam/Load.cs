@@ -206,6 +206,8 @@ public class Load : Component, IPointerDownHandler, IDragHandler, IPointerUpHand
             Transform.LocalEulerAngles = MarkerRotation;
             rb.Velocity = Vector3.Zero;
             rb.AngularVelocity = Vector3.Zero;
+            // The values and diagrams follow the index: it goes home with the load.
+            if (moveable) marker_index = cantileverManager.current_index;
         }
         if (moveable && !IsTouched && cantileverManager != null)
         {

@@ -6,8 +6,8 @@ namespace Loadpath.Beam;
 
 /// <summary>
 /// One arrow of a stream: once started it travels along its own forward axis, and while shown it
-/// grows by <see cref="growCoef"/> of its size per second (compounding). Its first trigger contact
-/// sends it back to its pool, at its starting pose and hidden.
+/// grows by <see cref="growCoef"/> of its size per second (compounding). Its first trigger contact,
+/// or reaching <see cref="maxTravel"/>, sends it back to its pool, at its starting pose and hidden.
 /// </summary>
 public class Arrow : Component, IPoolObject<SceneObject>, ITriggerHandler
 {
@@ -24,6 +24,14 @@ public class Arrow : Component, IPoolObject<SceneObject>, ITriggerHandler
     public Quaternion initRot = Quaternion.Identity;
     /// <summary>The x scale at creation × <see cref="maxMultiplier"/>; the motion does not read it.</summary>
     public float maxScaleX;
+
+    /// <summary>
+    /// Units along its path after which the arrow ends as at a trigger (0: only a trigger ends it);
+    /// set by the spawner from its end point, so that arrows without colliders end there too.
+    /// </summary>
+    public float maxTravel;
+    /// <summary>Units travelled since the launch.</summary>
+    public float travelled;
 
     public Queue<SceneObject>? Pool { get; set; }
 
@@ -48,8 +56,13 @@ public class Arrow : Component, IPoolObject<SceneObject>, ITriggerHandler
     protected internal override void OnUpdate()
     {
         float dt = GameTime.DeltaTime;
-        if (move) Transform.Position += Transform.Forward * (speed * dt);
-        Transform.LocalScale *= growCoef * dt + 1f;
+        if (move)
+        {
+            Transform.Position += Transform.Forward * (speed * dt);
+            travelled += speed * dt;
+        }
+        if (growCoef != 0f) Transform.LocalScale *= growCoef * dt + 1f;
+        if (maxTravel > 0f && travelled >= maxTravel) ReturnToPool();
     }
 
     public void OnTriggerEnter(Collider other) => ReturnToPool();
@@ -65,6 +78,7 @@ public class Arrow : Component, IPoolObject<SceneObject>, ITriggerHandler
     {
         move = false;
         grow = false;
+        travelled = 0f;
         Transform.Position = initPos;
         Transform.LocalScale = initScale;
         Transform.Rotation = initRot;

@@ -55,7 +55,7 @@ public class ArrowSpawner : Pool
             float along = (interval + i) * speed;
             var o = GetObjectFromPool(arrow!, t.Position + t.Forward * along, t.Rotation, arrowInitScaleCoef);
             o.Transform.LocalScale *= (interval + i) * growCoef + 1f;
-            Launch(o);
+            Launch(o, along);
         }
     }
 
@@ -67,7 +67,25 @@ public class ArrowSpawner : Pool
         Launch(GetObjectFromPool(arrow, t.Position, t.Rotation, arrowInitScaleCoef));
     }
 
-    private void Launch(SceneObject o) => o.GetComponent<Arrow>()?.Move(speed, grow, growCoef, arrowMaxMutiplier);
+    /// <summary>How far along the launch direction the end point stands, units; 0 without one.</summary>
+    public float PathLength => endpt != null && visualArrow != null
+        ? MathF.Max(0f, System.Numerics.Vector3.Dot(endpt.Transform.Position - visualArrow.Transform.Position, visualArrow.Transform.Forward))
+        : 0f;
+
+    private void Launch(SceneObject o, float along = 0f)
+    {
+        var a = o.GetComponent<Arrow>();
+        if (a == null) return;
+        a.Move(speed, grow, growCoef, arrowMaxMutiplier);
+        // An arrow without a collider cannot meet the end point's trigger: it ends there by distance.
+        if (!HasCollider(o)) { a.maxTravel = PathLength; a.travelled = along; }
+    }
+
+    private static bool HasCollider(SceneObject o)
+    {
+        foreach (var c in o.Components) if (c is Platform.Physics.Collider) return true;
+        return false;
+    }
 
     protected internal override void OnDisable()
     {

@@ -57,6 +57,9 @@ public static class DiagramPictures
 
     private sealed record Drawn(byte[][] Pixels, DiagramPicture[] Meta);
 
+    // One painter per drawing thread: its buffers are a few megabytes.
+    [ThreadStatic] private static DiagramPainter? _painter;
+
     private static readonly ConcurrentDictionary<string, Lazy<Drawn>> Cache = new();
 
     /// <summary>
@@ -82,6 +85,9 @@ public static class DiagramPictures
     /// <summary>Draws a set on a worker thread, so that its scene opens without the wait.</summary>
     public static void Prewarm(BeamType beam, float length, IReadOnlyList<float> loadPositions) =>
         Task.Run(() => Draw(beam, length, loadPositions));
+
+    /// <summary>Draws a set without the process cache (benchmarks); returns the number of pictures.</summary>
+    internal static int DrawUncached(BeamType beam, float length, float[] loadPositions) => DrawAll(beam, length, loadPositions).Pixels.Length;
 
     private static DiagramPicture Copy(Drawn d, int k)
     {
@@ -110,7 +116,7 @@ public static class DiagramPictures
         // Pictures are independent: draw them side by side.
         Parallel.For(0, count, k =>
         {
-            var painter = new DiagramPainter(Width, Height);
+            var painter = _painter ??= new DiagramPainter(Width, Height);
             bool udl = k >= 2 * positions.Length;
             bool isShear = k % 2 == 0;
             float a = udl ? 0f : positions[k / 2];

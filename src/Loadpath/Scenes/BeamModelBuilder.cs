@@ -349,16 +349,11 @@ public static class BeamModelBuilder
         visual.Transform.LocalRotation = up;
         StreamArrowShape(visual, m);
         var end = Part(o, "StreamEnd", new Vector3(launch.X, endY - 0.01f, 0f), new Vector3(0.06f, 0.02f, 0.06f), m);
-        end.AddComponent<BoxCollider>().IsTrigger = true;
         var template = o.CreateChild("StreamArrow", launch);
         template.Layer = EffectLayer;
         template.Transform.LocalRotation = up;
         StreamArrowShape(template, m);
-        var tb = template.AddComponent<BoxCollider>();
-        tb.IsTrigger = true;
-        tb.Size = new Vector3(0.02f, 0.02f, 0.02f);
-        tb.Center = new Vector3(0f, 0f, 0.03f);
-        template.AddComponent<Rigidbody>().IsKinematic = true;
+        // No collider: an arrow ends by distance at the end point, and the physics world keeps no arrow bodies.
         template.AddComponent<Arrow>();
         template.SetActive(false);
         var spawner = o.AddComponent<ArrowSpawner>();

@@ -289,7 +289,7 @@ public class CantileverManager : Component
         ApplyBend();
     }
 
-    /// <summary>The joint limit each bending joint has now, degrees (for tests and the tuning panel).</summary>
+    /// <summary>The joints that bend, with their place along the beam in metres from A.</summary>
     public IReadOnlyList<(Cylinder Bone, float X)> BendingJoints => _bending;
 
     private void FindBendingJoints()

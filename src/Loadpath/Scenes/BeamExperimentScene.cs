@@ -93,11 +93,11 @@ public static class BeamExperimentScene
             [
                 new SectionSpec("ForceElement", "Force", s =>
                 {
-                    s.Slider("Load", "Force P (kN), steps of 10", SliderMin, SliderMax, v.StartLoad, wholeNumbers: false);
+                    s.Slider("Load", "Load P (kN) or w (kN/m), steps of 10", SliderMin, SliderMax, v.StartLoad, wholeNumbers: false);
                     s.Text("LoadHeader", "Point Load", UiStyle.BodySize);
                     var button = s.Button("LoadTypeButton", "Load Type");
                     HintArrow(button.SceneObject);
-                    s.Text("LoadHint", "Drag the orange weight along the beam, or step it with , and .", UiStyle.SmallSize);
+                    s.Text("LoadHint", "Drag the point load's weight along the beam, or step it with , and .", UiStyle.SmallSize);
                 }),
                 new SectionSpec("ShearForceElement", "Shear Force", s => DiagramRows(s, "Shear")),
                 new SectionSpec("BendingMomentElement", "Bending Moment", s => DiagramRows(s, "Moment")),

@@ -137,3 +137,32 @@ public sealed class LoadDragTests
         Assert.Equal(1, s.Point.GetMarkerIndex());
     }
 }
+
+/// <summary>The placed beam under the finger: turned by a drag off it, left alone while the load is held.</summary>
+[Collection(EngineCollection.Name)]
+public sealed class BeamTurnTests
+{
+    [Fact]
+    public void ADragOffTheBeamTurnsItWithinItsLimitsButNotWhileTheLoadIsHeld()
+    {
+        using var s = new BeamScene(CantileverScene.Name);
+        var root = s.Root;
+        float yaw0 = root.EulerAngles.Y;
+        var cam = Global.Instance!.ContentScaleCamera!;
+        var load = cam.WorldToScreenPoint(s.Point.Transform.Position);
+        // Held and dragged along the beam: the load moves, the beam does not turn.
+        s.Run($"drag {load.X} {load.Y} {load.X + 80} {load.Y} 10\nwait 2");
+        Assert.Equal(yaw0, root.EulerAngles.Y, 3);
+        // Off the beam, below it in the free view: it turns, and no further than 30°.
+        s.Run($"drag 450 250 850 250 30\nwait 30");
+        float turned = Delta(root.EulerAngles.Y, yaw0);
+        Assert.InRange(MathF.Abs(turned), 5f, 30.01f);
+        s.Run("drag 450 250 870 250 30\ndrag 450 250 870 250 30\ndrag 450 250 870 250 30\nwait 30");
+        Assert.InRange(MathF.Abs(Delta(root.EulerAngles.Y, yaw0)), 5f, 30.01f);
+        s.Run("wait 2s");
+        LoadDragTests.AssertOnBeam(s);
+    }
+
+    /// <summary>Signed difference of two angles, degrees in −180…180.</summary>
+    private static float Delta(float a, float b) => (a - b).ClampAngle180();
+}

@@ -104,3 +104,26 @@ public sealed class BeamScenesEndToEndTests
         Assert.Equal("UDL", Dump(s).GetProperty("beam").GetProperty("loadType").GetString());
     }
 }
+
+/// <summary>The order of a frame: the diagrams write the load's distance after the values, so the values follow one frame later.</summary>
+[Collection(EngineCollection.Name)]
+public sealed class BeamValueLagTests
+{
+    [Fact]
+    public void TheMomentUnderTheLoadSettlesTwoFramesAfterTheLoadMoves()
+    {
+        using var s = new BeamScene(SSBeamScene.Name);
+        Assert.Equal("105 \n kN m", s.Labels("Moment").Mid); // 50 kN at 3 m
+        var mids = new List<string>();
+        s.T.Host.Pointer.KeyDown(Platform.Input.Key.Period); // to 4 m: R_A = 30, M = 30 × 4 = 120
+        s.Frames(1);
+        s.T.Host.Pointer.KeyUp(Platform.Input.Key.Period);
+        mids.Add(s.Labels("Moment").Mid);
+        for (int i = 0; i < 4; i++) { s.Frames(1); mids.Add(s.Labels("Moment").Mid); }
+        Assert.Equal("105 \n kN m", mids[0]);   // this frame's values were worked out before the distance changed
+        Assert.Equal("140 \n kN m", mids[1]);   // the new 4 m with the reaction of the frame before (35)
+        Assert.Equal("120 \n kN m", mids[2]);   // settled
+        Assert.All(mids.Skip(2), m => Assert.Equal("120 \n kN m", m));
+        Assert.Equal("30 \n kN", s.Labels("Shear").Start);
+    }
+}

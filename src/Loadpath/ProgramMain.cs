@@ -19,15 +19,19 @@ public static class ProgramMain
           --screenshot FILE   write the last frame of a windowed run as PNG
           --size WxH          window or headless screen size in pixels (default 1280x720)
           --home DIR          keep preferences and the log in DIR instead of the user's folders
+          --camera SOURCE     the marker scene's camera: a device number (0, 1, …) or an image or
+                              video file (default: the virtual desk)
+          --msaa auto|on|off  the window's 4x multisampling (default auto: on for a hardware GL renderer)
           --help              show this text
         """;
 
     public sealed class Options
     {
         public bool Headless;
-        public string? Scene, Script, Dump, Screenshot, Home;
+        public string? Scene, Script, Dump, Screenshot, Home, Camera;
         public int? Frames;
         public int Width = 1280, Height = 720;
+        public MsaaMode Msaa = MsaaMode.Auto;
     }
 
     public static int Run(string[] args)
@@ -40,6 +44,13 @@ public static class ProgramMain
             return 2;
         }
         if (o == null) { Console.WriteLine(Usage); return 0; }
+        RaylibLog.Install();
+        // Without a display the window library crashes: say what to do instead.
+        if (!o.Headless && WindowHost.FindDisplayProblem() is { } noDisplay)
+        {
+            Console.Error.WriteLine($"error: {noDisplay}: run with --headless, or under xvfb-run.");
+            return 1;
+        }
         SceneCatalog.RegisterAll();
         Column.CrackTextureFactory.Prewarm();
         BeamExperimentScene.PrewarmPictures();
@@ -60,7 +71,7 @@ public static class ProgramMain
             Console.Error.WriteLine("error: --screenshot needs the window; leave out --headless.");
             return 2;
         }
-        var hostOptions = new HostOptions { StartScene = o.Scene, Width = o.Width, Height = o.Height };
+        var hostOptions = new HostOptions { StartScene = o.Scene, Width = o.Width, Height = o.Height, Msaa = o.Msaa };
         if (o.Home != null) { hostOptions.ConfigFolder = o.Home; hostOptions.DataFolder = o.Home; }
         return o.Headless ? RunHeadless(o, hostOptions, script) : RunWindow(o, hostOptions, script);
     }
@@ -93,7 +104,14 @@ public static class ProgramMain
 
     private static int RunWindow(Options o, HostOptions hostOptions, ScriptRunner? script)
     {
-        using var host = new WindowHost(hostOptions, AppRenderer.Create());
+        WindowHost host;
+        try { host = new WindowHost(hostOptions, AppRenderer.Create()); }
+        catch (WindowException ex)
+        {
+            Console.Error.WriteLine($"error: {ex.Message}: run with --headless, or under xvfb-run.");
+            return 1;
+        }
+        using var _ = host;
         Frame.BackButtonExecute.Quit = () => host.CloseRequested = true;
         host.Frame();
         Log.Info($"Window ready: first frame {(DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalSeconds:0.00} s after start.");
@@ -139,6 +157,10 @@ public static class ProgramMain
                     o.Home = Next();
                     if (string.IsNullOrWhiteSpace(o.Home)) throw new ArgumentException("--home needs a folder");
                     break;
+                case "--camera":
+                    o.Camera = Next();
+                    Platform.Devices.Cameras.CameraSelection.Parse(o.Camera);
+                    break;
                 case "--frames":
                     o.Frames = int.TryParse(Next(), System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out var f) && f > 0
                         ? f : throw new ArgumentException("--frames needs a whole number > 0");
@@ -151,6 +173,9 @@ public static class ProgramMain
                         throw new ArgumentException("--size needs WIDTHxHEIGHT, from 320x240 to 8192x8192");
                     break;
                 }
+                case "--msaa":
+                    if (!Multisampling.TryParse(Next(), out o.Msaa)) throw new ArgumentException("--msaa needs auto, on or off");
+                    break;
                 case "--help": case "-h": return null;
                 default: throw new ArgumentException($"unknown option \"{a}\"");
             }

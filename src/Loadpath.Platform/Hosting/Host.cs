@@ -8,8 +8,10 @@ public abstract class Host : IDisposable
     protected Host(HostOptions options)
     {
         Options = options;
+        RaylibLog.Install();
         PlatformModules.Register();
         Prefs.Open(Path.Combine(options.ConfigFolder, "prefs.json"));
+        Storage.PersistentDataPath = options.DataFolder;
         if (options.WriteLogFile) Log.OpenFile(Path.Combine(options.DataFolder, "loadpath.log"));
     }
 

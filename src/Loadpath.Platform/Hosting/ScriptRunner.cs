@@ -144,10 +144,16 @@ public sealed class ScriptRunner
                 ScriptContext.ParseFloat(l.Args[1], "value");
                 break;
             case "choose": if (l.Args.Length < 2) throw new ScriptException("usage: choose NAME OPTION"); break;
+            case "scrollto": Need(l, 1, 1, "scrollto NAME"); break;
             case "place": Need(l, 0, 0, "place"); break;
             case "look":
                 Need(l, 2, 2, "look YAW PITCH");
                 ScriptContext.ParseFloat(l.Args[0], "yaw"); ScriptContext.ParseFloat(l.Args[1], "pitch");
+                break;
+            case "deskcam":
+                Need(l, 3, 5, "deskcam AZIMUTH ELEVATION DISTANCE [X Y]");
+                if (l.Args.Length == 4) throw new ScriptException("usage: deskcam AZIMUTH ELEVATION DISTANCE [X Y]");
+                foreach (var arg in l.Args) ScriptContext.ParseFloat(arg, "number");
                 break;
             case "dump": Need(l, 0, 1, "dump [FILE]"); break;
             case "screenshot": Need(l, 1, 1, "screenshot FILE"); break;

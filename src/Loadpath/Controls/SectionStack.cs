@@ -15,6 +15,11 @@ public class SectionStack : Component
     public float Spacing = UiStyle.Gap;
     /// <summary>Canvas units above the first child; default 0.</summary>
     public float TopPadding;
+    /// <summary>Canvas units below the last child; default 0.</summary>
+    public float BottomPadding;
+
+    /// <summary>When set, its own rectangle is kept as tall as the content (the content of a scroll view).</summary>
+    public bool FitSelf;
 
     /// <summary>
     /// When set, this rectangle (a backing panel) is kept as tall as the content plus
@@ -26,23 +31,20 @@ public class SectionStack : Component
     public float FitExtra;
 
     /// <summary>
-    /// Default false. When set and an opened section makes the content taller than the fitted
-    /// panel's parent allows, the sections opened before it close, the earliest first, until it fits.
+    /// When set, the fitted panel's parent (a group docked by its bottom edge: the tab strip over its
+    /// panels) is kept as tall as the panel wants too, up to this many canvas units; the panel's
+    /// content scrolls beyond that. Null (the default) leaves the parent's height alone.
     /// </summary>
-    public bool CloseToFit;
+    public float? GrowParentUpTo;
 
     /// <summary>Height the active children take, spacing included, after the last layout.</summary>
     public float ContentHeight { get; private set; }
-
-    // Open sections in the order they were opened.
-    private readonly List<CollapsibleUIToggle> _opened = new();
 
     protected internal override void OnStart() => Layout();
     protected internal override void OnAfterUpdate() => Layout();
 
     public void Layout()
     {
-        if (CloseToFit) CloseEarliest();
         float y = -TopPadding;
         bool first = true;
         foreach (var child in Transform.Children)
@@ -60,36 +62,24 @@ public class SectionStack : Component
             if (pos.Y != y) rt.AnchoredPosition = new Vector2(pos.X, y);
             y -= rt.Rect.Height;
         }
-        ContentHeight = -y;
+        ContentHeight = BottomPadding - y;
+        if (FitSelf)
+        {
+            var own = RectTransform.Of(SceneObject);
+            if (own.SizeDelta.Y != ContentHeight) own.SizeDelta = new Vector2(own.SizeDelta.X, ContentHeight);
+        }
         if (Fit != null) FitPanel(Fit);
-    }
-
-    private void CloseEarliest()
-    {
-        for (int i = _opened.Count - 1; i >= 0; i--)
-            if (!_opened[i].isOpen || _opened[i].IsDestroyed) _opened.RemoveAt(i);
-        float height = -TopPadding, room = (Fit?.ParentRect?.Rect.Height ?? float.MaxValue) - FitExtra;
-        bool first = true;
-        foreach (var child in Transform.Children)
-        {
-            var o = child.SceneObject;
-            if (!o.ActiveSelf || o.GetComponent<RectTransform>() is not { } rt) continue;
-            if (o.GetComponent<CollapsibleUIToggle>() is { isOpen: true } t && !_opened.Contains(t)) _opened.Add(t);
-            height += (first ? 0f : Spacing) + (o.GetComponent<CollapsibleUIToggle>() is { } c ? (c.isOpen ? c.expandedHeight : c.collaspedHeight) : rt.Rect.Height);
-            first = false;
-        }
-        while (height > room + 0.5f && _opened.Count > 1)
-        {
-            var oldest = _opened[0];
-            _opened.RemoveAt(0);
-            height -= oldest.expandedHeight - oldest.collaspedHeight;
-            oldest.Toggle(true);
-        }
     }
 
     private void FitPanel(RectTransform fit)
     {
-        float max = fit.ParentRect?.Rect.Height ?? float.MaxValue;
+        var parent = fit.ParentRect;
+        if (GrowParentUpTo is { } cap && parent != null)
+        {
+            float want = MathF.Max(0f, MathF.Min(ContentHeight + FitExtra, cap));
+            if (parent.SizeDelta.Y != want) parent.SizeDelta = new Vector2(parent.SizeDelta.X, want);
+        }
+        float max = parent?.Rect.Height ?? float.MaxValue;
         float h = MathF.Min(ContentHeight + FitExtra, max);
         if (fit.AnchorMin != new Vector2(0f, 1f) || fit.AnchorMax != Vector2.One)
         {

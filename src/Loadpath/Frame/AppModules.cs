@@ -20,6 +20,7 @@ public static class AppModules
         Controls.ControlsModule.Register();
         Placement.PlacementModule.Register();
         Beam.BeamModule.Register();
+        Markers.MarkersModule.Register();
     }
 }
 

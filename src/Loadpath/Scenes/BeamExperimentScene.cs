@@ -111,8 +111,6 @@ public static class BeamExperimentScene
             MoreUi = AnswerPanel,
         });
         shell.Air!.Positioner.Distance = PlacementDistance;
-        // The three sections do not fit open at once: opening one closes the one opened longest ago.
-        shell.Panel.Panels[0].FindObject("Sections")!.GetComponent<Controls.SectionStack>()!.CloseToFit = true;
         // The finger takes the beam and its loads as the content camera sees them (the zoom included), not the arrows.
         var raycaster = scene.GetSystem<ColliderRaycaster>();
         raycaster.EventCamera = shell.ContentCamera;
@@ -152,6 +150,15 @@ public static class BeamExperimentScene
         var follow = shell.Controls.AddComponent<ShowWith>();
         follow.source = shell.Calculator;
         follow.target = answers;
+        // The answers go with the calculator: at the bottom right beside it in the wide layout, the
+        // card after it in the docked panel of the narrow one.
+        var arrange = shell.Responsive.Arrange;
+        int answersIndex = answers.Transform.GetSiblingIndex();
+        shell.Responsive.Arrange = size =>
+        {
+            arrange?.Invoke(size);
+            PlaceAnswers(shell.Layout, RectTransform.Of(answers), answersIndex, size);
+        };
 
         return new BeamParts(shell, model, load, shear, moment, shearBox, bendingBox, pictures);
     }
@@ -265,6 +272,29 @@ public static class BeamExperimentScene
             img.RaycastTarget = false;
             img.RectTransform.Place(new Vector2(1f, 0.5f), new Vector2(-10f, 0f), new Vector2(1f, 0.5f));
         }
+    }
+
+    private static void PlaceAnswers(ExperimentLayout.Parts layout, RectTransform answers, int index, Vector2 size)
+    {
+        var image = answers.SceneObject.GetComponent<Image>()!;
+        if (size.X >= ExperimentLayout.WideWidth)
+        {
+            if (!ReferenceEquals(answers.Transform.Parent, layout.Canvas.Transform))
+            {
+                answers.Transform.SetParent(layout.Canvas.Transform, false);
+                answers.Transform.SetSiblingIndex(index);
+            }
+            image.Color = UiStyle.Panel;
+            answers.Place(new Vector2(1f, 0f), new Vector2(-ExperimentPanelBuilder.Margin, 100f), new Vector2(1f, 0f));
+            return;
+        }
+        if (!ReferenceEquals(answers.Transform.Parent, layout.FirstTabList.Transform))
+        {
+            answers.Transform.SetParent(layout.FirstTabList.Transform, false);
+            answers.Transform.SetSiblingIndex(1); // after the calculator
+        }
+        image.Color = ExperimentPanelBuilder.SectionColor;
+        answers.Place(new Vector2(0.5f, 1f), new Vector2(0f, answers.AnchoredPosition.Y), new Vector2(0.5f, 1f));
     }
 
     private static ControlBeamInputBox AnswerBox(SceneObject ui, SceneObject answers, string name, ControlBeamInputBox.Type type)

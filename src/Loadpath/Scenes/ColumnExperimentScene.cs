@@ -16,7 +16,10 @@ public enum ColumnExperiment { Buckling, Crushing }
 /// </summary>
 public static class ColumnExperimentScene
 {
-    /// <summary>The column model's segments and diameter, metres: about 1.3 m tall in the room.</summary>
+    /// <summary>Widths of the placement hint and the covered-camera notice where there is room, canvas units.</summary>
+    public const float HintWidth = 560f, CoveredWidth = 620f;
+
+    /// <summary>The column model's segments and diameter, metres: 10 segments, about 1.3 m tall in the room.</summary>
     public const float SegmentLength = 0.1f, Diameter = 0.22f;
     /// <summary>Degrees below the horizon the phone looks at the start.</summary>
     public const float StartPitch = ExperimentScene.StartPitch;
@@ -27,8 +30,14 @@ public static class ColumnExperimentScene
     public sealed record Parts(Scene Scene, ArRig Rig, GroundPlaneRig Ground, ColumnModel Model, Canvas Canvas, ExperimentPanel Panel,
         SceneObject Calculator, IReadOnlyList<Label> CalculatorLabels, SceneObject Controls, ARCameraScaler Scaler);
 
+    /// <summary>
+    /// Builds the shared parts. <paramref name="column"/> is the column model (null: 10 concrete
+    /// segments of <see cref="SegmentLength"/>); <paramref name="helpRows"/> are rows the scene adds
+    /// to the F1 help after the room's.
+    /// </summary>
     public static Parts Build(Scene scene, ColumnExperiment kind, IReadOnlyList<SectionSpec> experimentSections,
-        IReadOnlyList<(string Name, string Text)> calculatorLines, string title)
+        IReadOnlyList<(string Name, string Text)> calculatorLines, string title,
+        ColumnOptions? column = null, IReadOnlyList<(string Keys, string Action)>? helpRows = null)
     {
         ColumnModel model = null!;
         var shell = ExperimentScene.Build(scene, new ExperimentSetup
@@ -36,14 +45,14 @@ public static class ColumnExperimentScene
             Placement = ExperimentPlacement.Ground,
             BuildModel = s =>
             {
-                model = ColumnModelBuilder.Build(s, null, new ColumnOptions { Crushing = kind == ColumnExperiment.Crushing, SegmentLength = SegmentLength, Diameter = Diameter });
+                model = ColumnModelBuilder.Build(s, null, (column ?? new ColumnOptions { SegmentLength = SegmentLength, Diameter = Diameter }) with { Crushing = kind == ColumnExperiment.Crushing });
                 return model.Root;
             },
             Sections = experimentSections,
             CalculatorLines = calculatorLines,
             Title = title,
             PlacementHint = "Aim the blue ring at the floor, then tap there to place the column.",
-            Help = HelpOverlayBuilder.RoomControls,
+            Help = [.. HelpOverlayBuilder.RoomControls, .. helpRows ?? []],
         });
         var touch = shell.Controls.GetComponent<Column.TouchStateUpdate>()!;
         touch.floorlayerMask = ColumnModelBuilder.FloorLayerMask;

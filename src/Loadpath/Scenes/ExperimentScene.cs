@@ -25,8 +25,6 @@ public sealed record ExperimentSetup
     public required IReadOnlyList<SectionSpec> Sections { get; init; }
     /// <summary>The calculator's lines: label name and first text.</summary>
     public required IReadOnlyList<(string Name, string Text)> CalculatorLines { get; init; }
-    /// <summary>Canvas units under the calculator's lines for the scene's own rows.</summary>
-    public float CalculatorFooter { get; init; }
     public required string Title { get; init; }
     /// <summary>The hint shown until the model is placed.</summary>
     public required string PlacementHint { get; init; }
@@ -47,21 +45,21 @@ public sealed record ExperimentParts(Scene Scene, ArRig Rig, SceneObject Stage, 
     public GroundPlaneRig? Ground { get; init; }
     /// <summary>The mid-air placement's rig (beam scenes).</summary>
     public MidAirRig? Air { get; init; }
+    /// <summary>What the wide and narrow layouts place, and the component that arranges them for the canvas's size.</summary>
+    public required ExperimentLayout.Parts Layout { get; init; }
+    public required ResponsiveLayout Responsive { get; init; }
 }
 
 /// <summary>
 /// What every experiment scene shares: the room with its placement (the floor finder or the mid-air
 /// positioner), the model drawn by the content camera, the registry and game flow, the experiment
 /// and calculator panels, the tracking indicator, the placement hint, the covered-camera notice,
-/// the touch handling of the placed model, help, fade and the way back to the Menu.
+/// the touch handling of the placed model, help, fade and the way back to the Menu. The canvas
+/// keeps text readable in small and portrait windows, and <see cref="ExperimentLayout"/> places the
+/// pieces for its size.
 /// </summary>
 public static class ExperimentScene
 {
-    /// <summary>
-    /// Centre of the free view between the experiment panel (left) and the calculator panel (top
-    /// right), as an offset from the screen centre in reference units.
-    /// </summary>
-    public const float CentreX = -40f;
     /// <summary>Degrees below the horizon the phone looks at the start.</summary>
     public const float StartPitch = 22f;
     /// <summary>Layer of the placed model: only the content camera draws it.</summary>
@@ -106,6 +104,8 @@ public static class ExperimentScene
             if (o.Layer == 0) o.Layer = contentLayer;
 
         var canvas = ExperimentCanvas.Build(scene);
+        // Text stays readable in small and portrait windows; the layout below makes room there.
+        canvas.MinScaleFactor = UiStyle.MinTextScale;
         var panel = ExperimentPanelBuilder.Build(canvas,
         [
             new TabSpec("ExperimentTab", "Experiment", setup.Sections),
@@ -119,7 +119,7 @@ public static class ExperimentScene
                 }),
             ]),
         ]);
-        var (calc, labels) = CalculatorPanelBuilder.Build(canvas, "Calculator", setup.CalculatorLines, footerHeight: setup.CalculatorFooter);
+        var (calc, labels) = CalculatorPanelBuilder.Build(canvas, "Calculator", setup.CalculatorLines);
 
         var ui = canvas.SceneObject;
         var time = ui.AddComponent<ControlTimeScale>();
@@ -140,9 +140,10 @@ public static class ExperimentScene
         zoomReadout.Text = "1×";
         zoom.slider.OnValueChanged.AddListener(_ => zoomReadout.Text = FloatText.Format(ExtensionMethods.Round(ARCameraScaler.zoom_amount, 2)) + "×");
 
-        var indicator = TrackerIndicator(canvas);
+        var indicator = TrackerIndicator(canvas, out var badge);
         var hint = PlacementHintPanel(canvas, setup.PlacementHint);
-        ui.AddComponent<CoveredCameraNotice>().notice = CoveredNotice(canvas);
+        var covered = CoveredNotice(canvas);
+        ui.AddComponent<CoveredCameraNotice>().notice = covered;
         PlaneTest placement = ground != null
             ? PlacementSetup.AddGroundPlaneTest(ground, model, indicator, hint)
             : PlacementSetup.AddAirPlaneTest(air!, model, indicator, hint);
@@ -158,12 +159,33 @@ public static class ExperimentScene
         touch.column_obj = model;
         touch.cameraScaler = scaler;
 
-        TitleChip(canvas, setup.Title);
+        var titleChip = TitleChip(canvas, setup.Title);
         setup.MoreUi?.Invoke(canvas);
         MenuReturn.Add(scene, canvas);
         HelpOverlayBuilder.Add(canvas, setup.Help); // last: the help covers the rest
 
-        return new ExperimentParts(scene, rig, stage, model, canvas, panel, calc, labels, controls, scaler, content, placement) { Ground = ground, Air = air };
+        var layout = new ExperimentLayout.Parts
+        {
+            Canvas = canvas,
+            Panel = RectTransform.Of(panel.Root),
+            FirstTabList = panel.Lists[0],
+            Stacks = [.. panel.Lists.Select(l => l.SceneObject.GetComponent<SectionStack>()!)],
+            Calculator = calc.GetComponent<Image>()!,
+            CalculatorIndex = calc.Transform.GetSiblingIndex(),
+            Title = titleChip,
+            Badge = badge,
+            Hint = RectTransform.Of(hint),
+            Covered = RectTransform.Of(covered),
+            Menu = canvas.Transform.Find("MenuButton")?.SceneObject.GetComponent<RectTransform>(),
+            Help = canvas.Transform.Find("HelpButton")?.SceneObject.GetComponent<RectTransform>(),
+        };
+        var responsive = ui.AddComponent<ResponsiveLayout>();
+        responsive.Arrange = size => ExperimentLayout.Arrange(layout, size);
+
+        return new ExperimentParts(scene, rig, stage, model, canvas, panel, calc, labels, controls, scaler, content, placement)
+        {
+            Ground = ground, Air = air, Layout = layout, Responsive = responsive,
+        };
     }
 
     private static int FirstLayer(int mask)
@@ -187,16 +209,21 @@ public static class ExperimentScene
     /// "AR Tracker Indicator": a green "Tracked" pill with the red "Not Tracked" one over it, whose
     /// left edge slides aside while tracking holds.
     /// </summary>
-    private static SceneObject TrackerIndicator(Canvas canvas)
+    private static SceneObject TrackerIndicator(Canvas canvas, out RectTransform badge)
     {
+        const float pad = 20f, gap = 24f, pill = 96f;
         var holder = Ui.Panel(canvas.SceneObject, "TrackingBadge", new Vector2(300f, 60f));
-        holder.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(CentreX, 24f), new Vector2(0.5f, 0f));
         var caption = Ui.Label(holder.SceneObject, "TrackingCaption", "AR tracking", new Vector2(170f, 60f), UiStyle.SmallSize);
-        caption.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(20f, 0f), new Vector2(0f, 0.5f));
+        caption.WordWrap = false;
+        caption.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(pad, 0f), new Vector2(0f, 0.5f));
+        // The badge grows with its caption, so that the caption never runs into the pill.
+        float captionWidth = MathF.Ceiling(caption.Measure().Width);
+        holder.RectTransform.SizeDelta = new Vector2(MathF.Max(300f, pad + captionWidth + gap + pill + pad), 60f);
+        badge = holder.RectTransform;
         // A little under the 100 the red pill's left edge slides toward, so that it is gone once
         // tracking has held for about a second rather than lingering as a sliver.
-        var indicator = Ui.Rect(holder.SceneObject, "AR Tracker Indicator", new Vector2(96f, 28f));
-        indicator.Place(new Vector2(1f, 0.5f), new Vector2(-20f, 0f), new Vector2(1f, 0.5f));
+        var indicator = Ui.Rect(holder.SceneObject, "AR Tracker Indicator", new Vector2(pill, 28f));
+        indicator.Place(new Vector2(1f, 0.5f), new Vector2(-pad, 0f), new Vector2(1f, 0.5f));
         var tracked = Ui.Panel(indicator.SceneObject, "Tracked", Vector2.Zero, UiStyle.Right);
         tracked.RectTransform.Stretch();
         tracked.CornerRadius = 14f;
@@ -210,8 +237,7 @@ public static class ExperimentScene
     /// <summary>The crosshair warning: shown while the model is not placed.</summary>
     private static SceneObject PlacementHintPanel(Canvas canvas, string text)
     {
-        var p = Ui.Panel(canvas.SceneObject, "CrosshairWarning", new Vector2(560f, 100f));
-        p.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(CentreX, 104f), new Vector2(0.5f, 0f));
+        var p = Ui.Panel(canvas.SceneObject, "CrosshairWarning", new Vector2(ColumnExperimentScene.HintWidth, 100f));
         Ui.FillLabel(p.SceneObject, "CrosshairWarningText", text, UiStyle.SmallSize + 2f, TextAnchor.MiddleCenter, 24f).WordWrap = true;
         return p.SceneObject;
     }
@@ -219,20 +245,19 @@ public static class ExperimentScene
     /// <summary>Over the black picture while the camera is covered.</summary>
     private static SceneObject CoveredNotice(Canvas canvas)
     {
-        var p = Ui.Panel(canvas.SceneObject, "CameraCoveredNotice", new Vector2(620f, 130f));
-        p.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(CentreX, 0f));
+        var p = Ui.Panel(canvas.SceneObject, "CameraCoveredNotice", new Vector2(ColumnExperimentScene.CoveredWidth, 130f));
         Ui.FillLabel(p.SceneObject, "CameraCoveredText", "<b>The camera is covered</b>\nTracking is lost. Press C to uncover it.", UiStyle.SmallSize + 2f, TextAnchor.MiddleCenter, 24f).WordWrap = true;
         p.SceneObject.SetActive(false);
         return p.SceneObject;
     }
 
-    private static void TitleChip(Canvas canvas, string title)
+    private static RectTransform TitleChip(Canvas canvas, string title)
     {
         var chip = Ui.Panel(canvas.SceneObject, "SceneTitle", new Vector2(300f, 60f));
-        chip.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(CentreX, -24f), new Vector2(0.5f, 1f));
         var l = Ui.FillLabel(chip.SceneObject, "SceneTitleText", "<b>" + title + "</b>", UiStyle.SmallSize + 4f, TextAnchor.MiddleCenter, 16f);
         l.Color = UiStyle.Text;
         // At least 300 wide; a longer title widens the chip.
         chip.RectTransform.SizeDelta = new Vector2(MathF.Max(300f, l.Measure().Width + 48f), 60f);
+        return chip.RectTransform;
     }
 }

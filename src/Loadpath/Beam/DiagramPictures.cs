@@ -120,8 +120,8 @@ public static class DiagramPictures
             bool udl = k >= 2 * positions.Length;
             bool isShear = k % 2 == 0;
             float a = udl ? 0f : positions[k / 2];
-            var spec = new Plot(beam, udl ? LoadType.UDL : LoadType.PointLoad, isShear, length, a);
-            meta[k] = spec.Paint(painter);
+            var plot = new Plot(beam, udl ? LoadType.UDL : LoadType.PointLoad, isShear, length, a);
+            meta[k] = plot.Paint(painter);
             pixels[k] = new byte[Width * Height * 4];
             painter.CopyTo(pixels[k]);
         });

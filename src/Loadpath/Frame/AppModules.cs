@@ -21,6 +21,7 @@ public static class AppModules
         Placement.PlacementModule.Register();
         Beam.BeamModule.Register();
         Markers.MarkersModule.Register();
+        Environment.EnvironmentModule.Register();
     }
 }
 

@@ -97,3 +97,32 @@ public sealed class LoadTypeTests
         Assert.Equal(-250f, VariableCollector.a_bm_property.value, 3);
     }
 }
+
+[Collection(EngineCollection.Name)]
+public sealed class LoadButtonTests
+{
+    [Fact]
+    public void TheLoadTypeButtonsLabelFadesWithTheButtonAndItsHintArrowWaitsForATutorial()
+    {
+        using var s = new BeamScene(CantileverScene.Name);
+        var load = s.Scene.FindAll<ControlLoad>()[0];
+        Assert.NotNull(load.toggleload_txt);
+        Assert.Equal("Load Type", load.toggleload_txt!.Text);
+        Assert.False(load.toggleload_hintarrow!.SceneObject.ActiveSelf);
+        load.toggleload_btn!.DisabledColor = load.toggleload_btn.DisabledColor.WithAlpha(0.3f);
+        load.toggleload_btn.Interactable = false;
+        s.Frames(1);
+        Assert.Equal(0.3f, load.toggleload_txt.Color.A, 3);
+        load.toggleload_btn.Interactable = true;
+        s.Frames(1);
+        Assert.Equal(load.toggleload_btn.NormalColor.A, load.toggleload_txt.Color.A, 3);
+        load.ShowHintArrow(true);
+        Assert.True(load.toggleload_hintarrow.SceneObject.ActiveSelf);
+        // A slider value of 3.7: 30 kN, and the point load's mass from 3.7 itself.
+        load.slider!.Value = 3.7f;
+        s.Frames(1);
+        Assert.Equal(30f, VariableCollector.p_property.value);
+        Assert.Equal("30 kN", s.Text("LoadReadout"));
+        Assert.Equal(1f + (3.7f - 1f) / 9f * 4f, s.Point.rb!.Mass, 4);
+    }
+}

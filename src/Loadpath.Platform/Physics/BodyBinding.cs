@@ -152,6 +152,7 @@ internal sealed class BodyBinding
         ApplyMotionType(); // with the allowed motion and the mass
         ApplyDamping();
         Body.AffectedByGravity = Rigidbody?.UseGravity ?? false;
+        if (Rigidbody != null) Body.Friction = Rigidbody.Friction;
         ApplyCollisionDetection();
     }
 

@@ -19,6 +19,7 @@ public static class AppModules
         Column.ColumnModule.Register();
         Controls.ControlsModule.Register();
         Placement.PlacementModule.Register();
+        Beam.BeamModule.Register();
         Markers.MarkersModule.Register();
         Environment.EnvironmentModule.Register();
     }

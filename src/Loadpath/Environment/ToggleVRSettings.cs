@@ -20,7 +20,14 @@ public class ToggleVRSettings : Component
     public void EnableVR() => StartRoutine(Enable(null));
     public void DisableVR() => StartRoutine(Disable(null));
     public void EnableVRThenLoadScene(string sceneName) => StartRoutine(Enable(sceneName));
-    public void DisableVRThenBackToMenu() => StartRoutine(Disable(menuSceneName));
+    public void DisableVRThenBackToMenu()
+    {
+        // A mode switch still under way reloads the viewer a frame or two later (its profile step
+        // restarts the device): stopped here, it cannot leave the viewer loaded behind the Menu.
+        FindObjectOfType<VRSwitcher>()?.StopAllRoutines();
+        FindObjectOfType<SetupCardboard>()?.StopAllRoutines();
+        StartRoutine(Disable(menuSceneName));
+    }
 
     private static IEnumerator Enable(string? scene)
     {

@@ -272,4 +272,43 @@ public sealed class BackKeyAcrossScenesTests
         t.Frames(1);
         Assert.Equal(1, quits);
     }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(70)]
+    public void EscDuringTheSwitchToTheViewerLeavesNoViewerBehindTheMenu(int framesAfterTheTaps)
+    {
+        using var t = new TestHost(registerApp: true);
+        SiteClips.Folder = ClipFixture.Folder();
+        SceneManager.LoadScene(EnvironmentScene.Name);
+        t.Host.RunSeconds(1f);
+        SevenTaps(t);
+        t.Frames(framesAfterTheTaps);
+        t.Host.Pointer.KeyDown(Key.Escape);
+        t.Frames(1);
+        t.Host.Pointer.KeyUp(Key.Escape);
+        t.Frames(10); // the switch's own steps would have ended by now
+        Assert.Equal(MenuScene.Name, t.Scene.Name);
+        Assert.False(VrViewer.StereoEnabled);
+        Assert.Equal("", VrViewer.LoadedDeviceName);
+        // Back on the site, seven taps open the viewer again (not a switch to the phone view it already shows).
+        SceneManager.LoadScene(EnvironmentScene.Name);
+        t.Host.RunSeconds(1f);
+        SevenTaps(t);
+        t.Host.RunSeconds(0.5f);
+        Assert.True(VrViewer.StereoEnabled);
+    }
+
+    private static void SevenTaps(TestHost t)
+    {
+        for (int i = 0; i < 7; i++)
+        {
+            t.Host.Pointer.Press(new Vector2(100f, 100f));
+            t.Frames(1);
+            t.Host.Pointer.Release();
+            t.Frames(1);
+        }
+    }
 }

@@ -62,16 +62,23 @@ public class SiteClipStarter : Component
         SiteClips.Start(clips, () => PanoramaRenderer.Capture(Transform, clips.SelectMany(c => c.Parts).Select(p => p.Root).Distinct().ToList()));
 }
 
-/// <summary>Writes its arrow's tracked name into the arrow's label.</summary>
+/// <summary>Writes its arrow's tracked name into the arrow's label; <see cref="ArrowCaptionLayout"/> places the label.</summary>
 public class ArrowCaption : Component
 {
     public Label? label;
+
+    /// <summary>Width of the caption's text, canvas units (measured when the text changes).</summary>
+    public float TextWidth { get; private set; }
 
     protected internal override void OnUpdate()
     {
         var p = GetComponent<TrackedObjectPointer360>();
         if (label == null || p == null) return;
-        if (label.Text != p.DisplayName) label.Text = p.DisplayName;
+        if (label.Text != p.DisplayName)
+        {
+            label.Text = p.DisplayName;
+            TextWidth = label.Measure().Width;
+        }
         // The arrow turns; its caption stays level.
         label.Transform.LocalRotation = System.Numerics.Quaternion.Inverse(Transform.LocalRotation);
     }

@@ -188,6 +188,8 @@ public static class EnvironmentScene
         ac.Transform.SetParent(camera.Transform, false);
         ac.Transform.LocalPosition = new Vector3(0f, 0f, 481f);
         arrowPanel = ac.SceneObject;
+        // Points in nearly the same direction share a place on the circle: their names stack.
+        ac.SceneObject.AddComponent<ArrowCaptionLayout>();
         var tmpl = Ui.Rect(ac.SceneObject, "ArrowTemplate", new Vector2(30f, 30f)).SceneObject;
         var arrow = tmpl.AddComponent<Image>();
         arrow.Sprite = ArrowTexture();
@@ -196,6 +198,10 @@ public static class EnvironmentScene
         var name = Ui.Label(tmpl, "ArrowName", "", new Vector2(140f, 20f), 13f, TextAnchor.MiddleCenter);
         name.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, -30f));
         name.WordWrap = false;
+        // A dark edge keeps the name readable over the bright sky and the glass.
+        var edge = name.SceneObject.AddComponent<Outline>();
+        edge.EffectColor = new Color(0.08f, 0.1f, 0.13f, 0.8f);
+        edge.EffectDistance = new Vector2(1f, -1f);
         tmpl.AddComponent<TrackedObjectPointer360>();
         tmpl.AddComponent<ArrowCaption>().label = name;
         tmpl.SetActive(false);

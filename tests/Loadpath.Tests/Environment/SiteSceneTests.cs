@@ -162,6 +162,25 @@ public sealed class SiteSceneTests
     }
 
     [Fact]
+    public void TheNamesOfArrowsThatPointTheSameWayCanAllBeRead()
+    {
+        using var t = Open();
+        // From the steel frame, looking away from it: steel, glass and aluminium lie behind, close together.
+        var env = Run(t, "wait 1s\ngaze StartButton\ngaze Go2_Location0\nwait 2s\nlook 180 0\nwait 1s");
+        Assert.Equal(["Aluminium", "Glass", "Steel"], env.GetProperty("arrows").EnumerateArray().Select(e => e.GetString()!).Order());
+        var panel = t.Scene.Find("ArrowPanel")!.Transform;
+        var boxes = t.Scene.FindAll<ArrowCaption>().Select(c =>
+        {
+            var at = panel.InverseTransformPoint(c.label!.Transform.Position);
+            return (X: at.X, Y: at.Y, Half: new Vector2(c.TextWidth, c.label.FontSize) * 0.5f);
+        }).ToList();
+        Assert.Equal(3, boxes.Count);
+        foreach (var a in boxes)
+            foreach (var b in boxes)
+                if (a != b) Assert.True(MathF.Abs(a.X - b.X) >= a.Half.X + b.Half.X || MathF.Abs(a.Y - b.Y) >= a.Half.Y + b.Half.Y, $"captions overlap: {a} {b}");
+    }
+
+    [Fact]
     public void SevenTapsSwitchToTheViewerAndTheVideoEndLeadsToTheHub()
     {
         using var t = Open();

@@ -97,6 +97,23 @@ public sealed class OffScreenTrackerTests
         // Both are "undefined": removing the first's arrow took the second's with it.
         Assert.Single(tracker.Arrows());
     }
+
+    [Theory]
+    [InlineData(new[] { 0f, 0f, 0f, 0f, 0f, 0f }, new[] { 0f, 0f, 0f, -20f, 0f, -40f })] // one place: a column of names, first on top
+    [InlineData(new[] { 0f, 0f, 30f, 5f, 0f, 10f }, new[] { 0f, -30f, 30f, -10f, 0f, 10f })] // the highest keeps its place, the rest go under in height order
+    [InlineData(new[] { -100f, 0f, 100f, 0f }, new[] { -100f, 0f, 100f, 0f })] // apart: nothing moves
+    public void CaptionsThatWouldOverlapStackUnderEachOther(float[] xy, float[] expected)
+    {
+        var centres = new Vector2[xy.Length / 2];
+        for (int i = 0; i < centres.Length; i++) centres[i] = new Vector2(xy[2 * i], xy[2 * i + 1]);
+        var sizes = Enumerable.Repeat(new Vector2(60f, 20f), centres.Length).ToArray();
+        ArrowCaptionLayout.Resolve(centres, sizes);
+        for (int i = 0; i < centres.Length; i++)
+        {
+            Assert.Equal(expected[2 * i], centres[i].X, 3f);
+            Assert.Equal(expected[2 * i + 1], centres[i].Y, 3f);
+        }
+    }
 }
 
 [Collection(EngineCollection.Name)]

@@ -40,6 +40,12 @@ public static class EnvironmentScene
     private const float PanelText = 48f, PanelTitle = 62f;
 
     private static readonly Color Sky = Color.FromHex("#9DBBDD");
+    /// <summary>
+    /// The site's panels float in front of their points and of the site: opaque (the house panels'
+    /// 88 % are for the camera picture), so that the point behind a panel and the bright glass behind
+    /// it do not show through its text.
+    /// </summary>
+    public static readonly Color SolidPanel = UiStyle.Panel with { A = 1f };
 
     public static void Build(Scene scene)
     {
@@ -288,7 +294,7 @@ public static class EnvironmentScene
         panelRoot.AddComponent<PanelAnimation>();
         var canvas = Ui.WorldCanvas(scene, "PanelCanvas" + topic.Key, new Vector2(1150f, 900f), PanelUnit);
         canvas.Transform.SetParent(panelRoot.Transform, false);
-        var bg = Ui.Panel(canvas.SceneObject, "Background", new Vector2(1150f, 900f));
+        var bg = Ui.Panel(canvas.SceneObject, "Background", new Vector2(1150f, 900f), SolidPanel);
         bg.RectTransform.Stretch();
         bg.CornerRadius = 28f;
         var outline = bg.SceneObject.AddComponent<Outline>();
@@ -343,7 +349,7 @@ public static class EnvironmentScene
         panel.Transform.SetParent(root.Transform, false);
         var canvas = Ui.WorldCanvas(scene, "ObjectiveCanvas", new Vector2(1100f, 640f), PanelUnit);
         canvas.Transform.SetParent(panel.Transform, false);
-        var bg = Ui.Panel(canvas.SceneObject, "Background", Vector2.Zero);
+        var bg = Ui.Panel(canvas.SceneObject, "Background", Vector2.Zero, SolidPanel);
         bg.RectTransform.Stretch();
         bg.CornerRadius = 28f;
         var outline = bg.SceneObject.AddComponent<Outline>();
@@ -403,7 +409,7 @@ public static class EnvironmentScene
         var canvas = Ui.WorldCanvas(scene, "CompareCanvas", new Vector2(1000f, 560f), PanelUnit);
         canvas.Transform.SetParent(compare.Transform, false);
         canvas.Transform.LocalPosition = new Vector3(0f, 0.35f, 0f);
-        var bg = Ui.Panel(canvas.SceneObject, "Background", Vector2.Zero);
+        var bg = Ui.Panel(canvas.SceneObject, "Background", Vector2.Zero, SolidPanel);
         bg.RectTransform.Stretch();
         bg.CornerRadius = 28f;
         var title = Ui.Label(canvas.SceneObject, "Title", "The materials compared", new Vector2(900f, 70f), 52f, TextAnchor.MiddleLeft);
@@ -430,7 +436,7 @@ public static class EnvironmentScene
         var qc = Ui.WorldCanvas(scene, "QualityCanvas", new Vector2(700f, 120f), PanelUnit);
         qc.Transform.SetParent(quality.Transform, false);
         qc.Transform.LocalPosition = new Vector3(0f, 0.55f, 0f);
-        var qbg = Ui.Panel(qc.SceneObject, "Background", Vector2.Zero);
+        var qbg = Ui.Panel(qc.SceneObject, "Background", Vector2.Zero, SolidPanel);
         qbg.RectTransform.Stretch();
         qbg.CornerRadius = 24f;
         var qlabel = Ui.FillLabel(qbg.SceneObject, "QualityLabel", "Quality: ", 44f, TextAnchor.MiddleCenter, 20f);
@@ -450,7 +456,7 @@ public static class EnvironmentScene
         var lc = Ui.WorldCanvas(scene, "LocationCanvas", new Vector2(700f, 130f), PanelUnit);
         lc.Transform.SetParent(quality.Transform, false);
         lc.Transform.LocalPosition = new Vector3(0f, -0.95f, 0f);
-        var lbg = Ui.Panel(lc.SceneObject, "Background", Vector2.Zero);
+        var lbg = Ui.Panel(lc.SceneObject, "Background", Vector2.Zero, SolidPanel);
         lbg.RectTransform.Stretch();
         lbg.CornerRadius = 24f;
         var loc = Ui.FillLabel(lbg.SceneObject, "LocationLabel", "", 36f, TextAnchor.MiddleCenter, 20f);
@@ -462,7 +468,7 @@ public static class EnvironmentScene
         plan.AddComponent<FaceCamera>();
         var pcv = Ui.WorldCanvas(scene, "PlanCanvas", new Vector2(760f, 560f), PanelUnit);
         pcv.Transform.SetParent(plan.Transform, false);
-        var pbg = Ui.Panel(pcv.SceneObject, "Background", Vector2.Zero);
+        var pbg = Ui.Panel(pcv.SceneObject, "Background", Vector2.Zero, SolidPanel);
         pbg.RectTransform.Stretch();
         pbg.CornerRadius = 24f;
         Ui.FillLabel(pbg.SceneObject, "PlanText",

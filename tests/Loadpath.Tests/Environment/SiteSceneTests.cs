@@ -6,6 +6,7 @@ using Loadpath.Platform.Devices.Media;
 using Loadpath.Platform.Hosting;
 using Loadpath.Platform.UI;
 using Loadpath.Scenes;
+using Loadpath.Tests.UI;
 
 namespace Loadpath.Tests.Environment;
 
@@ -159,6 +160,23 @@ public sealed class SiteSceneTests
         Assert.False(t.Scene.Find("InfoGlass", includeInactive: true)!.ActiveSelf); // hidden while the steel panel is open
         var arrows = Run(t, "gaze CloseSteel\nwait 0.5s\nlook 270 0\nwait 1.5s");
         Assert.Equal(["Aluminium", "Glass"], arrows.GetProperty("arrows").EnumerateArray().Select(e => e.GetString()!).Order());
+    }
+
+    [Fact]
+    public void AnOpenPanelHidesItsPointBehindTheText()
+    {
+        using var t = Open();
+        Run(t, "wait 1s\ngaze StartButton\ngaze Go2_Location0\nwait 2s\ngaze OpenSteel\nwait 0.5s");
+        var calls = RecordingUiTarget.Draw(t.Scene);
+        // The point's "i" (the largest one: the panel's text is smaller) lies behind the panel, at the centre of the view.
+        int icon = calls.FindIndex(c => c == calls.Where(k => k.Kind == DrawKind.Glyph && k.Codepoint == 'i').MaxBy(k => k.B.X));
+        var at = calls[icon].A + calls[icon].B * 0.3f;
+        // What is drawn over it lets through the product of (1 - alpha) of each shape that covers it.
+        float through = calls[icon].Color.A;
+        foreach (var c in calls.Skip(icon + 1))
+            if (c.Kind is DrawKind.RoundedRectangle or DrawKind.Rectangle && c.Pixels.Contains(at)) through *= 1f - c.Color.A;
+        // A white icon on the dark panel is seen from about 2 % of it up.
+        Assert.True(through < 0.02f, $"the point's icon shows through the panel at {through:P1}");
     }
 
     [Fact]

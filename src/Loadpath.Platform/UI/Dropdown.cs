@@ -8,7 +8,9 @@ namespace Loadpath.Platform.UI;
 /// <summary>
 /// A choice among text options. A tap opens a list below it (above when there is no room) on top
 /// of its canvas; tapping an option chooses it and closes the list, tapping anywhere else closes
-/// it unchanged. The caption label (default the child "Label") shows the chosen option.
+/// it unchanged. A list longer than <see cref="MaxVisibleItems"/> options, or than the room on the
+/// canvas, scrolls (wheel or drag), opened with the chosen option in view. The caption label
+/// (default the child "Label") shows the chosen option.
 /// </summary>
 public sealed class Dropdown : Selectable, IPointerClickHandler
 {
@@ -26,6 +28,22 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
 
     /// <summary>Height of one option in the open list, canvas units; default 56.</summary>
     public float ItemHeight { get; set; } = UiStyle.ControlHeight;
+
+    /// <summary>Options the open list shows at once before it scrolls; default 8.5 (the half option shows there is more).</summary>
+    public float MaxVisibleItems
+    {
+        get => _maxVisible;
+        set
+        {
+            if (!(value >= 1f)) throw new ArgumentOutOfRangeException(nameof(value), "A list shows at least one option.");
+            _maxVisible = value;
+        }
+    }
+
+    private float _maxVisible = 8.5f;
+
+    /// <summary>The open list's scroll view while its options do not all fit (null otherwise).</summary>
+    public ScrollRect? ListScroll { get; private set; }
 
     /// <summary>Index of the chosen option, clamped to the list; a change runs <see cref="OnValueChanged"/>.</summary>
     public int Value { get => _value; set => Set(value, true); }
@@ -85,8 +103,12 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
         var tr = Vector3.Transform(c[2], inv);
         float width = tr.X - bl.X;
         const float pad = 8f;
-        float height = Options.Count * ItemHeight + 2 * pad;
-        bool below = bl.Y - 6f - height >= rootRect.YMin || tr.Y + 6f + height > rootRect.YMax;
+        float full = Options.Count * ItemHeight + 2 * pad;
+        float height = MathF.Min(full, _maxVisible * ItemHeight + 2 * pad);
+        float roomBelow = bl.Y - 6f - rootRect.YMin, roomAbove = rootRect.YMax - (tr.Y + 6f);
+        // Below when it fits there, else above when it fits there, else on the roomier side, shortened to fit.
+        bool below = height <= roomBelow || (height > roomAbove && roomBelow >= roomAbove);
+        height = MathF.Min(height, MathF.Max(below ? roomBelow : roomAbove, ItemHeight + 2 * pad));
         float top = below ? bl.Y - 6f : tr.Y + 6f + height;
         top = MathF.Min(top, rootRect.YMax);
 
@@ -109,15 +131,32 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
         outline.EffectColor = UiStyle.ControlBorder;
         outline.EffectDistance = new Vector2(2f, -2f);
 
+        // Too long for its height: the options go into a scroll view inside the panel's padding.
+        var holder = _list;
+        float first = -pad;
+        ListScroll = null;
+        if (full > height + 0.5f)
+        {
+            var scroll = Ui.ScrollView(_list, "Options", Vector2.Zero);
+            scroll.RectTransform.Stretch();
+            scroll.RectTransform.OffsetMin = new Vector2(0f, pad);
+            scroll.RectTransform.OffsetMax = new Vector2(0f, -pad);
+            scroll.Content!.SizeDelta = new Vector2(0f, Options.Count * ItemHeight);
+            scroll.WheelStep = ItemHeight * 2f;
+            holder = scroll.Content.SceneObject;
+            first = 0f;
+            ListScroll = scroll;
+        }
+
         _items = new List<(SceneObject, int)>();
         for (int i = 0; i < Options.Count; i++)
         {
             int index = i;
-            var item = _list.CreateChild($"Item {i}: {RichText.StripTags(Options[i])}");
+            var item = holder.CreateChild($"Item {i}: {RichText.StripTags(Options[i])}");
             var rt = RectTransform.Of(item);
             rt.AnchorMin = new Vector2(0f, 1f); rt.AnchorMax = new Vector2(1f, 1f); rt.Pivot = new Vector2(0.5f, 1f);
             rt.SizeDelta = new Vector2(-2 * pad, ItemHeight);
-            rt.AnchoredPosition = new Vector2(0f, -pad - i * ItemHeight);
+            rt.AnchoredPosition = new Vector2(0f, first - i * ItemHeight);
             var img = item.AddComponent<Image>();
             img.Style = ImageStyle.RoundedPanel;
             img.CornerRadius = 8f;
@@ -137,6 +176,9 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
             label.WordWrap = false;
             _items.Add((item, i));
         }
+        // The chosen option in the middle of the view, as far as the list lets it.
+        if (ListScroll != null && _value >= 0 && _value < Options.Count)
+            ListScroll.Offset = (_value + 0.5f) * ItemHeight - (height - 2 * pad) * 0.5f;
     }
 
     /// <summary>Closes the list without choosing.</summary>
@@ -151,6 +193,7 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
         }
         _list = _blocker = null;
         _items = null;
+        ListScroll = null;
     }
 
     /// <summary>Chooses an option of the open list and closes it.</summary>

@@ -69,6 +69,11 @@ internal static class UiModule
         var obj = ctx.FindUnique(args[0]);
         var target = obj.GetComponent<RectTransform>() ?? throw new ScriptException($"\"{obj.Name}\" is not a UI element");
         var scroll = obj.Transform.Parent?.SceneObject.GetComponentInParent<ScrollRect>() ?? throw new ScriptException($"\"{obj.Name}\" is not in a scroll view");
+        return ScrollIntoView(ctx, obj, target, scroll);
+    }
+
+    private static IEnumerable<object?> ScrollIntoView(ScriptContext ctx, SceneObject obj, RectTransform target, ScrollRect scroll)
+    {
         if (!scroll.IsActiveAndEnabled) throw new ScriptException($"the scroll view of \"{obj.Name}\" is not active");
         for (int frame = 0; frame < 600; frame++)
         {
@@ -116,6 +121,9 @@ internal static class UiModule
         SceneObject? item = null;
         foreach (var (o, i) in dropdown.ListItems) if (i == index) item = o;
         if (item == null) throw new ScriptException($"option {ScriptContext.Quote(option)} is not in the open list of \"{obj.Name}\"");
+        // A long list scrolls: the wheel brings the option into view first, as a student would.
+        if (dropdown.ListScroll is { } scroll)
+            foreach (var s in ScrollIntoView(ctx, item, RectTransform.Of(item), scroll)) yield return s;
         foreach (var s in ctx.Tap(ctx.ScreenPointOf(item))) yield return s;
     }
 

@@ -222,9 +222,7 @@ public static class MarkerScene
         controls.typeDropdown = Control(o => Ui.Dropdown(o, "MarkerTypeDropdown", new Vector2(inner, UiStyle.ControlHeight), TypeOptions, (int)tracker.markerType));
         Text("DictionaryCaption", "Dictionary", UiStyle.SmallSize, 34f, UiStyle.TextMuted);
         var dict = Control(o => Ui.Dropdown(o, "DictionaryDropdown", new Vector2(inner, UiStyle.ControlHeight), Enum.GetNames<ArUcoDictionary>(), (int)tracker.dictionaryId));
-        // All 17 dictionaries fit on a 1080-high screen at this height.
-        dict.ItemHeight = 50f;
-        controls.dictionaryDropdown = dict;
+        controls.dictionaryDropdown = dict; // 17 dictionaries: the open list scrolls
 
         var row = Ui.Rect(p, "TargetIdRow", new Vector2(inner, UiStyle.ControlHeight));
         row.Place(new Vector2(0f, 1f), new Vector2(UiStyle.Padding, y), new Vector2(0f, 1f));

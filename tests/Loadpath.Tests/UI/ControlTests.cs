@@ -213,6 +213,56 @@ public sealed class ControlTests
         Assert.False(_dropdown.IsExpanded);
     }
 
+    private static TestHost LongDropdownHost(float y) => new(s =>
+    {
+        var canvas = Ui.Canvas(s, "C");
+        var names = Enumerable.Range(0, 17).Select(i => $"Dictionary {i}").ToList();
+        _dropdown = Ui.Dropdown(canvas.SceneObject, "LongDropdown", new Vector2(500f, 56f), names, 10);
+        _dropdown.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, y));
+    });
+
+    [Theory]
+    [InlineData(700f, 8.5f, true)]   // eight and a half options below
+    [InlineData(250f, 8.5f, false)]  // no room below: above
+    [InlineData(500f, 20f, false)]   // room for all on neither side: the roomier one, shortened
+    public void ALongListStaysOnTheScreenScrollsAndReachesEveryOption(float y, float visible, bool below)
+    {
+        using var t = LongDropdownHost(y);
+        var d = _dropdown!;
+        d.MaxVisibleItems = visible;
+        UiFixture.Tap(t, UiFixture.Center(d.SceneObject));
+        var list = RectTransform.Of(t.Scene.Find("Dropdown List")!);
+        Span<Vector3> corners = stackalloc Vector3[4];
+        list.GetWorldCorners(corners);
+        Assert.InRange(corners[0].Y, -0.5f, 720.5f);
+        Assert.InRange(corners[1].Y, -0.5f, 720.5f);
+        Assert.True(corners[1].Y - corners[0].Y <= (visible * d.ItemHeight + 16f) * UiFixture.Scale + 0.5f);
+        Assert.Equal(below, corners[1].Y < UiFixture.Center(d.SceneObject).Y);
+        var scroll = d.ListScroll!;
+        // Opened on the chosen option; the first and the last are out of view.
+        Assert.Equal(0f, scroll.ShiftToShow(RectTransform.Of(d.ListItems[10].Item)), 0.5f);
+        Assert.NotEqual(0f, scroll.ShiftToShow(RectTransform.Of(d.ListItems[16].Item)));
+        // The wheel over the list brings the last one up; a tap on it chooses it.
+        t.Host.Pointer.MoveTo(UiFixture.Center(scroll.SceneObject));
+        for (int i = 0; i < 10; i++) { t.Host.Pointer.Scroll(-1f); t.Frames(1); }
+        var last = RectTransform.Of(d.ListItems[16].Item);
+        Assert.Equal(0f, scroll.ShiftToShow(last), 0.5f);
+        UiFixture.Tap(t, last.ScreenCenter()!.Value);
+        Assert.Equal(16, d.Value);
+        Assert.False(d.IsExpanded);
+        // The script's choose turns the wheel to an option out of view.
+        ScriptRunner.Parse("choose LongDropdown \"Dictionary 0\"").Run(t.Host, t.Host.Pointer);
+        Assert.Equal(0, d.Value);
+    }
+
+    [Fact]
+    public void AShortListDoesNotScroll()
+    {
+        using var t = DropdownHost();
+        UiFixture.Tap(t, UiFixture.Center(_dropdown!.SceneObject));
+        Assert.Null(_dropdown.ListScroll);
+    }
+
     [Fact]
     public void ToggleFlipsOnTapAndShowsItsCheck()
     {

@@ -26,8 +26,12 @@ public sealed class MarkerSceneControls : Component
     public Label? pauseCaption;
     /// <summary>Cameras that draw beside the panel.</summary>
     public List<Camera> views = new();
-    /// <summary>Width the panel takes from the left of the screen, canvas units of the 1080-high reference.</summary>
+    /// <summary>Width the panel takes from the left of the screen, canvas units.</summary>
     public float panelWidth = 648f;
+    /// <summary>Height the panel takes from the top of the screen, canvas units.</summary>
+    public float panelHeight = 1080f;
+    /// <summary>Width ÷ height of the camera picture the views are sized for; default 4:3.</summary>
+    public float pictureAspect = 4f / 3f;
     /// <summary>Makes the virtual desk for a dictionary (the scene's layout).</summary>
     public Func<PredefinedDictionaryType, VirtualDesk>? makeDesk;
     /// <summary>Where the desk camera looks for each pattern kind, and from how far.</summary>
@@ -37,6 +41,7 @@ public sealed class MarkerSceneControls : Component
     /// <summary>The camera choices after the virtual desk: a device number or a file path each.</summary>
     public List<string> cameraChoices = new();
 
+    private Canvas? _canvas;
     private VirtualDesk? _desk;
     private SyntheticDeskFeed? _deskFeed;
     private bool _fallBack;
@@ -46,6 +51,7 @@ public sealed class MarkerSceneControls : Component
 
     protected internal override void OnCreate()
     {
+        _canvas = SceneObject.GetComponentInParent<Canvas>();
         if (tracker == null || source == null || makeDesk == null) return;
         _desk = makeDesk(DictionaryType(tracker.dictionaryId));
         _deskFeed = new SyntheticDeskFeed(_desk, viewFor?.Invoke(tracker.markerType) ?? new DeskCamera(Vector2.Zero, 0f, 60f, 0.5f)) { Interactive = true };
@@ -191,7 +197,14 @@ public sealed class MarkerSceneControls : Component
     {
         var t = tracker!;
         var c = CultureInfo.InvariantCulture;
-        if (idsText != null) idsText.Text = t.ids.Length == 0 ? "none" : t.ids.Length <= 12 ? string.Join(" ", t.ids.OrderBy(i => i)) : $"{t.ids.Length} markers";
+        // "id 0", not a bare "0" that reads as "none detected".
+        if (idsText != null) idsText.Text = t.ids.Length switch
+        {
+            0 => "none",
+            1 => "id " + t.ids[0].ToString(c),
+            <= 12 => "ids " + string.Join(" ", t.ids.OrderBy(i => i)),
+            _ => $"{t.ids.Length} markers",
+        };
         if (t.TargetSeen)
         {
             var m = t.LastMarkerInCamera;
@@ -225,12 +238,25 @@ public sealed class MarkerSceneControls : Component
 
     private static float Wrap(float a) => a > 180f ? a - 360f : a;
 
-    /// <summary>Keeps the picture and the AR view to the right of the panel, however the window is sized.</summary>
+    /// <summary>
+    /// Keeps the picture and the AR view clear of the panel, however the window is sized: to the
+    /// right of it, or, in a portrait window where the picture would be larger there, below it.
+    /// The panel's size on screen is its canvas's scale (which keeps the text readable in small windows).
+    /// </summary>
     private void PlaceViews()
     {
-        float left = Math.Clamp(panelWidth * Screen.Height / 1080f / Math.Max(1, Screen.Width), 0f, 0.6f);
-        var rect = new Vector4(left, 0f, 1f - left, 1f);
+        var rect = ViewRect(new Vector2(Screen.Width, Screen.Height), _canvas?.ScaleFactor ?? Screen.Height / 1080f, panelWidth, panelHeight, pictureAspect);
         foreach (var v in views) if (v.Rect != rect) v.Rect = rect;
+    }
+
+    /// <summary>The views' viewport rectangle (x, y, width, height, fractions of the screen, origin bottom-left).</summary>
+    public static Vector4 ViewRect(Vector2 screen, float canvasScale, float panelWidth, float panelHeight, float aspect)
+    {
+        float w = Math.Max(1f, screen.X), h = Math.Max(1f, screen.Y);
+        float pw = Math.Min(panelWidth * canvasScale, w * 0.6f), ph = Math.Min(panelHeight * canvasScale, h * 0.6f);
+        // The picture's scale beside the panel and below it: whichever shows it larger wins.
+        float beside = Math.Min((w - pw) / aspect, h), below = Math.Min(w / aspect, h - ph);
+        return beside >= below ? new Vector4(pw / w, 0f, 1f - pw / w, 1f) : new Vector4(0f, 0f, 1f, 1f - ph / h);
     }
 
     private static PredefinedDictionaryType DictionaryType(ArUcoDictionary d) => (PredefinedDictionaryType)(int)d;

@@ -142,6 +142,8 @@ public static class MarkerScene
         tracking.aruco = tracker;
 
         var canvas = Ui.Canvas(scene, "MarkerCanvas");
+        // Readable in small and portrait windows; the views make room for the panel at its size on screen.
+        canvas.MinScaleFactor = UiStyle.MinTextScale;
         var controls = BuildPanel(canvas, tracker, source);
         controls.views.Add(main);
         controls.views.Add(ar);
@@ -196,6 +198,7 @@ public static class MarkerScene
         controls.tracker = tracker;
         controls.source = source;
         controls.panelWidth = PanelWidth + 2 * Margin;
+        controls.panelHeight = 1080f;
         float y = -UiStyle.Padding;
 
         Label Text(string name, string text, float size, float height, Color? colour = null)
@@ -217,10 +220,11 @@ public static class MarkerScene
 
         Text("MarkerTitle", "Marker tracking", UiStyle.TitleSize, 56f).Bold = true;
         Text("MarkerIntro", "OpenCV finds the printed pattern in the camera picture and works out where it lies; the column model stands on it.", UiStyle.SmallSize, 96f, UiStyle.TextMuted).WordWrap = true;
-        y -= 4f;
-        Text("TypeCaption", "Pattern", UiStyle.SmallSize, 34f, UiStyle.TextMuted);
+        // The introduction stands apart from the controls (the captions below are as muted as it is).
+        y -= 24f;
+        Text("TypeCaption", "Pattern", UiStyle.SmallSize, 32f, UiStyle.TextMuted);
         controls.typeDropdown = Control(o => Ui.Dropdown(o, "MarkerTypeDropdown", new Vector2(inner, UiStyle.ControlHeight), TypeOptions, (int)tracker.markerType));
-        Text("DictionaryCaption", "Dictionary", UiStyle.SmallSize, 34f, UiStyle.TextMuted);
+        Text("DictionaryCaption", "Dictionary", UiStyle.SmallSize, 32f, UiStyle.TextMuted);
         var dict = Control(o => Ui.Dropdown(o, "DictionaryDropdown", new Vector2(inner, UiStyle.ControlHeight), Enum.GetNames<ArUcoDictionary>(), (int)tracker.dictionaryId));
         controls.dictionaryDropdown = dict; // 17 dictionaries: the open list scrolls
 
@@ -228,7 +232,7 @@ public static class MarkerScene
         row.Place(new Vector2(0f, 1f), new Vector2(UiStyle.Padding, y), new Vector2(0f, 1f));
         var rowCaption = Ui.Label(row.SceneObject, "TargetIdCaption", "Target id", new Vector2(220f, UiStyle.ControlHeight), UiStyle.BodySize);
         rowCaption.RectTransform.Place(new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(0f, 0.5f));
-        var down = Ui.Button(row.SceneObject, "TargetIdDown", "–", new Vector2(64f, UiStyle.ControlHeight));
+        var down = Ui.Button(row.SceneObject, "TargetIdDown", "−", new Vector2(64f, UiStyle.ControlHeight));
         down.RectTransform.Place(new Vector2(1f, 0.5f), new Vector2(-216f, 0f), new Vector2(1f, 0.5f));
         down.OnClick.AddListener(controls.TargetIdDown);
         var idText = Ui.Label(row.SceneObject, "TargetIdText", "0", new Vector2(128f, UiStyle.ControlHeight), UiStyle.BodySize, TextAnchor.MiddleCenter);
@@ -244,7 +248,7 @@ public static class MarkerScene
         var smoothing = Control(o => Ui.Toggle(o, "SmoothingToggle", "Smoothing (averaged camera path)", new Vector2(inner, UiStyle.ControlHeight), tracker.smoothing));
         smoothing.OnValueChanged.AddListener(controls.OnSmoothingChanged);
 
-        Text("CameraCaption", "Camera", UiStyle.SmallSize, 34f, UiStyle.TextMuted);
+        Text("CameraCaption", "Camera", UiStyle.SmallSize, 32f, UiStyle.TextMuted);
         var cameras = new List<string> { "Virtual desk" };
         int start = 0;
         if (CameraSelection.Choice == CameraChoice.File) { controls.cameraChoices.Add(CameraSelection.FilePath!); cameras.Add("File " + Path.GetFileName(CameraSelection.FilePath)); start = 1; }
@@ -255,27 +259,30 @@ public static class MarkerScene
 
         // The readout, on a slightly lighter surface.
         y -= 4f;
-        var box = Ui.Panel(p, "Readout", new Vector2(inner, 236f), ExperimentPanelBuilder.SectionColor);
+        const float readoutHeight = 4 * 46f + 24f;
+        var box = Ui.Panel(p, "Readout", new Vector2(inner, readoutHeight), ExperimentPanelBuilder.SectionColor);
         box.RectTransform.Place(new Vector2(0f, 1f), new Vector2(UiStyle.Padding, y), new Vector2(0f, 1f));
-        float ry = -14f;
+        float ry = -12f;
         Label Readout(string name, string caption)
         {
-            var cap = Ui.Label(box.SceneObject, name + "Caption", caption, new Vector2(150f, 48f), UiStyle.SmallSize);
+            var cap = Ui.Label(box.SceneObject, name + "Caption", caption, new Vector2(150f, 44f), UiStyle.SmallSize);
             cap.Color = UiStyle.TextMuted;
             cap.RectTransform.Place(new Vector2(0f, 1f), new Vector2(18f, ry), new Vector2(0f, 1f));
-            var v = Ui.Label(box.SceneObject, name, "–", new Vector2(inner - 180f, 48f), UiStyle.SmallSize);
+            var v = Ui.Label(box.SceneObject, name, "–", new Vector2(inner - 180f, 44f), UiStyle.SmallSize);
             v.WordWrap = false;
             v.RectTransform.Place(new Vector2(0f, 1f), new Vector2(160f, ry), new Vector2(0f, 1f));
-            ry -= 52f;
+            ry -= 46f;
             return v;
         }
         controls.idsText = Readout("ReadoutIds", "Detected");
         controls.positionText = Readout("ReadoutPosition", "Position");
         controls.rotationText = Readout("ReadoutRotation", "Rotation");
         controls.frameText = Readout("ReadoutFrame", "Tracker");
-        y -= 236f + UiStyle.Gap;
-        controls.statusText = Text("CameraStatus", "", UiStyle.SmallSize, 64f, UiStyle.TextMuted);
+        y -= readoutHeight + UiStyle.Gap;
+        // Two lines between the readout and the buttons.
+        controls.statusText = Text("CameraStatus", "", UiStyle.SmallSize, 60f, UiStyle.TextMuted);
         controls.statusText.WordWrap = true;
+        controls.statusText.Alignment = TextAnchor.UpperLeft;
 
         var pause = Ui.Button(p, "PauseButton", "Pause", new Vector2(200f, UiStyle.ControlHeight));
         pause.RectTransform.Place(new Vector2(0f, 0f), new Vector2(UiStyle.Padding, UiStyle.Padding), new Vector2(0f, 0f));
@@ -293,7 +300,7 @@ public static class MarkerScene
         var hint = Ui.Panel(canvas.SceneObject, "CameraHint", new Vector2(1180f, 56f), UiStyle.Panel with { A = 0.75f });
         hint.RectTransform.Place(new Vector2(1f, 0f), new Vector2(-Margin, Margin), new Vector2(1f, 0f));
         hint.RaycastTarget = false;
-        Ui.FillLabel(hint.SceneObject, "CameraHintText", "Right drag  orbit     Wheel or Q / E  nearer, farther     W A S D  slide     F  frame the pattern     Esc  back",
-            UiStyle.SmallSize - 2f, TextAnchor.MiddleCenter, 12f).WordWrap = false;
+        Ui.FillLabel(hint.SceneObject, "CameraHintText", "Right drag  orbit    Wheel, Q / E  nearer, farther    W A S D  slide    F  frame again    Esc  back",
+            UiStyle.SmallSize, TextAnchor.MiddleCenter, 12f).WordWrap = false;
     }
 }

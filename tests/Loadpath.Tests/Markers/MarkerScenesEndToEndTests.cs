@@ -40,6 +40,7 @@ public sealed class MarkerScenesEndToEndTests
         Assert.True(m.GetProperty("anchorShown").GetBoolean());
         Assert.StartsWith("x ", Text(t, "ReadoutPosition"));
         Assert.EndsWith(" mm", Text(t, "ReadoutPosition"));
+        Assert.Equal("id 0", Text(t, "ReadoutIds")); // a bare "0" after "Detected" reads as "none"
     }
 
     [Theory]
@@ -69,11 +70,25 @@ public sealed class MarkerScenesEndToEndTests
     }
 
     [Fact]
+    public void ThePanelsIntroductionStandsApartFromItsFirstControl()
+    {
+        using var t = Open(MarkerScene.Name);
+        var intro = t.Scene.Find("MarkerIntro")!.GetComponent<Label>()!;
+        var caption = t.Scene.Find("TypeCaption")!.GetComponent<Label>()!;
+        // Canvas units (1280 × 720: 2/3 pixel each); text is centred in its label's box.
+        float scale = intro.Transform.LocalToWorld.M22;
+        float TextBottom(Label l) => RectTransform.Of(l.SceneObject).GetWorldCorners()[0].Y / scale + (l.RectTransform.Rect.Height - l.Measure(l.RectTransform.Rect.Width).Height) / 2f;
+        float TextTop(Label l) => RectTransform.Of(l.SceneObject).GetWorldCorners()[1].Y / scale - (l.RectTransform.Rect.Height - l.Measure(l.RectTransform.Rect.Width).Height) / 2f;
+        Assert.True(TextBottom(intro) - TextTop(caption) >= UiStyle.Gap, $"{TextBottom(intro) - TextTop(caption):0} units between the introduction and \"Pattern\"");
+    }
+
+    [Fact]
     public void TheTargetIdStepsWithinTheDictionaryAndAnotherIdMovesNothing()
     {
         using var t = Open(MarkerScene.Name);
         Run(t, "click TargetIdDown\nclick TargetIdUp\nwait 6");
         Assert.Equal("1", Text(t, "TargetIdText"));
+        Assert.Equal("\u2212", t.Scene.Find("TargetIdDown")!.Transform.Find("Text")!.SceneObject.GetComponent<Label>()!.Text); // a minus, not a dash
         Assert.Equal(JsonValueKind.Null, Markers(t).GetProperty("target").ValueKind);
         Assert.Contains("not the target id 1", Text(t, "ReadoutPosition"));
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Loadpath.Platform.Maths;
 using Loadpath.Platform.Rendering;
 
 namespace Loadpath.Platform.UI;
@@ -45,11 +46,15 @@ public sealed class Image : Graphic
         var corners = p.Corners;
         if (!p.IsAxisAligned)
         {
-            // A turned rectangle (a world canvas seen at an angle, a rotated element): drawn about its upper-left corner.
-            float angle = MathF.Atan2(corners[2].Y - corners[1].Y, corners[2].X - corners[1].X) * (180f / MathF.PI);
-            var turned = new Rect(corners[1].X, corners[1].Y, Vector2.Distance(corners[1], corners[2]), Vector2.Distance(corners[1], corners[0]));
-            if (Sprite != null) p.DrawTexture(Sprite, turned, 1f, angle, color);
-            else p.FillRect(turned, angle, color);
+            if (Sprite != null)
+            {
+                // A turned picture (an arrow, an icon): drawn about its upper-left corner.
+                float angle = MathF.Atan2(corners[2].Y - corners[1].Y, corners[2].X - corners[1].X) * (180f / MathF.PI);
+                var turned = new Rect(corners[1].X, corners[1].Y, Vector2.Distance(corners[1], corners[2]), Vector2.Distance(corners[1], corners[0]));
+                p.DrawTexture(Sprite, turned, 1f, angle, color);
+                return;
+            }
+            DrawProjected(p, color);
             return;
         }
         var rec = p.Bounds;
@@ -79,5 +84,74 @@ public sealed class Image : Graphic
         if (Sprite != null) p.DrawTexture(Sprite, dest, fill, 0f, color);
         else if (Style == ImageStyle.RoundedPanel) p.FillRoundedRect(dest, CornerRadius * ppu, color);
         else p.FillRect(dest, color);
+    }
+
+    /// <summary>
+    /// A shape seen turned or at a slant (a world canvas off to the side, a rotated element): its
+    /// outline, rounded corners and fill worked out on the rectangle itself and each point
+    /// projected, so that a round button stays round and a pie shows only its filled part.
+    /// </summary>
+    private void DrawProjected(UiPainter p, Color color)
+    {
+        var r = p.LocalRect;
+        float radius = Style == ImageStyle.RoundedPanel ? CornerRadius : 0f;
+        if (p.Outline is { } outline && outline.EffectColor.A > 0f)
+        {
+            float dx = MathF.Abs(outline.EffectDistance.X), dy = MathF.Abs(outline.EffectDistance.Y);
+            var oc = outline.EffectColor;
+            var grown = new Rect(r.X - dx, r.Y - dy, r.Width + 2 * dx, r.Height + 2 * dy);
+            FillLocalRoundedRect(p, grown, radius > 0f ? radius + MathF.Max(dx, dy) : 0f, oc with { A = oc.A * Tint.A });
+        }
+        if (color.A * p.Opacity <= 0f) return;
+        if (FillMethod == FillMethod.Radial360)
+        {
+            if (FillAmount > 0f) FillLocalPie(p, r.Center, MathF.Min(r.Width, r.Height) * 0.5f, FillAmount, color);
+            return;
+        }
+        float fill = FillMethod == FillMethod.Horizontal ? FillAmount : 1f;
+        if (fill > 0f) FillLocalRoundedRect(p, new Rect(r.X, r.Y, r.Width * fill, r.Height), radius, color);
+    }
+
+    /// <summary>Corner points per quarter circle of a projected rounded rectangle.</summary>
+    private const int CornerSteps = 6;
+
+    /// <summary>A rounded rectangle given in the graphic's own space (canvas units), as a fan of projected triangles.</summary>
+    private static void FillLocalRoundedRect(UiPainter p, Rect r, float radius, Color color)
+    {
+        if (r.Width <= 0f || r.Height <= 0f) return;
+        radius = Math.Clamp(radius, 0f, MathF.Min(r.Width, r.Height) * 0.5f);
+        int steps = radius > 0.5f ? CornerSteps : 0;
+        Span<Vector2> ring = stackalloc Vector2[4 * (CornerSteps + 1)];
+        int n = 0;
+        // Corner centres counter-clockwise from the upper right, each swept through its quarter.
+        for (int corner = 0; corner < 4; corner++)
+        {
+            float cx = corner is 0 or 3 ? r.XMax - radius : r.XMin + radius;
+            float cy = corner is 0 or 1 ? r.YMax - radius : r.YMin + radius;
+            for (int k = 0; k <= steps; k++)
+            {
+                float a = (corner * 90f + (steps == 0 ? 45f : 90f * k / steps)) * (MathF.PI / 180f);
+                var local = steps == 0 ? new Vector2(corner is 0 or 3 ? r.XMax : r.XMin, corner is 0 or 1 ? r.YMax : r.YMin)
+                    : new Vector2(cx + radius * MathF.Cos(a), cy + radius * MathF.Sin(a));
+                if (!p.TryToWindow(local, out ring[n++])) return;
+            }
+        }
+        if (!p.TryToWindow(r.Center, out var centre)) return;
+        for (int i = 0; i < n; i++) p.FillTriangle(centre, ring[i], ring[(i + 1) % n], color);
+    }
+
+    /// <summary>A pie from the top, clockwise as seen on the canvas, <paramref name="amount"/> of a turn, in the graphic's own space.</summary>
+    private static void FillLocalPie(UiPainter p, Vector2 centre, float radius, float amount, Color color)
+    {
+        if (radius <= 0f || !p.TryToWindow(centre, out var c)) return;
+        int steps = Math.Max(2, (int)MathF.Ceiling(48f * amount));
+        Span<Vector2> arc = stackalloc Vector2[49];
+        for (int k = 0; k <= steps; k++)
+        {
+            // Clockwise with y up: the angle falls from 90°.
+            float a = (90f - 360f * amount * k / steps) * (MathF.PI / 180f);
+            if (!p.TryToWindow(centre + radius * new Vector2(MathF.Cos(a), MathF.Sin(a)), out arc[k])) return;
+        }
+        for (int k = 0; k < steps; k++) p.FillTriangle(c, arc[k], arc[k + 1], color);
     }
 }

@@ -1,5 +1,7 @@
+using System.Numerics;
 using Loadpath.Platform.Core;
 using Loadpath.Platform.Devices.VR;
+using Loadpath.Platform.Maths;
 using Loadpath.Platform.UI;
 
 namespace Loadpath.Environment;
@@ -80,6 +82,35 @@ public class ArrowCaption : Component
             TextWidth = label.Measure().Width;
         }
         // The arrow turns; its caption stays level.
-        label.Transform.LocalRotation = System.Numerics.Quaternion.Inverse(Transform.LocalRotation);
+        label.Transform.LocalRotation = Quaternion.Inverse(Transform.LocalRotation);
+    }
+}
+
+/// <summary>
+/// Keeps a gaze point's caption level and under the point while the point turns about its face
+/// (an <see cref="ActionTrigger"/> turns 45° when it opens): the caption turns back by the point's
+/// turn, about the point's centre.
+/// </summary>
+public class LevelCaption : Component
+{
+    private Vector2 _anchored;
+    private float _turn;
+
+    protected internal override void OnCreate() => _anchored = RectTransform.Of(SceneObject).AnchoredPosition;
+
+    protected internal override void OnAfterUpdate()
+    {
+        var parent = Transform.Parent;
+        if (parent == null) return;
+        float turn = parent.LocalEulerAngles.Z;
+        if (turn == _turn) return;
+        _turn = turn;
+        var rt = RectTransform.Of(SceneObject);
+        var outer = RectTransform.Of(parent.SceneObject).Rect;
+        // The anchor's point in the parent's rectangle, whose origin is the parent's pivot (the point's centre).
+        var anchor = new Vector2(outer.XMin + outer.Width * rt.AnchorMin.X, outer.YMin + outer.Height * rt.AnchorMin.Y);
+        var back = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -turn * Rotation.Deg2Rad);
+        rt.AnchoredPosition = Vector2.Transform(anchor + _anchored, back) - anchor;
+        Transform.LocalRotation = back;
     }
 }

@@ -484,6 +484,17 @@ public static class EnvironmentScene
 
     private static void AddFillActive(SceneObject point)
     {
+        // The point turns 45° when it opens, its "+" to a "×": a cross of two bars, which turns
+        // with it (a glyph is drawn upright), while its caption stays level.
+        point.Transform.Find("CaptionPanel")?.SceneObject.AddComponent<LevelCaption>();
+        point.Transform.Find("Icon")?.SceneObject.SetActive(false);
+        var cross = Ui.Rect(point, "IconCross", new Vector2(64f, 64f));
+        foreach (var (bar, size) in new[] { ("Bar", new Vector2(64f, 11f)), ("Post", new Vector2(11f, 64f)) })
+        {
+            var img = Ui.Panel(cross.SceneObject, bar, size, UiStyle.Text);
+            img.CornerRadius = 4f;
+            img.RaycastTarget = false;
+        }
         var active = Ui.Panel(point, "FillActive", new Vector2(150f, 150f), UiStyle.Accent);
         active.CornerRadius = 75f;
         active.RaycastTarget = false;

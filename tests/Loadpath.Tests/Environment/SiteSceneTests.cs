@@ -180,6 +180,22 @@ public sealed class SiteSceneTests
     }
 
     [Fact]
+    public void TheSitePlanButtonTurnsItsPlusToACrossAndKeepsItsCaptionLevelUnderIt()
+    {
+        using var t = Open();
+        Run(t, "wait 1s\ngaze StartButton\ngaze Go7_Location0\nwait 2s\ngaze ShowPlan\nwait 0.5s");
+        var point = t.Scene.Find("ShowPlan")!;
+        Assert.True(t.Scene.Find("SitePlan")!.ActiveSelf);
+        var caption = RectTransform.Of(point.Transform.Find("CaptionPanel")!.SceneObject).GetWorldCorners();
+        Assert.Equal(caption[0].Y, caption[3].Y, 3); // level
+        Assert.True((caption[0].Y + caption[1].Y) / 2f < point.Transform.Position.Y - 0.2f); // under the point
+        // The bar of the "+" now runs at 45°: a "×".
+        var bar = RectTransform.Of(point.Transform.Find("IconCross")!.Find("Bar")!.SceneObject).GetWorldCorners();
+        var along = bar[3] - bar[0];
+        Assert.Equal(45f, MathF.Atan2(MathF.Abs(along.Y), MathF.Sqrt(along.X * along.X + along.Z * along.Z)) * 180f / MathF.PI, 1f);
+    }
+
+    [Fact]
     public void TheNamesOfArrowsThatPointTheSameWayCanAllBeRead()
     {
         using var t = Open();

@@ -34,4 +34,53 @@ public sealed class WorldCanvasTests
         Assert.InRange(hit.Distance, 1.85f, 2.05f); // from the near plane, slightly off-axis
         Assert.False(EventSystem.IsPointerOverUI(new Vector2(640f, 360f)));
     }
+
+    [Theory]
+    [InlineData(45f, 0f)]   // turned on its face, straight ahead
+    [InlineData(20f, 60f)]  // a little turned, and seen at a slant
+    public void ARoundButtonSeenTurnedStaysRoundAndItsPieShowsOnlyItsFill(float turn, float slant)
+    {
+        Image? disc = null, pie = null;
+        using var t = new TestHost(s =>
+        {
+            var cam = new SceneObject("Main Camera", s) { Tag = "MainCamera" };
+            cam.AddComponent<Camera>().FieldOfView = 60f;
+            var canvas = Ui.WorldCanvas(s, "Point", new Vector2(200f, 200f), 0.002f);
+            canvas.Transform.Position = new Vector3(0f, 0f, 2f);
+            canvas.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, slant * MathF.PI / 180f) * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, turn * MathF.PI / 180f);
+            disc = Ui.Panel(canvas.SceneObject, "Bubble", new Vector2(150f, 150f));
+            disc.CornerRadius = 75f;
+            pie = Ui.Panel(canvas.SceneObject, "Fill", new Vector2(150f, 150f), UiStyle.Accent);
+            pie.CornerRadius = 75f;
+            pie.FillMethod = FillMethod.Radial360;
+            pie.FillAmount = 0.25f;
+        });
+        var calls = RecordingUiTarget.Draw(t.Scene);
+        Assert.DoesNotContain(calls, c => c.Kind == DrawKind.Rectangle); // no square stands in for the circle
+        var discShape = calls.Where(c => c.Kind == DrawKind.Triangle && c.Color == disc!.Color).ToList();
+        var pieShape = calls.Where(c => c.Kind == DrawKind.Triangle && c.Color == UiStyle.Accent).ToList();
+        // Points of the disc's own plane (canvas units from its centre, y up) where the window shows them.
+        var rt = disc!.RectTransform;
+        Vector2 At(float x, float y)
+        {
+            var s = Camera.Main!.WorldToScreenPoint(rt.Transform.TransformPoint(new Vector3(x, y, 0f)));
+            return new Vector2(s.X, Screen.Height - s.Y);
+        }
+        bool Covered(List<DrawCall> shape, Vector2 p) => shape.Any(c => Inside(p, c.A, c.B, c.C));
+        Assert.True(Covered(discShape, At(0f, 0f)) && Covered(discShape, At(0f, 70f)) && Covered(discShape, At(-70f, 0f)));
+        foreach (var (x, y) in new[] { (68f, 68f), (-68f, 68f), (-68f, -68f), (68f, -68f) })
+            Assert.False(Covered(discShape, At(x, y)), $"the disc's square corner ({x}, {y}) is drawn");
+        // A quarter pie clockwise from the top: the upper right quarter only.
+        Assert.True(Covered(pieShape, At(30f, 30f)));
+        Assert.False(Covered(pieShape, At(-30f, 30f)));
+        Assert.False(Covered(pieShape, At(-30f, -30f)));
+        Assert.False(Covered(pieShape, At(30f, -30f)));
+    }
+
+    private static bool Inside(Vector2 p, Vector2 a, Vector2 b, Vector2 c)
+    {
+        static float Cross(Vector2 o, Vector2 u, Vector2 v) => (u.X - o.X) * (v.Y - o.Y) - (u.Y - o.Y) * (v.X - o.X);
+        float d1 = Cross(p, a, b), d2 = Cross(p, b, c), d3 = Cross(p, c, a);
+        return !((d1 < 0 || d2 < 0 || d3 < 0) && (d1 > 0 || d2 > 0 || d3 > 0));
+    }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Loadpath.Platform.Core;
 using Loadpath.Platform.Devices.VR;
 using Loadpath.Platform.Maths;
+using Loadpath.Platform.Rendering;
 using Loadpath.Platform.UI;
 
 namespace Loadpath.Environment;
@@ -60,8 +61,11 @@ public class SiteClipStarter : Component
 {
     public List<ClipSpec> clips = new();
 
+    /// <summary>Renderers the clips leave out (the textured ground: the panoramas draw their own).</summary>
+    public Func<MeshRenderer, bool>? skip;
+
     protected internal override void OnStart() =>
-        SiteClips.Start(clips, () => PanoramaRenderer.Capture(Transform, clips.SelectMany(c => c.Parts).Select(p => p.Root).Distinct().ToList()));
+        SiteClips.Start(clips, () => PanoramaRenderer.Capture(Transform, clips.SelectMany(c => c.Parts).Select(p => p.Root).Distinct().ToList(), skip));
 }
 
 /// <summary>Writes its arrow's tracked name into the arrow's label; <see cref="ArrowCaptionLayout"/> places the label.</summary>

@@ -22,7 +22,7 @@ public static class SiteClips
     /// <remarks>768 × 384 keeps decoding a frame under 2 ms on one core of a busy machine.</remarks>
     public const int Width = 768, Height = 384;
     /// <summary>Bumped when the clips' look changes, so that old files are made again.</summary>
-    public const int Version = 3;
+    public const int Version = 4;
 
     public enum MakeStatus { NotStarted, Making, Finished }
 

@@ -60,7 +60,9 @@ public static class EnvironmentScene
 
         var site = new SceneObject("Site", scene);
         EnvironmentSite.Build(scene, site, out var slewing, out var hook);
-        site.AddComponent<SiteClipStarter>().clips = Clips(slewing.Transform, hook.Transform);
+        var clips = site.AddComponent<SiteClipStarter>();
+        clips.clips = Clips(slewing.Transform, hook.Transform);
+        clips.skip = r => r.SceneObject.Name is "Ground" or "GroundFar";
 
         var env = new SceneObject("Environment", scene);
         var manager = env.AddComponent<EnvironmentManager>();
@@ -505,11 +507,12 @@ public static class EnvironmentScene
     private static Texture2D SkyTexture()
     {
         var t = new Texture2D(2, 64, "Sky");
-        var top = Color.FromHex("#4F83C2"); var horizon = Color.FromHex("#D9E4EE"); var ground = Color.FromHex("#7A7266");
+        var top = Color.FromHex("#4F83C2"); var horizon = Color.FromHex("#D9E4EE"); var ground = EnvironmentSite.Haze;
         for (int y = 0; y < 64; y++)
         {
             float lat = (y + 0.5f) / 64f * 2f - 1f; // −1 bottom … 1 top
-            var c = lat >= 0f ? Color.Lerp(horizon, top, MathF.Pow(lat, 0.6f)) : Color.Lerp(ground, ground, 0f);
+            // Below the horizon: the far ground's haze, so that the ground meets the sky without a band.
+            var c = lat >= 0f ? Color.Lerp(horizon, top, MathF.Pow(lat, 0.6f)) : ground;
             t.SetPixel(0, y, c); t.SetPixel(1, y, c);
         }
         t.Apply();

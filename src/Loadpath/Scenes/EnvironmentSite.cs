@@ -19,19 +19,243 @@ public static class EnvironmentSite
     private static readonly Color Cabin = Color.FromHex("#D9DCE0");
     private static readonly Color Dark = Color.FromHex("#3B4048");
 
+    /// <summary>The site's ground, metres across (a square about the site's centre).</summary>
+    public const float GroundSize = 160f;
+    /// <summary>The distant ground beyond the site and the sky's lower half: gravel seen through the haze.</summary>
+    public static readonly Color Haze = Color.FromHex("#B3AEA4");
+
     public static void Build(Scene scene, SceneObject site, out SceneObject slewing, out SceneObject hook)
     {
-        var ground = Plain(scene, site, "Ground", Meshes.Plane, Gravel);
-        ground.Transform.LocalScale = new Vector3(16f, 1f, 16f);
-        // Flat ground under an even sky is lit alike everywhere: drawn unlit in that light's colour,
-        // it costs the renderer a fraction per pixel of the half screen it covers.
-        ground.GetComponent<MeshRenderer>()!.SharedMaterial!.Shader = ShaderKind.Unlit;
+        // Flat ground under an even sky is lit alike everywhere: drawn unlit, its light baked into its
+        // picture (haul road, tyre ruts, mud, the buildings' soft shadows), it costs the renderer a
+        // texture read per pixel of the half screen it covers.
+        var ground = Plain(scene, site, "Ground", Meshes.Plane, Color.White);
+        ground.Transform.LocalScale = new Vector3(GroundSize / 10f, 1f, GroundSize / 10f);
+        var groundMaterial = ground.GetComponent<MeshRenderer>()!.SharedMaterial!;
+        groundMaterial.Shader = ShaderKind.Unlit;
+        groundMaterial.MainTexture = GroundTexture();
+        // Beyond the site to the horizon: a frame of four strips around it (nothing drawn twice under the site).
+        var far = new MeshMerger();
+        const float h = GroundSize / 2f, reach = 1000f;
+        foreach (var (cx, cz, sx, sz) in new[] { (0f, (h + reach) / 2f, 2 * reach, reach - h), (0f, -(h + reach) / 2f, 2 * reach, reach - h), ((h + reach) / 2f, 0f, reach - h, GroundSize), (-(h + reach) / 2f, 0f, reach - h, GroundSize) })
+            far.Add(Meshes.Plane, Matrix4x4.CreateScale(sx / 10f, 1f, sz / 10f) * Matrix4x4.CreateTranslation(cx, 0f, cz));
+        Plain(scene, site, "GroundFar", far.Build("GroundFar"), Haze).GetComponent<MeshRenderer>()!.SharedMaterial!.Shader = ShaderKind.Unlit;
         ConcreteFrame(scene, site);
         SteelFrame(scene, site);
         Timber(scene, site);
         StoneWall(scene, site);
         Crane(scene, site, out slewing, out hook);
         Extras(scene, site);
+        Props(scene, site);
+    }
+
+    /// <summary>Footprints that shade the ground (site x, z of two corners) and their heights, metres.</summary>
+    private static readonly (float X0, float Z0, float X1, float Z1, float Height)[] Shade =
+    [
+        (-16.3f, 25.7f, 8.3f, 38.3f, 9f),    // concrete frame
+        (21.4f, -10.2f, 34.2f, 8.2f, 12f),   // steel frame and its facade
+        (-31.2f, -8.4f, -21.8f, 1.4f, 8.6f), // timber house
+        (-15f, -31.4f, 15f, -30.6f, 3.4f),   // stone wall
+        (4f, 8f, 8f, 12f, 6f),               // crane base (the mast is slender)
+        (-12f, -18.3f, -6f, -15.7f, 5.2f),   // cabins
+        (7.7f, -21f, 10.3f, -15f, 2.6f),
+        (-1.7f, -1.7f, 1.7f, 1.7f, 4f),      // scaffold tower (its deck)
+        (-13f, 40.5f, -8.5f, 42.5f, 1.5f),   // skip
+        (11f, 28f, 13.6f, 37f, 3.6f),        // truck mixer
+    ];
+
+    /// <summary>
+    /// The ground's picture, 1024 pixels over <see cref="GroundSize"/> (16 cm a pixel): gravel with
+    /// soft variation, a lighter haul road with two darker tyre ruts, darker mud where concrete is
+    /// poured and by the crane, and soft shadows under the buildings, falling with the sun's
+    /// direction; its outer edge fades into the haze. Only broad features, so that it does not
+    /// shimmer in the distance (the texture has no mipmaps).
+    /// </summary>
+    public static Texture2D GroundTexture()
+    {
+        const int n = 1024;
+        const float m = GroundSize / n; // metres a pixel
+        var t = new Texture2D(n, n, "Ground");
+        var rng = new Random(7);
+        // Value noise on two coarse grids (4 m and 1 m), smooth between grid points.
+        var shade = new float[n * n];
+        AddNoise(shade, n, rng, 40, 0.05f);
+        AddNoise(shade, n, rng, 160, 0.035f);
+        for (int i = 0; i < shade.Length; i++) shade[i] += 1f;
+
+        // Each feature touches only the pixels near it (a million pixels: a scene must build fast).
+        int Px(float metres) => Math.Clamp((int)((metres + GroundSize / 2f) / m), 0, n - 1);
+        Vector2 At(int px, int py) => new((px + 0.5f) * m - GroundSize / 2f, (py + 0.5f) * m - GroundSize / 2f);
+
+        var road = new float[n * n];
+        Array.Fill(road, float.MaxValue);
+        Vector2[] path = [new(0f, -80f), new(0f, -15f), new(11f, -7f), new(15f, 9f), new(9f, 19f), new(-5f, 21f), new(-18f, 11f), new(-20f, -5f), new(-10f, -14f), new(0f, -15f)];
+        const float half = 3.2f;
+        for (int k = 0; k + 1 < path.Length; k++)
+        {
+            var a = path[k]; var ab = path[k + 1] - a;
+            for (int py = Px(MathF.Min(a.Y, a.Y + ab.Y) - half); py <= Px(MathF.Max(a.Y, a.Y + ab.Y) + half); py++)
+                for (int px = Px(MathF.Min(a.X, a.X + ab.X) - half); px <= Px(MathF.Max(a.X, a.X + ab.X) + half); px++)
+                {
+                    var p = At(px, py);
+                    float f = Math.Clamp(Vector2.Dot(p - a, ab) / ab.LengthSquared(), 0f, 1f);
+                    int i = py * n + px;
+                    road[i] = MathF.Min(road[i], Vector2.Distance(p, a + ab * f));
+                }
+        }
+
+        var mud = new float[n * n];
+        foreach (var (w, radius) in new[] { (new Vector2(-4f, 20f), 4.5f), (new Vector2(12f, 24f), 3.5f), (new Vector2(6f, 7f), 4f), (new Vector2(-20f, 3f), 3f) })
+            for (int py = Px(w.Y - radius); py <= Px(w.Y + radius); py++)
+                for (int px = Px(w.X - radius); px <= Px(w.X + radius); px++)
+                {
+                    float d = Vector2.Distance(At(px, py), w) / radius;
+                    if (d < 1f) mud[py * n + px] = MathF.Max(mud[py * n + px], (1f - d * d) * 0.75f);
+                }
+
+        // The sun falls towards +x, +z (its yaw 20°, 55° high): a shadow lies that way, 0.7 × the height long.
+        var sun = new Vector2(MathF.Sin(20f * Rotation.Deg2Rad), MathF.Cos(20f * Rotation.Deg2Rad));
+        const float blur = 1.6f;
+        foreach (var (x0, z0, x1, z1, h) in Shade)
+        {
+            // A soft box: the footprint drawn out with the sun by half the shadow's length, its edge blurred.
+            var off = sun * (0.35f * h);
+            float bx0 = x0 + off.X * 0.2f, bx1 = x1 + off.X, bz0 = z0 + off.Y * 0.2f, bz1 = z1 + off.Y;
+            for (int py = Px(bz0 - blur); py <= Px(bz1 + blur); py++)
+                for (int px = Px(bx0 - blur); px <= Px(bx1 + blur); px++)
+                {
+                    var p = At(px, py);
+                    float dx = MathF.Max(MathF.Max(bx0 - p.X, p.X - bx1), 0f), dz = MathF.Max(MathF.Max(bz0 - p.Y, p.Y - bz1), 0f);
+                    float d = MathF.Min(1f, MathF.Sqrt(dx * dx + dz * dz) / blur);
+                    shade[py * n + px] *= 1f - 0.3f * (1f - d) * (1f - d);
+                }
+        }
+
+        var compacted = Color.FromHex("#B8AF9F");
+        var wet = Color.FromHex("#857A6B");
+        var pixels = t.Pixels;
+        for (int py = 0; py < n; py++)
+            for (int px = 0; px < n; px++)
+            {
+                int i = py * n + px;
+                float sh = shade[i];
+                var c = Gravel;
+                float r = road[i];
+                if (r < half)
+                {
+                    // The road: lighter and smoother, with two ruts 1.9 m apart.
+                    float edge = Math.Clamp((half - r) / 0.8f, 0f, 1f);
+                    c = Color.Lerp(c, compacted, edge);
+                    sh *= 1f - 0.1f * Math.Clamp(1f - MathF.Abs(r - 0.95f) / 0.3f, 0f, 1f) * edge;
+                }
+                if (mud[i] > 0f) c = Color.Lerp(c, wet, mud[i]);
+                c = new Color(c.R * sh, c.G * sh, c.B * sh, 1f);
+                // The outer 20 m fade into the haze of the ground beyond.
+                var p = At(px, py);
+                float rim = MathF.Max(MathF.Abs(p.X), MathF.Abs(p.Y)) - (GroundSize / 2f - 20f);
+                if (rim > 0f) c = Color.Lerp(c, Haze, rim / 20f);
+                pixels[4 * i] = c.R8; pixels[4 * i + 1] = c.G8; pixels[4 * i + 2] = c.B8; pixels[4 * i + 3] = 255;
+            }
+        t.Apply();
+        return t;
+    }
+
+    /// <summary>Adds smooth value noise of ±<paramref name="amplitude"/> on a grid of <paramref name="cells"/> across.</summary>
+    private static void AddNoise(float[] into, int n, Random rng, int cells, float amplitude)
+    {
+        int k = cells + 1;
+        var g = new float[k * k];
+        for (int i = 0; i < g.Length; i++) g[i] = ((float)rng.NextDouble() * 2f - 1f) * amplitude;
+        float step = cells / (float)n;
+        for (int py = 0; py < n; py++)
+        {
+            float y = (py + 0.5f) * step;
+            int j = Math.Min((int)y, cells - 1);
+            float fy = y - j; fy = fy * fy * (3f - 2f * fy);
+            for (int px = 0; px < n; px++)
+            {
+                float x = (px + 0.5f) * step;
+                int i = Math.Min((int)x, cells - 1);
+                float fx = x - i; fx = fx * fx * (3f - 2f * fx);
+                int a = j * k + i;
+                into[py * n + px] += (g[a] * (1 - fx) + g[a + 1] * fx) * (1 - fy) + (g[a + k] * (1 - fx) + g[a + k + 1] * fx) * fy;
+            }
+        }
+    }
+
+    private static void Props(Scene scene, SceneObject site)
+    {
+        // Site hoarding on the edge of the site, 2.4 m plywood panels on posts, open at the gate (south, x −4…4).
+        var hoarding = new MeshMerger();
+        const float hx = 44f, hz0 = -40f, hz1 = 50f, hh = 2.4f;
+        hoarding.Box(new Vector3(-(hx + 4f) / 2f, hh / 2f, hz0), new Vector3(hx - 4f, hh, 0.05f));
+        hoarding.Box(new Vector3((hx + 4f) / 2f, hh / 2f, hz0), new Vector3(hx - 4f, hh, 0.05f));
+        hoarding.Box(new Vector3(0f, hh / 2f, hz1), new Vector3(2 * hx, hh, 0.05f));
+        hoarding.Box(new Vector3(-hx, hh / 2f, (hz0 + hz1) / 2f), new Vector3(0.05f, hh, hz1 - hz0));
+        hoarding.Box(new Vector3(hx, hh / 2f, (hz0 + hz1) / 2f), new Vector3(0.05f, hh, hz1 - hz0));
+        Plain(scene, site, "Hoarding", hoarding.Build("Hoarding"), Color.FromHex("#B9CBBE"));
+        var posts = new MeshMerger();
+        for (float x = -hx; x <= hx + 0.01f; x += 2.4f)
+        {
+            if (MathF.Abs(x) > 4f) posts.Box(new Vector3(x, hh / 2f, hz0 - 0.06f), new Vector3(0.1f, hh, 0.08f));
+            posts.Box(new Vector3(x, hh / 2f, hz1 + 0.06f), new Vector3(0.1f, hh, 0.08f));
+        }
+        for (float z = hz0; z <= hz1 + 0.01f; z += 2.4f)
+        {
+            posts.Box(new Vector3(-hx - 0.06f, hh / 2f, z), new Vector3(0.08f, hh, 0.1f));
+            posts.Box(new Vector3(hx + 0.06f, hh / 2f, z), new Vector3(0.08f, hh, 0.1f));
+        }
+        // Gate posts, and a barrier arm across half the gate.
+        posts.Box(new Vector3(-4f, 1.5f, hz0), new Vector3(0.25f, 3f, 0.25f));
+        posts.Box(new Vector3(4f, 1.5f, hz0), new Vector3(0.25f, 3f, 0.25f));
+        Plain(scene, site, "HoardingPosts", posts.Build("HoardingPosts"), Color.FromHex("#D9D4C7"));
+
+        // Bright things: cones along the road at the gate (a base and a tapering stack), the barrier arm, the skip.
+        var orange = new MeshMerger();
+        foreach (var (x, z) in new[] { (-3.2f, -36f), (3.2f, -36f), (-3.6f, -28f), (3.6f, -28f), (-3.2f, -22f), (3.2f, -22f), (3.6f, -19f) })
+        {
+            orange.Box(new Vector3(x, 0.02f, z), new Vector3(0.38f, 0.04f, 0.38f));
+            for (int k = 0; k < 4; k++)
+            {
+                float d = 0.3f - k * 0.065f;
+                orange.Add(Meshes.Cylinder, Matrix4x4.CreateScale(d, 0.085f, d) * Matrix4x4.CreateTranslation(x, 0.125f + k * 0.17f, z));
+            }
+        }
+        orange.Box(new Vector3(-2f, 1.05f, hz0 + 0.3f), new Vector3(4f, 0.1f, 0.1f));
+        // The skip: 4.5 × 1.8 m, sloping ends.
+        orange.Box(new Vector3(-10.75f, 0.8f, 41.5f), new Vector3(3.4f, 1.5f, 1.8f));
+        orange.Box(new Vector3(-12.55f, 0.95f, 41.5f), new Vector3(0.1f, 1.5f, 1.8f), new Vector3(0f, 0f, -30f));
+        orange.Box(new Vector3(-8.95f, 0.95f, 41.5f), new Vector3(0.1f, 1.5f, 1.8f), new Vector3(0f, 0f, 30f));
+        Plain(scene, site, "SiteOrange", orange.Build("SiteOrange"), Color.FromHex("#E8742A"));
+
+        // A truck mixer by the concrete frame, ready for the pour: cab, chassis and the drum, tilted up at the back.
+        var truck = new MeshMerger();
+        truck.Box(new Vector3(12.3f, 0.9f, 29.2f), new Vector3(2.5f, 0.5f, 8.2f)); // chassis
+        truck.Box(new Vector3(12.3f, 1.85f, 27.4f), new Vector3(2.4f, 1.9f, 1.8f)); // cab, facing the haul road
+        Plain(scene, site, "TruckBody", truck.Build("TruckBody"), Color.FromHex("#E9ECEF"));
+        var drum = new MeshMerger();
+        drum.Add(Meshes.Cylinder, Matrix4x4.CreateScale(2.2f, 2.6f, 2.2f) * Matrix4x4.CreateRotationX(MathF.PI / 2f - 0.2f) * Matrix4x4.CreateTranslation(12.3f, 2.6f, 31.4f));
+        drum.Add(Meshes.Cylinder, Matrix4x4.CreateScale(1.2f, 0.5f, 1.2f) * Matrix4x4.CreateRotationX(MathF.PI / 2f - 0.2f) * Matrix4x4.CreateTranslation(12.3f, 3.25f, 34.6f));
+        Plain(scene, site, "TruckDrum", drum.Build("TruckDrum"), Color.FromHex("#C9582B"));
+        var wheels = new MeshMerger();
+        foreach (float z in new[] { 26.6f, 30.5f, 32.1f })
+            foreach (float x in new[] { 11.05f, 13.55f })
+                wheels.Add(Meshes.Cylinder, Matrix4x4.CreateScale(1f, 0.2f, 1f) * Matrix4x4.CreateRotationZ(MathF.PI / 2f) * Matrix4x4.CreateTranslation(x, 0.5f, z));
+        Plain(scene, site, "TruckWheels", wheels.Build("TruckWheels"), Dark);
+        // Heaps of sand and of crushed stone by the stone wall and the concrete frame.
+        var heaps = new MeshMerger();
+        heaps.Add(Meshes.Sphere, Matrix4x4.CreateScale(6f, 2.2f, 5f) * Matrix4x4.CreateTranslation(-9f, 0f, -26f));
+        heaps.Add(Meshes.Sphere, Matrix4x4.CreateScale(5f, 1.8f, 4.5f) * Matrix4x4.CreateTranslation(18f, 0f, 32f));
+        Plain(scene, site, "Heaps", heaps.Build("Heaps"), Color.FromHex("#C7B28A"));
+        // Pallets of blocks by the stone wall, and timber pallets under them.
+        var blocks = new MeshMerger();
+        foreach (var (x, z) in new[] { (6f, -27f), (7.4f, -27f), (6f, -25.6f) })
+            blocks.Box(new Vector3(x, 0.15f + 0.45f, z), new Vector3(1.1f, 0.9f, 1.1f));
+        Plain(scene, site, "Blocks", blocks.Build("Blocks"), Color.FromHex("#A7A39C"));
+        var pallets = new MeshMerger();
+        foreach (var (x, z) in new[] { (6f, -27f), (7.4f, -27f), (6f, -25.6f) })
+            pallets.Box(new Vector3(x, 0.075f, z), new Vector3(1.2f, 0.15f, 1.2f));
+        Element(scene, site, "Pallets", pallets, Kind.wood, new Color(0.95f, 0.9f, 0.8f));
     }
 
     private static SceneObject Element(Scene scene, SceneObject site, string name, MeshMerger m, Kind kind, Color? tint = null, bool transparent = false)
@@ -284,6 +508,15 @@ public static class EnvironmentSite
         cabins.Box(new Vector3(-9f, 3.9f, -17f), new Vector3(6f, 2.6f, 2.5f));
         cabins.Box(new Vector3(9f, 1.3f, -18f), new Vector3(2.5f, 2.6f, 6f));
         Plain(scene, site, "Cabins", cabins.Build("Cabins"), Cabin);
+        // Their windows and doors, on the faces towards the site.
+        var openings = new MeshMerger();
+        for (int level = 0; level < 2; level++)
+            for (int k = 0; k < 3; k++)
+                if (level == 1 || k < 2) openings.Box(new Vector3(-11f + k * 2f, 1.55f + level * 2.6f, -15.73f), new Vector3(1.1f, 0.9f, 0.04f));
+        openings.Box(new Vector3(-7f, 1.05f, -15.73f), new Vector3(0.9f, 2f, 0.04f)); // the door, under the third window
+        openings.Box(new Vector3(7.73f, 1.55f, -17f), new Vector3(0.04f, 0.9f, 1.2f));
+        openings.Box(new Vector3(7.73f, 1.05f, -19.4f), new Vector3(0.04f, 2f, 0.9f));
+        Plain(scene, site, "CabinOpenings", openings.Build("CabinOpenings"), Color.FromHex("#4A5868"));
         var scaffold = new MeshMerger();
         const float s = 1.6f, deck = 8f;
         foreach (var (dx, dz) in new[] { (-1, -1), (1, -1), (1, 1), (-1, 1) })

@@ -4,6 +4,8 @@ using Loadpath.Environment;
 using Loadpath.Platform.Core;
 using Loadpath.Platform.Devices.Media;
 using Loadpath.Platform.Hosting;
+using Loadpath.Platform.Maths;
+using Loadpath.Platform.Rendering;
 using Loadpath.Platform.UI;
 using Loadpath.Scenes;
 using Loadpath.Tests.UI;
@@ -193,6 +195,41 @@ public sealed class SiteSceneTests
         var bar = RectTransform.Of(point.Transform.Find("IconCross")!.Find("Bar")!.SceneObject).GetWorldCorners();
         var along = bar[3] - bar[0];
         Assert.Equal(45f, MathF.Atan2(MathF.Abs(along.Y), MathF.Sqrt(along.X * along.X + along.Z * along.Z)) * 180f / MathF.PI, 1f);
+    }
+
+    [Fact]
+    public void TheGroundBearsTheSitesMarksAndMeetsTheSkyWithoutABand()
+    {
+        using var t = Open();
+        var ground = t.Scene.Find("Ground")!.GetComponent<MeshRenderer>()!.SharedMaterial!.MainTexture!;
+        Color At(float x, float z) => ground.GetPixel((int)((x / EnvironmentSite.GroundSize + 0.5f) * ground.Width), (int)((z / EnvironmentSite.GroundSize + 0.5f) * ground.Height));
+        static float Luma(Color c) => 0.3f * c.R + 0.59f * c.G + 0.11f * c.B;
+        float open = Luma(At(-36f, 24f));
+        Assert.True(Luma(At(-4f, 33f)) < open * 0.85f, "a soft shadow under the concrete frame");
+        Assert.True(Luma(At(0f, -25f)) > open * 1.03f, "the lighter haul road through the gate");
+        // At the edge of the site the ground is the far ground's haze, which is the sky's colour below the horizon.
+        var far = t.Scene.Find("GroundFar")!.GetComponent<MeshRenderer>()!.SharedMaterial!.Color;
+        var sky = t.Scene.Find("Sky")!.GetComponent<MeshRenderer>()!.SharedMaterial!.MainTexture!.GetPixel(0, 5);
+        foreach (var c in new[] { At(79.9f, 0f), At(0f, -79.9f), sky })
+        {
+            Assert.Equal(far.R, c.R, 0.02f);
+            Assert.Equal(far.G, c.G, 0.02f);
+            Assert.Equal(far.B, c.B, 0.02f);
+        }
+    }
+
+    [Fact]
+    public void TheSiteClipsDrawTheirOwnGroundUnderTheSite()
+    {
+        using var t = Open();
+        var starter = t.Scene.FindAll<SiteClipStarter>()[0];
+        var renderer = PanoramaRenderer.Capture(starter.Transform, [], starter.skip);
+        using var frame = PanoramaRenderer.Background(SiteClips.Width, SiteClips.Height);
+        renderer.Draw(frame, EnvironmentScene.Entrance + new Vector3(0f, 1.6f, 0f), renderer.MotionsAt([], 0f));
+        // Straight down from the entrance: gravel, not the white the textured ground's own colour would give.
+        var below = frame.At<OpenCvSharp.Vec3b>(SiteClips.Height - 4, SiteClips.Width / 2);
+        Assert.InRange((int)below.Item1, 40, 200);
+        Assert.InRange((int)below.Item2, 40, 200);
     }
 
     [Fact]

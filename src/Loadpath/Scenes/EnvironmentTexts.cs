@@ -38,7 +38,7 @@ public static class EnvironmentTexts
     public static readonly Topic Aluminium = new("Aluminium", "Aluminium", "Aluminium",
     [
         "Aluminium weighs a third as much as steel, 2 700 kg/m³, and does not rust: its surface makes a thin film of oxide that protects it. Alloy 6063-T6, the usual alloy of window and curtain-wall frames, has a 0.2 % proof strength of about 170 N/mm².",
-        "Its stiffness, E = 70 000 N/mm², is only a third of steel's, so an aluminium member bends and buckles three times as much as a steel one of the same shape under the same load. Aluminium members are therefore usually sized for stiffness, not for strength.",
+        "Its stiffness, E = 70 000 N/mm², is only a third of steel's, so an aluminium member bends three times as much as a steel one of the same shape under the same load, and it buckles under a third of the load, since Euler's π²EI/(KL)² grows with E. Aluminium members are therefore usually sized for stiffness, not for strength.",
         "Aluminium is extruded: a hot billet is pushed through a die, so a mullion can have exactly the hollow shape it needs, with grooves for the gaskets and the glass. In a fire it softens early and keeps only about a third of its strength at 300 °C. Where it touches steel in the wet it must be insulated from it, or it corrodes.",
     ]);
 

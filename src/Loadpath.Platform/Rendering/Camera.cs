@@ -17,6 +17,34 @@ public sealed class Camera : Component
 
     /// <summary>Vertical field of view, degrees; default 60.</summary>
     public float FieldOfView { get; set; } = 60f;
+
+    /// <summary>
+    /// Least horizontal field of view of a perspective view, degrees, 0…170; default 0 (none). A
+    /// view too narrow for it (a portrait window) widens its vertical field of view to keep it, so
+    /// that what is laid out across the view, a panel in the world, still fits.
+    /// </summary>
+    public float MinHorizontalFieldOfView
+    {
+        get => _minHorizontal;
+        set
+        {
+            if (!(value >= 0f && value <= 170f)) throw new ArgumentOutOfRangeException(nameof(value), "The least horizontal field of view is 0…170°.");
+            _minHorizontal = value;
+        }
+    }
+
+    private float _minHorizontal;
+
+    /// <summary>The vertical field of view the projection uses: <see cref="FieldOfView"/>, wider where <see cref="MinHorizontalFieldOfView"/> asks for it (at most 170°), degrees.</summary>
+    public float EffectiveFieldOfView
+    {
+        get
+        {
+            if (_minHorizontal <= 0f) return FieldOfView;
+            float needed = 2f * MathF.Atan(MathF.Tan(_minHorizontal * 0.5f * Rotation.Deg2Rad) / Aspect) * Rotation.Rad2Deg;
+            return MathF.Min(MathF.Max(FieldOfView, needed), 170f);
+        }
+    }
     public bool Orthographic { get; set; }
     /// <summary>Half the vertical extent of an orthographic view, metres; default 5.</summary>
     public float OrthographicSize { get; set; } = 5f;
@@ -88,7 +116,7 @@ public sealed class Camera : Component
                 float h = OrthographicSize * 2f;
                 return Matrix4x4.CreateOrthographicLeftHanded(h * Aspect, h, NearClip, FarClip);
             }
-            return Matrix4x4.CreatePerspectiveFieldOfViewLeftHanded(FieldOfView * Rotation.Deg2Rad, Aspect, NearClip, FarClip);
+            return Matrix4x4.CreatePerspectiveFieldOfViewLeftHanded(EffectiveFieldOfView * Rotation.Deg2Rad, Aspect, NearClip, FarClip);
         }
         set => _customProjection = value;
     }

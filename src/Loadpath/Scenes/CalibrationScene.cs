@@ -40,6 +40,8 @@ public static class CalibrationScene
         var camObj = new SceneObject("MainCamera", scene) { Tag = "MainCamera" };
         var cam = camObj.AddComponent<Camera>();
         cam.FieldOfView = 60f;
+        // The pages are 2.4 m wide at 3 m (44°): a portrait window widens its view to show them whole.
+        cam.MinHorizontalFieldOfView = 56f;
         cam.Background = UiStyle.Backdrop;
         camObj.AddComponent<DragLook>();
         camObj.AddComponent<GazeRaycaster>();
@@ -55,6 +57,7 @@ public static class CalibrationScene
         start.SceneObject.SetActive(false);
 
         var canvas = Ui.Canvas(scene, "CalibrationCanvas");
+        canvas.MinScaleFactor = UiStyle.MinTextScale; // the hint stays readable in small and portrait windows
         var ring = Ui.Panel(canvas.SceneObject, "GazeReticle", new Vector2(22f, 22f), Color.Clear);
         ring.CornerRadius = 11f;
         ring.RaycastTarget = false;

@@ -157,6 +157,8 @@ public static class EnvironmentScene
         camera.Tag = "MainCamera";
         var cam = camera.AddComponent<Camera>();
         cam.FieldOfView = 65f;
+        // A portrait window still shows a whole information panel (about 45° wide) and its buttons.
+        cam.MinHorizontalFieldOfView = 60f;
         cam.NearClip = 0.1f;
         cam.FarClip = 1200f;
         cam.Background = Sky;
@@ -249,9 +251,10 @@ public static class EnvironmentScene
     private static void KeysHint(Scene scene)
     {
         var canvas = Ui.Canvas(scene, "HintCanvas");
-        var chip = Ui.Panel(canvas.SceneObject, "KeysHint", new Vector2(1500f, 56f));
+        canvas.MinScaleFactor = UiStyle.MinTextScale; // readable in small and portrait windows, where it still fits
+        var chip = Ui.Panel(canvas.SceneObject, "KeysHint", new Vector2(1340f, 56f));
         chip.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 20f), new Vector2(0.5f, 0f));
-        Ui.FillLabel(chip.SceneObject, "KeysHintText", "Look: right-drag or arrow keys    Select: look at a point, or tap    7 quick taps: VR viewer    Esc: Menu",
+        Ui.FillLabel(chip.SceneObject, "KeysHintText", "Look: right-drag or arrows    Select: look at a point, or tap    7 quick taps: VR viewer    Esc: Menu",
             UiStyle.SmallSize, TextAnchor.MiddleCenter, 12f).WordWrap = false;
         canvas.SceneObject.AddComponent<HideInStereo>().target = chip.SceneObject;
     }

@@ -8,7 +8,8 @@ namespace Loadpath.Tests.Markers;
 /// <summary>
 /// The marker menu and the marker scene in small and portrait windows: the text keeps a readable
 /// size, the menu's cards stay in the window and clear of each other, and the camera picture takes
-/// the room beside the panel (below it in portrait) without a dead band or an overlap.
+/// the room beside the panel (below it in portrait) without a dead band or an overlap; the gaze
+/// scenes' panels ahead are seen whole, in portrait too.
 /// </summary>
 [Collection(EngineCollection.Name)]
 public sealed class MarkerSmallWindowTests
@@ -16,6 +17,7 @@ public sealed class MarkerSmallWindowTests
     private static TestHost Open(string scene, int width, int height)
     {
         var t = new TestHost(registerApp: true);
+        if (scene == EnvironmentScene.Name) Loadpath.Environment.SiteClips.Folder = Environment.ClipFixture.Folder();
         Screen.SetSizeFromHost(width, height);
         SceneManager.LoadScene(scene);
         t.Host.RunSeconds(1f);
@@ -34,6 +36,8 @@ public sealed class MarkerSmallWindowTests
     [InlineData("MarkerMenu", 320, 240)]
     [InlineData("MarkerTracking", 720, 1280)]
     [InlineData("MarkerTracking", 1024, 768)]
+    [InlineData("MarkerCalibration", 720, 1280)]
+    [InlineData("ConstructionSite", 720, 1280)]
     public void TextIsNeverDrawnBelowTheReadableMinimum(string scene, int width, int height)
     {
         using var t = Open(scene, width, height);
@@ -45,6 +49,23 @@ public sealed class MarkerSmallWindowTests
             float pixels = l!.FontSize * l.Transform.LocalToWorld.M22;
             Assert.True(pixels >= UiStyle.MinTextPixels - 0.01f, $"{l.SceneObject.Path}: {pixels:0.0} px at {width}x{height}");
         });
+    }
+
+    [Theory]
+    [InlineData("MarkerCalibration", "CalibrationPanel", 720, 1280)]
+    [InlineData("MarkerCalibration", "CalibrationPanel", 1280, 720)]
+    [InlineData("ConstructionSite", "ObjectiveCanvas", 720, 1280)]
+    [InlineData("ConstructionSite", "ObjectiveCanvas", 1024, 768)]
+    public void AWorldPanelAheadIsSeenWholeInAnyWindow(string scene, string panel, int width, int height)
+    {
+        using var t = Open(scene, width, height);
+        var cam = Camera.Main!;
+        foreach (var corner in RectTransform.Of(t.Scene.Find(panel)!).GetWorldCorners())
+        {
+            var v = cam.WorldToViewportPoint(corner);
+            Assert.InRange(v.X, 0f, 1f);
+            Assert.InRange(v.Y, 0f, 1f);
+        }
     }
 
     [Theory]

@@ -8,7 +8,7 @@ namespace Loadpath.Environment;
 /// A location's video: it fades the sound in, and when the clip ends it takes the viewer to
 /// location group 7. The clip <see cref="clipName"/> is one of the site clips; while it is still
 /// being made the loading notice shows, and a clip that is missing or cannot be played is skipped
-/// as if it had ended.
+/// as if it had ended; one that stops part-way ends there and is made again at the next start.
 /// </summary>
 public class LocalVideoControl : Component
 {
@@ -75,6 +75,8 @@ public class LocalVideoControl : Component
 
     public void OnVideoEnds(VideoPlayer player)
     {
+        // A clip that stopped part-way is made again at the next start.
+        if (player.EndedEarly) SiteClips.Discard(clipName);
         // Only the location on show moves on (a clip that fails while its group hides does not).
         if (!IsActiveAndEnabled) return;
         EnvironmentManager.instance?.ShowLocationGroup(NextLocation);

@@ -68,6 +68,25 @@ public static class SiteClips
         });
     }
 
+    /// <summary>
+    /// Removes a clip found damaged while it played (it stopped decoding part-way), so that the next
+    /// start makes it again; logged. A file that cannot be removed stays (and plays as far as it can).
+    /// </summary>
+    public static void Discard(string name)
+    {
+        string path = PathOf(name);
+        try
+        {
+            if (!File.Exists(path)) return;
+            File.Delete(path);
+            Log.Warn($"Site clip \"{name}\" is damaged: it will be made again at the next start.");
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Warn($"Site clip \"{name}\" is damaged and cannot be removed ({ex.Message}); delete {path} to have it made again.");
+        }
+    }
+
     /// <summary>Waits (blocking) until making ends; for tests, benchmarks and tools.</summary>
     public static bool WaitUntilFinished(TimeSpan limit)
     {

@@ -179,6 +179,41 @@ public sealed class LocationTests
         Assert.Contains(t.Lines, l => l.Message.Contains("does not exist"));
     }
 
+    [Fact]
+    public void AClipThatStopsPartWayEndsThereAndIsMadeAgainAtTheNextStart()
+    {
+        // The fixture clip cut after about half its frames: it opens and plays, then stops decoding.
+        string folder = Path.Combine(Path.GetTempPath(), "loadpath-damaged-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        var whole = File.ReadAllBytes(Path.Combine(ClipFixture.Folder(), $"{ClipFixture.Clip}-v{SiteClips.Version}.avi"));
+        File.WriteAllBytes(Path.Combine(folder, $"damaged-v{SiteClips.Version}.avi"), whole[..(whole.Length / 2)]);
+        var (t, r) = Setup(extra: (s, rig) =>
+        {
+            var sphere = new SceneObject("Video", s);
+            sphere.Transform.SetParent(rig.Groups[4].Transform, false);
+            sphere.AddComponent<VideoPlayer>().PlayOnEnable = false;
+            sphere.AddComponent<LocalVideoControl>().clipName = "damaged";
+        });
+        using var _ = t;
+        try
+        {
+            ClipFixture.MarkFinished();
+            SiteClips.Folder = folder;
+            t.Host.RunSeconds(1.5f);
+            r.Manager.ShowLocationGroup(4);
+            t.Host.RunSeconds(1.2f);
+            var player = r.Groups[4].GetComponentInChildren<VideoPlayer>()!;
+            Assert.True(player.FramesDecoded > 0);
+            t.Host.RunSeconds(ClipFixture.Seconds + 1.5f);
+            Assert.True(player.EndedEarly);
+            Assert.Equal(7, r.Manager.currentEnv);
+            Assert.Contains(t.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains("stops decoding at frame"));
+            Assert.Contains(t.Lines, l => l.Message.Contains("Site clip \"damaged\" is damaged"));
+            Assert.False(File.Exists(SiteClips.PathOf("damaged")));
+        }
+        finally { Directory.Delete(folder, true); }
+    }
+
     [Theory]
     [InlineData(51.5084f, 51.5076f, -0.12804f, true)]   // 0.8 thousandths apart, both round to 51.508
     [InlineData(51.5074f, 51.5076f, -0.12804f, false)]  // 0.2 thousandths apart across a rounding edge

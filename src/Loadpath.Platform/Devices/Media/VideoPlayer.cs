@@ -56,6 +56,8 @@ public sealed class VideoPlayer : Component
     public long FramesDecoded { get; private set; }
     /// <summary>Milliseconds the last decoded frame took (read, colour conversion, flip).</summary>
     public double LastDecodeMilliseconds { get; private set; }
+    /// <summary>True when the open clip stopped decoding before its frame count (a damaged file: it ended there, logged); false again when a clip opens.</summary>
+    public bool EndedEarly { get; private set; }
 
     /// <summary>Raised when the clip ends without looping.</summary>
     public event Action<VideoPlayer>? LoopPointReached;
@@ -139,6 +141,7 @@ public sealed class VideoPlayer : Component
         _openUrl = Url;
         FrameRate = fps;
         FrameCount = frames;
+        EndedEarly = false;
         Length = frames / fps;
         FramesDecoded = 0;
         if (TargetTexture == null || TargetTexture.Width != w || TargetTexture.Height != h)
@@ -205,6 +208,8 @@ public sealed class VideoPlayer : Component
             Fail($"the video file {url} cannot be decoded");
             return;
         }
+        Log.Warn($"Video on '{SceneObject.Name}': {Url} stops decoding at frame {_shown + 2} of {FrameCount}; it ends there.");
+        EndedEarly = true;
         FrameCount = Math.Max(1, _shown + 1);
         End();
     }

@@ -12,8 +12,8 @@ namespace Loadpath.Environment;
 
 /// <summary>
 /// What the environment adds to the host: the script command "gaze NAME" (turn the view onto a gaze
-/// point and hold it there until it triggers), the dump's "environment" section, and the resets of
-/// its single instances.
+/// point and hold it there until it triggers; the site's phone view or the calibration pages' dragged
+/// view), the dump's "environment" section, and the resets of its single instances.
 /// </summary>
 public static class EnvironmentModule
 {
@@ -40,7 +40,10 @@ public static class EnvironmentModule
         string name = string.Join(' ', args);
         var obj = ctx.FindUnique(name);
         var point = obj.GetComponent<InterestPoint>() ?? throw new ScriptException($"\"{name}\" is not a gaze point");
-        var sensors = ctx.Scene.FindSystem<DeviceSensors>() ?? throw new ScriptException("this scene has no gyroscope view to turn");
+        // The construction site turns the phone (its gyroscope drives the view); the calibration pages turn a dragged view.
+        var sensors = ctx.Scene.FindSystem<DeviceSensors>();
+        var drag = sensors == null ? ctx.Scene.FindAll<Markers.DragLook>().FirstOrDefault() : null;
+        if (sensors == null && drag == null) throw new ScriptException("this scene has no view to turn");
         int before = point.TriggerCount;
         double end = GameTime.TimeDouble + GazeTimeout;
         // A point looked at already has had its trigger for this gaze: look away first, so that the
@@ -48,16 +51,27 @@ public static class EnvironmentModule
         while (point.IsTargeted)
         {
             if (GameTime.TimeDouble > end) throw new ScriptException($"the gaze cannot leave \"{name}\"");
-            sensors.Look(sensors.Yaw + 90f, -60f);
+            if (sensors != null) sensors.Look(sensors.Yaw + 90f, -60f);
+            else drag!.Look(drag.yaw + 90f, -60f);
             yield return null;
         }
         while (point.TriggerCount == before)
         {
             if (!obj.ActiveInHierarchy) throw new ScriptException($"\"{name}\" is not shown");
             if (GameTime.TimeDouble > end) throw new ScriptException($"\"{name}\" did not trigger within {GazeTimeout} s (is something in front of it?)");
-            AimAt(sensors, TargetOf(point));
+            if (sensors != null) AimAt(sensors, TargetOf(point));
+            else AimAt(drag!, TargetOf(point));
             yield return null;
         }
+    }
+
+    /// <summary>Turns a dragged view (its object is the camera) so that its centre ray passes through <paramref name="target"/>.</summary>
+    private static void AimAt(Markers.DragLook look, Vector3 target)
+    {
+        var d = target - look.Transform.Position;
+        if (d.LengthSquared() < 1e-8f) return;
+        d = Vector3.Normalize(d);
+        look.Look(MathF.Atan2(d.X, d.Z) * Rotation.Rad2Deg, -MathF.Asin(Math.Clamp(d.Y, -1f, 1f)) * Rotation.Rad2Deg);
     }
 
     private static Vector3 TargetOf(InterestPoint p) =>

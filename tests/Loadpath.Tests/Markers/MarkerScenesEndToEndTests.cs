@@ -150,6 +150,16 @@ public sealed class MarkerScenesEndToEndTests
     }
 
     [Fact]
+    public void AScriptTurnsTheCalibrationPagesByGaze()
+    {
+        using var t = Open(CalibrationScene.Name);
+        Run(t, "gaze NextButton\nwait 2s");
+        Assert.True(t.Scene.Find("WarningPanel")!.ActiveSelf);
+        Run(t, "gaze StartButton\nwait 1.5s");
+        Assert.Equal(MarkerScene.Name, t.Scene.Name);
+    }
+
+    [Fact]
     public void TheCalibrationScenesSuccessorInTheBuildOrderIsTheMarkerScene()
     {
         var names = SceneCatalog.Entries.Select(e => e.Name).ToList();

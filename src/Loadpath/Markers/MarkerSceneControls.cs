@@ -22,6 +22,8 @@ public sealed class MarkerSceneControls : Component
     public Dropdown? typeDropdown, dictionaryDropdown, cameraDropdown;
     public Label? targetIdText, idsText, positionText, rotationText, frameText, statusText;
     public SceneObject? targetIdRow, model;
+    /// <summary>Shown in the target id's place while a board or a diamond is tracked.</summary>
+    public SceneObject? wholePatternNote;
     public Button? pauseButton;
     public Label? pauseCaption;
     /// <summary>Cameras that draw beside the panel.</summary>
@@ -185,6 +187,7 @@ public sealed class MarkerSceneControls : Component
         if (tracker == null) return;
         if (targetIdText != null) targetIdText.Text = tracker.targetID.ToString(CultureInfo.InvariantCulture);
         targetIdRow?.SetActive(tracker.markerType == MarkerType.CanonicalMarker);
+        wholePatternNote?.SetActive(tracker.markerType != MarkerType.CanonicalMarker);
     }
 
     private void ApplyModelScale()

@@ -243,6 +243,11 @@ public static class MarkerScene
         up.OnClick.AddListener(controls.TargetIdUp);
         controls.targetIdRow = row.SceneObject;
         controls.targetIdText = idText;
+        // In the target id's place while a board or a diamond is tracked, so that no hole opens in the panel.
+        var note = Ui.Label(p, "WholePatternNote", "The whole pattern gives the pose: no target id.", new Vector2(inner, UiStyle.ControlHeight), UiStyle.SmallSize);
+        note.Color = UiStyle.TextMuted;
+        note.RectTransform.Place(new Vector2(0f, 1f), new Vector2(UiStyle.Padding, y), new Vector2(0f, 1f));
+        controls.wholePatternNote = note.SceneObject;
         y -= UiStyle.ControlHeight + UiStyle.Gap;
 
         var smoothing = Control(o => Ui.Toggle(o, "SmoothingToggle", "Smoothing (averaged camera path)", new Vector2(inner, UiStyle.ControlHeight), tracker.smoothing));

@@ -41,6 +41,7 @@ public sealed class MarkerScenesEndToEndTests
         Assert.StartsWith("x ", Text(t, "ReadoutPosition"));
         Assert.EndsWith(" mm", Text(t, "ReadoutPosition"));
         Assert.Equal("id 0", Text(t, "ReadoutIds")); // a bare "0" after "Detected" reads as "none"
+        Assert.False(t.Scene.Find("WholePatternNote", includeInactive: true)!.ActiveSelf);
     }
 
     [Theory]
@@ -55,6 +56,7 @@ public sealed class MarkerScenesEndToEndTests
         Assert.True(markers == m.GetProperty("ids").GetArrayLength(), m.ToString());
         Assert.Equal(JsonValueKind.Object, m.GetProperty("target").ValueKind);
         Assert.False(t.Scene.FindAll<MarkerSceneControls>()[0].targetIdRow!.ActiveSelf);
+        Assert.True(t.Scene.Find("WholePatternNote")!.ActiveSelf); // in its place: no hole in the panel
     }
 
     [Fact]

@@ -107,7 +107,7 @@ public static class ColumnExperimentScene
         ui.AddComponent<CoveredCameraNotice>().notice = CoveredNotice(canvas);
         PlacementSetup.AddGroundPlaneTest(ground, model.Root, indicator, hint);
 
-        // The registry and the game flow (no quiz in these scenes yet: the list is empty).
+        // The registry, the tutorial engine and the game flow; each scene adds its course (CourseBuilder).
         var registry = new SceneObject("Scenario", scene);
         registry.AddComponent<ScenarioManager>();
         registry.AddComponent<Global>().column_obj = model.Root;

@@ -33,11 +33,11 @@ public partial class ScenarioManager
     public void Init_Buckling_Flow()
     {
         var c = buckling = new BucklingContext();
-        var hinges = uicanvas?.GetComponents<ControlHingeState>() ?? [];
+        var hinges = Controls<ControlHingeState>();
         c.dropdown1 = hinges.Count > 0 ? hinges[0].dropdown : null;
         c.dropdown2 = hinges.Count > 1 ? hinges[1].dropdown : null;
-        c.slider = uicanvas?.GetComponent<ControlPanelI>()?.slider;
-        var sections = uicanvas?.GetComponent<ControlExpandedUI>();
+        c.slider = Control<ControlPanelI>()?.slider;
+        var sections = Control<ControlExpandedUI>();
         c.f_ui_toggle = sections?.GetCollapsibleUI("FormulaElement");
         c.j_ui_toggle = sections?.GetCollapsibleUI("JointElement");
         c.outline_j_tab = c.j_ui_toggle?.GetComponentInChildren<Outline>(true);

@@ -31,14 +31,14 @@ public partial class ScenarioManager
     public void Init_Crushing_Flow()
     {
         var c = crushing = new CrushingContext();
-        c.force_slider = uicanvas?.GetComponent<ControlWeight>()?.slider;
-        c.i_slider = uicanvas?.GetComponent<ControlPanelI>()?.slider;
+        c.force_slider = Control<ControlWeight>()?.slider;
+        c.i_slider = Control<ControlPanelI>()?.slider;
         SetInteractable(c.force_slider, false);
         SetInteractable(c.i_slider, false);
         ShowAdvance(true);
         c.outline_force_slider = HandleOutline(c.force_slider);
         c.outline_i_slider = HandleOutline(c.i_slider);
-        var sections = uicanvas?.GetComponent<ControlExpandedUI>();
+        var sections = Control<ControlExpandedUI>();
         c.formula_ui_toggle = sections?.GetCollapsibleUI("FormulaElement");
         c.force_ui_toggle = sections?.GetCollapsibleUI("ForceElement");
         c.outline_formula_tab = c.formula_ui_toggle?.GetComponentInChildren<Outline>(true);

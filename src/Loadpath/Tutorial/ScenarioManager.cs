@@ -177,6 +177,16 @@ public partial class ScenarioManager : Component
 
     // Shared by the scripts.
 
+    /// <summary>The control of a kind on the UI canvas object, or else the scene's first one (a scene may keep a control beside the formula component it works with).</summary>
+    private T? Control<T>() where T : class => uicanvas?.GetComponent<T>() ?? FindObjectOfType<T>(true);
+
+    /// <summary>Every control of a kind on the UI canvas object in their order there, or else the scene's, in hierarchy order.</summary>
+    private List<T> Controls<T>() where T : class
+    {
+        var list = uicanvas?.GetComponents<T>() ?? [];
+        return list.Count > 0 ? list : FindObjectsOfType<T>(true);
+    }
+
     private static void SetButtonColor(Button? b, Color c)
     {
         var img = b?.TargetImage;

@@ -1,0 +1,59 @@
+using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Jobs;
+using Loadpath.Frame;
+using Loadpath.Platform.Core;
+using Loadpath.Platform.Hosting;
+using Loadpath.Scenes;
+using Loadpath.Tutorial;
+
+namespace Loadpath.Bench;
+
+/// <summary>
+/// One headless frame of the buckling scene on tutorial step 1 (its loop checks the ends and
+/// pulses the Joint tab and both dropdowns; the hint button breathes), against the same scene in
+/// the same state with the tutorial and its panel switched off. Target: the tutorial costs no more
+/// than 0.1 ms a frame over the scene without it.
+/// </summary>
+[ShortRunJob(RuntimeMoniker.Net10_0)]
+[MemoryDiagnoser, MedianColumn]
+public class TutorialFrameBench
+{
+    private HeadlessHost _host = null!;
+
+    [Params(true, false)]
+    public bool Tutorial = true;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        AppModules.Register();
+        EngineReset.All();
+        string folder = Path.Combine(Path.GetTempPath(), "loadpath-bench");
+        _host = new HeadlessHost(new HostOptions { ConfigFolder = folder, DataFolder = folder, WriteLogFile = false }, false);
+        Log.ToConsole = false;
+        SceneCatalog.RegisterAll();
+        SceneManager.LoadScene(BucklingScene.Name);
+        _host.RunFrames(3);
+        var quiz = BucklingScene.Course.Quiz;
+        var answers = string.Concat(quiz.Slots.Select((slot, i) => $"dragto \"Option {slot.Correct[0] + 1}\" \"Answer {i + 1}\"\n"));
+        // Through the opening panels and the quiz, the column placed, the Joint section opened: step 1.
+        ScriptRunner.Parse("wait 1s\nclick ObjectiveCloseButton\nwait 2\nclick TutorialCloseButton\nwait 2\n" + answers +
+            "wait 2\nclick NextButton\nwait 1.1s\nplace\nwait 0.5s\nclick JointElementHeader\nwait 1s").Run(_host, _host.Pointer);
+        var scene = SceneManager.ActiveScene!;
+        if (scene.FindAll<ScenarioManager>(true)[0].GetCurrentIndex() != 1) throw new InvalidOperationException("not on step 1");
+        if (!Tutorial)
+        {
+            // The game flow leaves the panels alone from here; the tutorial and its panel go off.
+            GameLogic.InstructionQuizDone = true;
+            scene.FindAll<ScenarioManager>(true)[0].Enabled = false;
+            GameLogic.ToggleInstructionPanel(false);
+        }
+        _host.RunFrames(120);
+    }
+
+    [Benchmark]
+    public void Frame() => _host.Frame();
+
+    [GlobalCleanup]
+    public void Cleanup() => _host.Dispose();
+}

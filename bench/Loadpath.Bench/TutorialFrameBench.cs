@@ -34,11 +34,8 @@ public class TutorialFrameBench
         SceneCatalog.RegisterAll();
         SceneManager.LoadScene(BucklingScene.Name);
         _host.RunFrames(3);
-        var quiz = BucklingScene.Course.Quiz;
-        var answers = string.Concat(quiz.Slots.Select((slot, i) => $"dragto \"Option {slot.Correct[0] + 1}\" \"Answer {i + 1}\"\n"));
         // Through the opening panels and the quiz, the column placed, the Joint section opened: step 1.
-        ScriptRunner.Parse("wait 1s\nclick ObjectiveCloseButton\nwait 2\nclick TutorialCloseButton\nwait 2\n" + answers +
-            "wait 2\nclick NextButton\nwait 1.1s\nplace\nwait 0.5s\nclick JointElementHeader\nwait 1s").Run(_host, _host.Pointer);
+        ScriptRunner.Parse(CourseGate.Script(BucklingScene.Course.Quiz) + "place\nwait 0.5s\nclick JointElementHeader\nwait 1s").Run(_host, _host.Pointer);
         var scene = SceneManager.ActiveScene!;
         if (scene.FindAll<ScenarioManager>(true)[0].GetCurrentIndex() != 1) throw new InvalidOperationException("not on step 1");
         if (!Tutorial)

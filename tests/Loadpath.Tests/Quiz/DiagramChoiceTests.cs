@@ -1,8 +1,8 @@
-using System.Numerics;
 using Loadpath.Platform.Hosting;
 using Loadpath.Platform.Maths;
 using Loadpath.Platform.UI;
 using Loadpath.Quiz;
+using Loadpath.Scenes;
 
 namespace Loadpath.Tests.Quiz;
 
@@ -10,30 +10,14 @@ namespace Loadpath.Tests.Quiz;
 [Collection(EngineCollection.Name)]
 public sealed class DiagramChoiceTests
 {
+    /// <summary>The cantilever's question card (the second diagram is right), shown.</summary>
     private static (TestHost T, DiagramMCQ Q) Open()
     {
         DiagramMCQ q = null!;
         var t = new TestHost(s =>
         {
-            var canvas = Ui.Canvas(s, "Canvas").SceneObject;
-            var card = Ui.Rect(canvas, "DiagramQuiz", new Vector2(1200f, 600f));
-            q = card.SceneObject.AddComponent<DiagramMCQ>();
-            var borders = new List<Image?>();
-            for (int i = 0; i < 3; i++)
-            {
-                var holder = Ui.Rect(card.SceneObject, "Choice " + (i + 1), new Vector2(300f, 300f));
-                holder.AnchoredPosition = new Vector2(-400f + 400f * i, 0f);
-                var border = Ui.Image(holder.SceneObject, "Border", new Vector2(310f, 310f), Color.Black);
-                border.RaycastTarget = false;
-                borders.Add(border);
-                int index = i;
-                var button = Ui.Button(holder.SceneObject, DiagramMCQ.diagram_button_name, "", new Vector2(300f, 300f));
-                button.OnClick.AddListener(() => q.ChooseOption(index));
-            }
-            q.borders = borders.ToArray();
-            q.correctOptionIndex = 1;
-            q.retryCountFeedback = Ui.Label(card.SceneObject, "Tries", "No of tries: 2", new Vector2(400f, 50f));
-            Ui.Button(card.SceneObject, "NextButton", "Next", new Vector2(200f, 56f)).SceneObject.SetActive(false);
+            q = DiagramQuizBuilder.Build(Ui.Canvas(s, "Canvas"), BeamQuizzes.Cantilever());
+            q.Transform.Parent!.SceneObject.SetActive(true);
         });
         t.Frames(1);
         return (t, q);
@@ -82,6 +66,19 @@ public sealed class DiagramChoiceTests
         Assert.True(q.QuestionDone);
         Assert.True(q.next_button.ActiveSelf);
         Assert.All(q.option_button_list, b => Assert.False(b!.Interactable));
+    }
+
+    [Fact]
+    public void TheCantileversRightDiagramIsLargestAtTheSupportAndZeroAtTheFreeEnd()
+    {
+        var d = BeamDiagrams.Diagram(BeamDiagrams.CantileverEndLoadMoment, "M");
+        // Well below the axis: filled near A (x = 15 %), empty near B (85 %); nothing above the axis.
+        int below = (int)(d.Height * 0.2f), above = (int)(d.Height * 0.8f);
+        Assert.True(d.GetPixel((int)(d.Width * 0.15f), below).A > 0.2f);
+        Assert.Equal(0f, d.GetPixel((int)(d.Width * 0.85f), below).A);
+        Assert.Equal(0f, d.GetPixel((int)(d.Width * 0.5f), above).A);
+        Assert.Equal(1, BeamQuizzes.Cantilever().Correct);
+        Assert.Equal(2, BeamQuizzes.SimplySupported().Correct);
     }
 
     [Theory]

@@ -5,6 +5,8 @@ using System.Diagnostics.CodeAnalysis;
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~P:Loadpath.Frame.MultiClickEvent.toRun")]
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~P:Loadpath.Model.I_Type.name")]
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~P:Loadpath.Model.E_Type.name")]
+
+// The instruction panel's elements and the quiz's members keep the names the tutorial scripts know them by.
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~P:Loadpath.Tutorial.ControlInstructionPanel.advance_button")]
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~P:Loadpath.Tutorial.ControlInstructionPanel.yes_button")]
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~P:Loadpath.Tutorial.ControlInstructionPanel.no_button")]
@@ -17,3 +19,23 @@ using System.Diagnostics.CodeAnalysis;
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~P:Loadpath.Tutorial.ControlInstructionPanel.tick_cross3")]
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~M:Loadpath.Quiz.Option.isDragging")]
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:Loadpath.Quiz.DiagramMCQ.diagram_button_name")]
+
+// The marker tracker's board constants and its count query keep the names the tracker is known by.
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:Loadpath.Markers.ArUcoPoseTracker.gridBoradMarkersX")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:Loadpath.Markers.ArUcoPoseTracker.gridBoradMarkersY")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:Loadpath.Markers.ArUcoPoseTracker.gridBoradMarkerLength")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:Loadpath.Markers.ArUcoPoseTracker.gridBoradMarkerSeparation")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:Loadpath.Markers.ArUcoPoseTracker.gridBoradMarkerFirstMarker")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:Loadpath.Markers.ArUcoPoseTracker.chArUcoBoradSquaresX")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:Loadpath.Markers.ArUcoPoseTracker.chArUcoBoradSquaresY")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:Loadpath.Markers.ArUcoPoseTracker.chArUcoBoradSquareLength")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:Loadpath.Markers.ArUcoPoseTracker.chArUcoBoradMarkerLength")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:Loadpath.Markers.ArUcoPoseTracker.charucoMinMarkers")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:Loadpath.Markers.ArUcoPoseTracker.diamondSquareLength")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:Loadpath.Markers.ArUcoPoseTracker.diamondMarkerLength")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:Loadpath.Markers.ArUcoPoseTracker.diamondId1")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:Loadpath.Markers.ArUcoPoseTracker.diamondId2")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:Loadpath.Markers.ArUcoPoseTracker.diamondId3")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:Loadpath.Markers.ArUcoPoseTracker.diamondId4")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~M:Loadpath.Markers.ArUcoPoseTracker.targetCount~System.Int32")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~M:Loadpath.Markers.TimeStampedEuler.clamp")]

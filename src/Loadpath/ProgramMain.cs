@@ -19,13 +19,15 @@ public static class ProgramMain
           --screenshot FILE   write the last frame of a windowed run as PNG
           --size WxH          window or headless screen size in pixels (default 1280x720)
           --home DIR          keep preferences and the log in DIR instead of the user's folders
+          --camera SOURCE     the marker scene's camera: a device number (0, 1, …) or an image or
+                              video file (default: the virtual desk)
           --help              show this text
         """;
 
     public sealed class Options
     {
         public bool Headless;
-        public string? Scene, Script, Dump, Screenshot, Home;
+        public string? Scene, Script, Dump, Screenshot, Home, Camera;
         public int? Frames;
         public int Width = 1280, Height = 720;
     }
@@ -137,6 +139,10 @@ public static class ProgramMain
                 case "--home":
                     o.Home = Next();
                     if (string.IsNullOrWhiteSpace(o.Home)) throw new ArgumentException("--home needs a folder");
+                    break;
+                case "--camera":
+                    o.Camera = Next();
+                    Platform.Devices.Cameras.CameraSelection.Parse(o.Camera);
                     break;
                 case "--frames":
                     o.Frames = int.TryParse(Next(), System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out var f) && f > 0

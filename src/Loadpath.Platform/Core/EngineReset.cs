@@ -11,6 +11,7 @@ internal static class EngineReset
         Screen.Reset();
         Prefs.Reset();
         Resources.Reset();
+        Storage.Reset();
         Log.ResetSubscribers();
         Rendering.StereoRendering.Reset();
         Physics.Physics.Reset();

@@ -10,6 +10,7 @@ public abstract class Host : IDisposable
         Options = options;
         PlatformModules.Register();
         Prefs.Open(Path.Combine(options.ConfigFolder, "prefs.json"));
+        Storage.PersistentDataPath = options.DataFolder;
         if (options.WriteLogFile) Log.OpenFile(Path.Combine(options.DataFolder, "loadpath.log"));
     }
 

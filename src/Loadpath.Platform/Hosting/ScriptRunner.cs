@@ -149,6 +149,11 @@ public sealed class ScriptRunner
                 Need(l, 2, 2, "look YAW PITCH");
                 ScriptContext.ParseFloat(l.Args[0], "yaw"); ScriptContext.ParseFloat(l.Args[1], "pitch");
                 break;
+            case "deskcam":
+                Need(l, 3, 5, "deskcam AZIMUTH ELEVATION DISTANCE [X Y]");
+                if (l.Args.Length == 4) throw new ScriptException("usage: deskcam AZIMUTH ELEVATION DISTANCE [X Y]");
+                foreach (var arg in l.Args) ScriptContext.ParseFloat(arg, "number");
+                break;
             case "dump": Need(l, 0, 1, "dump [FILE]"); break;
             case "screenshot": Need(l, 1, 1, "screenshot FILE"); break;
             default: throw new ScriptException($"unknown command \"{l.Command}\"");

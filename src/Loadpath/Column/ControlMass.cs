@@ -54,8 +54,8 @@ public class ControlMass : ControlBase
         {
             ResetMass();
             // An end with no support has no P_cr: the last verdict would stand on screen for a
-            // column that no longer carries anything.
-            bucklingFacilitator?.ResetConText();
+            // column that no longer carries anything, and "P < P_cr" would read as safe.
+            bucklingFacilitator?.NoSupportText();
             return;
         }
         VariableCollector.pcrit_property.Calculate();

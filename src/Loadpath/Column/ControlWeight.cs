@@ -11,7 +11,7 @@ namespace Loadpath.Column;
 /// <summary>
 /// The crushing force slider: P = slider step × 1000 kN. When P reaches f<sub>cd</sub>·A the
 /// segments are released and the driven body is pressed down every physics step; cracks follow
-/// the force, debris flies and smoke rises.
+/// the force (at least those of <see cref="CrushDamage"/> once crushed), debris flies and smoke rises.
 /// </summary>
 public class ControlWeight : ControlPanelSliderMode
 {
@@ -78,8 +78,10 @@ public class ControlWeight : ControlPanelSliderMode
             cached_oy = oy;
             float f = (index - min) / (float)(max - min);
             cached_index = (int)(f * PushSteps);
-            cylinderWallChange?.SetCrack((int)(f * 10f));
-            if (VariableCollector.p_property.value >= VariableCollector.p1_property.value / 1000f)
+            float p = VariableCollector.p_property.value, p1 = VariableCollector.p1_property.value;
+            bool crushed = p >= p1 / 1000f;
+            cylinderWallChange?.SetCrack(Math.Max((int)(f * 10f), CrushDamage.MinCrack(p, p1)));
+            if (crushed)
             {
                 AddWeight();
                 crushingFacilitator?.EmitSmokeParticle(SmokeDelay);

@@ -4,25 +4,37 @@ using Loadpath.Platform.Rendering;
 
 namespace Loadpath.Column;
 
+/// <summary>The surface a column's textures show.</summary>
+public enum ColumnSurface
+{
+    /// <summary>Cast concrete, grey; its damage is cracks and spalling.</summary>
+    Concrete,
+    /// <summary>Structural steel in blue-grey mill scale; its damage is the mill scale cracking and flaking off where the steel yields.</summary>
+    Steel,
+}
+
 /// <summary>
-/// Concrete surface textures from intact to shattered, drawn procedurally. The same seed always
+/// Column surface textures from intact to shattered, drawn procedurally. The same seed always
 /// gives the same pixels; each step keeps the cracks of the step before and adds more.
 /// </summary>
 public static class CrackTextureFactory
 {
     private static readonly Color Concrete = Color.FromHex("#9AA0A6");
     private static readonly Color CrackDark = Color.FromHex("#2B2E33");
+    /// <summary>Steel blue-grey, a shade lighter than the bearing plates so the column stands out from them.</summary>
+    public static readonly Color Steel = Color.FromHex("#8796A8");
+    private static readonly Color ScaleCrack = Color.FromHex("#262B33");
 
     // The pixels are drawn once per process and copied into fresh textures on each scene load:
     // drawing them takes some 25 ms, copying them well under one.
-    private static readonly ConcurrentDictionary<(int Count, int Size, int Seed), Lazy<byte[][]>> Drawn = new();
+    private static readonly ConcurrentDictionary<(int Count, int Size, int Seed, ColumnSurface Surface), Lazy<byte[][]>> Drawn = new();
 
     /// <summary>Makes <paramref name="count"/> textures of <paramref name="size"/>² pixels; element 0 is undamaged.</summary>
-    public static List<Texture2D> Create(int count = 11, int size = 256, int seed = 1701)
+    public static List<Texture2D> Create(int count = 11, int size = 256, int seed = 1701, ColumnSurface surface = ColumnSurface.Concrete)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(count, 2);
         ArgumentOutOfRangeException.ThrowIfLessThan(size, 16);
-        var steps = Pixels(count, size, seed);
+        var steps = Pixels(count, size, seed, surface);
         var list = new List<Texture2D>(count);
         for (int step = 0; step < count; step++)
         {
@@ -34,26 +46,48 @@ public static class CrackTextureFactory
         return list;
     }
 
-    /// <summary>Draws the default set on a worker thread, so that the first column scene opens without the wait.</summary>
-    public static void Prewarm() => Task.Run(() => Pixels(11, 256, 1701));
+    /// <summary>Draws the default sets on a worker thread, so that the first column scene opens without the wait.</summary>
+    public static void Prewarm() => Task.Run(() =>
+    {
+        Pixels(11, 256, 1701, ColumnSurface.Concrete);
+        Pixels(11, 256, 1701, ColumnSurface.Steel);
+    });
 
-    private static byte[][] Pixels(int count, int size, int seed) =>
-        Drawn.GetOrAdd((count, size, seed), k => new Lazy<byte[][]>(() => Draw(k.Count, k.Size, k.Seed))).Value;
+    private static byte[][] Pixels(int count, int size, int seed, ColumnSurface surface) =>
+        Drawn.GetOrAdd((count, size, seed, surface), k => new Lazy<byte[][]>(() => Draw(k.Count, k.Size, k.Seed, k.Surface))).Value;
 
-    private static byte[][] Draw(int count, int size, int seed)
+    private static byte[][] Draw(int count, int size, int seed, ColumnSurface kind)
     {
         var rng = new Random(seed);
-        var surface = new float[size * size]; // brightness factor of the concrete, 0.8…1.1
+        var surface = new float[size * size]; // brightness factor of the surface, about 0.8…1.1
         var damage = new float[size * size];  // 0 intact … 1 crack core
-        MakeConcrete(surface, size, rng);
+        if (kind == ColumnSurface.Steel) MakeSteel(surface, size, rng);
+        else MakeConcrete(surface, size, rng);
+        var (baseColor, crackColor) = kind == ColumnSurface.Steel ? (Steel, ScaleCrack) : (Concrete, CrackDark);
 
         var steps = new byte[count][];
         for (int step = 0; step < count; step++)
         {
             if (step > 0) AddCracks(damage, size, rng, step, count);
-            steps[step] = Paint(surface, damage, size);
+            steps[step] = Paint(surface, damage, size, baseColor, crackColor);
         }
         return steps;
+    }
+
+    private static void MakeSteel(float[] surface, int size, Random rng)
+    {
+        // Mill scale: a faint mottle and fine streaks along the column (the texture's v runs up
+        // it), without concrete's grain and air voids.
+        var mottle = Lattice(rng, 9);
+        var streaks = new float[size];
+        for (int x = 0; x < size; x++) streaks[x] = (float)rng.NextDouble();
+        for (int y = 0; y < size; y++)
+            for (int x = 0; x < size; x++)
+            {
+                float u = x / (float)size, v = y / (float)size;
+                float n = 0.7f * Sample(mottle, 8, u, v) + 0.2f * streaks[x] + 0.1f * (float)rng.NextDouble();
+                surface[y * size + x] = 0.92f + 0.12f * n;
+            }
     }
 
     private static void MakeConcrete(float[] surface, int size, Random rng)
@@ -159,14 +193,14 @@ public static class CrackTextureFactory
 
     private static int Wrap(int v, int size) => ((v % size) + size) % size;
 
-    private static byte[] Paint(float[] surface, float[] damage, int size)
+    private static byte[] Paint(float[] surface, float[] damage, int size, Color surfaceColor, Color crackColor)
     {
         var px = new byte[size * size * 4];
         for (int i = 0; i < surface.Length; i++)
         {
             float s = surface[i];
-            var baseColor = new Color(Math.Clamp(Concrete.R * s, 0, 1), Math.Clamp(Concrete.G * s, 0, 1), Math.Clamp(Concrete.B * s, 0, 1));
-            var c = Color.Lerp(baseColor, CrackDark, damage[i]);
+            var baseColor = new Color(Math.Clamp(surfaceColor.R * s, 0, 1), Math.Clamp(surfaceColor.G * s, 0, 1), Math.Clamp(surfaceColor.B * s, 0, 1));
+            var c = Color.Lerp(baseColor, crackColor, damage[i]);
             px[i * 4] = c.R8; px[i * 4 + 1] = c.G8; px[i * 4 + 2] = c.B8; px[i * 4 + 3] = 255;
         }
         return px;

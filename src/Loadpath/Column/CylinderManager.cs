@@ -37,9 +37,12 @@ public class CylinderManager : Component
     {
         SingleInstance.Claim(ref _instance, this);
         ControlSeams.ColumnModel = static () => Instance?.Transform;
+        ControlSeams.EndStates = static () => Instance is { top_cylinder: { } t, btm_cylinder: { } b } ? (t.GetState(), b.GetState()) : null;
+        ControlSeams.KText = EndConditions.KText;
         cylinders = SceneObject.GetComponentsInChildren<Cylinder>(includeInactive: true);
         crossSections = SceneObject.GetComponentsInChildren<CrossSection>(includeInactive: true);
         if (weight != null) initial_weight_pos = weight.LocalPosition;
+        _loadDrag = WeightBody?.Drag ?? 0f;
         InitLocations();
     }
 
@@ -110,12 +113,37 @@ public class CylinderManager : Component
                 break;
             case CylinderHingeState.Free:
                 top.Update_FreeStateMode();
-                if (load != null) load.Constraints = RigidbodyConstraints.Level;
+                // Held upright, free to sway: the load does not turn but moves sideways and down.
+                // Held level as well (no vertical motion), the top could not come down as the
+                // column sways, and the sway stalled at a few millimetres.
+                if (load != null) load.Constraints = RigidbodyConstraints.FreezeRotation;
+                // A hinge under the upright top piece would make a flag pole of it, not an end held
+                // upright; and left as the last state set it, the sway depended on the states before.
+                first?.Set_X_Angular_Limited();
                 break;
             default:
                 top.Update_NoneStateMode();
                 break;
         }
+        // Within its joints' limits a swaying column has a mode that costs no energy: the load
+        // rocked on it for ever. The drag settles it; it is off for every other top.
+        if (load != null) load.Drag = state == CylinderHingeState.Free ? SwayDrag : _loadDrag;
+        BoundSwayingPin();
+    }
+
+    /// <summary>Linear drag of the load block while the top is free to sway, 1/s.</summary>
+    public const float SwayDrag = 3f;
+    private float _loadDrag;
+
+    /// <summary>
+    /// A pinned bottom under a top free to sway is a mechanism: its free pin would let the column
+    /// fall over. Under a swaying top the pin turns only within its joint's limits (the authored
+    /// ±3° of every joint), so the column leans to a sway that reads and stops there.
+    /// </summary>
+    private void BoundSwayingPin()
+    {
+        if (btm_cylinder?.configurableJoint is not { } pin || btm_cylinder.GetState() != CylinderHingeState.Pinned) return;
+        pin.AngularXMotion = top_cylinder?.GetState() == CylinderHingeState.Free ? JointMotion.Limited : JointMotion.Free;
     }
 
     private void ApplyBottomState()
@@ -135,6 +163,7 @@ public class CylinderManager : Component
             case CylinderHingeState.Free: btm.Update_FreeStateMode(); break;
             default: btm.Update_NoneStateMode(); break;
         }
+        BoundSwayingPin();
     }
 
     /// <summary>Top back to None, its dropdown to option 0, and the state applied.</summary>

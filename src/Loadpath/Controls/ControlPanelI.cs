@@ -36,7 +36,10 @@ public class ControlPanelI : ControlPanelSliderMode
         for (int n = 1; n < ChoiceCount; n++)
         {
             i_Types[n].value = i_Types[n - 1].value + scale_offset;
-            i_Types[n].fake_value = i_Types[n - 1].fake_value + 0.1f;
+            // Steps of exactly 0.1 m, taken in decimal: the float sum 0.6 + 0.1 is 0.70000005, whose
+            // area prints as 384845.2 mm² (the section label and π·350² give 384845.1) and whose
+            // P_cr is off in its last digit.
+            i_Types[n].fake_value = (float)((decimal)i_Types[n - 1].fake_value + 0.1m);
         }
         for (int n = 0; n < ChoiceCount; n++) i_Types[n].name = NameOf(i_Types[n].fake_value, calculated);
         index = start_index;
@@ -78,7 +81,9 @@ public class ControlPanelI : ControlPanelSliderMode
         int kBits = BitConverter.SingleToInt32Bits(VariableCollector.k_property.value);
         if (_titleWithK == null || choiceIndex != _titleIndex || kBits != _titleKBits || !ReferenceEquals(name, _titleName))
         {
-            _titleWithK = name + "  K: " + FloatText.Format(VariableCollector.k_property.value);
+            // K 0 is no value but end conditions still to be chosen.
+            float k = VariableCollector.k_property.value;
+            _titleWithK = name + "  K: " + (Approx.Equal(k, 0f) ? "not set" : FloatText.Format(k));
             _titleIndex = choiceIndex; _titleKBits = kBits; _titleName = name;
         }
         return _titleWithK;

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Loadpath.Platform.Core;
 using Loadpath.Platform.Rendering;
@@ -9,17 +10,31 @@ namespace Loadpath.Frame;
 public static class ExtensionMethods
 {
     /// <summary>
-    /// <paramref name="value"/> rounded to <paramref name="digits"/> decimals, halves to the even neighbour.
-    /// The product value × 10^digits is taken in single precision (so 0.35f × 10 is exactly 3.5 and
-    /// goes to 4); rounding that product to a whole number is exact.
+    /// <paramref name="value"/> rounded to <paramref name="digits"/> decimals, halves to the even
+    /// neighbour, as a person rounds the number the float prints as: its shortest decimal
+    /// (0.35f is 0.35 and goes to 0.4; 282743.34f is 282743.34 and goes to 282743.3, where the
+    /// binary product 282743.34f × 10 would itself round up to the tie 2827433.5 and give 282743.4).
+    /// No allocation. Digits outside 0…28, and values beyond the decimal range, take the binary way.
     /// </summary>
     public static float Round(this float value, int digits)
     {
+        if (!float.IsFinite(value)) return value;
+        if (digits is >= 0 and <= 28)
+        {
+            Span<char> buffer = stackalloc char[48];
+            // The default float format is the shortest text that reads back as the same float.
+            if (value.TryFormat(buffer, out int n, default, CultureInfo.InvariantCulture)
+                && decimal.TryParse(buffer[..n], NumberStyles.Float, CultureInfo.InvariantCulture, out decimal d))
+            {
+                d = Math.Round(d, digits, MidpointRounding.ToEven);
+                // Back through text: float.Parse rounds correctly, the decimal-to-float cast need not.
+                if (d.TryFormat(buffer, out n, default, CultureInfo.InvariantCulture)
+                    && float.TryParse(buffer[..n], NumberStyles.Float, CultureInfo.InvariantCulture, out float r))
+                    return r == 0f ? 0f * value : r; // keep the sign of a zero
+            }
+        }
         float scale = MathF.Pow(10f, digits);
-        float p = value * scale;
-        // Not floor(p + 0.5f): that sum is itself rounded, and turns 0.49999997 into 1 and
-        // odd whole numbers between 2^23 and 2^24 into their even neighbour.
-        return MathF.Round(p, MidpointRounding.ToEven) / scale;
+        return MathF.Round(value * scale, MidpointRounding.ToEven) / scale;
     }
 
     /// <summary>Maps <paramref name="value"/> linearly from [from1, to1] onto [from2, to2]; no clamping.</summary>

@@ -7,15 +7,22 @@ namespace Loadpath.Model;
 
 /// <summary>
 /// The buckling scene's formula component: writes E, L and the applied load P1 once, and the
-/// equation and verdict texts of the calculator panel.
+/// equation and verdict texts of the calculator panel; beside them the squash load A·f<sub>y</sub>
+/// and which of buckling and squashing governs the column.
 /// </summary>
 public class BucklingFacilitator : Component
 {
     public const string Equation = " = π²  EI / (KL)²";
+    /// <summary>The verdict while an end condition is still "None": there is no P<sub>cr</sub> to compare with.</summary>
+    public const string NoSupportVerdict = "Choose both end conditions to find P<sub>cr</sub>";
 
     /// <summary>Column length, modulus and applied load (kN): scene values.</summary>
     public float LValue, EValue, P1Value;
+    /// <summary>Yield strength f<sub>y</sub> of the column's material, N/mm² (scene value); 0 shows no squash load.</summary>
+    public float FyValue;
     public Label? EQN_Label, CON_Label;
+    /// <summary>The squash load line and the line that says what governs; both optional.</summary>
+    public Label? SQ_Label, GOV_Label;
 
     protected internal override void OnStart() => Init();
 
@@ -34,6 +41,52 @@ public class BucklingFacilitator : Component
         float p1 = VariableCollector.p1_property.value, pcr = VariableCollector.pcrit_property.GetValue();
         if (!(p1.Equals(_last.P1) && pcr.Equals(_last.Pcr))) _last = (p1, pcr, ConText(p1, pcr));
         if (_last.Text != null && CON_Label != null) CON_Label.Text = _last.Text;
+        UpdateSquashText(pcr);
+    }
+
+    /// <summary>While an end is "None": no verdict but what is still to be chosen; the squash load stands.</summary>
+    public void NoSupportText()
+    {
+        if (CON_Label != null) CON_Label.Text = NoSupportVerdict;
+        UpdateSquashText(float.NaN);
+    }
+
+    /// <summary>
+    /// The squash load N<sub>pl</sub> = A·f<sub>y</sub> of the chosen diameter, kN, with A as the
+    /// crushing scene takes it (π r² to 0.01 mm²).
+    /// </summary>
+    public static float SquashLoad(float diameter, float fy)
+    {
+        var a = new A_Type { value = diameter * 1000f * 0.5f };
+        a.Calculate();
+        return a.value * fy / 1000f;
+    }
+
+    // The squash texts of the last (diameter, P_cr): they change only with either.
+    private (float D, float Pcr, string? Squash, string? Governs) _lastSquash = (float.NaN, float.NaN, null, null);
+
+    private void UpdateSquashText(float pcr)
+    {
+        if (FyValue <= 0f || (SQ_Label == null && GOV_Label == null)) return;
+        float d = VariableCollector.i_property.fake_value;
+        if (!(d.Equals(_lastSquash.D) && pcr.Equals(_lastSquash.Pcr)))
+        {
+            float npl = SquashLoad(d, FyValue);
+            _lastSquash = (d, pcr, SquashText(npl), GovernsText(pcr, npl));
+        }
+        if (SQ_Label != null) SQ_Label.Text = _lastSquash.Squash!;
+        if (GOV_Label != null) GOV_Label.Text = _lastSquash.Governs!;
+    }
+
+    /// <summary>"N<sub>pl</sub> = A·f<sub>y</sub> = 100373.9 kN (squash load)" for a squash load in kN.</summary>
+    public static string SquashText(float npl) =>
+        "N<sub>pl</sub> = A·f<sub>y</sub> = " + FloatText.Format(ExtensionMethods.Round(npl, 1)) + " kN (squash load)";
+
+    /// <summary>Which failure governs: the smaller of P<sub>cr</sub> and N<sub>pl</sub>; while P<sub>cr</sub> is unknown (NaN), what is still to be chosen.</summary>
+    public static string GovernsText(float pcr, float npl)
+    {
+        if (float.IsNaN(pcr)) return "Governs: choose both ends first";
+        return pcr < npl ? "P<sub>cr</sub> < N<sub>pl</sub>: buckling governs" : "N<sub>pl</sub> ≤ P<sub>cr</sub>: squashing governs";
     }
 
     /// <summary>The verdict for an applied load and a critical load (kN); null when they do not compare (NaN).</summary>

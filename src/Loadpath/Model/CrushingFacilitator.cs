@@ -8,7 +8,8 @@ namespace Loadpath.Model;
 
 /// <summary>
 /// The crushing scene's formula component: every 0.5 s the area and the design resistance
-/// f<sub>cd</sub>·A from the chosen diameter; the verdict text; smoke in proportion to the rise of the force.
+/// f<sub>cd</sub>·A from the chosen diameter; the verdict text; smoke in proportion to the rise of the force
+/// (at least that of <see cref="CrushDamage"/> while the column is crushed).
 /// </summary>
 public class CrushingFacilitator : Component
 {
@@ -38,7 +39,7 @@ public class CrushingFacilitator : Component
         VariableCollector.a_property.Calculate();
         float a = VariableCollector.a_property.value;
         float x = a * Fcd;
-        if (P1_Label != null) P1_Label.Text = FloatText.Format(x / 1000f) + " KN";
+        if (P1_Label != null) P1_Label.Text = AllowableText(x) + " kN";
         VariableCollector.p1_property.value = x;
         if (A_Label != null) A_Label.Text = FloatText.Format(a) + " mm²";
     }
@@ -53,12 +54,18 @@ public class CrushingFacilitator : Component
         if (_last.Text != null && CON_Label != null) CON_Label.Text = _last.Text;
     }
 
-    /// <summary>The verdict for a force P (kN) against the resistance P1 (N); null when they do not compare.</summary>
+    /// <summary>
+    /// The allowable load of a resistance <paramref name="p1"/> (N) in kN to two decimals, as the
+    /// allowable-load label, the verdict and the tutorial ("7540.76kN" for 600 mm) all write it.
+    /// </summary>
+    public static string AllowableText(float p1) => FloatText.Format(ExtensionMethods.Round(p1 / 1000f, 2));
+
+    /// <summary>The verdict for a force P (kN) against the resistance P1 (N), with units; null when they do not compare.</summary>
     public static string? ConText(float p, float p1)
     {
-        string r = FloatText.Format(ExtensionMethods.Round(p1 / 1000f, 1));
-        if (p1 >= p * 1000f) return "f<sub>cd</sub> * A = " + r + " > " + FloatText.Format(p) + " = P";
-        if (p1 < p * 1000f) return "f<sub>cd</sub> * A = <color=red><b>" + r + " < " + FloatText.Format(p) + "</b></color> = P";
+        string r = AllowableText(p1);
+        if (p1 >= p * 1000f) return "f<sub>cd</sub> * A = " + r + " kN > " + FloatText.Format(p) + " kN = P";
+        if (p1 < p * 1000f) return "f<sub>cd</sub> * A = <color=red><b>" + r + " kN < " + FloatText.Format(p) + " kN</b></color> = P";
         return null;
     }
 
@@ -80,6 +87,9 @@ public class CrushingFacilitator : Component
         float max = VariableCollector.p_property.max;
         float d = Math.Clamp(MathF.Truncate(p - cached_p), 0f, MathF.Max(0f, max));
         cached_p = p;
-        if (max > 0f) smoke?.Burst((int)(MathF.Truncate(d) / max * MaxSmoke));
+        if (max <= 0f) return;
+        int n = (int)(MathF.Truncate(d) / max * MaxSmoke);
+        if (d > 0f) n = Math.Max(n, CrushDamage.MinSmoke(p, VariableCollector.p1_property.value, MaxSmoke));
+        smoke?.Burst(n);
     }
 }

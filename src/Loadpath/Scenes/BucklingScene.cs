@@ -10,23 +10,62 @@ using Loadpath.Tutorial;
 namespace Loadpath.Scenes;
 
 /// <summary>
-/// "Scene_1_Buckling": the student places a column, picks the condition of each end and its
-/// diameter, and sees whether the applied load P = 60,000 kN reaches Euler's critical load.
+/// "Scene_1_Buckling": the student places a steel column, picks the condition of each end and its
+/// diameter, and sees whether the applied load P = 60,000 kN reaches Euler's critical load, and
+/// that buckling, not squashing, is what governs.
 /// </summary>
 public static class BucklingScene
 {
     public const string Name = "Scene_1_Buckling";
 
-    // Scene values. With I in mm⁴, E in kN/mm² and L in mm, P_cr comes out in kN. Concrete
-    // (E = 30 kN/mm²) and a 7.5 m column make the tutorial's statements true at the starting
-    // 0.6 m diameter: pinned–pinned buckles (P_cr ≈ 33,486 kN), fixed–pinned buckles
-    // (≈ 52,322 kN) and stops when the diameter goes up to 0.7 m (≈ 96,900 kN), fixed–fixed
-    // holds (≈ 79,257 kN).
-    public const float E = 30f;
-    public const float L = 7500f;
+    // Scene values. With I in mm⁴, E in kN/mm² and L in mm, P_cr comes out in kN.
+    //
+    // Structural steel, so that buckling is what fails the column: a concrete column of this size
+    // crushes at 7,541 kN (f_cd·A at 0.6 m), long before 60,000 kN could buckle it. A solid 0.6 m
+    // steel column squashes only at A·f_y = 100,374 kN; 20 m long it is slender (KL/r 87 to 267
+    // over the end conditions at 0.6 m, against the 76 at which Euler's load reaches the yield
+    // stress), so Euler's load is the one that governs wherever the load buckles it. At the
+    // starting 0.6 m, under the tutorial's P = 60,000 kN:
+    //   pinned–pinned (K 1)    P_cr  32,964 kN  buckles;
+    //   fixed–fixed (K 0.65)   P_cr  78,020 kN  holds;
+    //   fixed–pinned (K 0.8)   P_cr  51,506 kN  buckles, and holds from 0.7 m on (95,420 kN; 0.8 m 162,783 kN);
+    //   free top (K 1.2 / 2)   P_cr  22,891 / 8,241 kN  buckle (sway).
+    // The squash load governs only for the stockiest cases (fixed–fixed at 0.7 and 0.8 m), which
+    // hold under 60,000 kN in any case: N_pl ≥ 100,374 kN, so the column never squashes here.
+    /// <summary>Young's modulus of structural steel, kN/mm².</summary>
+    public const float E = 210f;
+    /// <summary>Column length, mm (20 m).</summary>
+    public const float L = 20000f;
+    /// <summary>The applied load, kN: the tutorial's 60,000 kN.</summary>
     public const float P1 = 60000f;
+    /// <summary>Yield strength of S355 structural steel, N/mm².</summary>
+    public const float Fy = 355f;
     /// <summary>The 0.6 m choice, so that the tutorial starts at the diameter it talks about.</summary>
     public const int StartIndex = 0;
+
+    /// <summary>
+    /// The steel column as drawn: 14 segments over the crushing column's 1 m. A fixed end locks the
+    /// four elements next to it, so with the crushing column's 10 segments a top free to sway had 6
+    /// segments left to sway on and moved less (63 mm at most) than a pinned–pinned column bows
+    /// (66 mm); with 14 it sways about 110 mm over a fixed bottom and 210 mm over a pinned one,
+    /// against a bow of 93 mm.
+    /// </summary>
+    public static readonly ColumnOptions Column = new()
+    {
+        Segments = 14,
+        SegmentLength = ColumnExperimentScene.SegmentLength * 10f / 14f,
+        Diameter = ColumnExperimentScene.Diameter,
+        Surface = ColumnSurface.Steel,
+    };
+
+    /// <summary>What the end conditions mean, in the F1 help.</summary>
+    public static readonly (string Keys, string Action)[] HelpRows =
+    [
+        ("Pinned end", "held in place, free to turn"),
+        ("Fixed end", "held in place and upright"),
+        ("Free top", "sways, held upright: K 1.2 fixed, 2 pinned base"),
+        ("K", "recommended design value; theory beside it"),
+    ];
 
     public static void Build(Scene scene)
     {
@@ -36,19 +75,23 @@ public static class BucklingScene
             {
                 s.Dropdown("TopJoint", "Top end", []);
                 s.Dropdown("BottomJoint", "Bottom end", []);
-                s.Text("KValue", "K: 0", UiStyle.BodySize);
+                s.Text("EndNote", "Pinned: held in place, free to turn. Fixed: held in place and upright. Free (top): free to sway sideways, held upright.", UiStyle.SmallSize).Color = UiStyle.TextMuted;
+                // Room for the longest K text: three lines.
+                s.Text("KValue", "K: " + EndConditions.NotChosen, UiStyle.SmallSize + 2f, height: 3f * (UiStyle.SmallSize + 2f) * 1.25f);
                 s.Button("ResetButton", "Reset the column");
             }),
             new SectionSpec("FormulaElement", "Formula", s =>
             {
                 s.Slider("I", ColumnExperimentScene.DiameterCaption(StartIndex), 0f, 2f, StartIndex);
-                s.Text("Givens", "E = 30 kN/mm²,  L = 7.5 m,  P = 60000 kN.\nThe column buckles when P ≥ P<sub>cr</sub> = π²EI / (KL)².", UiStyle.SmallSize);
+                s.Text("Givens", "Structural steel: E = 210 kN/mm²,\nf<sub>y</sub> = 355 N/mm²; L = 20 m; P = 60000 kN.\nIt buckles when P ≥ P<sub>cr</sub> = π²EI / (KL)²,\nsquashes when P ≥ N<sub>pl</sub> = A·f<sub>y</sub>.", UiStyle.SmallSize);
             }),
         ],
         [
             ("EquationLabel", "P<sub>cr</sub>" + BucklingFacilitator.Equation),
-            ("VerdictLabel", "P < P<sub>cr</sub>"),
-        ], "Column buckling");
+            ("VerdictLabel", BucklingFacilitator.NoSupportVerdict),
+            ("SquashLabel", ""),
+            ("GovernsLabel", ""),
+        ], "Column buckling", Column, HelpRows);
 
         var model = parts.Model;
         var panel = parts.Panel;
@@ -69,9 +112,11 @@ public static class BucklingScene
         // The formula component and the mass control share one object.
         var logic = parts.Controls;
         var facilitator = logic.AddComponent<BucklingFacilitator>();
-        facilitator.EValue = E; facilitator.LValue = L; facilitator.P1Value = P1;
+        facilitator.EValue = E; facilitator.LValue = L; facilitator.P1Value = P1; facilitator.FyValue = Fy;
         facilitator.EQN_Label = parts.CalculatorLabels[0];
         facilitator.CON_Label = parts.CalculatorLabels[1];
+        facilitator.SQ_Label = parts.CalculatorLabels[2];
+        facilitator.GOV_Label = parts.CalculatorLabels[3];
         var mass = logic.AddComponent<ControlMass>();
         mass.obj_rb = model.LoadBlock;
         ColumnExperimentScene.Find<Button>(panel, "JointElement", "ResetButtonRow/ResetButton").OnClick.AddListener(mass.ClickEvent_ResetMass);

@@ -27,7 +27,7 @@ public static class ColumnExperimentScene
     /// </summary>
     private const float CentreX = -40f;
 
-    /// <summary>The column model's segments and diameter, metres: about 1.3 m tall in the room.</summary>
+    /// <summary>The column model's segments and diameter, metres: 10 segments, about 1.3 m tall in the room.</summary>
     public const float SegmentLength = 0.1f, Diameter = 0.22f;
     /// <summary>Degrees below the horizon the phone looks at the start.</summary>
     public const float StartPitch = 22f;
@@ -38,8 +38,14 @@ public static class ColumnExperimentScene
     public sealed record Parts(Scene Scene, ArRig Rig, GroundPlaneRig Ground, ColumnModel Model, Canvas Canvas, ExperimentPanel Panel,
         SceneObject Calculator, IReadOnlyList<Label> CalculatorLabels, SceneObject Controls, ARCameraScaler Scaler);
 
+    /// <summary>
+    /// Builds the shared parts. <paramref name="column"/> is the column model (null: 10 concrete
+    /// segments of <see cref="SegmentLength"/>); <paramref name="helpRows"/> are rows the scene adds
+    /// to the F1 help after the room's.
+    /// </summary>
     public static Parts Build(Scene scene, ColumnExperiment kind, IReadOnlyList<SectionSpec> experimentSections,
-        IReadOnlyList<(string Name, string Text)> calculatorLines, string title)
+        IReadOnlyList<(string Name, string Text)> calculatorLines, string title,
+        ColumnOptions? column = null, IReadOnlyList<(string Keys, string Action)>? helpRows = null)
     {
         GameTime.TimeScale = 1f; // a scene left paused by the speed slider starts at normal speed
         // The room, the phone camera and the floor finder.
@@ -63,7 +69,7 @@ public static class ColumnExperimentScene
         scaler.arCamera = rig.ArCamera;
         scaler.AnchorStage = ground.Stage.SceneObject;
 
-        var model = ColumnModelBuilder.Build(scene, null, new ColumnOptions { Crushing = kind == ColumnExperiment.Crushing, SegmentLength = SegmentLength, Diameter = Diameter });
+        var model = ColumnModelBuilder.Build(scene, null, (column ?? new ColumnOptions { SegmentLength = SegmentLength, Diameter = Diameter }) with { Crushing = kind == ColumnExperiment.Crushing });
         foreach (var o in Subtree(model.Root)) o.Layer = ContentLayer;
 
         // UI.
@@ -122,7 +128,7 @@ public static class ColumnExperimentScene
 
         TitleChip(canvas, title);
         MenuReturn.Add(scene, canvas);
-        HelpOverlayBuilder.Add(canvas, HelpOverlayBuilder.RoomControls); // last: the help covers the rest
+        HelpOverlayBuilder.Add(canvas, [.. HelpOverlayBuilder.RoomControls, .. helpRows ?? []]); // last: the help covers the rest
 
         return new Parts(scene, rig, ground, model, canvas, panel, calc, labels, controls, scaler);
     }

@@ -51,14 +51,14 @@ public static class ColumnLab
         }
         ColumnModelBuilder.BuildFloor(scene);
 
-        var model = ColumnModelBuilder.Build(scene, null, (options ?? new ColumnOptions()) with { Crushing = crushing });
+        var model = ColumnModelBuilder.Build(scene, null, (options ?? new ColumnOptions { Surface = crushing ? ColumnSurface.Concrete : ColumnSurface.Steel }) with { Crushing = crushing });
         var touch = model.Root.AddComponent<TouchStateUpdate>();
         touch.column_obj = model.Root;
         touch.floorlayerMask = ColumnModelBuilder.FloorLayerMask;
         touch.highlight_mat = model.Highlight;
 
         var canvas = Ui.Canvas(scene, "UICanvas_Revised");
-        var panel = Ui.Panel(canvas.SceneObject, "CalculatorPanel", new Vector2(640f, crushing ? 620f : 700f));
+        var panel = Ui.Panel(canvas.SceneObject, "CalculatorPanel", new Vector2(640f, crushing ? 620f : 730f));
         panel.RectTransform.Place(new Vector2(0f, 1f), new Vector2(32f, -32f), new Vector2(0f, 1f));
         // The lab's sky is nearly the panel's colour: an edge keeps the panel readable against it.
         var edge = panel.SceneObject.AddComponent<Outline>();
@@ -114,7 +114,7 @@ public static class ColumnLab
             mass.obj_rb = model.LoadBlock;
             var k = logic.AddComponent<ControlPanelK>();
             k.feedback_readout = Text("K Label", "K: 0");
-            y -= 8f;
+            y -= 8f + 30f; // the K label's second line: design value and theory
             var reset = Control(Ui.Button(p, "ResetButton", "Reset", new Vector2(200f, 56f), primary: true));
             reset.OnClick.AddListener(mass.ClickEvent_ResetMass);
         }

@@ -11,7 +11,7 @@ namespace Loadpath.Scenes;
 /// <summary>Choices for <see cref="ColumnModelBuilder.Build"/>. Lengths are world metres at the root's base scale.</summary>
 public sealed record ColumnOptions
 {
-    /// <summary>Jointed concrete segments between the two end pieces; at least 5.</summary>
+    /// <summary>Jointed segments between the two end pieces; at least 5.</summary>
     public int Segments { get; init; } = 10;
     public float SegmentLength { get; init; } = 0.15f;
     public float Diameter { get; init; } = 0.3f;
@@ -36,8 +36,10 @@ public sealed record ColumnOptions
     /// <summary>Substeps of the scene's physics world; a heavy load on a light chain needs about 20.</summary>
     public int Substeps { get; init; } = 20;
     public (int Solver, int Relaxation) SolverIterations { get; init; } = (12, 6);
-    /// <summary>Crack textures (element 0 intact); null makes the eleven procedural ones.</summary>
+    /// <summary>Crack textures (element 0 intact); null makes the eleven procedural ones of <see cref="Surface"/>.</summary>
     public List<Texture2D>? CrackTextures { get; init; }
+    /// <summary>What the column is made of, as drawn: concrete (default) or structural steel.</summary>
+    public ColumnSurface Surface { get; init; } = ColumnSurface.Concrete;
 }
 
 /// <summary>The objects of a built column that a scene wires to its controls.</summary>
@@ -54,8 +56,8 @@ public sealed class ColumnModel
     public required Rigidbody LoadBlock { get; init; }
     public required List<ShootDebris> Shooters { get; init; }
     public required SmokeBurst Smoke { get; init; }
-    /// <summary>The concrete material shared by every segment; the crack textures go on it.</summary>
-    public required Material Concrete { get; init; }
+    /// <summary>The surface material (concrete or steel) shared by every segment; the crack textures go on it.</summary>
+    public required Material Surface { get; init; }
     /// <summary>A material for the touch drag's highlight.</summary>
     public required Material Highlight { get; init; }
     /// <summary>World height from the root to the top of the load block, metres.</summary>
@@ -64,7 +66,7 @@ public sealed class ColumnModel
 
 /// <summary>
 /// Builds the column of the buckling and crushing scenes under a parent: a bottom bearing plate,
-/// jointed concrete segments, a top plate and an orange load block, every element joined to the one
+/// jointed concrete or steel segments, a top plate and an orange load block, every element joined to the one
 /// above and bending about its joint axis (the root's z axis, so that it bows sideways to a viewer
 /// looking along z), with debris, smoke and a shadow. Scenes add the floor with <see cref="BuildFloor"/>.
 /// </summary>
@@ -111,8 +113,8 @@ public static class ColumnModelBuilder
         if (parent != null) root.Transform.SetParent(parent, false);
         root.Transform.LocalScale = new Vector3(s, s, s);
 
-        var textures = o.CrackTextures ?? CrackTextureFactory.Create();
-        var concrete = new Material(Color.White, ShaderKind.Lit, "Concrete") { MainTexture = textures[0] };
+        var textures = o.CrackTextures ?? CrackTextureFactory.Create(surface: o.Surface);
+        var surface = new Material(Color.White, ShaderKind.Lit, o.Surface.ToString()) { MainTexture = textures[0] };
         var highlight = new Material(HighlightBlue, ShaderKind.Lit, "Column Highlight") { MainTexture = textures[0] };
         var steel = new Material(PlateSteel, ShaderKind.Lit, "Bearing Plate");
         var ring = new Material(JointDark, ShaderKind.Lit, "Joint");
@@ -128,7 +130,7 @@ public static class ColumnModelBuilder
         var segmentObjects = new List<SceneObject>();
         for (int i = 0; i < o.Segments; i++)
         {
-            var seg = Element(scene, root, $"Segment {i + 1}", s, d, h, concrete, o.SegmentMass, isEnd: false);
+            var seg = Element(scene, root, $"Segment {i + 1}", s, d, h, surface, o.SegmentMass, isEnd: false);
             // Segment i shows its own slice of the crack texture, top first, so that the cracks run
             // across the whole column instead of repeating squashed on every segment.
             seg.GetComponent<MeshRenderer>()!.Mesh = SliceOfCylinder(o.Segments - 1 - i, o.Segments);
@@ -141,7 +143,7 @@ public static class ColumnModelBuilder
         var bottom = Element(scene, root, "BottomPiece", s, PlateDiameter, PlateHeight, steel, o.EndPieceMass, isEnd: true);
         bottom.GetComponent<MeshRenderer>()!.CastShadowBlob = true;
         // The column's crack renderer: its material instance is the shared one.
-        segmentObjects[0].GetComponent<MeshRenderer>()!.Material = concrete;
+        segmentObjects[0].GetComponent<MeshRenderer>()!.Material = surface;
 
         var anchor = new Vector3(0f, PlateHeight, 0f);
         Place(bottom, s, new Vector3(0f, PlateHeight / 2f, 0f), 0f);
@@ -215,7 +217,7 @@ public static class ColumnModelBuilder
             LoadBlock = loadRb,
             Shooters = shooters,
             Smoke = smoke,
-            Concrete = concrete,
+            Surface = surface,
             Highlight = highlight,
             Height = loadY + LoadHeight / 2f,
         };

@@ -16,7 +16,7 @@ public static class CrushingScene
     public const string Name = "Scene_1_Crushing";
 
     /// <summary>
-    /// The 0.6 m choice: A = 282743.4 mm², so the allowable load is the 7540.76 kN the tutorial
+    /// The 0.6 m choice: A = π·300² = 282743.3 mm², so the allowable load is the 7540.76 kN the tutorial
     /// quotes (f<sub>cd</sub> = 26.67 N/mm²).
     /// </summary>
     public const int StartIndex = 0;

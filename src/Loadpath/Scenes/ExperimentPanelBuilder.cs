@@ -67,6 +67,7 @@ public static class ExperimentPanelBuilder
             var sectionStack = stack.SceneObject.AddComponent<SectionStack>();
             sectionStack.Fit = panel.RectTransform;
             sectionStack.FitExtra = 3f * Pad + TabHeight;
+            sectionStack.CloseOlderWhenFull = true;
             foreach (var section in tab.Sections)
             {
                 var (toggle, content) = Section(stack.SceneObject, section);

@@ -27,7 +27,6 @@ public static class MenuScene
     {
         ["Scene_2_Cantilever"] = "Cantilever beam",
         ["Scene_3_SSBeams"] = "Simply supported beam",
-        ["MarkerMenu"] = "Marker tracking",
     };
 
     /// <summary>The scenes the Menu lists, in its order: experiments, then the rest, then the sandboxes.</summary>

@@ -41,7 +41,7 @@ public sealed class PanelDemoCalculator : Component
         if (k == 0f)
         {
             if (pcrLabel != null) pcrLabel.Text = "P<sub>cr</sub>: no support at one end";
-            if (verdictLabel != null) verdictLabel.Text = "P < P<sub>cr</sub>";
+            if (verdictLabel != null) verdictLabel.Text = BucklingFacilitator.NoSupportVerdict;
             return;
         }
         string p = FloatText.Format(ExtensionMethods.Round(pcr, 1));

@@ -25,7 +25,8 @@ public static class PanelDemoScene
         body.Transform.LocalScale = new Vector3(0.3f, 0.6f, 0.3f);
         var r = body.AddComponent<MeshRenderer>();
         r.Mesh = new Mesh { Builtin = BuiltinMesh.Cylinder, Name = "Cylinder" };
-        r.SharedMaterial = new Material(Platform.Maths.Color.FromHex("#9AA0A6"), ShaderKind.Lit, "Concrete");
+        // Steel, as the buckling values it computes with.
+        r.SharedMaterial = new Material(Column.CrackTextureFactory.Steel, ShaderKind.Lit, "Steel");
 
         var canvas = ExperimentCanvas.Build(scene);
         var panel = ExperimentPanelBuilder.Build(canvas,

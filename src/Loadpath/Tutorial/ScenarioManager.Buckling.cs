@@ -17,6 +17,8 @@ public partial class ScenarioManager
         public Slider? slider;
         public CollapsibleUIToggle? f_ui_toggle, j_ui_toggle;
         public Outline? outline_j_tab, outline_dd1_tab, outline_dd2_tab;
+        /// <summary>The Formula tab's outline: step 8 points at it while the section with the slider is closed.</summary>
+        public Outline? outline_f_tab;
         public Color defaultColor, targetColor;
     }
 
@@ -41,6 +43,7 @@ public partial class ScenarioManager
         c.f_ui_toggle = sections?.GetCollapsibleUI("FormulaElement");
         c.j_ui_toggle = sections?.GetCollapsibleUI("JointElement");
         c.outline_j_tab = c.j_ui_toggle?.GetComponentInChildren<Outline>(true);
+        c.outline_f_tab = c.f_ui_toggle?.GetComponentInChildren<Outline>(true);
         c.outline_dd1_tab = c.dropdown1?.GetComponent<Outline>();
         c.outline_dd2_tab = c.dropdown2?.GetComponent<Outline>();
 
@@ -127,6 +130,8 @@ public partial class ScenarioManager
         s[8].actionLoop = () =>
         {
             FixDropdowns(c);
+            // A panel without room for both sections may have closed the one with the slider.
+            FixIfOpenElsePulse(c.outline_f_tab, c.f_ui_toggle, c.defaultColor, c.targetColor);
             ShowAdvance(c.slider != null && c.slider.Value >= 1f);
         };
 

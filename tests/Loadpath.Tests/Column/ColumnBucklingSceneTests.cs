@@ -113,7 +113,7 @@ public sealed class ColumnBucklingSceneTests
         Assert.Equal(RigidbodyConstraints.FreezeRotation, m.TopPiece.cylinder_rb!.Constraints);
         Assert.Equal((1f, 3f), (tj.MassScale, tj.ConnectedMassScale));
         Assert.False(tj.EnableCollision);
-        Assert.Equal(RigidbodyConstraints.Level, m.LoadBlock.Constraints);
+        Assert.Equal(RigidbodyConstraints.FreezeRotation, m.LoadBlock.Constraints); // held upright, free to sway and come down
 
         var bj = m.BottomPiece.configurableJoint!;
         var before = (m.BottomPiece.cylinder_rb!.Constraints, bj.AngularXMotion, bj.EnableCollision);

@@ -23,7 +23,7 @@ public sealed class ColumnCrushingSceneTests
         Assert.True(m.LoadBlock.IsKinematic);
         Assert.False(DebrisShown(t));
         Assert.Equal(0, Smoke(t));
-        Assert.Equal("f<sub>cd</sub> * A = 7540.8 > 7000 = P", t.Scene.Find("CON_Label")!.GetComponent<Label>()!.Text);
+        Assert.Equal("f<sub>cd</sub> * A = 7540.76 kN > 7000 kN = P", t.Scene.Find("CON_Label")!.GetComponent<Label>()!.Text);
         Assert.Equal("7000", t.Scene.Find("Force Label")!.GetComponent<Label>()!.Text);
     }
 
@@ -41,7 +41,7 @@ public sealed class ColumnCrushingSceneTests
         Assert.True(DebrisShown(t));
         Assert.Equal(0, Smoke(t));
         t.Host.RunSeconds(0.25f);
-        Assert.Equal(4, Smoke(t)); // 8000 kN of 100000 × 50
+        Assert.Equal(Loadpath.Column.CrushDamage.FirstSmoke, Smoke(t)); // 8000 kN of 100000 × 50 is 4, less than a crushed column shows
         t.Host.RunSeconds(1.35f);
         Assert.False(DebrisShown(t));
         Assert.True(m.LoadBlock.Transform.Position.Y < y - 0.002f, "the load block was not pressed down");
@@ -50,8 +50,8 @@ public sealed class ColumnCrushingSceneTests
         Assert.Equal(6, m.WallChange.ShownCrack);
         Assert.True(DebrisShown(t));
         t.Host.RunSeconds(0.25f);
-        Assert.InRange(Smoke(t), 4 + 26 - 4, 4 + 26); // the rise of 52000 kN adds 26; the first puffs may have faded
-        Assert.Equal("f<sub>cd</sub> * A = <color=red><b>7540.8 < 60000</b></color> = P", t.Scene.Find("CON_Label")!.GetComponent<Label>()!.Text);
+        Assert.InRange(Smoke(t), 26, 10 + 26); // the rise of 52000 kN adds 26; the first puffs may have faded
+        Assert.Equal("f<sub>cd</sub> * A = <color=red><b>7540.76 kN < 60000 kN</b></color> = P", t.Scene.Find("CON_Label")!.GetComponent<Label>()!.Text);
 
         Script(t, "slide ForceSlider 0\nwait 2");
         Assert.True(AllKinematic(m));
@@ -68,6 +68,6 @@ public sealed class ColumnCrushingSceneTests
         float a = 282743.34f;
         Assert.Equal(a, VariableCollector.a_property.value);
         Assert.Equal(a * 26.67f, VariableCollector.p1_property.value);
-        Assert.Equal("7540.765 KN", t.Scene.Find("P1_Label")!.GetComponent<Label>()!.Text);
+        Assert.Equal("7540.76 kN", t.Scene.Find("P1_Label")!.GetComponent<Label>()!.Text);
     }
 }

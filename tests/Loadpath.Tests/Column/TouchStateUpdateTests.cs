@@ -46,7 +46,7 @@ public sealed class TouchStateUpdateTests
         pointer.Release();
         t.Frames(2);
         Assert.Equal(ColumnState.stationary, touch.columnState);
-        Assert.Same(m.Concrete, m.Segments[4].GetComponent<MeshRenderer>()!.SharedMaterial);
+        Assert.Same(m.Surface, m.Segments[4].GetComponent<MeshRenderer>()!.SharedMaterial);
 
         // Lifting the finger stops the column where it is.
         pointer.Press(Screen(new Vector3(-1.5f, 0f, -0.5f)));

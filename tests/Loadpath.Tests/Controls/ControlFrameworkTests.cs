@@ -77,7 +77,7 @@ public sealed class ControlFrameworkTests
     [InlineData(false, 0, "π(0.3 m)⁴ / 4  K: 0.65")]
     [InlineData(false, 1, "π(0.35 m)⁴ / 4  K: 0.65")]
     [InlineData(false, 2, "π(0.4 m)⁴ / 4  K: 0.65")]
-    [InlineData(true, 0, "282743.4 mm<sup>2</sup>")] // the float area 282743.34375 × 10 is the tie 2827433.5
+    [InlineData(true, 0, "282743.3 mm<sup>2</sup>")] // π·300² = 282743.34; the float product 282743.34375 × 10 would be the tie 2827433.5
     [InlineData(true, 1, "384845.1 mm<sup>2</sup>")]
     [InlineData(true, 2, "502654.8 mm<sup>2</sup>")]
     public void CrossSectionLabelsAndSecondMoments(bool calculated, int choice, string label)
@@ -95,6 +95,15 @@ public sealed class ControlFrameworkTests
         Assert.Equal(0.5f + 0.01f * choice, model.Transform.LocalScale.X, 5);
         Assert.Equal(model.Transform.LocalScale.X, model.Transform.LocalScale.Z);
         Assert.Equal(2f, model.Transform.LocalScale.Y);
+    }
+
+    [Fact]
+    public void TheDiametersStepByExactlyATenthOfAMetre()
+    {
+        var (t, c, _, _) = SectionSlider(true);
+        using var _t = t;
+        // The float sum 0.6f + 0.1f is 0.70000005: its area would print 384845.2 mm², not π·350² = 384845.1.
+        Assert.Equal([0.6f, 0.7f, 0.8f], c.i_Types.Select(x => x.fake_value));
     }
 
     [Fact]

@@ -29,6 +29,47 @@ public sealed class ExtensionMethodsTests
         Assert.Equal(expected, ExtensionMethods.Round(value, digits));
     }
 
+    [Theory]
+    // The float printed as 282743.34 times 10 is 2827433.4375, itself rounded to the float tie
+    // 2827433.5: the binary way gives 282743.4. A person rounding what is printed gets 282743.3.
+    [InlineData(282743.34375f, 1, 282743.3f)]
+    [InlineData(1.055f, 2, 1.06f)]   // printed ties: the binary product lies below (1.05) …
+    [InlineData(0.295f, 2, 0.3f)]
+    [InlineData(1.065f, 2, 1.06f)]   // … or above (1.07) the tie
+    [InlineData(0.0000005f, 6, 0f)]  // printed "5E-07": a tie, to the even 0
+    [InlineData(-282743.34375f, 1, -282743.3f)]
+    public void RoundsTheDecimalTheValuePrintsAs(float value, int digits, float expected)
+    {
+        Assert.Equal(expected, ExtensionMethods.Round(value, digits));
+    }
+
+    [Fact]
+    public void EveryPrintedTieGoesToItsEvenNeighbour()
+    {
+        // x.yz5 for every two-digit tail and a spread of whole parts: rounded to two decimals the
+        // result prints as the half-to-even rounding of the printed decimal.
+        foreach (int whole in new[] { 0, 1, 5, 42, 999, 12345 })
+            for (int tail = 0; tail < 100; tail++)
+            {
+                string text = $"{whole}.{tail:00}5";
+                float v = float.Parse(text, System.Globalization.CultureInfo.InvariantCulture);
+                if (v.ToString(System.Globalization.CultureInfo.InvariantCulture) != text) continue; // not a float's own digits
+                decimal expected = Math.Round(decimal.Parse(text, System.Globalization.CultureInfo.InvariantCulture), 2, MidpointRounding.ToEven);
+                Assert.Equal(Platform.Maths.FloatText.Format((float)expected), Platform.Maths.FloatText.Format(ExtensionMethods.Round(v, 2)));
+            }
+    }
+
+    [Theory]
+    [InlineData(float.NaN, 2)]
+    [InlineData(float.PositiveInfinity, 1)]
+    [InlineData(3.0e30f, 2)]   // beyond the decimal range: a whole number already
+    [InlineData(1234.5f, -1)]  // digits outside 0…28 take the binary way
+    public void RoundLeavesWhatItCannotRoundToTheBinaryWay(float value, int digits)
+    {
+        float scale = MathF.Pow(10f, digits);
+        Assert.Equal(MathF.Round(value * scale, MidpointRounding.ToEven) / scale, ExtensionMethods.Round(value, digits));
+    }
+
     [Fact]
     public void RoundIsExactWhereAFloatSumWouldNotBe()
     {

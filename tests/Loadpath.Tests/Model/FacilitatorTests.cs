@@ -44,8 +44,8 @@ public sealed class FacilitatorTests
     }
 
     [Theory]
-    [InlineData(7000f, "f<sub>cd</sub> * A = 7540.8 > 7000 = P")]
-    [InlineData(9000f, "f<sub>cd</sub> * A = <color=red><b>7540.8 < 9000</b></color> = P")]
+    [InlineData(7000f, "f<sub>cd</sub> * A = 7540.76 kN > 7000 kN = P")]
+    [InlineData(9000f, "f<sub>cd</sub> * A = <color=red><b>7540.76 kN < 9000 kN</b></color> = P")]
     [InlineData(float.NaN, null)]
     public void CrushingVerdictFor600mm(float p, string? text)
     {
@@ -80,7 +80,7 @@ public sealed class FacilitatorTests
         Assert.Equal(282743.34f, VariableCollector.a_property.value);
         Assert.Equal("282743.3 mm²", f.A_Label!.Text);
         Assert.Equal(282743.34f * 26.67f, VariableCollector.p1_property.value);
-        Assert.Equal("7540.765 KN", f.P1_Label!.Text);
+        Assert.Equal("7540.76 kN", f.P1_Label!.Text);
 
         VariableCollector.i_property.fake_value = 0.7f;
         t.Host.RunSeconds(0.5f);

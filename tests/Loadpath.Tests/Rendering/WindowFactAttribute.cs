@@ -8,7 +8,7 @@ public sealed class WindowFactAttribute : FactAttribute
 {
     public WindowFactAttribute()
     {
-        if (XvfbRun == null && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("CI")))
+        if (XvfbRun == null && string.IsNullOrEmpty(System.Environment.GetEnvironmentVariable("CI")))
             Skip = "xvfb-run is not installed (apt-get install xvfb xauth): the window smoke test needs it.";
     }
 
@@ -17,7 +17,7 @@ public sealed class WindowFactAttribute : FactAttribute
     {
         get
         {
-            foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
+            foreach (var dir in (System.Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
             {
                 if (dir.Length == 0) continue;
                 var p = Path.Combine(dir, "xvfb-run");

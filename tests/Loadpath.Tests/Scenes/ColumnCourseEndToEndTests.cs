@@ -170,11 +170,12 @@ public sealed class ColumnCourseEndToEndTests
         s.Run("click AdvanceBtn\nwait 2");
         AssertStep(s, 3, "The column will buckle when the ends are pinned, because P critical (P<sub>cr</sub>) is less than P.", true, n);
         Assert.False(s.Shown("InstructionYesBtn"));
-        Assert.True(s.Shown("ISlider")); // the formula section opened
+        Assert.True(s.Shown("ISlider")); // the formula section opened,
+        Assert.False(s.Shown("TopJointDropdown")); // and the Joint section made room for it
 
         s.Run("click AdvanceBtn\nwait 2");
         AssertStep(s, 4, "Try <color=red>Fixed-Fixed</color> joint type now.", false, n);
-        s.Run("choose TopJointDropdown Fixed\nchoose BottomJointDropdown Fixed\nwait 2");
+        s.Run("click JointElementHeader\nwait 2\nchoose TopJointDropdown Fixed\nchoose BottomJointDropdown Fixed\nwait 2");
         Assert.True(s.Shown("AdvanceBtn"));
 
         s.Run("click AdvanceBtn\nwait 1s");
@@ -192,14 +193,19 @@ public sealed class ColumnCourseEndToEndTests
 
         s.Run("click AdvanceBtn\nwait 2");
         AssertStep(s, 7, "Try <color=red>Fixed-Pinned</color> joint type now.", false, n);
-        s.Run("choose BottomJointDropdown Pinned\nwait 1s");
+        s.Run("click JointElementHeader\nwait 2\nchoose BottomJointDropdown Pinned\nwait 1s");
         Assert.True(s.Shown("AdvanceBtn"));
         Assert.StartsWith("P = <color=red>", s.Verdict);
 
         s.Run("click AdvanceBtn\nwait 2");
         AssertStep(s, 8, "Adjust the “I” slider until the column is no longer buckled", false, n);
         Assert.True(s.Usable("ISlider"));
-        s.Run("slide ISlider 1\nwait 1s");
+        // The slider's section is closed: its tab points the way.
+        var formulaTab = s.Obj("FormulaElementHeader").GetComponent<Outline>()!;
+        var seen = new HashSet<Color>();
+        for (int i = 0; i < 20; i++) { s.Run("wait 1"); seen.Add(formulaTab.EffectColor); }
+        Assert.True(seen.Count > 5);
+        s.Run("click FormulaElementHeader\nwait 2\nslide ISlider 1\nwait 1s");
         Assert.True(s.Shown("AdvanceBtn"));
         Assert.DoesNotContain("color=red", s.Verdict); // 0.7 m: it no longer buckles
         s.Run("slide ISlider 0\nwait 2");
@@ -396,11 +402,16 @@ public sealed class ColumnCourseEndToEndTests
         strip.GetWorldCorners(st);
         Assert.True(p[0].Y > st[1].Y, "the panel's bottom is above the strip's top");
         Assert.True(p[1].Y <= Screen.Height, "the panel's top is on screen");
-        // With both buckling sections open, the last row is still on screen.
+        // The two buckling sections do not both fit under the instruction panel: opening the second
+        // closes the first, and the last row stays on screen.
         s.Run("click JointElementHeader\nwait 2\nclick FormulaElementHeader\nwait 2");
+        Assert.False(s.Shown("TopJointDropdown"));
         var givens = s.Obj("Givens").GetComponent<RectTransform>()!;
         givens.GetWorldCorners(p);
         Assert.True(p[0].Y >= 0f, $"the formula's last row ends at y = {p[0].Y}");
+        s.Run("click JointElementHeader\nwait 2");
+        Assert.False(s.Shown("ISlider"));
+        Assert.True(s.Shown("TopJointDropdown"));
     }
 
     [Fact]

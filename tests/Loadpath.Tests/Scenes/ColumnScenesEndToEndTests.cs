@@ -58,8 +58,8 @@ public sealed class ColumnScenesEndToEndTests
             wait 3s
             """);
         Assert.Equal(1f, VariableCollector.k_property.value);
-        Assert.Equal("P = <color=red><b>60000 kN > 33486.8 kN </b></color> = P<sub>cr</sub>", Text(t, "VerdictLabel"));
-        Assert.Equal("K: 1", Text(t, "KValue"));
+        Assert.Equal("P = <color=red><b>60000 kN > 32963.6 kN </b></color> = P<sub>cr</sub>", Text(t, "VerdictLabel")); // π²·210·π·300⁴/4 / 20000² = 32963.55
+        Assert.StartsWith("K: 1 — both ends pinned", Text(t, "KValue"));
         float standingY = model.top_cylinder!.Transform.Position.Y;
         var segments = model.cylinders.Skip(1).Take(model.cylinders.Count - 2).ToList();
         float maxLean = segments.Max(c => MathF.Abs(Lean(c.Transform)));
@@ -70,7 +70,7 @@ public sealed class ColumnScenesEndToEndTests
         Run(t, "choose TopJointDropdown Fixed\nchoose BottomJointDropdown Fixed\nwait 1s");
         Assert.Equal(0.65f, VariableCollector.k_property.value);
         Assert.Equal("P = 60000 kN < " + Platform.Maths.FloatText.Format(VariableCollector.pcrit_property.value) + " kN = P<sub>cr</sub>", Text(t, "VerdictLabel"));
-        Assert.InRange(VariableCollector.pcrit_property.value, 79250f, 79265f); // π²·30·6.3617e9 / (0.65·7500)²
+        Assert.InRange(VariableCollector.pcrit_property.value, 78020f, 78020.5f); // π²·210·6.36173e9 / (0.65·20000)² = 78020.23
         // Back in the authored pose (a 0.1° imperfection between neighbours), not bowed.
         Assert.All(model.cylinders, c => Assert.True(
             Platform.Maths.Rotation.Angle(c.Transform.LocalRotation, Platform.Maths.Rotation.FromEuler(c.initialRot)) < 0.05f, "upright again"));
@@ -88,12 +88,12 @@ public sealed class ColumnScenesEndToEndTests
         var wall = t.Scene.Find("Column")!.GetComponent<CylinderWallChange>()!;
         Run(t, "wait 1s\nplace\nwait 1s\n" + CourseScript.CrushingForceUnlocked + "slide ForceSlider 7\nwait 0.5s");
         Assert.Equal("282743.3 mm²", Text(t, "AreaLabel"));
-        Assert.Equal("7540.765 KN", Text(t, "AllowableLoadLabel"));
-        Assert.Equal("f<sub>cd</sub> * A = 7540.8 > 7000 = P", Text(t, "VerdictLabel"));
+        Assert.Equal("7540.76 kN", Text(t, "AllowableLoadLabel"));
+        Assert.Equal("f<sub>cd</sub> * A = 7540.76 kN > 7000 kN = P", Text(t, "VerdictLabel"));
         Assert.Equal(0, t.Scene.Find("Smoke")?.GetComponent<Loadpath.Platform.Rendering.ParticleSystem>()?.ParticleCount ?? 0);
 
         Run(t, "slide ForceSlider 50\nwait 0.4s");
-        Assert.Equal("f<sub>cd</sub> * A = <color=red><b>7540.8 < 50000</b></color> = P", Text(t, "VerdictLabel"));
+        Assert.Equal("f<sub>cd</sub> * A = <color=red><b>7540.76 kN < 50000 kN</b></color> = P", Text(t, "VerdictLabel"));
         Assert.Equal(5, wall.ShownCrack);
         Assert.True(t.Scene.Find("Smoke")!.GetComponent<Loadpath.Platform.Rendering.ParticleSystem>()!.ParticleCount > 0);
         Assert.Contains(wall.shooters, s => s.debris!.ActiveSelf);
@@ -230,7 +230,7 @@ public sealed class ColumnScenesEndToEndTests
         Run(t, "wait 1s");
         Assert.StartsWith("P = <color=red>", Text(t, "VerdictLabel"));
         Run(t, "choose TopJointDropdown None\nwait 2");
-        Assert.Equal("P < P<sub>cr</sub>", Text(t, "VerdictLabel"));
+        Assert.Equal(BucklingFacilitator.NoSupportVerdict, Text(t, "VerdictLabel")); // not "P < P_cr", which reads as safe
     }
 
     [Fact]
@@ -243,7 +243,7 @@ public sealed class ColumnScenesEndToEndTests
         Run(t, "click ResetButton\nwait 2s");
         Assert.Equal(0f, t.Scene.Find("ForceSlider")!.GetComponent<Slider>()!.Value);
         Assert.Equal(0, wall.ShownCrack);
-        Assert.Equal("f<sub>cd</sub> * A = 7540.8 > 0 = P", Text(t, "VerdictLabel"));
+        Assert.Equal("f<sub>cd</sub> * A = 7540.76 kN > 0 kN = P", Text(t, "VerdictLabel"));
     }
 
     [Fact]
@@ -313,7 +313,7 @@ public sealed class ColumnScenesEndToEndTests
         // The tutorial unlocks the section slider at its step 8, after fixed–pinned.
         Run(t, "wait 1s\nplace\nwait 0.5s\n" + CourseScript.BucklingToStep7 + "choose TopJointDropdown Fixed\nchoose BottomJointDropdown Pinned\nwait 1s");
         Assert.StartsWith("P = <color=red>", Text(t, "VerdictLabel"));
-        Run(t, "click AdvanceBtn\nwait 2\nslide ISlider 2\nwait 1s");
+        Run(t, "click AdvanceBtn\nwait 2\nclick FormulaElementHeader\nwait 20\nslide ISlider 2\nwait 1s");
         Assert.Equal("Diameter 0.8 m", Text(t, "ICaption"));
         Assert.DoesNotContain("color=red", Text(t, "VerdictLabel"));
     }

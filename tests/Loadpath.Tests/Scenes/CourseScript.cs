@@ -43,7 +43,11 @@ internal static class CourseScript
     /// <summary>Crushing steps 1 and 2 after placing: past the opening step, both sections opened, the force slider unlocked.</summary>
     public const string CrushingForceUnlocked = "wait 0.5s\nclick AdvanceBtn\nwait 2\nclick FormulaElementHeader\nwait 2\nclick ForceElementHeader\nwait 20\nclick AdvanceBtn\nwait 2\n";
 
-    /// <summary>The buckling tutorial after placing, up to entering step 7 (fixed–pinned is next), answering yes then no.</summary>
+    /// <summary>
+    /// The buckling tutorial after placing, up to entering step 7 (fixed–pinned is next), answering
+    /// yes then no. The panel has room for one of its two sections while the tutorial runs: the
+    /// Formula section, opened by steps 3 and 6, closes the Joint section, opened again for the ends.
+    /// </summary>
     public const string BucklingToStep7 = """
         click JointElementHeader
         wait 20
@@ -58,6 +62,8 @@ internal static class CourseScript
         wait 2
         click AdvanceBtn
         wait 2
+        click JointElementHeader
+        wait 2
         choose TopJointDropdown Fixed
         choose BottomJointDropdown Fixed
         wait 2
@@ -69,6 +75,68 @@ internal static class CourseScript
         wait 2
         click AdvanceBtn
         wait 2
+        click JointElementHeader
+        wait 2
+
+        """;
+
+    /// <summary>
+    /// The whole buckling tutorial after placing, then the ends back to none, the section back to
+    /// 0.6 m and every section closed: the scene as a student exploring on their own finds it.
+    /// </summary>
+    public const string BucklingDone = BucklingToStep7 + """
+        choose BottomJointDropdown Pinned
+        wait 2
+        click AdvanceBtn
+        wait 2
+        click FormulaElementHeader
+        wait 2
+        slide ISlider 1
+        wait 2
+        click AdvanceBtn
+        wait 2
+        click AdvanceBtn
+        wait 2
+        click AdvanceBtn
+        wait 1s
+        slide ISlider 0
+        click FormulaElementHeader
+        wait 2
+        click JointElementHeader
+        wait 2
+        choose TopJointDropdown None
+        choose BottomJointDropdown None
+        click ResetButton
+        click JointElementHeader
+        wait 1s
+
+        """;
+
+    /// <summary>
+    /// The whole crushing tutorial after placing, then the force back to 0, the section back to
+    /// 0.6 m, the column reset, every section closed and the smoke gone.
+    /// </summary>
+    public const string CrushingDone = CrushingForceUnlocked + """
+        slide ForceSlider 8
+        wait 2
+        click AdvanceBtn
+        wait 2
+        click AdvanceBtn
+        wait 2
+        slide ISlider 2
+        wait 2
+        click AdvanceBtn
+        wait 2
+        click AdvanceBtn
+        wait 2
+        click AdvanceBtn
+        wait 1s
+        slide ISlider 0
+        click ResetButton
+        click FormulaElementHeader
+        wait 2
+        click ForceElementHeader
+        wait 6s
 
         """;
 }

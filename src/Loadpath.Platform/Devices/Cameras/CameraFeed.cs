@@ -1,0 +1,66 @@
+using OpenCvSharp;
+
+namespace Loadpath.Platform.Devices.Cameras;
+
+/// <summary>What a feed can say about the frame asked for.</summary>
+public enum FeedRead
+{
+    /// <summary>A new frame was written.</summary>
+    NewFrame,
+    /// <summary>No new frame is due yet; the target is untouched.</summary>
+    NoNewFrame,
+    /// <summary>The feed cannot deliver any more (a file that cannot be rewound, a read that keeps failing).</summary>
+    Ended,
+    /// <summary>The camera went away.</summary>
+    Lost,
+    /// <summary>The camera is open but has sent nothing for too long.</summary>
+    TimedOut,
+}
+
+/// <summary>The size, rate and facing a frame source asks of its feed.</summary>
+/// <param name="Width">Pixels; a feed may deliver another size (it then says so in <see cref="CameraFeed.Width"/>).</param>
+/// <param name="Height">Pixels.</param>
+/// <param name="FramesPerSecond">Frames a second of game time.</param>
+/// <param name="FrontFacing">True asks for the camera on the screen's side.</param>
+public readonly record struct CameraRequest(int Width, int Height, float FramesPerSecond, bool FrontFacing);
+
+/// <summary>
+/// Where frames come from: the virtual desk, a file or a device camera. A feed delivers RGBA, 8 bits
+/// per channel, <see cref="Width"/> × <see cref="Height"/>, row 0 at the top (OpenCV's order). A new
+/// kind of camera derives from this class; <see cref="CameraFrameSource"/> runs them all the same way.
+/// </summary>
+public abstract class CameraFeed : IDisposable
+{
+    /// <summary>Frame width in pixels, valid once opened.</summary>
+    public int Width { get; protected set; }
+    /// <summary>Frame height in pixels, valid once opened.</summary>
+    public int Height { get; protected set; }
+    /// <summary>True when the open camera faces the user.</summary>
+    public bool IsFrontFacing { get; protected set; }
+    /// <summary>True between a successful <see cref="Open"/> and <see cref="Close"/>.</summary>
+    public bool IsOpen { get; protected set; }
+
+    /// <summary>A short name for the student ("Virtual desk", "Camera 0", the file's name).</summary>
+    public abstract string Description { get; }
+
+    /// <summary>Opens the feed; null on success, else why it failed (and the feed stays closed).</summary>
+    public abstract CameraErrorCode? Open(CameraRequest request);
+
+    /// <summary>Once a frame while the source plays, before <see cref="Read"/>: clocks, user input. Seconds of game time.</summary>
+    public virtual void Update(float deltaTime) { }
+
+    /// <summary>Writes the next frame into <paramref name="rgba"/> when one is due (the feed may reallocate it).</summary>
+    public abstract FeedRead Read(Mat rgba);
+
+    /// <summary>Goes back to the first frame (files); others ignore it.</summary>
+    public virtual void Rewind() { }
+
+    /// <summary>Releases the camera or file. Safe to call twice.</summary>
+    public abstract void Close();
+
+    public void Dispose()
+    {
+        Close();
+        GC.SuppressFinalize(this);
+    }
+}

@@ -1,0 +1,600 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using Loadpath.Frame;
+using Loadpath.Platform.Core;
+using Loadpath.Platform.Devices.Cameras;
+using Loadpath.Platform.Rendering;
+using Loadpath.Platform.UI;
+using OpenCvSharp;
+using OpenCvSharp.Aruco;
+using Camera = Loadpath.Platform.Rendering.Camera;
+
+namespace Loadpath.Markers;
+
+/// <summary>
+/// Tracks ArUco markers in the camera picture and puts the AR object on the target (or the AR camera
+/// in front of it). Sits on the picture's quad, beside the <see cref="CameraFrameSource"/>. For each
+/// new frame: RGBA to RGB, detection, the pose of the marker or board by SolvePnP on its object
+/// points (<see cref="BoardGeometry"/>), the drawing of what was found, and the picture copied into
+/// <see cref="texture"/>. Owns every OpenCV object it makes and releases them when the source is
+/// disposed.
+/// </summary>
+public sealed class ArUcoPoseTracker : Component
+{
+    public const int gridBoradMarkersX = 5, gridBoradMarkersY = 7;
+    public const float gridBoradMarkerLength = 0.04f, gridBoradMarkerSeparation = 0.01f;
+    public const int gridBoradMarkerFirstMarker = 0;
+    public const int chArUcoBoradSquaresX = 5, chArUcoBoradSquaresY = 7;
+    public const float chArUcoBoradSquareLength = 0.04f, chArUcoBoradMarkerLength = 0.02f;
+    public const int charucoMinMarkers = 2;
+    public const float diamondSquareLength = 0.1f, diamondMarkerLength = 0.06f;
+    public const int diamondId1 = 45, diamondId2 = 68, diamondId3 = 28, diamondId4 = 74;
+
+    /// <summary>Degrees per radian, as the pose step uses it.</summary>
+    private const float Rad2Deg = 57.29578f;
+    /// <summary>ChArUco and diamond corners come back half a pixel right and down in this OpenCV build.</summary>
+    private const float CharucoCornerOffset = 0.5f;
+
+    public bool drawAxis = true;
+    public bool useStoredCameraParameters = true;
+    public MarkerType markerType = MarkerType.CanonicalMarker;
+    public ArUcoDictionary dictionaryId = ArUcoDictionary.DICT_6X6_250;
+    public bool showRejectedCorners;
+    public bool applyEstimationPose = true;
+    public bool refineMarkerDetection = true;
+    /// <summary>Side of one single marker, metres; the translation comes out in the same unit.</summary>
+    public float markerLength = 0.1f;
+    public bool smoothing = true;
+    public bool shouldMoveARCamera;
+    public int targetID;
+    public SceneObject? arObject;
+    public Camera? arCamera;
+    public SceneObject? arCameraPosition;
+    public Label? debugText;
+
+    // Working state: made when the source is initialised, released when it is disposed.
+    public Texture2D? texture;
+    public Mat? rgbMat;
+    public Mat? camMatrix;
+    public Mat? distCoeffs;
+    public int[] ids = [];
+    public Point2f[][] corners = [], rejectedCorners = [];
+    public double[] rvec = new double[3], tvec = new double[3];
+    public List<int> recoveredIdxs = new();
+    public DetectorParameters detectorParams;
+    public Dictionary? dictionary;
+    public CharucoBoard? charucoBoard;
+    public Point2f[] charucoCorners = [];
+    public int[] charucoIds = [];
+    public Point2f[][] diamondCorners = [];
+    public Vec4i[] diamondIds = [];
+    public MarkerPose oldPoseData;
+    /// <summary>The matrix applied last (row vectors, as the engine's transforms).</summary>
+    public Matrix4x4 ARM = Matrix4x4.Identity;
+    public double[] rvec_debug = new double[3];
+    public double[] tvec_debug = new double[3];
+
+    private CameraFrameSource? _source;
+    private ArucoDetector? _detector;
+    private CharucoDetector? _charucoDetector, _diamondDetector;
+    private CharucoBoard? _diamondBoard;
+    private BoardMarkerRefiner? _refiner;
+    private Mat? _rgba, _textureMat;
+    private double[,] _k = new double[3, 3];
+    private double[] _dist = new double[4];
+    private int[] _gridIds = [];
+    private bool _charucoRefines;
+    private Vector2 _layoutFor;
+    private int _processed;
+    private readonly Stopwatch _clock = new();
+
+    /// <summary>Frames processed since the source was initialised.</summary>
+    public int FramesProcessed => _processed;
+    /// <summary>Milliseconds the last processed frame took, from the RGBA frame to the texture.</summary>
+    public double LastStepMilliseconds { get; private set; }
+    /// <summary>True when the last processed frame moved the object (the target was found and its pose accepted).</summary>
+    public bool TargetSeen { get; private set; }
+    /// <summary>The pose accepted in the last processed frame that moved the object, in the engine's camera frame (x right, y up, z ahead), metres.</summary>
+    public Matrix4x4 LastMarkerInCamera { get; private set; } = Matrix4x4.Identity;
+    /// <summary>The vertical field of view given to the AR camera, degrees.</summary>
+    public float ArFieldOfView { get; private set; }
+    /// <summary>Where the camera parameters came from: the file's path, or null when they were made up.</summary>
+    public string? ParametersPath { get; private set; }
+    public bool IsReady => rgbMat != null;
+
+    public ArUcoPoseTracker()
+    {
+        detectorParams = new DetectorParameters();
+    }
+
+    protected internal override void OnStart()
+    {
+        _source = GetComponent<CameraFrameSource>();
+        if (_source == null) { Log.Warn("ArUcoPoseTracker: no camera frame source on " + SceneObject.Name + "."); return; }
+        _source.AvoidFrontCameraLowLightIssue = true;
+        _source.Initialize();
+    }
+
+    protected internal override void OnDestroy()
+    {
+        _source?.Dispose();
+        Release();
+    }
+
+    // ---- Queries ----
+
+    /// <summary>The id of the one marker detected in the last frame, or −1 when there were none or several.</summary>
+    public int DetectedID() => ids.Length == 1 ? ids[0] : -1;
+
+    /// <summary>"N id " for exactly one detected marker, else "nothing here".</summary>
+    public string DebugID() => ids.Length == 1 ? ids[0].ToString(CultureInfo.InvariantCulture) + " id " : "nothing here";
+
+    /// <summary>How many markers the last processed frame held, whatever their ids; 0 before the first.</summary>
+    public int targetCount() => ids.Length;
+
+    // ---- Notices of the camera frame source ----
+
+    public void OnCameraSourceInitialized()
+    {
+        Log.Info("OnCameraSourceInitialized");
+        if (_source == null) _source = GetComponent<CameraFrameSource>();
+        if (_source is not { IsInitialized: true }) return;
+        Release();
+        var frame = _source.GetMat();
+        int w = frame.Cols, h = frame.Rows;
+
+        texture = new Texture2D(w, h, "CameraPicture");
+        var renderer = GetComponent<MeshRenderer>();
+        if (renderer?.Material is { } material) material.MainTexture = texture;
+        Transform.LocalScale = new Vector3(w, h, 1f);
+        _textureMat = Mat.FromPixelData(h, w, MatType.CV_8UC4, texture.Pixels);
+        _rgba = new Mat(h, w, MatType.CV_8UC4);
+
+        var view = ViewSize();
+        Log.Info($"Screen.width {view.X} Screen.height {view.Y} Screen.orientation {Screen.Orientation}");
+
+        string path = CameraParameters.PathFor(w, h);
+        CameraParameters? stored = null;
+        if (useStoredCameraParameters && File.Exists(path))
+        {
+            stored = CameraParameters.TryLoad(path, out string reason);
+            if (stored == null) Log.Warn($"The camera parameters in {path} cannot be used ({reason}); the made-up ones are used instead.");
+        }
+        if (stored != null)
+        {
+            _k = stored.GetCameraMatrix();
+            _dist = stored.GetDistortionCoefficients();
+            ParametersPath = path;
+            Log.Info("Loaded CameraParameters from a stored XML file.");
+            Log.Info("loadPath: " + path);
+        }
+        else
+        {
+            int m = Math.Max(w, h);
+            _k = new double[,] { { m, 0, w * 0.5 }, { 0, m, h * 0.5 }, { 0, 0, 1 } };
+            _dist = new double[4];
+            ParametersPath = null;
+            Log.Info("Created a dummy CameraParameters.");
+        }
+        camMatrix = Mat.FromArray(_k);
+        distCoeffs = new Mat(_dist.Length, 1, MatType.CV_64FC1);
+        for (int i = 0; i < _dist.Length; i++) distCoeffs.Set(i, 0, _dist[i]);
+        Log.Info("camMatrix " + camMatrix.Dump());
+        Log.Info("distCoeffs " + distCoeffs.Dump());
+
+        ApplyLayout(view, log: true);
+
+        rgbMat = new Mat(h, w, MatType.CV_8UC3);
+        ids = []; corners = []; rejectedCorners = [];
+        charucoCorners = []; charucoIds = []; diamondCorners = []; diamondIds = [];
+        recoveredIdxs.Clear();
+        rvec = new double[3]; tvec = new double[3];
+        detectorParams = new DetectorParameters
+        {
+            // Sub-pixel corners: without them the corners sit up to half a pixel inside the marker,
+            // which puts a 10 cm marker at 0.5 m some 2–4 mm too far away.
+            CornerRefinementMethod = CornerRefineMethod.Subpix,
+        };
+        dictionary = CvAruco.GetPredefinedDictionary((PredefinedDictionaryType)(int)dictionaryId);
+        _detector = new ArucoDetector(dictionary, detectorParams, new RefineParameters(10f, 3f, true));
+        _gridIds = Enumerable.Range(gridBoradMarkerFirstMarker, gridBoradMarkersX * gridBoradMarkersY).ToArray();
+        charucoBoard = new CharucoBoard(chArUcoBoradSquaresX, chArUcoBoradSquaresY, chArUcoBoradSquareLength, chArUcoBoradMarkerLength, dictionary);
+        MakeCharucoDetector();
+        _diamondBoard = new CharucoBoard(3, 3, diamondSquareLength, diamondMarkerLength, dictionary);
+        _diamondDetector = new CharucoDetector(_diamondBoard, camMatrix, distCoeffs, charucoMinMarkers, true, true, detectorParams, new RefineParameters(10f, 3f, true));
+        _refiner = new BoardMarkerRefiner();
+        _processed = 0;
+        TargetSeen = false;
+
+        if (_source.IsFrontFacing) _source.FlipHorizontal = true;
+    }
+
+    public void OnCameraSourceDisposed()
+    {
+        Log.Info("OnCameraSourceDisposed");
+        Release();
+    }
+
+    public void OnCameraSourceErrorOccurred(CameraErrorCode errorCode) => Log.Info("OnCameraSourceErrorOccurred " + errorCode);
+
+    // ---- Every frame ----
+
+    protected internal override void OnUpdate()
+    {
+        if (_source == null || rgbMat == null) return;
+        var view = ViewSize();
+        if (view != _layoutFor) ApplyLayout(view, log: false);
+        if (!_source.IsPlaying || !_source.DidUpdateThisFrame()) return;
+        var frame = _source.GetMat();
+        if (frame.Cols != rgbMat.Cols || frame.Rows != rgbMat.Rows || frame.Type() != MatType.CV_8UC4) return;
+        _clock.Restart();
+        Cv2.CvtColor(frame, rgbMat, ColorConversionCodes.RGBA2RGB);
+        TargetSeen = false;
+        Detect();
+        if (Acts())
+        {
+            if (debugText != null) debugText.Text = DebugID();
+            Estimate();
+        }
+        if (showRejectedCorners && rejectedCorners.Length > 0 && drawAxis)
+            CvAruco.DrawDetectedMarkers(rgbMat, rejectedCorners, null, new Scalar(255, 0, 0));
+        CopyToTexture();
+        _processed++;
+        LastStepMilliseconds = _clock.Elapsed.TotalMilliseconds;
+    }
+
+    private void Detect()
+    {
+        switch (markerType)
+        {
+            case MarkerType.ChArUcoBoard:
+                if (_charucoRefines != refineMarkerDetection) MakeCharucoDetector();
+                // The ChArUco detector finds the markers, refines them against the board (OpenCV's own
+                // refinement, switched by the flag) and interpolates the chessboard corners in one pass.
+                _charucoDetector!.DetectBoard(rgbMat!, out charucoCorners, out charucoIds, out corners, out ids);
+                rejectedCorners = [];
+                if (showRejectedCorners) _detector!.DetectMarkers(rgbMat!, out _, out _, out rejectedCorners);
+                Shift(charucoCorners);
+                break;
+            case MarkerType.ChArUcoDiamondMarker:
+                _diamondDetector!.DetectDiamonds(rgbMat!, out diamondCorners, out diamondIds, out corners, out ids);
+                rejectedCorners = [];
+                if (showRejectedCorners) _detector!.DetectMarkers(rgbMat!, out _, out _, out rejectedCorners);
+                foreach (var d in diamondCorners) Shift(d);
+                break;
+            default:
+                _detector!.DetectMarkers(rgbMat!, out corners, out ids, out rejectedCorners);
+                if (markerType == MarkerType.GridBoard && refineMarkerDetection)
+                    _refiner!.Refine(rgbMat!, dictionary!, GridMarker, _gridIds, ref corners, ref ids, ref rejectedCorners, _k, _dist, recoveredIdxs);
+                else recoveredIdxs.Clear();
+                break;
+        }
+    }
+
+    /// <summary>
+    /// Single markers: exactly one marker, the target. A board or a diamond is one target made of many
+    /// markers: it acts as soon as the board's markers (or a diamond) are seen.
+    /// </summary>
+    private bool Acts() => markerType switch
+    {
+        MarkerType.CanonicalMarker => ids.Length == 1 && DetectedID() == targetID,
+        MarkerType.GridBoard => ids.Any(i => i >= gridBoradMarkerFirstMarker && i < gridBoradMarkerFirstMarker + gridBoradMarkersX * gridBoradMarkersY),
+        MarkerType.ChArUcoBoard => ids.Length > 0,
+        _ => diamondCorners.Length > 0,
+    };
+
+    private void Estimate()
+    {
+        var green = new Scalar(0, 255, 0);
+        switch (markerType)
+        {
+            case MarkerType.ChArUcoDiamondMarker:
+                if (drawAxis)
+                {
+                    CvAruco.DrawDetectedMarkers(rgbMat!, corners, ids, green);
+                    CvAruco.DrawDetectedDiamonds(rgbMat!, diamondCorners, diamondIds, new Scalar(0, 0, 255));
+                }
+                if (!applyEstimationPose) return;
+                for (int i = 0; i < diamondCorners.Length; i++)
+                {
+                    if (!Solve(BoardGeometry.Square(diamondSquareLength), diamondCorners[i], out var r, out var t)) continue;
+                    if (drawAxis) DrawAxes(r, t, diamondSquareLength * 0.5f);
+                    if (i == 0) UpdateARObjectTransform(r, t);
+                }
+                break;
+            case MarkerType.ChArUcoBoard:
+                if (drawAxis) CvAruco.DrawDetectedMarkers(rgbMat!, corners, ids, green);
+                if (charucoCorners.Length > 0) CvAruco.DrawDetectedCornersCharuco(rgbMat!, charucoCorners, charucoIds, new Scalar(0, 0, 255));
+                if (!applyEstimationPose || charucoCorners.Length < 4) return;
+                using (var idMat = Mat.FromArray(charucoIds))
+                    if (charucoBoard!.CheckCharucoCornersCollinear(idMat)) return;
+                {
+                    var obj = new Point3f[charucoIds.Length];
+                    for (int i = 0; i < obj.Length; i++) obj[i] = BoardGeometry.CharucoCorner(charucoIds[i], chArUcoBoradSquaresX, chArUcoBoradSquaresY, chArUcoBoradSquareLength);
+                    if (!Solve(obj, charucoCorners, out var r, out var t)) return;
+                    if (drawAxis) DrawAxes(r, t, markerLength * 0.5f);
+                    UpdateARObjectTransform(r, t);
+                }
+                break;
+            case MarkerType.GridBoard:
+            {
+                if (drawAxis) CvAruco.DrawDetectedMarkers(rgbMat!, corners, ids, green);
+                if (!applyEstimationPose) return;
+                var obj = new List<Point3f>();
+                var img = new List<Point2f>();
+                for (int i = 0; i < ids.Length; i++)
+                {
+                    if (GridMarker(ids[i]) is not { } o) continue;
+                    obj.AddRange(o);
+                    img.AddRange(corners[i]);
+                }
+                if (obj.Count == 0 || !Solve(obj, img, out var r, out var t)) return;
+                if (drawAxis) DrawAxes(r, t, markerLength * 0.5f);
+                UpdateARObjectTransform(r, t);
+                break;
+            }
+            default:
+            {
+                if (drawAxis) CvAruco.DrawDetectedMarkers(rgbMat!, corners, ids, green);
+                if (!applyEstimationPose) return;
+                if (!Solve(BoardGeometry.Square(markerLength), corners[0], out var r, out var t)) return;
+                if (drawAxis) DrawAxes(r, t, markerLength * 0.5f);
+                UpdateARObjectTransform(r, t);
+                break;
+            }
+        }
+    }
+
+    private static Point3f[]? GridMarker(int id) => BoardGeometry.GridMarker(id, gridBoradMarkersX, gridBoradMarkersY, gridBoradMarkerLength, gridBoradMarkerSeparation, gridBoradMarkerFirstMarker);
+
+    /// <summary>SolvePnP (SQPNP: IPPE fails on a square seen straight on); false for a pose that is not finite or lies behind the camera.</summary>
+    private bool Solve(IEnumerable<Point3f> obj, IEnumerable<Point2f> img, out double[] r, out double[] t)
+    {
+        r = rvec; t = tvec;
+        try { Cv2.SolvePnP(obj, img, _k, _dist, ref r, ref t, false, SolvePnPMethod.SQPNP); }
+        catch (OpenCVException) { return false; }
+        rvec = r; tvec = t;
+        return r.All(double.IsFinite) && t.All(double.IsFinite) && t[2] > 0;
+    }
+
+    private static void Shift(Point2f[] points)
+    {
+        for (int i = 0; i < points.Length; i++) points[i] = new Point2f(points[i].X - CharucoCornerOffset, points[i].Y - CharucoCornerOffset);
+    }
+
+    /// <summary>The pose axes, x red, y green, z blue (in the picture's RGB order).</summary>
+    private void DrawAxes(double[] r, double[] t, float length)
+    {
+        Point3f[] axes = [new(0, 0, 0), new(length, 0, 0), new(0, length, 0), new(0, 0, length)];
+        Cv2.ProjectPoints(axes, r, t, _k, _dist, out var p, out _);
+        if (!p.All(q => float.IsFinite(q.X) && float.IsFinite(q.Y) && Math.Abs(q.X) < 1e5 && Math.Abs(q.Y) < 1e5)) return;
+        var o = new Point((int)MathF.Round(p[0].X), (int)MathF.Round(p[0].Y));
+        Scalar[] colours = [new(255, 0, 0), new(0, 255, 0), new(0, 0, 255)];
+        for (int i = 0; i < 3; i++)
+            Cv2.Line(rgbMat!, o, new Point((int)MathF.Round(p[i + 1].X), (int)MathF.Round(p[i + 1].Y)), colours[i], 3, LineTypes.AntiAlias);
+    }
+
+    private void CopyToTexture()
+    {
+        if (texture == null || _rgba == null || _textureMat == null) return;
+        Cv2.CvtColor(rgbMat!, _rgba, ColorConversionCodes.RGB2RGBA);
+        // OpenCV's row 0 is the top; the texture's is the bottom.
+        Cv2.Flip(_rgba, _textureMat, FlipMode.X);
+        texture.Apply();
+    }
+
+    // ---- The pose step ----
+
+    /// <summary>Moves the AR object (or the AR camera) from a rotation vector (radians) and a translation (marker units).</summary>
+    public void UpdateARObjectTransform(double[] rvec, double[] tvec)
+    {
+        ArgumentNullException.ThrowIfNull(rvec);
+        ArgumentNullException.ThrowIfNull(tvec);
+        if (rvec.Length < 3 || tvec.Length < 3) return;
+        for (int i = 0; i < 3; i++)
+        {
+            rvec_debug[i] = ((float)(rvec[i] * Rad2Deg)).ClampAngle180();
+            tvec_debug[i] = tvec[i];
+        }
+        var pose = new MarkerPose(new Vector3((float)tvec[0], (float)tvec[1], (float)tvec[2]), RotationOf(rvec));
+        if (!IsFinite(pose.pos) || !IsFinite(pose.rot)) return;
+        HighPassPoseData(ref oldPoseData, ref pose, 100f, 180f);
+        oldPoseData = pose;
+
+        // OpenCV's camera frame is right-handed with y down: flip y on the camera side and z on the marker side.
+        var m = Matrix4x4.CreateScale(1f, 1f, -1f) * Matrix4x4.CreateFromQuaternion(pose.rot) * Matrix4x4.CreateTranslation(pose.pos) * Matrix4x4.CreateScale(1f, -1f, 1f);
+        LastMarkerInCamera = m;
+        TargetSeen = true;
+        SceneObject? target;
+        if (shouldMoveARCamera)
+        {
+            if (!Matrix4x4.Invert(m, out var inverse) || arObject == null) return;
+            ARM = inverse * arObject.Transform.LocalToWorld;
+            target = smoothing ? arCameraPosition : arCamera?.SceneObject;
+        }
+        else
+        {
+            if (arCamera == null) return;
+            ARM = m * arCamera.Transform.LocalToWorld;
+            target = arObject;
+        }
+        if (target == null) return;
+        var t = target.Transform;
+        t.LocalPosition = ARM.Translation;
+        t.LocalRotation = Platform.Maths.Rotation.LookRotation(new Vector3(ARM.M31, ARM.M32, ARM.M33), new Vector3(ARM.M21, ARM.M22, ARM.M23));
+        t.LocalScale = new Vector3(new Vector3(ARM.M11, ARM.M12, ARM.M13).Length(), new Vector3(ARM.M21, ARM.M22, ARM.M23).Length(), new Vector3(ARM.M31, ARM.M32, ARM.M33).Length());
+    }
+
+    /// <summary>The rotation of angle |r| about r / |r| (r in radians); none for a zero vector.</summary>
+    public static Quaternion RotationOf(double[] r)
+    {
+        double angle = Math.Sqrt(r[0] * r[0] + r[1] * r[1] + r[2] * r[2]);
+        if (!(angle > 1e-12)) return Quaternion.Identity;
+        var axis = new Vector3((float)(r[0] / angle), (float)(r[1] / angle), (float)(r[2] / angle));
+        float degrees = (float)angle * Rad2Deg;
+        return Quaternion.CreateFromAxisAngle(axis, degrees * Platform.Maths.Rotation.Deg2Rad);
+    }
+
+    /// <summary>
+    /// The jump guard: a position farther than <paramref name="posThreshold"/> from the old one takes the
+    /// old position; a rotation more than <paramref name="rotThreshold"/> degrees away takes the old
+    /// rotation. Both tests are strict.
+    /// </summary>
+    public static void HighPassPoseData(ref MarkerPose oldPose, ref MarkerPose newPose, float posThreshold, float rotThreshold)
+    {
+        if (Vector3.DistanceSquared(oldPose.pos, newPose.pos) > posThreshold * posThreshold) newPose.pos = oldPose.pos;
+        if (AngleBetween(oldPose.rot, newPose.rot) > rotThreshold) newPose.rot = oldPose.rot;
+    }
+
+    /// <summary>Degrees, 0…180; 0 when either rotation is the zero quaternion.</summary>
+    private static float AngleBetween(Quaternion a, Quaternion b)
+    {
+        float la = a.Length(), lb = b.Length();
+        if (la < 1e-9f || lb < 1e-9f) return 0f;
+        float dot = MathF.Min(MathF.Abs(Quaternion.Dot(a, b)) / (la * lb), 1f);
+        return 2f * MathF.Acos(dot) * Platform.Maths.Rotation.Rad2Deg;
+    }
+
+    /// <summary>
+    /// Blends two orientations by <paramref name="weight01"/> and gives the result to this object; the
+    /// old transform then takes the blended forward and right axes.
+    /// </summary>
+    public void StopRotationShaking(Platform.Core.Transform old_t, Platform.Core.Transform new_t, float weight01)
+    {
+        var f = Vector3.Normalize(weight01 * new_t.Forward + (1f - weight01) * old_t.Forward);
+        var r = Vector3.Normalize(weight01 * new_t.Right + (1f - weight01) * old_t.Right);
+        var up = Vector3.Normalize(Vector3.Cross(f, r));
+        Transform.Rotation = Platform.Maths.Rotation.LookRotation(f, up);
+        // Forward f and right r as the old transform's axes: up completes the left-handed frame.
+        old_t.Rotation = Platform.Maths.Rotation.LookRotation(f, Vector3.Cross(f, r));
+    }
+
+    public void ResetObjectTransform()
+    {
+        foreach (var o in new[] { arCamera?.SceneObject, arObject })
+        {
+            if (o == null) continue;
+            o.Transform.LocalPosition = Vector3.Zero;
+            o.Transform.LocalRotation = Quaternion.Identity;
+            o.Transform.LocalScale = Vector3.One;
+        }
+    }
+
+    // ---- UI handlers ----
+
+    public void OnBackButtonClick() => SceneManager.LoadScene("MarkerMenu");
+    public void OnPlayButtonClick() => _source?.Play();
+    public void OnPauseButtonClick() => _source?.Pause();
+    public void OnStopButtonClick() => _source?.Stop();
+
+    public void OnChangeCameraButtonClick()
+    {
+        if (_source != null) _source.RequestedIsFrontFacing = !_source.IsFrontFacing;
+    }
+
+    public void OnDictionaryIdDropdownValueChanged(int result)
+    {
+        if (result == (int)dictionaryId) return;
+        if (!ArUcoDictionaries.IsValid(result)) { Log.Warn($"ArUcoPoseTracker: {result} is not a dictionary id."); return; }
+        dictionaryId = (ArUcoDictionary)result;
+        var old = dictionary;
+        dictionary = CvAruco.GetPredefinedDictionary((PredefinedDictionaryType)result);
+        old?.Dispose();
+        ResetObjectTransform();
+        if (_source is { IsInitialized: true }) _source.Initialize();
+    }
+
+    public void SmoothingToggle()
+    {
+        smoothing = !smoothing;
+        if (arCamera?.SceneObject.GetComponent<SmoothFollow>() is { } follow) follow.Enabled = smoothing;
+    }
+
+    // ---- Set-up helpers ----
+
+    /// <summary>The pixel size of the view the picture fills: the main camera's viewport (the screen when it covers it).</summary>
+    private static Vector2 ViewSize()
+    {
+        var main = Camera.Main;
+        if (main == null) return new Vector2(Screen.Width, Screen.Height);
+        var r = main.PixelRect;
+        return new Vector2(MathF.Round(r.Z), MathF.Round(r.W));
+    }
+
+    /// <summary>The picture's orthographic size and the AR camera's field of view for a view size.</summary>
+    private void ApplyLayout(Vector2 view, bool log)
+    {
+        _layoutFor = view;
+        if (texture == null) return;
+        int w = texture.Width, h = texture.Height;
+        float widthScale = view.X / w, heightScale = view.Y / h;
+        float imageSizeScale;
+        var main = Camera.Main;
+        if (widthScale < heightScale)
+        {
+            if (main != null) main.OrthographicSize = (w * view.Y / view.X) / 2f;
+            imageSizeScale = view.Y / view.X;
+        }
+        else
+        {
+            if (main != null) main.OrthographicSize = h / 2f;
+            imageSizeScale = 1f;
+        }
+        double fx = _k[0, 0], fy = _k[1, 1], cx = _k[0, 2], cy = _k[1, 2];
+        double iw = w * imageSizeScale, ih = h * imageSizeScale;
+        var imageSize = new Size((int)Math.Round(iw), (int)Math.Round(ih));
+        Cv2.CalibrationMatrixValues(_k, imageSize, 0, 0, out double fovx, out double fovy, out double focal, out Point2d principal, out double aspect);
+        float fovXScale = 2f * MathF.Atan((float)(iw / (2 * fx))) / (MathF.Atan2((float)cx, (float)fx) + MathF.Atan2((float)(iw - cx), (float)fx));
+        float fovYScale = 2f * MathF.Atan((float)(ih / (2 * fy))) / (MathF.Atan2((float)cy, (float)fy) + MathF.Atan2((float)(ih - cy), (float)fy));
+        ArFieldOfView = widthScale < heightScale ? (float)(fovx * fovXScale) : (float)(fovy * fovYScale);
+        if (arCamera != null)
+        {
+            arCamera.FieldOfView = ArFieldOfView;
+            arCamera.NearClip = 0.01f;
+        }
+        if (!log) return;
+        var c = CultureInfo.InvariantCulture;
+        Log.Info($"imageSize {iw.ToString(c)}x{ih.ToString(c)}");
+        Log.Info("apertureWidth 0");
+        Log.Info("apertureHeight 0");
+        Log.Info("fovx " + fovx.ToString(c));
+        Log.Info("fovy " + fovy.ToString(c));
+        Log.Info("focalLength " + focal.ToString(c));
+        Log.Info($"principalPoint ({principal.X.ToString(c)}, {principal.Y.ToString(c)})");
+        Log.Info("aspectratio " + aspect.ToString(c));
+        Log.Info("fovXScale " + fovXScale.ToString(c));
+        Log.Info("fovYScale " + fovYScale.ToString(c));
+    }
+
+    private void MakeCharucoDetector()
+    {
+        _charucoDetector?.Dispose();
+        _charucoRefines = refineMarkerDetection;
+        _charucoDetector = new CharucoDetector(charucoBoard!, camMatrix!, distCoeffs!, charucoMinMarkers, refineMarkerDetection, true, detectorParams, new RefineParameters(10f, 3f, true));
+    }
+
+    private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
+    private static bool IsFinite(Quaternion q) => float.IsFinite(q.X) && float.IsFinite(q.Y) && float.IsFinite(q.Z) && float.IsFinite(q.W);
+
+    /// <summary>Releases the working state; each part is skipped when it is missing.</summary>
+    private void Release()
+    {
+        rgbMat?.Dispose(); rgbMat = null;
+        texture = null;
+        _textureMat?.Dispose(); _textureMat = null;
+        _rgba?.Dispose(); _rgba = null;
+        camMatrix?.Dispose(); camMatrix = null;
+        distCoeffs?.Dispose(); distCoeffs = null;
+        ids = []; corners = []; rejectedCorners = [];
+        charucoCorners = []; charucoIds = []; diamondCorners = []; diamondIds = [];
+        recoveredIdxs.Clear();
+        _detector?.Dispose(); _detector = null;
+        _charucoDetector?.Dispose(); _charucoDetector = null;
+        _diamondDetector?.Dispose(); _diamondDetector = null;
+        charucoBoard?.Dispose(); charucoBoard = null;
+        _diamondBoard?.Dispose(); _diamondBoard = null;
+        dictionary?.Dispose(); dictionary = null;
+        _refiner?.Dispose(); _refiner = null;
+    }
+}

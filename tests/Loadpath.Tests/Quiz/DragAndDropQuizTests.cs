@@ -1,4 +1,5 @@
 using System.Numerics;
+using Loadpath.Platform.Core;
 using Loadpath.Platform.Hosting;
 using Loadpath.Platform.UI;
 using Loadpath.Quiz;
@@ -213,6 +214,19 @@ public sealed class DragAndDropQuizTests
         // Picked up again by the primary pointer, it drops.
         c.Run($"drag {slot2.X} {slot2.Y} 150 150 10\nwait 2\ndragto \"Option 2\" \"Answer 2\"\nwait 2");
         Assert.Equal("Correct", c.Feedback);
+    }
+
+    [Fact]
+    public void AfterTheWindowIsResizedATileGoesBackToItsPlaceInTheTray()
+    {
+        var c = Open();
+        using var _ = c.T;
+        Screen.SetSizeFromHost(1920, 1080);
+        c.T.Frames(1);
+        var home = c.Centre("Option 1");
+        c.Run("dragto \"Option 1\" \"Answer 1\"\nwait 2\nclick \"Answer 1\"\nwait 2");
+        Assert.True(c.Tile(1).SceneObject.ActiveSelf);
+        Assert.True(Vector2.Distance(home, c.Centre("Option 1")) < 0.01f, $"home {home}, now {c.Centre("Option 1")}");
     }
 
     [Fact]

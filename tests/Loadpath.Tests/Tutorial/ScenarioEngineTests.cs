@@ -21,6 +21,22 @@ public sealed class ScenarioEngineTests
     }
 
     [Fact]
+    public void EveryStepAndHintOfTheFourTutorialsIsInTheFontAtlas()
+    {
+        var m = new ScenarioManager();
+        var atlas = new HashSet<int>(UiFonts.Codepoints);
+        var tables = new[] { m.buckling_scenarios, m.crushing_scenarios, m.cantilever_scenarios, m.ssb_scenarios };
+        Assert.Equal([11, 9, 10, 10], tables.Select(t => t.Length));
+        foreach (var table in tables)
+            for (int i = 0; i < table.Length; i++)
+            {
+                Assert.Equal(i, table[i].index);
+                foreach (var text in new[] { RichText.StripTags(table[i].description), table[i].hint })
+                    Assert.All(text, ch => Assert.True(atlas.Contains(ch), $"'{ch}' U+{(int)ch:X4} in \"{text}\""));
+            }
+    }
+
+    [Fact]
     public void AStepOutsideTheTableOnlyRecordsTheButtonsVisibility()
     {
         var (t, tutor, text) = Placed();

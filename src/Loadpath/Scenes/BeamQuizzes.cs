@@ -14,7 +14,7 @@ public static class BeamQuizzes
     /// Cantilever fixed at A, point load P at the free end B: M = −P(L − x), largest (P L) at A and
     /// zero at B. Against it: the same line the wrong way round, and the parabola of a uniform load.
     /// </summary>
-    public static DiagramQuizSpec Cantilever() => new("Quiz: the cantilever",
+    public static DiagramQuizContent Cantilever() => new("Quiz: the cantilever",
         "The beam is fixed at A (left) and free at B. A point load P acts at B. Which diagram shows its bending moment?",
         BeamDiagrams.Sketch(BeamType.Cantilever, LoadType.PointLoad, 1f),
         [
@@ -27,7 +27,7 @@ public static class BeamQuizzes
     /// Simply supported at A and B, point load P at mid-span: a triangle, P L / 4 under the load and
     /// zero at the supports. Against it: a uniform load's parabola, and a triangle peaking at a support.
     /// </summary>
-    public static DiagramQuizSpec SimplySupported() => new("Quiz: the simply supported beam",
+    public static DiagramQuizContent SimplySupported() => new("Quiz: the simply supported beam",
         "The beam rests on a support at A and one at B. A point load P acts at mid-span. Which diagram shows its bending moment?",
         BeamDiagrams.Sketch(BeamType.SSB, LoadType.PointLoad, 0.5f),
         [

@@ -133,14 +133,14 @@ public static class BucklingScene
     /// each step, and the two K values of the first ends tried. K of fixed ends is the design
     /// value the column uses (0.65, not the theoretical 0.5); L and 2 are there to be left over.
     /// </summary>
-    public static readonly CourseSpec Course = new(Scenario_Topic.buckling,
-        new OpeningSpec("Objective: when does a column buckle?",
+    public static readonly CourseContent Course = new(Scenario_Topic.buckling,
+        new OpeningText("Objective: when does a column buckle?",
             "A slender column carries an axial load P = " + P1.ToString("N0", CultureInfo.InvariantCulture) + " kN. It buckles, bowing out sideways, " +
             "once P reaches Euler’s critical load P<sub>cr</sub> = π²EI / (KL)².\n\n" +
             "You will change how the two ends are held, which sets the effective-length factor K, and then the column’s " +
             "diameter, which sets I, and see for yourself when the column buckles and when it stands.",
             "How this experiment works", CourseBuilder.HowItWorks("column")),
-        new QuizSpec("Quiz: Euler buckling", "P<sub>cr</sub> = π²EI / (KL)²",
+        new QuizContent("Quiz: Euler buckling", "P<sub>cr</sub> = π²EI / (KL)²",
             ["I", "1", "L", "K", "2", "0.65"],
             [
                 new QuizSlot("Effective-length factor, set by how the ends are held", 3),

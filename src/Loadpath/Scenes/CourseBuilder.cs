@@ -7,7 +7,7 @@ using Loadpath.Tutorial;
 namespace Loadpath.Scenes;
 
 /// <summary>An experiment's course: its tutorial, the opening panels and the quiz that gates placement.</summary>
-public sealed record CourseSpec(Scenario_Topic Topic, OpeningSpec Opening, QuizSpec Quiz)
+public sealed record CourseContent(Scenario_Topic Topic, OpeningText Opening, QuizContent Quiz)
 {
     /// <summary>Whether the instruction panel's yes/no pair starts shown; default false.</summary>
     public bool YesNoShown { get; init; }
@@ -24,17 +24,17 @@ public sealed record Course(ControlInstructionPanel Instructions, QuestionManage
 /// </summary>
 public static class CourseBuilder
 {
-    public static Course Add(Scene scene, Canvas canvas, ExperimentPanel panel, CourseSpec spec)
+    public static Course Add(Scene scene, Canvas canvas, ExperimentPanel panel, CourseContent content)
     {
         var logic = scene.FindAll<GameLogic>(true).Single();
         var tutor = logic.SceneObject.GetComponent<ScenarioManager>()
             ?? throw new InvalidOperationException("The game flow's object has no tutorial engine.");
-        tutor.scenario_topic = spec.Topic;
+        tutor.scenario_topic = content.Topic;
         tutor.Enabled = false;
 
-        var instructions = InstructionPanelBuilder.Build(panel, spec.YesNoShown);
-        var quiz = QuizPanelBuilder.Build(canvas, spec.Quiz);
-        var (objective, tutorial) = OpeningPanelsBuilder.Build(canvas, spec.Opening, quiz.Transform.Parent!.SceneObject);
+        var instructions = InstructionPanelBuilder.Build(panel, content.YesNoShown);
+        var quiz = QuizPanelBuilder.Build(canvas, content.Quiz);
+        var (objective, tutorial) = OpeningPanelsBuilder.Build(canvas, content.Opening, quiz.Transform.Parent!.SceneObject);
         logic.objectivepanel = objective;
         logic.tutorialpanel = tutorial;
         logic.question_managers.Add(quiz);

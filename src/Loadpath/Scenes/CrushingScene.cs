@@ -96,14 +96,14 @@ public static class CrushingScene
     /// The course. The quiz names the terms of the design resistance the tutorial works with and
     /// says when crushing happens; E (stiffness, which governs buckling, not crushing) is left over.
     /// </summary>
-    public static readonly CourseSpec Course = new(Scenario_Topic.crushing,
-        new OpeningSpec("Objective: when does a short column crush?",
+    public static readonly CourseContent Course = new(Scenario_Topic.crushing,
+        new OpeningText("Objective: when does a short column crush?",
             "A short, stocky column does not bow out: it fails by crushing once the force P on it reaches its design " +
             "resistance f<sub>cd</sub>·A, the design compressive strength of the concrete (here f<sub>cd</sub> = " +
             FloatText.Format(CrushingFacilitator.Fcd) + " N/mm²) times the column’s cross-sectional area.\n\n" +
             "You will raise the force until the column crushes, then make the column wider and see it carry the load.",
             "How this experiment works", CourseBuilder.HowItWorks("column")),
-        new QuizSpec("Quiz: crushing of a short column", "Design resistance = f<sub>cd</sub>·A",
+        new QuizContent("Quiz: crushing of a short column", "Design resistance = f<sub>cd</sub>·A",
             ["A", "P", "f<sub>cd</sub>·A", "E", "f<sub>cd</sub>"],
             [
                 new QuizSlot("Design compressive strength of the concrete, N/mm²", 4),

@@ -7,7 +7,7 @@ using Loadpath.Quiz;
 namespace Loadpath.Scenes;
 
 /// <summary>A choice among diagrams: the question, a sketch of the beam and its load, the diagrams in order, the right one's index.</summary>
-public sealed record DiagramQuizSpec(string Title, string Question, Texture2D Sketch, IReadOnlyList<Texture2D> Diagrams, int Correct);
+public sealed record DiagramQuizContent(string Title, string Question, Texture2D Sketch, IReadOnlyList<Texture2D> Diagrams, int Correct);
 
 /// <summary>
 /// The diagram question card "QuizPanel" (a <see cref="DiagramMCQ"/>) in the dimmed "QuizModal":
@@ -20,10 +20,10 @@ public static class DiagramQuizBuilder
     public const float Width = 1160f;
     private const float Pad = 32f, ChoiceW = 340f, ChoiceH = 200f, SketchW = 480f, SketchH = 170f;
 
-    public static DiagramMCQ Build(Canvas canvas, DiagramQuizSpec spec)
+    public static DiagramMCQ Build(Canvas canvas, DiagramQuizContent content)
     {
-        if (spec.Diagrams.Count == 0 || spec.Correct < 0 || spec.Correct >= spec.Diagrams.Count)
-            throw new ArgumentException("The diagrams must include the right one.", nameof(spec));
+        if (content.Diagrams.Count == 0 || content.Correct < 0 || content.Correct >= content.Diagrams.Count)
+            throw new ArgumentException("The diagrams must include the right one.", nameof(content));
         var modal = QuizPanelBuilder.Modal(canvas, "QuizModal");
         float height = Pad + 52f + 84f + SketchH + 24f + ChoiceH + 24f + 56f + Pad;
         var card = Ui.Panel(modal, "QuizPanel", new Vector2(Width, height), QuizPanelBuilder.CardColor);
@@ -31,14 +31,14 @@ public static class DiagramQuizBuilder
         var o = card.SceneObject;
         var quiz = o.AddComponent<DiagramMCQ>();
 
-        var title = Ui.Label(o, "QuizTitle", "<b>" + spec.Title + "</b>", new Vector2(Width - 2f * Pad, 52f), UiStyle.TitleSize);
+        var title = Ui.Label(o, "QuizTitle", "<b>" + content.Title + "</b>", new Vector2(Width - 2f * Pad, 52f), UiStyle.TitleSize);
         title.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -Pad), new Vector2(0.5f, 1f));
-        var question = Ui.Label(o, "QuizQuestion", spec.Question, new Vector2(Width - 2f * Pad, 84f), UiStyle.BodySize - 2f);
+        var question = Ui.Label(o, "QuizQuestion", content.Question, new Vector2(Width - 2f * Pad, 84f), UiStyle.BodySize - 2f);
         question.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -Pad - 52f), new Vector2(0.5f, 1f));
         var sketch = Ui.Rect(o, "QuizSketch", new Vector2(SketchW, SketchH));
         sketch.Place(new Vector2(0.5f, 1f), new Vector2(0f, -Pad - 52f - 84f), new Vector2(0.5f, 1f));
         var sketchImage = sketch.SceneObject.AddComponent<RawImage>();
-        sketchImage.Texture = spec.Sketch;
+        sketchImage.Texture = content.Sketch;
         sketchImage.RaycastTarget = false;
         // The ends' letters under the beam (the sketch's beam runs from 12 % to 88 % of its width).
         foreach (var (letter, at) in new[] { ("A", 0.12f), ("B", 0.88f) })
@@ -48,7 +48,7 @@ public static class DiagramQuizBuilder
             l.RectTransform.Place(new Vector2(at, 0f), new Vector2(0f, 4f), new Vector2(0.5f, 0f));
         }
 
-        int n = spec.Diagrams.Count;
+        int n = content.Diagrams.Count;
         const float gap = 24f;
         float total = n * ChoiceW + (n - 1) * gap;
         var borders = new Image?[n];
@@ -66,7 +66,7 @@ public static class DiagramQuizBuilder
             var picture = Ui.Rect(holder.SceneObject, "Diagram", Vector2.Zero);
             picture.Stretch(8f);
             var raw = picture.SceneObject.AddComponent<RawImage>();
-            raw.Texture = spec.Diagrams[i];
+            raw.Texture = content.Diagrams[i];
             raw.RaycastTarget = false;
             var button = Ui.Button(holder.SceneObject, DiagramMCQ.diagram_button_name, "", Vector2.Zero);
             button.RectTransform.Stretch();
@@ -76,7 +76,7 @@ public static class DiagramQuizBuilder
             borders[i] = border;
         }
         quiz.borders = borders;
-        quiz.correctOptionIndex = spec.Correct;
+        quiz.correctOptionIndex = content.Correct;
 
         var tries = Ui.Label(o, "QuizTries", "No of tries: 2", new Vector2(400f, 56f), UiStyle.BodySize);
         tries.Bold = true;

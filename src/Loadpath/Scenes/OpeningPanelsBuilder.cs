@@ -5,7 +5,7 @@ using Loadpath.Platform.UI;
 namespace Loadpath.Scenes;
 
 /// <summary>What the opening panels say: the experiment's objective, then how the course works.</summary>
-public sealed record OpeningSpec(string ObjectiveTitle, string ObjectiveText, string TutorialTitle, string TutorialText);
+public sealed record OpeningText(string ObjectiveTitle, string ObjectiveText, string TutorialTitle, string TutorialText);
 
 /// <summary>
 /// The opening panels of an experiment, in a dimmed modal "OpeningPanels": first "ObjectivePanel",
@@ -18,11 +18,11 @@ public static class OpeningPanelsBuilder
     public const float Width = 1040f, Height = 560f;
     private const float Pad = 40f;
 
-    public static (Image Objective, Image Tutorial) Build(Canvas canvas, OpeningSpec spec, SceneObject? next)
+    public static (Image Objective, Image Tutorial) Build(Canvas canvas, OpeningText content, SceneObject? next)
     {
         var modal = QuizPanelBuilder.Modal(canvas, "OpeningPanels");
-        var objective = Card(modal, "ObjectivePanel", spec.ObjectiveTitle, spec.ObjectiveText, "ObjectiveCloseButton", "Continue", out var closeObjective);
-        var tutorial = Card(modal, "TutorialPanel", spec.TutorialTitle, spec.TutorialText, "TutorialCloseButton", "Start the quiz", out var closeTutorial);
+        var objective = Card(modal, "ObjectivePanel", content.ObjectiveTitle, content.ObjectiveText, "ObjectiveCloseButton", "Continue", out var closeObjective);
+        var tutorial = Card(modal, "TutorialPanel", content.TutorialTitle, content.TutorialText, "TutorialCloseButton", "Start the quiz", out var closeTutorial);
         tutorial.SceneObject.SetActive(false);
         closeObjective.OnClick.AddListener(() =>
         {

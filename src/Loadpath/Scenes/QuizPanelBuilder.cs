@@ -10,7 +10,7 @@ namespace Loadpath.Scenes;
 public sealed record QuizSlot(string Prompt, params int[] Correct);
 
 /// <summary>A drag-and-drop quiz: title, the lead line (a formula), the tiles' symbols in tray order, the slots top-down.</summary>
-public sealed record QuizSpec(string Title, string Lead, IReadOnlyList<string> Tiles, IReadOnlyList<QuizSlot> Slots);
+public sealed record QuizContent(string Title, string Lead, IReadOnlyList<string> Tiles, IReadOnlyList<QuizSlot> Slots);
 
 /// <summary>
 /// The drag-and-drop quiz card "QuizPanel" (the <see cref="QuestionManager"/>) in a dimmed modal
@@ -28,18 +28,18 @@ public static class QuizPanelBuilder
     /// <summary>A modal card is nearly opaque: nothing of the scene behind should show through its text.</summary>
     public static readonly Color CardColor = UiStyle.Panel.WithAlpha(0.97f);
 
-    public static QuestionManager Build(Canvas canvas, QuizSpec spec)
+    public static QuestionManager Build(Canvas canvas, QuizContent content)
     {
-        if (spec.Slots.Count == 0 || spec.Tiles.Count == 0) throw new ArgumentException("A quiz needs slots and tiles.", nameof(spec));
+        if (content.Slots.Count == 0 || content.Tiles.Count == 0) throw new ArgumentException("A quiz needs slots and tiles.", nameof(content));
         var modal = Modal(canvas, "QuizModal");
-        float rows = spec.Slots.Count * RowHeight + (spec.Slots.Count - 1) * RowGap;
+        float rows = content.Slots.Count * RowHeight + (content.Slots.Count - 1) * RowGap;
         float height = Pad + 52f + 48f + 36f + 16f + rows + 24f + TileHeight + 24f + 56f + Pad;
         var card = Ui.Panel(modal, "QuizPanel", new Vector2(Width, height), QuizPanelBuilder.CardColor);
         card.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 0f));
         var o = card.SceneObject;
         float y = -Pad;
-        Line(o, "QuizTitle", "<b>" + spec.Title + "</b>", UiStyle.TitleSize, 52f, ref y, UiStyle.Text);
-        Line(o, "QuizLead", spec.Lead, UiStyle.BodySize, 48f, ref y, UiStyle.Accent);
+        Line(o, "QuizTitle", "<b>" + content.Title + "</b>", UiStyle.TitleSize, 52f, ref y, UiStyle.Text);
+        Line(o, "QuizLead", content.Lead, UiStyle.BodySize, 48f, ref y, UiStyle.Accent);
         Line(o, "QuizHow", "Drag each tile onto the box it belongs to; tap a filled box to empty it. You have two tries.", UiStyle.SmallSize, 36f, ref y, UiStyle.TextMuted);
         y -= 16f;
 
@@ -49,12 +49,12 @@ public static class QuizPanelBuilder
         y -= rows + 24f;
         var tray = Ui.Rect(o, "Tray", new Vector2(Width - 2f * Pad, TileHeight));
         tray.Place(new Vector2(0.5f, 1f), new Vector2(0f, y), new Vector2(0.5f, 1f));
-        var tiles = Tiles(tray.SceneObject, spec.Tiles);
+        var tiles = Tiles(tray.SceneObject, content.Tiles);
 
         var manager = o.AddComponent<QuestionManager>();
-        for (int i = 0; i < spec.Slots.Count; i++)
+        for (int i = 0; i < content.Slots.Count; i++)
         {
-            var slot = spec.Slots[i];
+            var slot = content.Slots[i];
             float rowY = -i * (RowHeight + RowGap);
             var prompt = Ui.Label(slotsRoot.SceneObject, "Prompt " + (i + 1), slot.Prompt, new Vector2(Width - 2f * Pad - SlotWidth - 24f, RowHeight), UiStyle.BodySize - 2f);
             prompt.RectTransform.Place(new Vector2(0f, 1f), new Vector2(0f, rowY), new Vector2(0f, 1f));
@@ -62,7 +62,7 @@ public static class QuizPanelBuilder
             var accepted = new List<Option>();
             foreach (int t in slot.Correct)
             {
-                if (t < 0 || t >= tiles.Count) throw new ArgumentException($"Slot {i + 1} accepts tile {t}, which does not exist.", nameof(spec));
+                if (t < 0 || t >= tiles.Count) throw new ArgumentException($"Slot {i + 1} accepts tile {t}, which does not exist.", nameof(content));
                 accepted.Add(tiles[t]);
             }
             answer.correct_options = accepted.ToArray();

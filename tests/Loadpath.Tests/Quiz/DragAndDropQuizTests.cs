@@ -12,7 +12,7 @@ namespace Loadpath.Tests.Quiz;
 public sealed class DragAndDropQuizTests
 {
     // Tiles: 1 "K", 2 "I", 3 "L". Slot 1 takes K, slot 2 takes I (or L, in a quiz that accepts either).
-    private static readonly QuizSpec Spec = new("Quiz", "P<sub>cr</sub> = π²EI / (KL)²", ["K", "I", "L"],
+    private static readonly QuizContent Content = new("Quiz", "P<sub>cr</sub> = π²EI / (KL)²", ["K", "I", "L"],
         [new QuizSlot("Effective-length factor", 0), new QuizSlot("Second moment of area", 1)]);
 
     private sealed class Card(TestHost t, QuestionManager quiz)
@@ -28,12 +28,12 @@ public sealed class DragAndDropQuizTests
         public Vector2 Centre(string name) => T.Scene.Find(name)!.GetComponent<RectTransform>()!.ScreenCenter()!.Value;
     }
 
-    private static Card Open(QuizSpec? spec = null)
+    private static Card Open(QuizContent? content = null)
     {
         QuestionManager quiz = null!;
         var t = new TestHost(s =>
         {
-            quiz = QuizPanelBuilder.Build(Ui.Canvas(s, "Canvas"), spec ?? Spec);
+            quiz = QuizPanelBuilder.Build(Ui.Canvas(s, "Canvas"), content ?? Content);
             quiz.Transform.Parent!.SceneObject.SetActive(true);
         });
         t.Frames(2);
@@ -233,8 +233,8 @@ public sealed class DragAndDropQuizTests
     public void SlotsAcceptEveryTileWithAnAcceptedSymbol()
     {
         // Two tiles read "I": either one is right in slot 2.
-        var spec = new QuizSpec("Quiz", "", ["K", "I", "I"], [new QuizSlot("K", 0), new QuizSlot("I", 1)]);
-        var c = Open(spec);
+        var content = new QuizContent("Quiz", "", ["K", "I", "I"], [new QuizSlot("K", 0), new QuizSlot("I", 1)]);
+        var c = Open(content);
         using var _ = c.T;
         c.Run("dragto \"Option 1\" \"Answer 1\"\ndragto \"Option 3\" \"Answer 2\"\nwait 2");
         Assert.Equal("Correct", c.Feedback);

@@ -5,7 +5,7 @@ namespace Loadpath.Tests.Scenes;
 /// <summary>Script pieces a student's taps and drags make through an experiment's course.</summary>
 internal static class CourseScript
 {
-    public static QuizSpec QuizOf(string scene) => scene switch
+    public static QuizContent QuizOf(string scene) => scene switch
     {
         BucklingScene.Name => BucklingScene.Course.Quiz,
         CrushingScene.Name => CrushingScene.Course.Quiz,
@@ -16,7 +16,7 @@ internal static class CourseScript
     public const string Opening = "wait 1s\nclick ObjectiveCloseButton\nwait 2\nclick TutorialCloseButton\nwait 2\n";
 
     /// <summary>Every slot given its right tile, one drag each.</summary>
-    public static string RightAnswers(QuizSpec quiz)
+    public static string RightAnswers(QuizContent quiz)
     {
         var s = new System.Text.StringBuilder();
         for (int i = 0; i < quiz.Slots.Count; i++) s.Append($"dragto \"Option {quiz.Slots[i].Correct[0] + 1}\" \"Answer {i + 1}\"\n");
@@ -24,7 +24,7 @@ internal static class CourseScript
     }
 
     /// <summary>Every slot given a wrong tile (the next one round that is not accepted there).</summary>
-    public static string WrongAnswers(QuizSpec quiz)
+    public static string WrongAnswers(QuizContent quiz)
     {
         var s = new System.Text.StringBuilder();
         var used = new HashSet<int>();

@@ -9,7 +9,8 @@ namespace Loadpath.Bench;
 /// A timed window run (not BenchmarkDotNet: the window is process-global): the Showcase scene at
 /// 1280×720 with the frame rate unlimited, reporting the mean, median and 95th percentile frame
 /// time and the bytes allocated per frame. Run under Xvfb:
-/// <c>xvfb-run -a -s "-screen 0 1280x800x24" dotnet run -c Release --project bench/Loadpath.Bench -- render [frames] [scene] [--stereo] [--feed] [--script=FILE] [--shot=FILE.png]</c>.
+/// <c>xvfb-run -a -s "-screen 0 1280x800x24" dotnet run -c Release --project bench/Loadpath.Bench -- render [frames] [scene] [--stereo] [--feed] [--msaa=auto|on|off] [--script=FILE] [--shot=FILE.png]</c>.
+/// <c>--msaa</c> chooses the window's multisampling as the program's option does (default auto).
 /// <c>--feed</c> adds a 640×480 picture whose pixels change every frame, as a camera feed does.
 /// </summary>
 public static class RenderFrameTiming
@@ -19,11 +20,13 @@ public static class RenderFrameTiming
         int frames = args.Length > 0 && int.TryParse(args[0], out var f) ? f : 600;
         string scene = args.Length > 1 && !args[1].StartsWith("--") ? args[1] : Loadpath.Scenes.RenderShowcaseScene.Name;
         bool stereo = args.Contains("--stereo"), feed = args.Contains("--feed");
+        string msaaArg = args.FirstOrDefault(a => a.StartsWith("--msaa="))?["--msaa=".Length..] ?? "auto";
+        if (!Multisampling.TryParse(msaaArg, out var msaa)) { Console.Error.WriteLine("--msaa= needs auto, on or off"); return 2; }
         string folder = Path.Combine(Path.GetTempPath(), "loadpath-bench-render");
         Loadpath.Scenes.SceneCatalog.RegisterAll();
         Log.ToConsole = false;
         var backend = new RenderBackend();
-        using var host = new WindowHost(new HostOptions { ConfigFolder = folder, DataFolder = folder, WriteLogFile = false, StartScene = scene, Width = 1280, Height = 720 }, backend);
+        using var host = new WindowHost(new HostOptions { ConfigFolder = folder, DataFolder = folder, WriteLogFile = false, StartScene = scene, Width = 1280, Height = 720, Msaa = msaa }, backend);
         Screen.TargetFrameRate = -1;
         StereoRendering.Enabled = stereo;
         host.Frame(); // the start scene loads in the first frame
@@ -53,7 +56,7 @@ public static class RenderFrameTiming
         long bytes = GC.GetAllocatedBytesForCurrentThread() - bytes0;
         Array.Sort(times);
         double mean = times.Average(), median = times[frames / 2], p95 = times[(int)(frames * 0.95)];
-        Console.WriteLine($"scene {scene}{(stereo ? " (stereo)" : "")}{(feed ? " + 640x480 feed" : "")}, {Screen.Width}x{Screen.Height}, {frames} frames after {warmUp} warm-up");
+        Console.WriteLine($"scene {scene}{(stereo ? " (stereo)" : "")}{(feed ? " + 640x480 feed" : "")}, {Screen.Width}x{Screen.Height}, multisampling {(host.Multisampled ? "4x" : "off")} (--msaa={msaaArg}), {frames} frames after {warmUp} warm-up");
         Console.WriteLine($"frame ms: mean {mean:F2}, median {median:F2}, p95 {p95:F2}, max {times[^1]:F2}; {frames / wall.Elapsed.TotalSeconds:F0} fps wall clock");
         Console.WriteLine($"last frame: {drawCalls} mesh draws, {particles} particles; allocated {bytes / (double)frames:F0} bytes a frame (whole frame, host included)");
         string? shot = args.FirstOrDefault(a => a.StartsWith("--shot="))?["--shot=".Length..];

@@ -21,6 +21,7 @@ public static class ProgramMain
           --home DIR          keep preferences and the log in DIR instead of the user's folders
           --camera SOURCE     the marker scene's camera: a device number (0, 1, …) or an image or
                               video file (default: the virtual desk)
+          --msaa auto|on|off  the window's 4x multisampling (default auto: on for a hardware GL renderer)
           --help              show this text
         """;
 
@@ -30,6 +31,7 @@ public static class ProgramMain
         public string? Scene, Script, Dump, Screenshot, Home, Camera;
         public int? Frames;
         public int Width = 1280, Height = 720;
+        public MsaaMode Msaa = MsaaMode.Auto;
     }
 
     public static int Run(string[] args)
@@ -42,6 +44,13 @@ public static class ProgramMain
             return 2;
         }
         if (o == null) { Console.WriteLine(Usage); return 0; }
+        RaylibLog.Install();
+        // Without a display the window library crashes: say what to do instead.
+        if (!o.Headless && WindowHost.FindDisplayProblem() is { } noDisplay)
+        {
+            Console.Error.WriteLine($"error: {noDisplay}: run with --headless, or under xvfb-run.");
+            return 1;
+        }
         SceneCatalog.RegisterAll();
         Column.CrackTextureFactory.Prewarm();
         JitWarmup.Start(typeof(ProgramMain).Assembly, typeof(SceneManager).Assembly);
@@ -61,7 +70,7 @@ public static class ProgramMain
             Console.Error.WriteLine("error: --screenshot needs the window; leave out --headless.");
             return 2;
         }
-        var hostOptions = new HostOptions { StartScene = o.Scene, Width = o.Width, Height = o.Height };
+        var hostOptions = new HostOptions { StartScene = o.Scene, Width = o.Width, Height = o.Height, Msaa = o.Msaa };
         if (o.Home != null) { hostOptions.ConfigFolder = o.Home; hostOptions.DataFolder = o.Home; }
         return o.Headless ? RunHeadless(o, hostOptions, script) : RunWindow(o, hostOptions, script);
     }
@@ -94,7 +103,14 @@ public static class ProgramMain
 
     private static int RunWindow(Options o, HostOptions hostOptions, ScriptRunner? script)
     {
-        using var host = new WindowHost(hostOptions, AppRenderer.Create());
+        WindowHost host;
+        try { host = new WindowHost(hostOptions, AppRenderer.Create()); }
+        catch (WindowException ex)
+        {
+            Console.Error.WriteLine($"error: {ex.Message}: run with --headless, or under xvfb-run.");
+            return 1;
+        }
+        using var _ = host;
         Frame.BackButtonExecute.Quit = () => host.CloseRequested = true;
         host.Frame();
         Log.Info($"Window ready: first frame {(DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalSeconds:0.00} s after start.");
@@ -156,6 +172,9 @@ public static class ProgramMain
                         throw new ArgumentException("--size needs WIDTHxHEIGHT, from 320x240 to 8192x8192");
                     break;
                 }
+                case "--msaa":
+                    if (!Multisampling.TryParse(Next(), out o.Msaa)) throw new ArgumentException("--msaa needs auto, on or off");
+                    break;
                 case "--help": case "-h": return null;
                 default: throw new ArgumentException($"unknown option \"{a}\"");
             }

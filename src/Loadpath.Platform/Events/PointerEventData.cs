@@ -10,6 +10,8 @@ public sealed class PointerEventData
     /// <summary>Screen pixels, origin bottom-left.</summary>
     public Vector2 Position { get; internal set; }
     public Vector2 Delta { get; internal set; }
+    /// <summary>Wheel ticks of a scroll event (y positive away from the user).</summary>
+    public Vector2 ScrollDelta { get; internal set; }
     public Vector2 PressPosition { get; internal set; }
     /// <summary>The object the press went to (UI element or collider), or null.</summary>
     public SceneObject? PointerPress { get; internal set; }
@@ -30,7 +32,7 @@ public sealed class PointerEventData
     internal void Reset(int id, Vector2 position)
     {
         PointerId = id; Position = position; Delta = Vector2.Zero; PressPosition = position;
-        PointerPress = PointerDrag = PointerEnter = null; Dragging = false; WorldPosition = WorldNormal = null; Used = false; UseDragThreshold = true;
+        PointerPress = PointerDrag = PointerEnter = null; Dragging = false; ScrollDelta = Vector2.Zero; WorldPosition = WorldNormal = null; Used = false; UseDragThreshold = true;
     }
 
     internal void SetHit(Vector3? position, Vector3? normal) { WorldPosition = position; WorldNormal = normal; }

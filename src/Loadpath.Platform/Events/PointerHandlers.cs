@@ -16,3 +16,5 @@ public interface IDragHandler { void OnDrag(PointerEventData e); }
 public interface IEndDragHandler { void OnEndDrag(PointerEventData e); }
 /// <summary>The released-over object of a drag.</summary>
 public interface IDropHandler { void OnDrop(PointerEventData e); }
+/// <summary>The mouse wheel turned over the object (<see cref="PointerEventData.ScrollDelta"/>).</summary>
+public interface IScrollHandler { void OnScroll(PointerEventData e); }

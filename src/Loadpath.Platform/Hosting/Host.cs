@@ -8,6 +8,7 @@ public abstract class Host : IDisposable
     protected Host(HostOptions options)
     {
         Options = options;
+        RaylibLog.Install();
         PlatformModules.Register();
         Prefs.Open(Path.Combine(options.ConfigFolder, "prefs.json"));
         Storage.PersistentDataPath = options.DataFolder;

@@ -15,6 +15,8 @@ public sealed class HostOptions
     /// <summary>Scene loaded first; default build index 0.</summary>
     public string? StartScene { get; set; }
     public bool WriteLogFile { get; set; } = true;
+    /// <summary>The window's multisampling; default <see cref="MsaaMode.Auto"/> (on for hardware GL renderers only).</summary>
+    public MsaaMode Msaa { get; set; } = MsaaMode.Auto;
 
     private static string DefaultFolder(Environment.SpecialFolder f)
     {

@@ -144,6 +144,7 @@ public sealed class ScriptRunner
                 ScriptContext.ParseFloat(l.Args[1], "value");
                 break;
             case "choose": if (l.Args.Length < 2) throw new ScriptException("usage: choose NAME OPTION"); break;
+            case "scrollto": Need(l, 1, 1, "scrollto NAME"); break;
             case "place": Need(l, 0, 0, "place"); break;
             case "look":
                 Need(l, 2, 2, "look YAW PITCH");

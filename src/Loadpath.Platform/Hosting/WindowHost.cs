@@ -6,21 +6,25 @@ namespace Loadpath.Platform.Hosting;
 
 /// <summary>
 /// Runs the player loop in a resizable Raylib window: real frame time, mouse and keyboard input,
-/// drawing through a render backend, and a screenshot of a chosen frame.
+/// drawing through a render backend, and a screenshot of a chosen frame. Multisampling follows
+/// <see cref="HostOptions.Msaa"/> and is logged with its reason.
 /// </summary>
 public sealed class WindowHost : Host
 {
+    private const ConfigFlags BaseFlags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
+
     private readonly IRenderBackend? _backend;
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private double _last;
 
+    /// <summary>Opens the window; throws <see cref="WindowException"/> when it cannot (check <see cref="FindDisplayProblem"/> first: without a display the window library crashes instead).</summary>
     public WindowHost(HostOptions options, IRenderBackend? backend, string title = "Loadpath") : base(options)
     {
         _backend = backend;
         _draw = Draw;
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
-        Raylib.InitWindow(options.Width, options.Height, title);
+        var opening = Stopwatch.StartNew();
+        Multisampled = OpenWindow(options, title, out string why);
+        Log.Info($"Multisampling {(Multisampled ? "4×" : "off")} ({why}); window opened in {opening.Elapsed.TotalSeconds:0.00} s.");
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(Screen.TargetFrameRate);
         Screen.SetSizeFromHost(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -32,6 +36,53 @@ public sealed class WindowHost : Host
     }
 
     public override bool IsHeadless => false;
+
+    /// <summary>True when the window draws with 4× multisampling.</summary>
+    public bool Multisampled { get; }
+
+    /// <summary>
+    /// Why no window can open here, in a few words (no display variable, or a display that does not
+    /// answer), or null when one can; checked on Linux only.
+    /// </summary>
+    public static string? FindDisplayProblem()
+    {
+        if (!OperatingSystem.IsLinux()) return null;
+        string? x11 = Environment.GetEnvironmentVariable("DISPLAY"), wayland = Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");
+        // The window library talks X11 only: on Wayland it needs XWayland, which sets DISPLAY.
+        if (string.IsNullOrEmpty(x11))
+            return string.IsNullOrEmpty(wayland) ? "no display (DISPLAY and WAYLAND_DISPLAY are not set)" : "no X display for the window (DISPLAY is not set; on Wayland the window needs XWayland)";
+        return X11Display.CanOpen(x11) == false ? $"the display \"{x11}\" does not answer" : null;
+    }
+
+    // raylib reads the multisampling flag only as the window opens, and the GL renderer is known only
+    // once it is open: under Auto the window opens hidden without multisampling, is shown when the
+    // renderer is software, and opens again with it when the renderer is hardware.
+    private static bool OpenWindow(HostOptions options, string title, out string why)
+    {
+        RaylibLog.ListenForRenderer(true);
+        try
+        {
+            var first = options.Msaa switch { MsaaMode.On => ConfigFlags.Msaa4xHint, MsaaMode.Auto => ConfigFlags.HiddenWindow, _ => (ConfigFlags)0 };
+            Init(options, title, BaseFlags | first);
+            bool msaa = Multisampling.Choose(options.Msaa, RaylibLog.GlRenderer, out why);
+            if (options.Msaa == MsaaMode.Auto && msaa)
+            {
+                Raylib.CloseWindow();
+                Init(options, title, BaseFlags | ConfigFlags.Msaa4xHint);
+            }
+            // raylib keeps its flags from one window to the next: the hidden one shows itself here.
+            Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+            return msaa;
+        }
+        finally { RaylibLog.ListenForRenderer(false); }
+    }
+
+    private static void Init(HostOptions options, string title, ConfigFlags flags)
+    {
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(options.Width, options.Height, title);
+        if (!Raylib.IsWindowReady()) throw new WindowException("the window could not be opened (see the window library's messages above)");
+    }
 
     // Cached so that a frame allocates no closure.
     private readonly Action<Scene> _draw;

@@ -43,11 +43,28 @@ public sealed class Canvas : Component
     /// Screen pixels per canvas unit (screen space; 1 in the world): screen height / reference
     /// height, so a wide window gains room at the sides. A window narrower than the reference's
     /// aspect scales by width instead, so that the whole reference width still fits and panels
-    /// laid out for it do not run into each other.
+    /// laid out for it do not run into each other. Never below <see cref="MinScaleFactor"/>.
     /// </summary>
     public float ScaleFactor => IsScreenSpace
-        ? MathF.Max(1e-4f, MathF.Min(Screen.Height / _reference.Y, Screen.Width / _reference.X))
+        ? MathF.Max(MathF.Max(1e-4f, _minScale), MathF.Min(Screen.Height / _reference.Y, Screen.Width / _reference.X))
         : 1f;
+
+    private float _minScale;
+
+    /// <summary>
+    /// Screen pixels per canvas unit that the scale never goes below, so that text stays readable
+    /// in a small or portrait window; default 0 (none). Below it the canvas is smaller than the
+    /// reference in canvas units, and its layout must make room (see <see cref="ResponsiveLayout"/>).
+    /// </summary>
+    public float MinScaleFactor
+    {
+        get => _minScale;
+        set
+        {
+            if (!(value >= 0f && value <= 16f)) throw new ArgumentOutOfRangeException(nameof(value), "The minimum scale is 0…16.");
+            _minScale = value; RectTransform.InvalidateAll();
+        }
+    }
 
     /// <summary>Camera for hit tests and drawing of a world-space canvas; default the main camera.</summary>
     public Camera? WorldCamera { get; set; }

@@ -14,7 +14,8 @@ namespace Loadpath.Platform.UI;
 /// to the first handler up the hierarchy from the hit: enter/exit (the mouse, also while not
 /// pressed), down, up, click (press and release on the same handler without a drag), begin drag /
 /// drag / end drag once the pointer has moved <see cref="DragThreshold"/> pixels, and drop on the
-/// object under the release. It keeps the current selection (the focused input field).
+/// object under the release; a turn of the mouse wheel goes to the scroll handler under the mouse.
+/// It keeps the current selection (the focused input field).
 /// </summary>
 public sealed class EventSystem : SceneSystem
 {
@@ -74,7 +75,11 @@ public sealed class EventSystem : SceneSystem
     {
         RefreshRaycasters();
         if (CurrentSelected is { } sel && !sel.ActiveInHierarchy) SetSelected(null);
-        if (Input.Input.MousePresent) UpdateHover(Input.Input.MousePosition);
+        if (Input.Input.MousePresent)
+        {
+            UpdateHover(Input.Input.MousePosition);
+            if (Input.Input.MouseScrollDelta != 0f) Scroll(Input.Input.MousePosition, Input.Input.MouseScrollDelta);
+        }
         foreach (var touch in Input.Input.Touches) Process(touch);
     }
 
@@ -107,6 +112,16 @@ public sealed class EventSystem : SceneSystem
             if (!_hoverChain.Contains(o)) Send<IPointerEnterHandler>(o, h => h.OnPointerEnter(_hoverData));
         _hoverChain.Clear();
         _hoverChain.AddRange(_nextChain);
+    }
+
+    private void Scroll(Vector2 position, float ticks)
+    {
+        var target = HandlerObject<IScrollHandler>(_hoverData.PointerEnter);
+        if (target == null) return;
+        _hoverData.Position = position;
+        _hoverData.ScrollDelta = new Vector2(0f, ticks);
+        Send<IScrollHandler>(target, h => h.OnScroll(_hoverData));
+        _hoverData.ScrollDelta = Vector2.Zero;
     }
 
     private void Process(Touch touch)

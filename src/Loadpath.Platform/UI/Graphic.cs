@@ -4,9 +4,10 @@ using Loadpath.Platform.Maths;
 namespace Loadpath.Platform.UI;
 
 /// <summary>
-/// Something a canvas draws on its object's rectangle: an image, a raw image or a label.
-/// <see cref="Color"/> is the authored colour; a selectable (button, slider…) multiplies its state
-/// tint on top without changing it.
+/// Something a canvas draws on its object's rectangle: an image, a raw image, a label, or a new
+/// kind that derives from it and overrides <see cref="OnDraw"/>. <see cref="Color"/> is the
+/// authored colour; a selectable (button, slider…) multiplies its state tint on top without
+/// changing it.
 /// </summary>
 public abstract class Graphic : Component
 {
@@ -27,4 +28,11 @@ public abstract class Graphic : Component
     public RectTransform RectTransform => RectTransform.Of(SceneObject);
 
     protected internal override void OnCreate() => RectTransform.Of(SceneObject);
+
+    /// <summary>
+    /// Draws the graphic with the painter, which is set up for its rectangle. The UI pass calls it
+    /// once a frame in the window while the graphic is active and enabled and its rectangle is on
+    /// screen (not inverted, in front of the camera). Keep it allocation-free.
+    /// </summary>
+    protected internal abstract void OnDraw(UiPainter painter);
 }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Loadpath.Platform.Core;
 using Loadpath.Platform.Events;
 using Loadpath.Platform.Input;
@@ -144,6 +145,40 @@ public sealed class InputField : Selectable, IPointerClickHandler, ISelectHandle
             }
         }
         if (_caret != before || typed.Length > 0) _focusTime = GameTime.UnscaledTime;
+    }
+
+    /// <summary>While focused: an accent ring round the field and the blinking caret.</summary>
+    protected internal override bool HasOverlay => IsFocused;
+
+    protected internal override void OnDrawOverlay(UiPainter p)
+    {
+        float ppu = p.PixelsPerUnit;
+        float radius = (TargetImage?.Style == ImageStyle.RoundedPanel ? TargetImage.CornerRadius : 4f) * ppu;
+        p.DrawRoundedRectLines(p.Bounds, radius, MathF.Max(1.5f, 2f * ppu), UiStyle.Accent);
+        if (!CaretVisible || TextComponent is not { } label) return;
+        var layout = label.Layout;
+        var lr = label.RectTransform;
+        var r = lr.Rect;
+        int caret = CaretPosition;
+        float x, y;
+        var glyphs = layout.Glyphs;
+        if (glyphs.Count == 0)
+        {
+            float h = label.Alignment is TextAnchor.UpperCenter or TextAnchor.MiddleCenter or TextAnchor.LowerCenter ? 0.5f
+                : label.Alignment is TextAnchor.UpperRight or TextAnchor.MiddleRight or TextAnchor.LowerRight ? 1f : 0f;
+            float v = label.Alignment is TextAnchor.MiddleLeft or TextAnchor.MiddleCenter or TextAnchor.MiddleRight ? 0.5f
+                : label.Alignment is TextAnchor.LowerLeft or TextAnchor.LowerCenter or TextAnchor.LowerRight ? 1f : 0f;
+            x = r.Width * h;
+            y = (r.Height - label.FontSize * TextLayout.LineHeightFactor) * v + label.FontSize * 0.125f;
+        }
+        else if (caret >= glyphs.Count) { var g = glyphs[^1]; x = g.Position.X + g.Advance; y = g.Position.Y; }
+        else { var g = glyphs[caret]; x = g.Position.X; y = g.Position.Y; }
+        // The caret stands on the label's line, in the label's own space.
+        var m = lr.Transform.LocalToWorld;
+        var top = Vector3.Transform(new Vector3(r.XMin + x, r.YMax - y, 0f), m);
+        var bottom = Vector3.Transform(new Vector3(r.XMin + x, r.YMax - y - label.FontSize * 1.15f, 0f), m);
+        if (!p.TryWorldToWindow(top, out var a) || !p.TryWorldToWindow(bottom, out var b)) return;
+        p.DrawLine(a, b, MathF.Max(2f, 2f * ppu), UiStyle.Accent);
     }
 
     /// <summary>Whether a character may go in at the caret.</summary>

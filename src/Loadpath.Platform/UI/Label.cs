@@ -1,3 +1,6 @@
+using System.Numerics;
+using Loadpath.Platform.Maths;
+
 namespace Loadpath.Platform.UI;
 
 /// <summary>
@@ -66,6 +69,42 @@ public sealed class Label : Graphic
         var l = new TextLayout();
         l.Build(Runs(), _fontSize, width, 0f, 0f, TextAnchor.UpperLeft, UiFonts.GlyphMetrics);
         return (l.Width, l.Height);
+    }
+
+    protected internal override void OnDraw(UiPainter p)
+    {
+        var layout = Layout;
+        if (layout.Glyphs.Count == 0) return;
+        float ppu = p.PixelsPerUnit;
+        var baseColor = DrawColor;
+        baseColor = baseColor with { A = baseColor.A * p.Opacity };
+        if (p.Outline is { } outline && outline.EffectColor.A > 0f)
+        {
+            var d = outline.EffectDistance * ppu;
+            var oc = outline.EffectColor with { A = outline.EffectColor.A * baseColor.A };
+            DrawGlyphs(p, layout, ppu, new Vector2(d.X, d.Y), oc, true, default);
+            DrawGlyphs(p, layout, ppu, new Vector2(-d.X, d.Y), oc, true, default);
+            DrawGlyphs(p, layout, ppu, new Vector2(d.X, -d.Y), oc, true, default);
+            DrawGlyphs(p, layout, ppu, new Vector2(-d.X, -d.Y), oc, true, default);
+        }
+        DrawGlyphs(p, layout, ppu, Vector2.Zero, default, false, baseColor);
+    }
+
+    /// <summary>Every visible glyph, shifted by <paramref name="offset"/> pixels (y up): in one flat colour, or in the label's colour and its tags' colours.</summary>
+    private static void DrawGlyphs(UiPainter p, TextLayout layout, float ppu, Vector2 offset, Color flat, bool useFlat, Color labelColor)
+    {
+        var r = p.LocalRect;
+        var glyphs = layout.Glyphs;
+        for (int i = 0; i < glyphs.Count; i++)
+        {
+            var g = glyphs[i];
+            if (g.Codepoint == ' ' || g.Codepoint == 0x200B || g.Codepoint == 0xA0) continue;
+            if (!p.TryToWindow(new Vector2(r.XMin + g.Position.X, r.YMax - g.Position.Y), out var at)) continue;
+            at += new Vector2(offset.X, -offset.Y);
+            at = new Vector2(MathF.Round(at.X), MathF.Round(at.Y));
+            var color = useFlat ? flat : g.Color is { } gc ? new Color(gc.R, gc.G, gc.B, gc.A * labelColor.A) : labelColor;
+            p.DrawGlyph(g.Codepoint, at, g.Size * ppu, g.Bold, color);
+        }
     }
 
     private List<TextRun> Runs()

@@ -10,4 +10,10 @@ public sealed class RawImage : Graphic
 
     /// <summary>A camera's render target, drawn from the renderer's GPU copy.</summary>
     public RenderTexture? RenderTarget { get; set; }
+
+    protected internal override void OnDraw(UiPainter p)
+    {
+        if (Texture != null) p.DrawTexture(Texture, p.Bounds, DrawColor);
+        else if (RenderTarget != null) p.DrawTexture(RenderTarget, p.Bounds, DrawColor);
+    }
 }

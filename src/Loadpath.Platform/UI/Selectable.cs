@@ -42,6 +42,16 @@ public abstract class Selectable : Component, IPointerEnterHandler, IPointerExit
     protected internal override void OnCreate() { RectTransform.Of(SceneObject); ApplyTint(); }
     protected internal override void OnDisable() { _hovered = _pressed = false; ApplyTint(); }
 
+    /// <summary>True while the control has something to draw over what it holds (see <see cref="OnDrawOverlay"/>); default false.</summary>
+    protected internal virtual bool HasOverlay => false;
+
+    /// <summary>
+    /// Draws over the control and everything it holds (a focus ring, say); the painter is set up
+    /// for the control's rectangle. The UI pass calls it in the window after the control's children
+    /// while <see cref="HasOverlay"/> is true, the control is enabled and its rectangle is on screen.
+    /// </summary>
+    protected internal virtual void OnDrawOverlay(UiPainter painter) { }
+
     public virtual void OnPointerEnter(PointerEventData e) { _hovered = true; ApplyTint(); }
     public virtual void OnPointerExit(PointerEventData e) { _hovered = false; ApplyTint(); }
     public virtual void OnPointerDown(PointerEventData e) { if (IsInteractive) { _pressed = true; ApplyTint(); } }

@@ -187,6 +187,31 @@ public static class Ui
         return t;
     }
 
+    /// <summary>
+    /// A scroll view "<paramref name="name"/>": the viewport (a <see cref="RectMask"/>, a
+    /// <see cref="UI.ScrollRect"/> and a clear image that takes the wheel and drags over its empty
+    /// parts), its "Content" hanging from the top edge at full width (put the rows in it and set its
+    /// height), and a thin "Thumb" at the right edge that shows while the content does not fit.
+    /// </summary>
+    public static ScrollRect ScrollView(SceneObject parent, string name, Vector2 size)
+    {
+        var view = Rect(parent, name, size);
+        var o = view.SceneObject;
+        o.AddComponent<RectMask>();
+        o.AddComponent<Image>().Color = Color.Clear;
+        var content = Rect(o, "Content", Vector2.Zero);
+        content.AnchorMin = new Vector2(0f, 1f); content.AnchorMax = Vector2.One; content.Pivot = new Vector2(0.5f, 1f);
+        content.AnchoredPosition = Vector2.Zero;
+        var thumb = Panel(o, "Thumb", new Vector2(6f, 40f), UiStyle.TextMuted.WithAlpha(0.8f));
+        thumb.CornerRadius = 3f;
+        thumb.RaycastTarget = false;
+        thumb.RectTransform.Place(Vector2.One, new Vector2(-3f, 0f), Vector2.One);
+        var scroll = o.AddComponent<ScrollRect>();
+        scroll.Content = content;
+        scroll.Thumb = thumb.RectTransform;
+        return scroll;
+    }
+
     /// <summary>An input field: its own rounded background, "Placeholder" and "Text" children.</summary>
     public static InputField InputField(SceneObject parent, string name, Vector2 size, string placeholder = "", InputContentType type = InputContentType.Standard, int characterLimit = 0)
     {

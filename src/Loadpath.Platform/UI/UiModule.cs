@@ -7,8 +7,9 @@ namespace Loadpath.Platform.UI;
 
 /// <summary>
 /// What the UI adds to the hosts: an event system in every loaded scene, the dump section
-/// "texts", the screen locator of UI elements (for "click NAME") and the script commands
-/// "slide NAME VALUE" and "choose NAME OPTION".
+/// "texts", the screen locator of UI elements (for "click NAME"; an element scrolled out of its
+/// view is not on screen) and the script commands "slide NAME VALUE", "choose NAME OPTION" and
+/// "scrollto NAME".
 /// </summary>
 internal static class UiModule
 {
@@ -25,6 +26,7 @@ internal static class UiModule
         ScreenLocator.Register(Locate);
         ScriptCommands.Register("slide", Slide);
         ScriptCommands.Register("choose", Choose);
+        ScriptCommands.Register("scrollto", ScrollTo);
     }
 
     private static void Resubscribe()
@@ -54,7 +56,32 @@ internal static class UiModule
     {
         var rt = obj.GetComponent<RectTransform>();
         if (rt == null || rt.Canvas == null) return null;
-        return rt.ScreenCenter();
+        var centre = rt.ScreenCenter();
+        if (centre is not { } c) return null;
+        for (var t = obj.Transform.Parent; t != null; t = t.Parent)
+            if (t.SceneObject.GetComponent<RectMask>() is { IsActiveAndEnabled: true } m && !m.RectTransform.Contains(c)) return null;
+        return c;
+    }
+
+    // Turns the mouse wheel over the scroll view that holds NAME, a tick a frame, until NAME is in view.
+    private static IEnumerable<object?> ScrollTo(ScriptContext ctx, string[] args)
+    {
+        var obj = ctx.FindUnique(args[0]);
+        var target = obj.GetComponent<RectTransform>() ?? throw new ScriptException($"\"{obj.Name}\" is not a UI element");
+        var scroll = obj.Transform.Parent?.SceneObject.GetComponentInParent<ScrollRect>() ?? throw new ScriptException($"\"{obj.Name}\" is not in a scroll view");
+        if (!scroll.IsActiveAndEnabled) throw new ScriptException($"the scroll view of \"{obj.Name}\" is not active");
+        for (int frame = 0; frame < 600; frame++)
+        {
+            float shift = scroll.ShiftToShow(target);
+            if (MathF.Abs(shift) < 0.5f) yield break;
+            if (scroll.RectTransform.ScreenCenter() is not { } over) break;
+            ctx.Pointer.MoveTo(over);
+            // Wheel up (positive) brings the content down, showing what lies above.
+            ctx.Pointer.Scroll(shift > 0f ? -1f : 1f);
+            yield return null;
+            if (MathF.Abs(scroll.ShiftToShow(target) - shift) < 0.01f) break; // the wheel does nothing here
+        }
+        if (MathF.Abs(scroll.ShiftToShow(target)) >= 0.5f) throw new ScriptException($"could not scroll \"{obj.Name}\" into view");
     }
 
     private static IEnumerable<object?> Slide(ScriptContext ctx, string[] args)

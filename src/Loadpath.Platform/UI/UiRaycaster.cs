@@ -86,9 +86,12 @@ public sealed class UiRaycaster : SceneSystem, IPointerRaycaster
         target = null; distance = 0f;
         var so = t.SceneObject;
         if (!so.ActiveInHierarchy) return false;
+        var comps = so.Components;
+        // Outside a mask nothing it holds is hit (nor the mask's own graphic, which lies within it).
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is RectMask m && m.IsActiveAndEnabled && !Inside(m.RectTransform, p, screen, ray)) return false;
         for (int i = t.ChildCount - 1; i >= 0; i--)
             if (HitNode(t.GetChild(i), p, screen, ray, out target, out distance)) return true;
-        var comps = so.Components;
         for (int i = 0; i < comps.Count; i++)
         {
             if (comps[i] is not Graphic g || !g.RaycastTarget || !g.IsActiveAndEnabled) continue;
@@ -105,6 +108,10 @@ public sealed class UiRaycaster : SceneSystem, IPointerRaycaster
         }
         return false;
     }
+
+    private static bool Inside(RectTransform rt, Vector2 p, bool screen, Maths.Ray? ray) =>
+        screen ? rt.ScreenPointToLocalPointScreen(p, out var local) && rt.Rect.Contains(local)
+            : rt.WorldRayToLocalPoint(ray!.Value, out var l, out _) && rt.Rect.Contains(l);
 
     public override void OnUnload() { _canvases.Clear(); _sorted.Clear(); }
 }

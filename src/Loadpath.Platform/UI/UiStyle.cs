@@ -23,6 +23,10 @@ public static class UiStyle
     public const float TitleSize = 40f;
     public const float BodySize = 30f;
     public const float SmallSize = 24f;
+    /// <summary>The smallest text on screen where a canvas keeps to <see cref="MinTextScale"/>, pixels.</summary>
+    public const float MinTextPixels = 12f;
+    /// <summary>Canvas scale (pixels per unit) at which the small print is <see cref="MinTextPixels"/>: the floor of canvases laid out for small windows.</summary>
+    public const float MinTextScale = MinTextPixels / SmallSize;
     public const float ControlHeight = 56f;
     public const float MinControlHeight = 48f;
     public const float Padding = 24f;

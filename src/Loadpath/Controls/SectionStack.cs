@@ -15,6 +15,11 @@ public class SectionStack : Component
     public float Spacing = UiStyle.Gap;
     /// <summary>Canvas units above the first child; default 0.</summary>
     public float TopPadding;
+    /// <summary>Canvas units below the last child; default 0.</summary>
+    public float BottomPadding;
+
+    /// <summary>When set, its own rectangle is kept as tall as the content (the content of a scroll view).</summary>
+    public bool FitSelf;
 
     /// <summary>
     /// When set, this rectangle (a backing panel) is kept as tall as the content plus
@@ -26,9 +31,16 @@ public class SectionStack : Component
     public float FitExtra;
 
     /// <summary>
+    /// When set, the fitted panel's parent (a group docked by its bottom edge: the tab strip over its
+    /// panels) is kept as tall as the panel wants too, up to this many canvas units; the panel's
+    /// content scrolls beyond that. Null (the default) leaves the parent's height alone.
+    /// </summary>
+    public float? GrowParentUpTo;
+
+    /// <summary>
     /// With <see cref="Fit"/>: when the open sections no longer fit the panel's room, the ones
-    /// opened before the last one close, oldest first, so that nothing is pushed off the panel
-    /// out of reach. Default false.
+    /// opened before the last one close, oldest first, so that the section just opened shows whole
+    /// without scrolling. Default false (the content scrolls instead).
     /// </summary>
     public bool CloseOlderWhenFull;
 
@@ -61,7 +73,12 @@ public class SectionStack : Component
             if (pos.Y != y) rt.AnchoredPosition = new Vector2(pos.X, y);
             y -= rt.Rect.Height;
         }
-        ContentHeight = -y;
+        ContentHeight = BottomPadding - y;
+        if (FitSelf)
+        {
+            var own = RectTransform.Of(SceneObject);
+            if (own.SizeDelta.Y != ContentHeight) own.SizeDelta = new Vector2(own.SizeDelta.X, ContentHeight);
+        }
         if (Fit != null) FitPanel(Fit);
     }
 
@@ -97,12 +114,18 @@ public class SectionStack : Component
             first = false;
             h += rt.Rect.Height;
         }
-        return h;
+        return h + BottomPadding;
     }
 
     private void FitPanel(RectTransform fit)
     {
-        float max = fit.ParentRect?.Rect.Height ?? float.MaxValue;
+        var parent = fit.ParentRect;
+        if (GrowParentUpTo is { } cap && parent != null)
+        {
+            float want = MathF.Max(0f, MathF.Min(ContentHeight + FitExtra, cap));
+            if (parent.SizeDelta.Y != want) parent.SizeDelta = new Vector2(parent.SizeDelta.X, want);
+        }
+        float max = parent?.Rect.Height ?? float.MaxValue;
         float h = MathF.Min(ContentHeight + FitExtra, max);
         if (fit.AnchorMin != new Vector2(0f, 1f) || fit.AnchorMax != Vector2.One)
         {

@@ -23,7 +23,7 @@ public class Option : ScreenSpaceUI
         _started = true;
         var p = Transform.Position;
         initialpos = new Vector2(p.X, p.Y);
-        _homeAnchored = SceneObject.GetComponent<RectTransform>()?.AnchoredPosition;
+        _homeAnchored ??= SceneObject.GetComponent<RectTransform>()?.AnchoredPosition;
         dragBehaviour = SceneObject.GetComponent<DragBehaviour>() ?? SceneObject.AddComponent<DragBehaviour>();
         var label = SceneObject.GetComponentInChildren<Label>(true);
         if (label != null) symbol = label.Text;
@@ -35,10 +35,17 @@ public class Option : ScreenSpaceUI
     public bool DroppedByPrimaryThisFrame =>
         dragBehaviour != null && !dragBehaviour.drag && dragBehaviour.PointerId == 0 && dragBehaviour.EndedFrame == Platform.Core.GameTime.FrameCount;
 
-    /// <summary>Back home; a tile not yet shown is still there.</summary>
+    /// <summary>A new home (the quiz card laid out again for another window size); a tile not held by a finger goes there.</summary>
+    public void SetHome(Vector2 anchored)
+    {
+        _homeAnchored = anchored;
+        if (!isDragging()) RectTransform.Of(SceneObject).AnchoredPosition = anchored;
+    }
+
+    /// <summary>Back home; a tile not yet shown nor laid out is still there.</summary>
     public void Reset()
     {
-        if (!_started) return;
+        if (!_started && _homeAnchored == null) return;
         var rt = SceneObject.GetComponent<RectTransform>();
         if (rt != null && _homeAnchored is { } home)
         {

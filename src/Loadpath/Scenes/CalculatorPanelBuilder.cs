@@ -23,19 +23,26 @@ public static class CalculatorPanelBuilder
         var panel = Ui.Panel(canvas.SceneObject, "CalculatorPanel", new Vector2(Width, height));
         panel.RectTransform.Place(new Vector2(1f, 1f), new Vector2(-ExperimentPanelBuilder.Margin, -ExperimentPanelBuilder.Margin), new Vector2(1f, 1f));
         var o = panel.SceneObject;
-        var head = Ui.Label(o, "CalculatorTitle", title, new Vector2(Width - 2f * UiStyle.Padding, 44f), UiStyle.SmallSize + 4f);
+        // The lines stretch with the panel, which a narrow layout may widen or narrow.
+        var head = Ui.Label(o, "CalculatorTitle", title, new Vector2(-2f * UiStyle.Padding, 44f), UiStyle.SmallSize + 4f);
         head.Bold = true;
         head.Color = UiStyle.Accent;
-        head.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -UiStyle.Padding), new Vector2(0.5f, 1f));
+        Across(head.RectTransform, -UiStyle.Padding);
         var labels = new List<Label>();
         for (int i = 0; i < lines.Count; i++)
         {
-            var l = Ui.Label(o, lines[i].Name, lines[i].Text, new Vector2(Width - 2f * UiStyle.Padding, LineHeight), UiStyle.BodySize);
+            var l = Ui.Label(o, lines[i].Name, lines[i].Text, new Vector2(-2f * UiStyle.Padding, LineHeight), UiStyle.BodySize);
             l.WordWrap = false;
-            l.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -UiStyle.Padding - 52f - i * (LineHeight + 8f)), new Vector2(0.5f, 1f));
+            Across(l.RectTransform, -UiStyle.Padding - 52f - i * (LineHeight + 8f));
             labels.Add(l);
         }
         if (startHidden) o.SetActive(false);
         return (o, labels);
+    }
+
+    private static void Across(RectTransform rt, float y)
+    {
+        rt.AnchorMin = new Vector2(0f, 1f); rt.AnchorMax = Vector2.One; rt.Pivot = new Vector2(0.5f, 1f);
+        rt.AnchoredPosition = new Vector2(0f, y);
     }
 }

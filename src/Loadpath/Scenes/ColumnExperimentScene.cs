@@ -17,15 +17,14 @@ public enum ColumnExperiment { Buckling, Crushing }
 /// <summary>
 /// What the buckling and crushing scenes share: the room with the floor finder, the column model
 /// drawn by the content camera, the registry and game flow, the experiment and calculator panels,
-/// the tracking indicator, the placement hint, help, fade and the way back to the Menu.
+/// the tracking indicator, the placement hint, help, fade and the way back to the Menu. The canvas
+/// keeps text readable in small and portrait windows, and <see cref="ExperimentLayout"/> places the
+/// pieces for its size.
 /// </summary>
 public static class ColumnExperimentScene
 {
-    /// <summary>
-    /// Centre of the free view between the experiment panel (left) and the calculator panel (top
-    /// right), as an offset from the screen centre in reference units.
-    /// </summary>
-    private const float CentreX = -40f;
+    /// <summary>Widths of the placement hint and the covered-camera notice where there is room, canvas units.</summary>
+    public const float HintWidth = 560f, CoveredWidth = 620f;
 
     /// <summary>The column model's segments and diameter, metres: 10 segments, about 1.3 m tall in the room.</summary>
     public const float SegmentLength = 0.1f, Diameter = 0.22f;
@@ -74,6 +73,8 @@ public static class ColumnExperimentScene
 
         // UI.
         var canvas = ExperimentCanvas.Build(scene);
+        // Text stays readable in small and portrait windows; the layout below makes room there.
+        canvas.MinScaleFactor = UiStyle.MinTextScale;
         var panel = ExperimentPanelBuilder.Build(canvas,
         [
             new TabSpec("ExperimentTab", "Experiment", experimentSections),
@@ -108,9 +109,10 @@ public static class ColumnExperimentScene
         zoomReadout.Text = "1×";
         zoom.slider.OnValueChanged.AddListener(_ => zoomReadout.Text = FloatText.Format(ExtensionMethods.Round(ARCameraScaler.zoom_amount, 2)) + "×");
 
-        var indicator = TrackerIndicator(canvas);
+        var indicator = TrackerIndicator(canvas, out var badge);
         var hint = PlacementHint(canvas);
-        ui.AddComponent<CoveredCameraNotice>().notice = CoveredNotice(canvas);
+        var covered = CoveredNotice(canvas);
+        ui.AddComponent<CoveredCameraNotice>().notice = covered;
         PlacementSetup.AddGroundPlaneTest(ground, model.Root, indicator, hint);
 
         // The registry, the tutorial engine and the game flow; each scene adds its course (CourseBuilder).
@@ -126,9 +128,26 @@ public static class ColumnExperimentScene
         touch.cameraScaler = scaler;
         touch.highlight_mat = model.Highlight;
 
-        TitleChip(canvas, title);
+        var titleChip = TitleChip(canvas, title);
         MenuReturn.Add(scene, canvas);
         HelpOverlayBuilder.Add(canvas, [.. HelpOverlayBuilder.RoomControls, .. helpRows ?? []]); // last: the help covers the rest
+
+        var layout = new ExperimentLayout.Parts
+        {
+            Canvas = canvas,
+            Panel = RectTransform.Of(panel.Root),
+            FirstTabList = panel.Lists[0],
+            Stacks = [.. panel.Lists.Select(l => l.SceneObject.GetComponent<SectionStack>()!)],
+            Calculator = calc.GetComponent<Image>()!,
+            CalculatorIndex = calc.Transform.GetSiblingIndex(),
+            Title = titleChip,
+            Badge = badge,
+            Hint = RectTransform.Of(hint),
+            Covered = RectTransform.Of(covered),
+            Menu = canvas.Transform.Find("MenuButton")?.SceneObject.GetComponent<RectTransform>(),
+            Help = canvas.Transform.Find("HelpButton")?.SceneObject.GetComponent<RectTransform>(),
+        };
+        ui.AddComponent<ResponsiveLayout>().Arrange = size => ExperimentLayout.Arrange(layout, size);
 
         return new Parts(scene, rig, ground, model, canvas, panel, calc, labels, controls, scaler);
     }
@@ -172,16 +191,21 @@ public static class ColumnExperimentScene
     /// "AR Tracker Indicator": a green "Tracked" pill with the red "Not Tracked" one over it, whose
     /// left edge slides aside while tracking holds.
     /// </summary>
-    private static SceneObject TrackerIndicator(Canvas canvas)
+    private static SceneObject TrackerIndicator(Canvas canvas, out RectTransform badge)
     {
+        const float pad = 20f, gap = 24f, pill = 96f;
         var holder = Ui.Panel(canvas.SceneObject, "TrackingBadge", new Vector2(300f, 60f));
-        holder.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(CentreX, 24f), new Vector2(0.5f, 0f));
         var caption = Ui.Label(holder.SceneObject, "TrackingCaption", "AR tracking", new Vector2(170f, 60f), UiStyle.SmallSize);
-        caption.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(20f, 0f), new Vector2(0f, 0.5f));
+        caption.WordWrap = false;
+        caption.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(pad, 0f), new Vector2(0f, 0.5f));
+        // The badge grows with its caption, so that the caption never runs into the pill.
+        float captionWidth = MathF.Ceiling(caption.Measure().Width);
+        holder.RectTransform.SizeDelta = new Vector2(MathF.Max(300f, pad + captionWidth + gap + pill + pad), 60f);
+        badge = holder.RectTransform;
         // A little under the 100 the red pill's left edge slides toward, so that it is gone once
         // tracking has held for about a second rather than lingering as a sliver.
-        var indicator = Ui.Rect(holder.SceneObject, "AR Tracker Indicator", new Vector2(96f, 28f));
-        indicator.Place(new Vector2(1f, 0.5f), new Vector2(-20f, 0f), new Vector2(1f, 0.5f));
+        var indicator = Ui.Rect(holder.SceneObject, "AR Tracker Indicator", new Vector2(pill, 28f));
+        indicator.Place(new Vector2(1f, 0.5f), new Vector2(-pad, 0f), new Vector2(1f, 0.5f));
         var tracked = Ui.Panel(indicator.SceneObject, "Tracked", Vector2.Zero, UiStyle.Right);
         tracked.RectTransform.Stretch();
         tracked.CornerRadius = 14f;
@@ -195,8 +219,7 @@ public static class ColumnExperimentScene
     /// <summary>The crosshair warning: shown while the model is not placed.</summary>
     private static SceneObject PlacementHint(Canvas canvas)
     {
-        var p = Ui.Panel(canvas.SceneObject, "CrosshairWarning", new Vector2(560f, 100f));
-        p.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(CentreX, 104f), new Vector2(0.5f, 0f));
+        var p = Ui.Panel(canvas.SceneObject, "CrosshairWarning", new Vector2(HintWidth, 100f));
         Ui.FillLabel(p.SceneObject, "CrosshairWarningText", "Aim the blue ring at the floor, then tap there to place the column.", UiStyle.SmallSize + 2f, TextAnchor.MiddleCenter, 24f).WordWrap = true;
         return p.SceneObject;
     }
@@ -204,18 +227,17 @@ public static class ColumnExperimentScene
     /// <summary>Over the black picture while the camera is covered.</summary>
     private static SceneObject CoveredNotice(Canvas canvas)
     {
-        var p = Ui.Panel(canvas.SceneObject, "CameraCoveredNotice", new Vector2(620f, 130f));
-        p.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(CentreX, 0f));
+        var p = Ui.Panel(canvas.SceneObject, "CameraCoveredNotice", new Vector2(CoveredWidth, 130f));
         Ui.FillLabel(p.SceneObject, "CameraCoveredText", "<b>The camera is covered</b>\nTracking is lost. Press C to uncover it.", UiStyle.SmallSize + 2f, TextAnchor.MiddleCenter, 24f).WordWrap = true;
         p.SceneObject.SetActive(false);
         return p.SceneObject;
     }
 
-    private static void TitleChip(Canvas canvas, string title)
+    private static RectTransform TitleChip(Canvas canvas, string title)
     {
         var chip = Ui.Panel(canvas.SceneObject, "SceneTitle", new Vector2(300f, 60f));
-        chip.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(CentreX, -24f), new Vector2(0.5f, 1f));
         var l = Ui.FillLabel(chip.SceneObject, "SceneTitleText", "<b>" + title + "</b>", UiStyle.SmallSize + 4f, TextAnchor.MiddleCenter, 16f);
         l.Color = UiStyle.Text;
+        return chip.RectTransform;
     }
 }

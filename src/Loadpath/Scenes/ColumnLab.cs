@@ -80,7 +80,7 @@ public static class ColumnLab
             return c;
         }
 
-        var title = Text("Title", crushing ? "Column crushing" : "Column buckling", UiStyle.TitleSize);
+        var title = Text("Title", crushing ? "Column lab: crushing" : "Column lab: buckling", UiStyle.TitleSize);
         title.Bold = true;
         y -= 8f;
 

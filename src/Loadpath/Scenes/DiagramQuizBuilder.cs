@@ -13,30 +13,32 @@ public sealed record DiagramQuizContent(string Title, string Question, Texture2D
 /// The diagram question card "QuizPanel" (a <see cref="DiagramMCQ"/>) in the dimmed "QuizModal":
 /// the question over a sketch of the beam, and one "Choice N" per diagram holding its "Border",
 /// the picture and the button "OptionDiagram" over it; the tries label and "NextButton", which
-/// closes the modal once the question is done. The modal starts hidden; the opening panels show it.
+/// closes the modal once the question is done. A narrow card wraps the diagrams into rows and
+/// scrolls what does not fit. The modal starts hidden; the opening panels show it.
 /// </summary>
 public static class DiagramQuizBuilder
 {
     public const float Width = 1160f;
-    private const float Pad = 32f, ChoiceW = 340f, ChoiceH = 200f, SketchW = 480f, SketchH = 170f;
+    private const float Pad = 32f, TitleH = 52f, FooterH = 56f, ChoiceW = 340f, ChoiceH = 200f, SketchW = 480f, SketchH = 170f, Lane = 12f, Gap = 24f;
 
     public static DiagramMCQ Build(Canvas canvas, DiagramQuizContent content)
     {
         if (content.Diagrams.Count == 0 || content.Correct < 0 || content.Correct >= content.Diagrams.Count)
             throw new ArgumentException("The diagrams must include the right one.", nameof(content));
         var modal = QuizPanelBuilder.Modal(canvas, "QuizModal");
-        float height = Pad + 52f + 84f + SketchH + 24f + ChoiceH + 24f + 56f + Pad;
-        var card = Ui.Panel(modal, "QuizPanel", new Vector2(Width, height), QuizPanelBuilder.CardColor);
+        var card = Ui.Panel(modal, "QuizPanel", new Vector2(Width, 600f), QuizPanelBuilder.CardColor);
         card.RectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero);
         var o = card.SceneObject;
         var quiz = o.AddComponent<DiagramMCQ>();
+        QuizPanelBuilder.Title(o, "<b>" + content.Title + "</b>");
+        var body = Ui.ScrollView(o, "QuizBody", Vector2.Zero).RectTransform;
+        body.Stretch();
+        body.OffsetMin = new Vector2(Pad, Pad + FooterH + 16f);
+        body.OffsetMax = new Vector2(-Pad, -(Pad + TitleH + 8f));
+        var inner = body.SceneObject.GetComponent<ScrollRect>()!.Content!;
 
-        var title = Ui.Label(o, "QuizTitle", "<b>" + content.Title + "</b>", new Vector2(Width - 2f * Pad, 52f), UiStyle.TitleSize);
-        title.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -Pad), new Vector2(0.5f, 1f));
-        var question = Ui.Label(o, "QuizQuestion", content.Question, new Vector2(Width - 2f * Pad, 84f), UiStyle.BodySize - 2f);
-        question.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -Pad - 52f), new Vector2(0.5f, 1f));
-        var sketch = Ui.Rect(o, "QuizSketch", new Vector2(SketchW, SketchH));
-        sketch.Place(new Vector2(0.5f, 1f), new Vector2(0f, -Pad - 52f - 84f), new Vector2(0.5f, 1f));
+        var question = Ui.Label(inner.SceneObject, "QuizQuestion", content.Question, Vector2.Zero, UiStyle.BodySize - 2f);
+        var sketch = Ui.Rect(inner.SceneObject, "QuizSketch", new Vector2(SketchW, SketchH));
         var sketchImage = sketch.SceneObject.AddComponent<RawImage>();
         sketchImage.Texture = content.Sketch;
         sketchImage.RaycastTarget = false;
@@ -49,13 +51,11 @@ public static class DiagramQuizBuilder
         }
 
         int n = content.Diagrams.Count;
-        const float gap = 24f;
-        float total = n * ChoiceW + (n - 1) * gap;
         var borders = new Image?[n];
+        var holders = new RectTransform[n];
         for (int i = 0; i < n; i++)
         {
-            var holder = Ui.Rect(o, "Choice " + (i + 1), new Vector2(ChoiceW, ChoiceH));
-            holder.Place(new Vector2(0.5f, 0f), new Vector2(-total / 2f + ChoiceW / 2f + i * (ChoiceW + gap), Pad + 56f + 24f), new Vector2(0.5f, 0f));
+            var holder = Ui.Rect(inner.SceneObject, "Choice " + (i + 1), new Vector2(ChoiceW, ChoiceH));
             var border = Ui.Panel(holder.SceneObject, "Border", Vector2.Zero, Color.White);
             border.RectTransform.Stretch(-5f);
             border.CornerRadius = 16f;
@@ -74,19 +74,58 @@ public static class DiagramQuizBuilder
             int index = i;
             button.OnClick.AddListener(() => quiz.ChooseOption(index));
             borders[i] = border;
+            holders[i] = holder;
         }
         quiz.borders = borders;
         quiz.correctOptionIndex = content.Correct;
 
-        var tries = Ui.Label(o, "QuizTries", "No of tries: 2", new Vector2(400f, 56f), UiStyle.BodySize);
+        var tries = Ui.Label(o, "QuizTries", "No of tries: 2", new Vector2(400f, FooterH), UiStyle.BodySize);
         tries.Bold = true;
+        tries.WordWrap = false;
         tries.RectTransform.Place(new Vector2(0f, 0f), new Vector2(Pad, Pad), new Vector2(0f, 0f));
         quiz.retryCountFeedback = tries;
-        var next = Ui.Button(o, DiagramMCQ.NextButtonName, "Next", new Vector2(200f, 56f), primary: true);
+        var next = Ui.Button(o, DiagramMCQ.NextButtonName, "Next", new Vector2(180f, FooterH), primary: true);
         next.RectTransform.Place(new Vector2(1f, 0f), new Vector2(-Pad, Pad), new Vector2(1f, 0f));
         next.OnClick.AddListener(() => modal.SetActive(false));
         next.SceneObject.SetActive(false);
+
+        void Arrange(Vector2 size)
+        {
+            float cardW = MathF.Max(320f, MathF.Min(Width, size.X - 2f * UiStyle.Gap));
+            float w = cardW - 2f * Pad - Lane;
+            float y = 0f;
+            float qh = question.Measure(w).Height;
+            Place(question.RectTransform, 0f, y, w, qh);
+            y -= qh + 8f;
+            float sw = MathF.Min(SketchW, w), sh = SketchH * sw / SketchW;
+            Place(sketch, (w - sw) / 2f, y, sw, sh);
+            y -= sh + Gap;
+            // The diagrams: as many a row as fit, each row centred, smaller where even one is too wide.
+            float cw = MathF.Min(ChoiceW, w - 10f), ch = ChoiceH * cw / ChoiceW;
+            int perRow = Math.Max(1, (int)((w - 10f + Gap) / (cw + Gap)));
+            for (int i = 0; i < n; i++)
+            {
+                int row = i / perRow, col = i % perRow, inRow = Math.Min(perRow, n - row * perRow);
+                float rowW = inRow * cw + (inRow - 1) * Gap;
+                Place(holders[i], (w - rowW) / 2f + col * (cw + Gap), y - 5f - row * (ch + Gap), cw, ch);
+            }
+            int lines = (n + perRow - 1) / perRow;
+            y -= 5f + lines * ch + (lines - 1) * Gap + 10f;
+            inner.SizeDelta = new Vector2(0f, -y);
+            float cardH = MathF.Min(size.Y - 2f * UiStyle.Gap, Pad + TitleH + 8f - y + 16f + FooterH + Pad);
+            card.RectTransform.SizeDelta = new Vector2(cardW, MathF.Max(cardH, Pad + TitleH + FooterH + Pad + 120f));
+        }
+        Arrange(new Vector2(1920f, 1080f));
+        modal.AddComponent<ResponsiveLayout>().Arrange = Arrange;
         modal.SetActive(false);
         return quiz;
+    }
+
+    /// <summary>Top-left anchored at (x, y) from the content's top-left corner.</summary>
+    private static void Place(RectTransform rt, float x, float y, float w, float h)
+    {
+        rt.AnchorMin = new Vector2(0f, 1f); rt.AnchorMax = new Vector2(0f, 1f); rt.Pivot = new Vector2(0f, 1f);
+        rt.SizeDelta = new Vector2(w, h);
+        rt.AnchoredPosition = new Vector2(x, y);
     }
 }

@@ -18,12 +18,17 @@ public sealed record TabSpec(string Name, string Caption, IReadOnlyList<SectionS
 
 /// <summary>What the experiment panel builder made.</summary>
 public sealed record ExperimentPanel(SceneObject Root, TabManager TabManager, IReadOnlyList<Tab> Tabs, IReadOnlyList<SceneObject> Panels,
-    IReadOnlyDictionary<string, CollapsibleUIToggle> Sections, IReadOnlyDictionary<string, SectionBuilder> Contents);
+    IReadOnlyDictionary<string, CollapsibleUIToggle> Sections, IReadOnlyDictionary<string, SectionBuilder> Contents)
+{
+    /// <summary>Each tab's stack of sections (the "Content" of its "Sections" scroll view), in tab order.</summary>
+    public IReadOnlyList<RectTransform> Lists { get; init; } = [];
+}
 
 /// <summary>
 /// The experiment panel, docked at the left edge of the UI canvas so the 3-D view keeps the centre:
 /// a tab strip "TabManager" over one rounded panel per tab ("&lt;tab&gt;Panel", each with its
-/// "DummyTab" placeholder at the top and a "Sections" stack below it), and in each panel the
+/// "DummyTab" placeholder at the top and below it the scroll view "Sections", whose "Content" stacks
+/// the sections and scrolls when the panel cannot grow to fit them), and in each panel the
 /// collapsible sections: the object named after the section, its header button
 /// "&lt;section&gt;Header" with title, "Arrow" and an outline, and its "Content" of control rows.
 /// Every section is registered with the canvas's <see cref="ControlExpandedUI"/>.
@@ -37,6 +42,8 @@ public static class ExperimentPanelBuilder
     public const float HeaderHeight = 64f;
     private const float Pad = UiStyle.Padding;
     private const float ContentPad = 20f;
+    // The scroll view reaches this far past the sections on every side, so that the clip spares their outlines.
+    private const float Bleed = 4f;
 
     public static readonly Color SectionColor = Color.FromHex("#262F3C");
     public static readonly Color HeaderColor = Color.FromHex("#2E3846");
@@ -50,6 +57,7 @@ public static class ExperimentPanelBuilder
         root.AnchoredPosition = new Vector2(Margin, -Margin);
 
         var panels = new List<SceneObject>();
+        var lists = new List<RectTransform>();
         var sections = new Dictionary<string, CollapsibleUIToggle>(StringComparer.Ordinal);
         var contents = new Dictionary<string, SectionBuilder>(StringComparer.Ordinal);
         foreach (var tab in tabs)
@@ -60,14 +68,19 @@ public static class ExperimentPanelBuilder
             var dummy = Ui.Rect(p, "DummyTab", new Vector2(-2f * Pad, TabHeight));
             dummy.AnchorMin = new Vector2(0f, 1f); dummy.AnchorMax = new Vector2(1f, 1f); dummy.Pivot = new Vector2(0.5f, 1f);
             dummy.AnchoredPosition = new Vector2(0f, -Pad);
-            var stack = Ui.Rect(p, "Sections", Vector2.Zero);
-            stack.Stretch();
-            stack.OffsetMin = new Vector2(Pad, Pad);
-            stack.OffsetMax = new Vector2(-Pad, -(2f * Pad + TabHeight));
+            var view = Ui.ScrollView(p, "Sections", Vector2.Zero).RectTransform;
+            view.Stretch();
+            view.OffsetMin = new Vector2(Pad - Bleed, Pad - Bleed);
+            view.OffsetMax = new Vector2(-(Pad - Bleed), -(2f * Pad + TabHeight - Bleed));
+            var stack = view.SceneObject.GetComponent<ScrollRect>()!.Content!;
+            stack.SizeDelta = new Vector2(-2f * Bleed, 0f);
             var sectionStack = stack.SceneObject.AddComponent<SectionStack>();
+            sectionStack.TopPadding = Bleed;
+            sectionStack.BottomPadding = Bleed;
+            sectionStack.FitSelf = true;
             sectionStack.Fit = panel.RectTransform;
-            sectionStack.FitExtra = 3f * Pad + TabHeight;
-            sectionStack.CloseOlderWhenFull = true;
+            sectionStack.FitExtra = 3f * Pad + TabHeight - 2f * Bleed;
+            lists.Add(stack);
             foreach (var section in tab.Sections)
             {
                 var (toggle, content) = Section(stack.SceneObject, section);
@@ -77,17 +90,22 @@ public static class ExperimentPanelBuilder
             panels.Add(p);
         }
 
-        // The strip comes after the panels so that it is drawn over them.
-        var strip = Ui.Rect(root.SceneObject, "TabManager", new Vector2(Width - 2f * Pad, TabHeight));
-        strip.Place(new Vector2(0.5f, 1f), new Vector2(0f, -Pad), new Vector2(0.5f, 1f));
+        // The strip comes after the panels so that it is drawn over them; it and its tabs stretch with the panel.
+        var strip = Ui.Rect(root.SceneObject, "TabManager", new Vector2(-2f * Pad, TabHeight));
+        strip.AnchorMin = new Vector2(0f, 1f); strip.AnchorMax = Vector2.One; strip.Pivot = new Vector2(0.5f, 1f);
+        strip.AnchoredPosition = new Vector2(0f, -Pad);
         var manager = strip.SceneObject.AddComponent<TabManager>();
         var tabList = new List<Tab>();
-        float tabW = (Width - 2f * Pad - (tabs.Count - 1) * 8f) / tabs.Count;
-        for (int i = 0; i < tabs.Count; i++)
+        const float tabGap = 8f;
+        int n = tabs.Count;
+        for (int i = 0; i < n; i++)
         {
-            var img = Ui.Panel(strip.SceneObject, tabs[i].Name, new Vector2(tabW, TabHeight), UiStyle.Control);
+            // Equal shares of the strip, tabGap apart.
+            var img = Ui.Panel(strip.SceneObject, tabs[i].Name, Vector2.Zero, UiStyle.Control);
             img.CornerRadius = 10f;
-            img.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(i * (tabW + 8f), 0f), new Vector2(0f, 0.5f));
+            var tr = img.RectTransform;
+            tr.AnchorMin = new Vector2(i / (float)n, 0f); tr.AnchorMax = new Vector2((i + 1) / (float)n, 1f);
+            tr.OffsetMin = new Vector2(tabGap * i / n, 0f); tr.OffsetMax = new Vector2(-tabGap * (n - 1 - i) / n, 0f);
             var caption = Ui.FillLabel(img.SceneObject, "Text", tabs[i].Caption, UiStyle.SmallSize + 2f, TextAnchor.MiddleCenter, 8f);
             caption.WordWrap = false;
             caption.Bold = true;
@@ -100,7 +118,7 @@ public static class ExperimentPanelBuilder
 
         var registry = canvas.GetComponent<ControlExpandedUI>() ?? canvas.SceneObject.AddComponent<ControlExpandedUI>();
         registry.ui_toggles = [.. registry.ui_toggles, .. sections.Values];
-        return new ExperimentPanel(root.SceneObject, manager, tabList, panels, sections, contents);
+        return new ExperimentPanel(root.SceneObject, manager, tabList, panels, sections, contents) { Lists = lists };
     }
 
     /// <summary>"Arrow": a chevron of two bars pointing down; turned 180° about z it points up.</summary>

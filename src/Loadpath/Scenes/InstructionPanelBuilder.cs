@@ -1,4 +1,5 @@
 using System.Numerics;
+using Loadpath.Controls;
 using Loadpath.Frame;
 using Loadpath.Platform.Core;
 using Loadpath.Platform.Maths;
@@ -84,6 +85,10 @@ public static class InstructionPanelBuilder
         room.panel = o;
         room.target = RectTransform.Of(panel.Root);
         room.room = Height + Gap;
+        room.top = -ExperimentPanelBuilder.Margin;
+        room.minimum = ExperimentLayout.MinDockHeight;
+        room.list = panel.Lists.Count > 0 ? panel.Lists[0] : null;
+        room.stacks = panel.Lists.Select(l => l.SceneObject.GetComponent<SectionStack>()!).ToArray();
         o.SetActive(false);
         return panelComponent;
     }
@@ -122,6 +127,9 @@ public static class InstructionPanelBuilder
         // The bubble comes first: its text is the first label under "HintObj".
         var bubble = Ui.Panel(hint.SceneObject, HintBubble.BubbleName, new Vector2(520f, 150f), BubbleColor);
         bubble.RectTransform.Place(new Vector2(1f, 0f), new Vector2(Pad + 24f, -8f), new Vector2(0f, 1f));
+        var placement = hint.SceneObject.AddComponent<HintBubblePlacement>();
+        placement.bubble = bubble.RectTransform;
+        placement.gap = Pad + 24f;
         var tail = Ui.Image(bubble.SceneObject, "Tail", new Vector2(22f, 22f), BubbleColor);
         tail.RaycastTarget = false;
         tail.RectTransform.Place(new Vector2(0f, 1f), new Vector2(2f, -2f));
@@ -130,6 +138,7 @@ public static class InstructionPanelBuilder
         text.Color = BubbleText;
 
         var button = Ui.Button(hint.SceneObject, "HintButton", "", new Vector2(size, size));
+        placement.button = button.RectTransform;
         button.TargetImage!.CornerRadius = size / 2f;
         var outline = button.SceneObject.AddComponent<Outline>();
         outline.EffectColor = UiStyle.Accent;

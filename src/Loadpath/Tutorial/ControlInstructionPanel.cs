@@ -80,11 +80,11 @@ public class ControlInstructionPanel : ControlBase
 
     protected override void UpdateLogic() => Update_AnchorPosition();
 
-    /// <summary>Keeps the panel's horizontal place and puts it <see cref="veritcal_offset"/> above the tab strip.</summary>
+    /// <summary>Keeps the panel's horizontal place and puts it <see cref="veritcal_offset"/> above the tab strip (when it stands beside the strip, not in a list).</summary>
     public void Update_AnchorPosition()
     {
         var tab = Global.Instance?.TabManager;
-        if (tab == null || tab.IsDestroyed) return;
+        if (tab == null || tab.IsDestroyed || tab.Transform.Parent != Transform.Parent) return;
         rectTransform ??= RectTransform.Of(SceneObject);
         var tabRect = RectTransform.Of(tab.SceneObject);
         var want = new Vector2(rectTransform.AnchoredPosition.X, tabRect.AnchoredPosition.Y + veritcal_offset);

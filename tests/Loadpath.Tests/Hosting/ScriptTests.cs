@@ -128,6 +128,7 @@ public sealed class ScriptTests
     [InlineData(new[] { "--headless", "--size", "99999x9999" }, 2)]
     [InlineData(new[] { "--headless", "--script", "" }, 2)]
     [InlineData(new[] { "--headless", "--home", " " }, 2)]
+    [InlineData(new[] { "--headless", "--msaa", "sometimes" }, 2)]
     [InlineData(new[] { "--headless", "--frames", "2", "--dump", "/proc/no/out.json" }, 1)]
     [InlineData(new[] { "--headless", "--frames", "2", "--dump", "" }, 1)]
     public void BadCommandLinesExitNonZero(string[] args, int code)

@@ -19,7 +19,7 @@ internal static class CourseScript
     public static string RightAnswers(QuizContent quiz)
     {
         var s = new System.Text.StringBuilder();
-        for (int i = 0; i < quiz.Slots.Count; i++) s.Append($"dragto \"Option {quiz.Slots[i].Correct[0] + 1}\" \"Answer {i + 1}\"\n");
+        for (int i = 0; i < quiz.Slots.Count; i++) s.Append($"scrollto \"Answer {i + 1}\"\ndragto \"Option {quiz.Slots[i].Correct[0] + 1}\" \"Answer {i + 1}\"\n");
         return s.ToString();
     }
 
@@ -32,7 +32,7 @@ internal static class CourseScript
         {
             int t = Enumerable.Range(0, quiz.Tiles.Count).First(k => !quiz.Slots[i].Correct.Contains(k) && !used.Contains(k));
             used.Add(t);
-            s.Append($"dragto \"Option {t + 1}\" \"Answer {i + 1}\"\n");
+            s.Append($"scrollto \"Answer {i + 1}\"\ndragto \"Option {t + 1}\" \"Answer {i + 1}\"\n");
         }
         return s.ToString();
     }

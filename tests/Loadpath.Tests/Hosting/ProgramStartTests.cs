@@ -1,0 +1,97 @@
+using System.Diagnostics;
+using Loadpath.Tests.Rendering;
+
+namespace Loadpath.Tests.Hosting;
+
+/// <summary>
+/// The built program started as a child process, as a student or CI starts it: without a display,
+/// headless, and in a window under Xvfb. What it prints is what a person reads.
+/// </summary>
+public sealed class ProgramStartTests
+{
+    private static readonly TimeSpan TimeLimit = TimeSpan.FromSeconds(60);
+
+    [Theory]
+    [InlineData(null, null, "no display (DISPLAY and WAYLAND_DISPLAY are not set)")]
+    [InlineData(null, "wayland-0", "needs XWayland")]
+    [InlineData(":9999", null, "the display \":9999\" does not answer")]
+    public void WithoutADisplayItSaysWhatToDoInOneLineAndExitsWithOne(string? display, string? wayland, string reason)
+    {
+        var (code, stdout, stderr) = Run(null, display, wayland, "--frames", "5");
+        Assert.Equal(1, code); // not a crash inside the window library (139)
+        Assert.Equal("", stdout);
+        string line = Assert.Single(stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains(reason, line);
+        Assert.EndsWith("run with --headless, or under xvfb-run.", line);
+    }
+
+    [Fact]
+    public void AHeadlessRunNeedsNoDisplayAndPrintsNothingOfTheWindowLibraryOnStdout()
+    {
+        // The buckling scene loads the UI fonts, which the window library reports on stdout by default.
+        var (code, stdout, stderr) = Run(null, null, null, "--headless", "--scene", "Scene_1_Buckling", "--frames", "5");
+        Assert.True(code == 0, stderr);
+        Assert.Equal("", stdout);
+        Assert.DoesNotContain("INFO:", stderr);
+    }
+
+    [WindowFact]
+    public void UnderXvfbTheWindowLeavesMultisamplingOffForTheSoftwareRendererUnlessForced()
+    {
+        Assert.True(WindowFactAttribute.XvfbRun != null, "xvfb-run is required in CI (apt-get install xvfb xauth).");
+        var (code, stdout, stderr) = Run(WindowFactAttribute.XvfbRun, null, null, "--frames", "3");
+        Assert.True(code == 0, stderr);
+        Assert.Equal("", stdout);
+        Assert.Contains("Multisampling off (auto: software GL renderer \"", stderr);
+
+        (code, stdout, stderr) = Run(WindowFactAttribute.XvfbRun, null, null, "--frames", "3", "--msaa", "on");
+        Assert.True(code == 0, stderr);
+        Assert.Equal("", stdout);
+        Assert.Contains("Multisampling 4× (forced on)", stderr);
+    }
+
+    /// <summary>
+    /// Runs the built program: under <paramref name="xvfbRun"/> when given (which sets DISPLAY),
+    /// else with DISPLAY and WAYLAND_DISPLAY as given (null: not set).
+    /// </summary>
+    private static (int Code, string Stdout, string Stderr) Run(string? xvfbRun, string? display, string? wayland, params string[] args)
+    {
+        string dll = typeof(ProgramMain).Assembly.Location;
+        string folder = Path.Combine(Path.GetTempPath(), "loadpath-start-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        try
+        {
+            var psi = new ProcessStartInfo(xvfbRun ?? "dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            if (xvfbRun != null) foreach (var a in new[] { "-a", "-s", "-screen 0 1280x800x24", "dotnet" }) psi.ArgumentList.Add(a);
+            psi.ArgumentList.Add(dll);
+            foreach (var a in args) psi.ArgumentList.Add(a);
+            psi.ArgumentList.Add("--home");
+            psi.ArgumentList.Add(folder);
+            psi.Environment["HOME"] = folder;
+            psi.Environment["XDG_CONFIG_HOME"] = Path.Combine(folder, "config");
+            psi.Environment["XDG_DATA_HOME"] = Path.Combine(folder, "data");
+            if (xvfbRun == null)
+            {
+                psi.Environment.Remove("DISPLAY");
+                psi.Environment.Remove("WAYLAND_DISPLAY");
+                if (display != null) psi.Environment["DISPLAY"] = display;
+                if (wayland != null) psi.Environment["WAYLAND_DISPLAY"] = wayland;
+            }
+            using var p = Process.Start(psi)!;
+            var stdout = p.StandardOutput.ReadToEndAsync();
+            var stderr = p.StandardError.ReadToEndAsync();
+            if (!p.WaitForExit(TimeLimit))
+            {
+                p.Kill(entireProcessTree: true);
+                p.WaitForExit();
+                return (-1, stdout.Result, $"timed out after {TimeLimit.TotalSeconds} s\n{stderr.Result}");
+            }
+            p.WaitForExit();
+            return (p.ExitCode, stdout.Result, stderr.Result);
+        }
+        finally
+        {
+            try { Directory.Delete(folder, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        }
+    }
+}

@@ -16,10 +16,12 @@ public sealed class EngineCollection
 /// </summary>
 public sealed class TestHost : IDisposable
 {
-    public TestHost(Action<Scene>? build = null, string sceneName = "Fixture", bool registerApp = false)
+    // preferences: when given, the preferences file (JSON text) the host finds at its start.
+    public TestHost(Action<Scene>? build = null, string sceneName = "Fixture", bool registerApp = false, string? preferences = null)
     {
         Folder = Path.Combine(Path.GetTempPath(), "loadpath-test-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Folder);
+        if (preferences != null) File.WriteAllText(Path.Combine(Folder, "prefs.json"), preferences);
         ResetAll();
         Host = new HeadlessHost(new HostOptions { ConfigFolder = Folder, DataFolder = Folder, WriteLogFile = false }, loadStartScene: false);
         Log.Written += (level, msg) => { lock (Lines) Lines.Add((level, msg)); };

@@ -9,6 +9,7 @@ public abstract class Host : IDisposable
     {
         Options = options;
         RaylibLog.Install();
+        DataFolder = options.DataFolder;
         PlatformModules.Register();
         Prefs.Open(Path.Combine(options.ConfigFolder, "prefs.json"));
         Storage.PersistentDataPath = options.DataFolder;
@@ -16,6 +17,9 @@ public abstract class Host : IDisposable
     }
 
     public HostOptions Options { get; }
+
+    /// <summary>The data folder of the running host (log, generated media); the temporary folder before a host exists.</summary>
+    public static string DataFolder { get; private set; } = Path.GetTempPath();
     public PlayerLoop Loop { get; } = new();
     public abstract bool IsHeadless { get; }
 

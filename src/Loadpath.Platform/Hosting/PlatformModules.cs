@@ -14,6 +14,7 @@ internal static class PlatformModules
         _done = true;
         // Modules add their registrations here (one line each).
         Devices.AR.ArModule.Register();
+        Devices.DevicesModule.Register();
         Devices.Cameras.CameraModule.Register();
         UI.UiModule.Register();
         Rendering.RenderingModule.Register();

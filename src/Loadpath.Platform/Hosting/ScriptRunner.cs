@@ -155,6 +155,7 @@ public sealed class ScriptRunner
                 if (l.Args.Length == 4) throw new ScriptException("usage: deskcam AZIMUTH ELEVATION DISTANCE [X Y]");
                 foreach (var arg in l.Args) ScriptContext.ParseFloat(arg, "number");
                 break;
+            case "gaze": if (l.Args.Length == 0) throw new ScriptException("usage: gaze NAME"); break;
             case "dump": Need(l, 0, 1, "dump [FILE]"); break;
             case "screenshot": Need(l, 1, 1, "screenshot FILE"); break;
             default: throw new ScriptException($"unknown command \"{l.Command}\"");

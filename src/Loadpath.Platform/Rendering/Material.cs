@@ -23,6 +23,8 @@ public sealed class Material
 {
     public const string ColorProperty = "_Color";
     public const string MainTexProperty = "_MainTex";
+    /// <summary>A colour the draw colour is multiplied by (the site's building materials set it by material).</summary>
+    public const string ClipColorProperty = "_ClipColor";
 
     private readonly Dictionary<string, Color> _colors = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Texture2D?> _textures = new(StringComparer.Ordinal);
@@ -45,6 +47,7 @@ public sealed class Material
         foreach (var (k, v) in source._floats) _floats[k] = v;
         foreach (var (k, v) in source._renderTextures) _renderTextures[k] = v;
         Cull = source.Cull;
+        HasClipColor = source.HasClipColor;
     }
 
     public string Name { get; set; }
@@ -60,7 +63,10 @@ public sealed class Material
 
     public bool HasProperty(string name) =>
         _colors.ContainsKey(name) || _textures.ContainsKey(name) || _floats.ContainsKey(name) || _renderTextures.ContainsKey(name);
-    public void SetColor(string name, Color c) => _colors[name] = c;
+    public void SetColor(string name, Color c) { _colors[name] = c; if (name == ClipColorProperty) HasClipColor = true; }
+
+    /// <summary>True once <see cref="ClipColorProperty"/> was set: the renderer tints by it.</summary>
+    public bool HasClipColor { get; private set; }
     public Color GetColor(string name) => _colors.TryGetValue(name, out var c) ? c : Color.White;
     /// <summary>Sets a texture property; clears a render texture under the same name.</summary>
     public void SetTexture(string name, Texture2D? t) { _textures[name] = t; _renderTextures.Remove(name); }

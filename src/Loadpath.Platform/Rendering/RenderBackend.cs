@@ -39,6 +39,11 @@ public sealed unsafe class RenderBackend : IRenderBackend
     private int _locTint, _locLit, _locLightDir, _locLightColor, _locSky, _locGround, _locViewPos;
     private int _lastLit = -1;
     private Raylib_cs.Texture2D _white, _blob, _puff;
+    private Shader _lens;
+    private int _locLens = -1, _locAspect = -1;
+    private bool _hasLens;
+    private readonly RenderTexture2D[] _eyes = new RenderTexture2D[2];
+    private bool _worldUiDrawn;
 
     private struct TransparentItem
     {
@@ -78,6 +83,10 @@ public sealed unsafe class RenderBackend : IRenderBackend
         _white = new Raylib_cs.Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         _blob = Upload(SoftTextures.ShadowBlob(64));
         _puff = Upload(SoftTextures.SmokePuff(64));
+        _lens = Rl.LoadShaderFromMemory(null, LensShader.Fragment);
+        _hasLens = Rl.IsShaderValid(_lens) && _lens.Id != Rlgl.GetShaderIdDefault();
+        if (_hasLens) { _locLens = Rl.GetShaderLocation(_lens, "lens"); _locAspect = Rl.GetShaderLocation(_lens, "aspect"); }
+        else Log.Error("The lens correction shader did not compile; stereo is drawn without it.");
         _ready = true;
         Current = this;
     }
@@ -126,6 +135,7 @@ public sealed unsafe class RenderBackend : IRenderBackend
 
         var projection = Rlgl.GetMatrixProjection();
         var modelview = Rlgl.GetMatrixModelview();
+        _worldUiDrawn = false;
         for (int i = 0; i < _cameras.Count; i++) DrawCamera(_cameras[i]);
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetMatrixProjection(projection);
@@ -136,7 +146,7 @@ public sealed unsafe class RenderBackend : IRenderBackend
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(CullBack);
 
-        UiPass.Draw(scene);
+        UiPass.Draw(scene, _worldUiDrawn);
     }
 
     public void Shutdown()
@@ -147,6 +157,8 @@ public sealed unsafe class RenderBackend : IRenderBackend
         _gpu.ReleaseAll();
         Rl.UnloadTexture(_blob);
         Rl.UnloadTexture(_puff);
+        for (int i = 0; i < _eyes.Length; i++) if (_eyes[i].Id != 0) { Rl.UnloadRenderTexture(_eyes[i]); _eyes[i] = default; }
+        if (_hasLens) Rl.UnloadShader(_lens);
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _white;
         Rl.UnloadMaterial(_material);
         if (!HasLitShader) Rl.UnloadShader(_shader);
@@ -217,7 +229,9 @@ public sealed unsafe class RenderBackend : IRenderBackend
         if (w > 0 && h > 0)
         {
             ClearViewport(cam, x, y, w, h);
-            if (StereoRendering.Enabled && rt == null)
+            if (StereoRendering.Enabled && rt == null && StereoRendering.LensCorrection && _hasLens && w / 2 >= 16 && h >= 16)
+                DrawLensEyes(cam, x, y, w, h, th);
+            else if (StereoRendering.Enabled && rt == null)
             {
                 int half = w / 2;
                 float offset = StereoRendering.EyeOffset;
@@ -227,6 +241,65 @@ public sealed unsafe class RenderBackend : IRenderBackend
             else DrawView(cam, x, y, w, h, 0f, 1f);
         }
         if (rt != null) Rl.EndTextureMode();
+    }
+
+    /// <summary>
+    /// Stereo for the viewer: each eye is drawn into its own texture (the scene, then the world-space
+    /// UI as that eye sees it) and then through the lens correction into its half of the viewport.
+    /// The eyes use the viewer's field of view, so the correction's magnification at the centre
+    /// does not narrow the view.
+    /// </summary>
+    private void DrawLensEyes(Camera cam, int x, int y, int w, int h, int surfaceHeight)
+    {
+        int half = w / 2;
+        float offset = StereoRendering.EyeOffset;
+        for (int e = 0; e < 2; e++)
+        {
+            if ((e == 0 && cam.Eye == StereoEye.Right) || (e == 1 && cam.Eye == StereoEye.Left)) continue;
+            int ew = e == 0 ? half : w - half;
+            var target = EyeTarget(e, ew, h);
+            Rlgl.DrawRenderBatchActive();
+            Rl.BeginTextureMode(target);
+            var ortho = Rlgl.GetMatrixProjection();
+            var mv = Rlgl.GetMatrixModelview();
+            ClearViewport(cam, 0, 0, ew, h);
+            float shift = e == 0 ? -offset : offset;
+            var projection = Matrix4x4.CreatePerspectiveFieldOfViewLeftHanded(StereoRendering.EyeFieldOfView * Maths.Rotation.Deg2Rad, ew / (float)h, cam.NearClip, cam.FarClip);
+            DrawView(cam, 0, 0, ew, h, shift, 1f, projection);
+            Rlgl.SetMatrixProjection(ortho);
+            Rlgl.SetMatrixModelView(mv);
+            Rlgl.Viewport(0, 0, ew, h);
+            UiPass.DrawWorld(cam.SceneObject.Scene!, new UiPass.Eye(GlSpace.EyeView(cam.ViewMatrix, shift), projection, new Vector4(0, 0, ew, h), h));
+            Rlgl.DrawRenderBatchActive();
+            Rl.EndTextureMode();
+        }
+        _worldUiDrawn = true;
+        Rlgl.Viewport(0, 0, Rl.GetRenderWidth(), Rl.GetRenderHeight());
+        Rl.BeginShaderMode(_lens);
+        Rl.SetShaderValue(_lens, _locLens, new Vector2(StereoRendering.LensK1, StereoRendering.LensK2), ShaderUniformDataType.Vec2);
+        for (int e = 0; e < 2; e++)
+        {
+            if ((e == 0 && cam.Eye == StereoEye.Right) || (e == 1 && cam.Eye == StereoEye.Left)) continue;
+            int ew = e == 0 ? half : w - half;
+            Rl.SetShaderValue(_lens, _locAspect, ew / (float)h, ShaderUniformDataType.Float);
+            var tex = _eyes[e].Texture;
+            // Window rows count from the top; the viewport's y from the bottom.
+            var dest = new Rectangle(x + e * half, surfaceHeight - y - h, ew, h);
+            Rl.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, -tex.Height), dest, Vector2.Zero, 0f, Raylib_cs.Color.White);
+            Rlgl.DrawRenderBatchActive();
+        }
+        Rl.EndShaderMode();
+    }
+
+    private RenderTexture2D EyeTarget(int eye, int w, int h)
+    {
+        var t = _eyes[eye];
+        if (t.Id != 0 && t.Texture.Width == w && t.Texture.Height == h) return t;
+        if (t.Id != 0) Rl.UnloadRenderTexture(t);
+        t = Rl.LoadRenderTexture(w, h);
+        Rl.SetTextureFilter(t.Texture, TextureFilter.Bilinear);
+        _eyes[eye] = t;
+        return t;
     }
 
     private static void ClearViewport(Camera cam, int x, int y, int w, int h)
@@ -252,12 +325,12 @@ public sealed unsafe class RenderBackend : IRenderBackend
     }
 
     /// <summary>One view: a camera, or one eye of it, into a pixel viewport (origin bottom-left).</summary>
-    private void DrawView(Camera cam, int x, int y, int w, int h, float eyeShift, float widthFactor)
+    private void DrawView(Camera cam, int x, int y, int w, int h, float eyeShift, float widthFactor, Matrix4x4? eyeProjection = null)
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.Viewport(x, y, w, h);
         var view = cam.ViewMatrix;
-        var projection = cam.ProjectionMatrix;
+        var projection = eyeProjection ?? cam.ProjectionMatrix;
         if (eyeShift != 0f) view = GlSpace.EyeView(view, eyeShift);
         if (widthFactor != 1f) projection = GlSpace.NarrowProjection(projection, widthFactor);
         Rlgl.SetMatrixProjection(GlSpace.ToRaylib(GlSpace.Projection(projection)));
@@ -331,6 +404,11 @@ public sealed unsafe class RenderBackend : IRenderBackend
         else if (mat.MainTexture is { } t) tex = _gpu.GetTexture(t);
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = tex;
         var c = mat.Color;
+        if (mat.HasClipColor)
+        {
+            var k = mat.GetColor(Material.ClipColorProperty);
+            c = new Maths.Color(c.R * k.R, c.G * k.G, c.B * k.B, c.A * k.A);
+        }
         if (HasLitShader)
         {
             Rl.SetShaderValue(_shader, _locTint, new Vector4(c.R, c.G, c.B, c.A), ShaderUniformDataType.Vec4);

@@ -18,7 +18,8 @@ public sealed class UiPainter
     private readonly Vector3[] _world = new Vector3[4];
     private readonly Vector2[] _corners = new Vector2[4];
     private bool _screen;
-    private Camera? _camera;
+    private Matrix4x4 _view, _viewProjection;
+    private Vector4 _viewport;
     private float _height;
     private RectTransform? _rt;
     private Matrix4x4 _localToWorld;
@@ -43,7 +44,24 @@ public sealed class UiPainter
     public Rect Bounds { get; private set; }
 
     /// <summary>True when the rectangle is not turned on screen (within half a pixel).</summary>
-    public bool IsAxisAligned => MathF.Abs(_corners[0].X - _corners[1].X) < 0.5f && MathF.Abs(_corners[1].Y - _corners[2].Y) < 0.5f;
+    /// <remarks>
+    /// A world-space rectangle seen a little off-axis is a slightly skewed quad: up to 18 % of its size
+    /// it counts as aligned (drawn as its bounds), so that rounded panels and round buttons keep their shape.
+    /// </remarks>
+    public bool IsAxisAligned
+    {
+        get
+        {
+            float tolerance = 0.5f;
+            if (!_screen)
+            {
+                float w = Vector2.Distance(_corners[1], _corners[2]), h = Vector2.Distance(_corners[0], _corners[1]);
+                tolerance = MathF.Max(0.5f, 0.18f * MathF.Min(w, h));
+            }
+            return MathF.Abs(_corners[0].X - _corners[1].X) < tolerance && MathF.Abs(_corners[1].Y - _corners[2].Y) < tolerance
+                && MathF.Abs(_corners[2].X - _corners[3].X) < tolerance && MathF.Abs(_corners[0].Y - _corners[3].Y) < tolerance;
+        }
+    }
 
     /// <summary>Window pixels per canvas unit along the rectangle's bottom edge (its left edge when that has no width).</summary>
     public float PixelsPerUnit { get; private set; } = 1f;
@@ -101,7 +119,22 @@ public sealed class UiPainter
 
     internal void SetView(bool screen, Camera? camera, float screenHeight)
     {
-        _screen = screen; _camera = camera; _height = screenHeight;
+        _screen = screen; _height = screenHeight;
+        if (camera != null) SetProjection(camera.ViewMatrix, camera.ProjectionMatrix, camera.PixelRect);
+    }
+
+    /// <summary>A world-space view given by its matrices: one eye of a stereo pair, drawn into the eye's texture.</summary>
+    internal void SetView(Matrix4x4 view, Matrix4x4 projection, Vector4 viewport, float surfaceHeight)
+    {
+        _screen = false; _height = surfaceHeight;
+        SetProjection(view, projection, viewport);
+    }
+
+    private void SetProjection(Matrix4x4 view, Matrix4x4 projection, Vector4 viewport)
+    {
+        _view = view;
+        _viewProjection = view * projection;
+        _viewport = viewport;
     }
 
     /// <summary>Sets the painter up for one rectangle; false when it has nothing to draw (inverted, or a corner behind the camera).</summary>
@@ -134,9 +167,11 @@ public sealed class UiPainter
     private bool WorldToWindow(Vector3 world, out Vector2 pixel)
     {
         if (_screen) { pixel = new Vector2(world.X, _height - world.Y); return true; }
-        var s = _camera!.WorldToScreenPoint(world);
-        pixel = new Vector2(s.X, _height - s.Y);
-        return s.Z > 0f;
+        var clip = Vector4.Transform(new Vector4(world, 1f), _viewProjection);
+        float w = MathF.Abs(clip.W) < 1e-12f ? 1e-12f : clip.W;
+        float x = _viewport.X + (clip.X / w + 1f) * 0.5f * _viewport.Z, y = _viewport.Y + (clip.Y / w + 1f) * 0.5f * _viewport.W;
+        pixel = new Vector2(x, _height - y);
+        return Vector3.Transform(world, _view).Z > 0f;
     }
 
     /// <summary>

@@ -22,8 +22,31 @@ public static class UiPass
 
     public static void Draw(Scene scene) => Draw(scene, UiPainter.Window);
 
+    /// <summary>Every canvas; with <paramref name="worldDrawn"/> the world-space ones are left out (drawn per eye already, see <see cref="DrawWorld"/>).</summary>
+    public static void Draw(Scene scene, bool worldDrawn) => Draw(scene, UiPainter.Window, worldDrawn);
+
+    /// <summary>One eye of a stereo view (or an off-screen view): where its world-space canvases are drawn.</summary>
+    public readonly record struct Eye(System.Numerics.Matrix4x4 ViewMatrix, System.Numerics.Matrix4x4 Projection, System.Numerics.Vector4 Viewport, float SurfaceHeight);
+
+    /// <summary>The world-space canvases as <paramref name="eye"/> sees them, drawn on the current surface (the eye's texture).</summary>
+    public static void DrawWorld(Scene scene, in Eye eye)
+    {
+        var ray = scene.FindSystem<UiRaycaster>();
+        if (ray == null) return;
+        var painter = UiPainter.Window;
+        painter.BeginPass();
+        var order = ray.DrawOrder;
+        for (int i = 0; i < order.Count; i++)
+        {
+            var canvas = order[i];
+            if (!canvas.IsActiveAndEnabled || canvas.IsScreenSpace) continue;
+            painter.SetView(eye.ViewMatrix, eye.Projection, eye.Viewport, eye.SurfaceHeight);
+            DrawNode(canvas.Transform, painter, 1f);
+        }
+    }
+
     /// <summary>The pass through a given painter (the tests' recording one).</summary>
-    internal static void Draw(Scene scene, UiPainter painter)
+    internal static void Draw(Scene scene, UiPainter painter, bool worldDrawn = false)
     {
         LastGraphicCount = 0;
         var ray = scene.FindSystem<UiRaycaster>();
@@ -33,7 +56,7 @@ public static class UiPass
         for (int i = 0; i < order.Count; i++)
         {
             var canvas = order[i];
-            if (!canvas.IsActiveAndEnabled) continue;
+            if (!canvas.IsActiveAndEnabled || (worldDrawn && !canvas.IsScreenSpace)) continue;
             var camera = canvas.IsScreenSpace ? null : canvas.WorldCamera ?? Camera.Main;
             if (!canvas.IsScreenSpace && camera == null) continue;
             painter.SetView(canvas.IsScreenSpace, camera, Core.Screen.Height);

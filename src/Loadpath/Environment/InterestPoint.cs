@@ -88,7 +88,8 @@ public class InterestPoint : Component, IInteractable
     private static bool PointerWentDown() =>
         GazeRaycaster.Dispatching is { } r ? r.TapThisStep : Input.GetMouseButtonDown(0);
 
-    private void Trigger()
+    /// <summary>Triggers as a full fill or a tap does: toggles, shows the look, raises <see cref="GazeTriggered"/>.</summary>
+    public void Trigger()
     {
         _triggered = true;
         isActivated = !isActivated;

@@ -22,6 +22,7 @@ public static class AppModules
         Tutorial.TutorialModule.Register();
         Quiz.QuizModule.Register();
         Markers.MarkersModule.Register();
+        Environment.EnvironmentModule.Register();
     }
 }
 

@@ -15,9 +15,18 @@ public class BackButtonExecute : Component
 
     public UiEvent OnBack { get; } = new();
 
+    private bool _pressedHere;
+
     protected internal override void OnUpdate()
     {
-        if (Input.GetKeyUp(Key.Escape)) OnBack.Invoke();
+        // Only a release whose press this scene saw: a back key pressed in the scene before (the VR
+        // viewer leaves on the press) and let go after the Menu opened must not quit from the Menu.
+        if (Input.GetKeyDown(Key.Escape)) _pressedHere = true;
+        if (Input.GetKeyUp(Key.Escape) && _pressedHere)
+        {
+            _pressedHere = false;
+            OnBack.Invoke();
+        }
     }
 
     public void ApplicationQuit() => Quit();

@@ -35,11 +35,11 @@ public static class GazePointBuilder
         o.Transform.LocalPosition = position;
         if (caption.Length > 0)
         {
-            var pill = Ui.Panel(o, "CaptionPanel", new Vector2(MathF.Max(180f, CaptionWidth(caption)), 52f));
-            pill.CornerRadius = 26f;
+            var pill = Ui.Panel(o, "CaptionPanel", new Vector2(MathF.Max(180f, CaptionWidth(caption)), 64f));
+            pill.CornerRadius = 32f;
             pill.RaycastTarget = false;
             pill.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, -14f), new Vector2(0.5f, 1f));
-            var text = Ui.FillLabel(pill.SceneObject, "Caption", caption, UiStyle.SmallSize + 4f, TextAnchor.MiddleCenter, 12f);
+            var text = Ui.FillLabel(pill.SceneObject, "Caption", caption, CaptionSize, TextAnchor.MiddleCenter, 14f);
             text.WordWrap = false;
         }
         var bubble = Circle(o, "Bubble", 150f, UiStyle.Panel);
@@ -58,7 +58,10 @@ public static class GazePointBuilder
         return o.AddComponent<T>();
     }
 
-    private static float CaptionWidth(string caption) => caption.Length * 17f + 48f;
+    /// <summary>Canvas units: 0.13 m at the default scale, about 1.3° at 6 m.</summary>
+    public const float CaptionSize = 38f;
+
+    private static float CaptionWidth(string caption) => caption.Length * CaptionSize * 0.56f + 48f;
 
     private static Image Circle(SceneObject parent, string name, float diameter, Color color)
     {

@@ -39,6 +39,8 @@ public static class SceneCatalog
             "A printed ArUco marker, found by OpenCV: a column model stands on it as the camera moves"),
         new(CalibrationScene.Name, CalibrationScene.Build, MenuGroup.Hidden, "Before you start", "Gaze pages that lead on to the marker scene"),
         new(MarkerScene.Name, MarkerScene.Build, MenuGroup.Hidden, "Markers on a desk", "Single markers, boards and diamonds tracked in the camera picture"),
+        new(EnvironmentScene.Name, EnvironmentScene.Build, MenuGroup.Explore, "Construction site 360°",
+            "A building site all round you, on the phone or in a VR viewer: how six materials carry load"),
         new(PlacementTestScene.Name, PlacementTestScene.Build, MenuGroup.Sandboxes, "Placing a model", "The AR placement on its own"),
         new(PanelDemoScene.Name, PanelDemoScene.Build, MenuGroup.Sandboxes, "Control panel", "The panel's tabs, sections and controls"),
         new(ColumnLab.Name, ColumnLab.Build, MenuGroup.Sandboxes, "Column lab", "The column and its controls without the room"),

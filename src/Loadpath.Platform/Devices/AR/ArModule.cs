@@ -29,11 +29,16 @@ internal static class ArModule
     private static ArDevice DeviceOf(ScriptContext ctx) =>
         ctx.Scene.FindSystem<ArDevice>() ?? throw new ScriptException("this scene has no AR camera");
 
-    /// <summary>"look YAW PITCH": turns the phone to a heading and a pitch (degrees, pitch positive looks down).</summary>
+    /// <summary>
+    /// "look YAW PITCH": turns the phone to a heading and a pitch (degrees, pitch positive looks down):
+    /// the AR phone where the scene has one, else the phone whose gyroscope drives the view.
+    /// </summary>
     private static IEnumerable<object?> Look(ScriptContext ctx, string[] args)
     {
         float yaw = ScriptContext.ParseFloat(args[0], "yaw"), pitch = ScriptContext.ParseFloat(args[1], "pitch");
-        DeviceOf(ctx).Look(yaw, pitch);
+        if (ctx.Scene.FindSystem<ArDevice>() is { } device) device.Look(yaw, pitch);
+        else if (ctx.Scene.FindSystem<Sensors.DeviceSensors>() is { } sensors) sensors.Look(yaw, pitch);
+        else throw new ScriptException("this scene has no AR camera and no gyroscope view");
         yield return null;
     }
 

@@ -1,0 +1,82 @@
+using System.Collections;
+using Loadpath.Platform.Core;
+using Loadpath.Platform.Devices.Media;
+
+namespace Loadpath.Environment;
+
+/// <summary>
+/// A location's video: it fades the sound in, and when the clip ends it takes the viewer to
+/// location group 7. The clip <see cref="clipName"/> is one of the site clips; while it is still
+/// being made the loading notice shows, and a clip that is missing or cannot be played is skipped
+/// as if it had ended.
+/// </summary>
+public class LocalVideoControl : Component
+{
+    /// <summary>The group every location video leads to.</summary>
+    public const int NextLocation = 7;
+
+    public AudioSource? audioSource;
+    /// <summary>The site clip this location plays.</summary>
+    public string clipName = "";
+
+    private VideoPlayer? _player;
+    private bool _started;
+
+    protected internal override void OnStart()
+    {
+        _player = GetComponent<VideoPlayer>();
+        audioSource = GetComponent<AudioSource>();
+        if (_player != null)
+        {
+            _player.PlayOnEnable = false;
+            _player.LoopPointReached += OnVideoEnds;
+            _player.ErrorReceived += (p, _) => OnVideoEnds(p);
+        }
+        StartRoutine(FadeInSound(2f));
+        _started = true;
+        StartRoutine(PlayWhenReady());
+    }
+
+    protected internal override void OnEnable()
+    {
+        if (!_started) return;
+        StartRoutine(FadeInSound(2f));
+        StartRoutine(PlayWhenReady());
+    }
+
+    private IEnumerator PlayWhenReady()
+    {
+        if (_player == null) yield break;
+        if (!SiteClips.IsFinished)
+        {
+            var notice = EnvironmentManager.instance?.loadingText;
+            notice?.SetActive(true);
+            while (!SiteClips.IsFinished) yield return null;
+            notice?.SetActive(false);
+        }
+        _player.Url = SiteClips.PathOf(clipName);
+        _player.Play();
+    }
+
+    public IEnumerator FadeInSound(float sec)
+    {
+        if (audioSource == null) yield break;
+        audioSource.Volume = 0f;
+        audioSource.Play();
+        yield return Wait.For(1f);
+        float elapsed = 0f;
+        while (elapsed < sec)
+        {
+            audioSource.Volume += GameTime.DeltaTime * 0.5f;
+            elapsed += GameTime.DeltaTime;
+            yield return null;
+        }
+    }
+
+    public void OnVideoEnds(VideoPlayer player)
+    {
+        // Only the location on show moves on (a clip that fails while its group hides does not).
+        if (!IsActiveAndEnabled) return;
+        EnvironmentManager.instance?.ShowLocationGroup(NextLocation);
+    }
+}

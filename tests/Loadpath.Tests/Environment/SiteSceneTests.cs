@@ -1,0 +1,225 @@
+using System.Numerics;
+using System.Text.Json;
+using Loadpath.Environment;
+using Loadpath.Platform.Core;
+using Loadpath.Platform.Devices.Media;
+using Loadpath.Platform.Hosting;
+using Loadpath.Platform.UI;
+using Loadpath.Scenes;
+
+namespace Loadpath.Tests.Environment;
+
+/// <summary>The video-quality preference, its bad stored values and the clip player's bad files.</summary>
+[Collection(EngineCollection.Name)]
+public sealed class VideoQualityAndClipTests
+{
+    private static (TestHost, Label) Quality(string? preferencesJson)
+    {
+        Label? label = null;
+        var t = new TestHost(s =>
+        {
+            var c = Ui.Canvas(s, "C");
+            label = Ui.Label(c.SceneObject, "QualityLabel", "", new Vector2(300f, 60f));
+            var d = c.SceneObject.AddComponent<DisplayVideoQuality>();
+            d.label = label;
+            var b = GazePointBuilder.Build<SetVideoQuality>(s, "Quality720", new Vector3(0f, 0f, 5f), "•", "720");
+            b.quality = "720";
+        }, sceneName: "Fixture", preferences: preferencesJson);
+        return (t, label!);
+    }
+
+    [Fact]
+    public void TheFirstStartStores1080AndAQualityButtonReplacesIt()
+    {
+        var (t, label) = Quality(null);
+        using var _ = t;
+        Assert.Equal("1080", Prefs.GetString(DisplayVideoQuality.PreferenceKey));
+        Assert.Equal("Quality: 1080", label.Text);
+        Assert.Contains(t.Lines, l => l.Message == "2");
+        t.Scene.Find("Quality720")!.GetComponent<SetVideoQuality>()!.Trigger();
+        Assert.Equal("720", Prefs.GetString(DisplayVideoQuality.PreferenceKey));
+        Assert.Equal("Quality: 720", label.Text);
+        Assert.Contains("\"youtubeVideoQuality\": \"720\"", File.ReadAllText(Prefs.FilePath!));
+    }
+
+    [Theory]
+    [InlineData("\"junk<color=red>\\u0007\"", "Quality: junk‹color=r…")]
+    [InlineData("\"\"", "Quality: ")]
+    [InlineData("720", "Quality: ")] // a number where text belongs: shown empty, left as it is
+    public void AStoredValueIsShownSafelyAndNeverRewritten(string stored, string shown)
+    {
+        string json = "{ \"youtubeVideoQuality\": " + stored + " }";
+        var (t, label) = Quality(json);
+        using var _ = t;
+        Assert.Equal(shown, label.Text);
+        Assert.Contains(t.Lines, l => l.Message == "1");
+        Assert.Equal(json, File.ReadAllText(Prefs.FilePath!));
+    }
+
+    [Fact]
+    public void AHugeStoredValueIsShownShortAndKept()
+    {
+        string huge = new('9', 200_000);
+        var (t, label) = Quality("{ \"youtubeVideoQuality\": \"" + huge + "\" }");
+        using var _ = t;
+        Assert.Equal("Quality: 999999999999…", label.Text);
+        Assert.Equal(huge, Prefs.GetString(DisplayVideoQuality.PreferenceKey));
+    }
+
+    [Theory]
+    [InlineData("missing")]
+    [InlineData("empty")]
+    [InlineData("corrupt")]
+    public void AClipThatCannotBePlayedReportsAnErrorInsteadOfPlaying(string kind)
+    {
+        VideoPlayer? p = null;
+        using var t = new TestHost(s =>
+        {
+            p = new SceneObject("Video", s).AddComponent<VideoPlayer>();
+            p.PlayOnEnable = false;
+        });
+        string path = Path.Combine(t.Folder, kind + ".avi");
+        if (kind == "empty") File.WriteAllBytes(path, []);
+        if (kind == "corrupt") File.WriteAllBytes(path, Enumerable.Range(0, 50_000).Select(i => (byte)(i * 7919 % 251)).ToArray());
+        string? why = null;
+        p!.ErrorReceived += (_, w) => why = w;
+        p.Url = path;
+        p.Play();
+        Assert.False(p.IsPlaying);
+        Assert.NotNull(why);
+        t.Frames(3); // and nothing breaks afterwards
+    }
+
+    [Fact]
+    public void AClipPlaysAtItsOwnRateAndEndsOnce()
+    {
+        VideoPlayer? p = null;
+        using var t = new TestHost(s =>
+        {
+            p = new SceneObject("Video", s).AddComponent<VideoPlayer>();
+            p.PlayOnEnable = false;
+        });
+        int ends = 0;
+        p!.LoopPointReached += _ => ends++;
+        p.Url = Path.Combine(ClipFixture.Folder(), $"{ClipFixture.Clip}-v{SiteClips.Version}.avi");
+        p.Play();
+        Assert.True(p.IsPlaying);
+        Assert.Equal(20, p.FrameCount);
+        Assert.Equal(SiteClips.Width, p.TargetTexture!.Width);
+        t.Host.RunSeconds(0.5f);
+        Assert.InRange(p.FramesDecoded, 9, 12); // 20 frames a second, frames at 60
+        t.Host.RunSeconds(1f);
+        Assert.Equal(1, ends);
+        Assert.False(p.IsPlaying);
+    }
+}
+
+/// <summary>The whole construction site, driven headless by a script that looks, gazes and taps.</summary>
+[Collection(EngineCollection.Name)]
+public sealed class SiteSceneTests
+{
+    private static TestHost Open()
+    {
+        var t = new TestHost(registerApp: true);
+        SiteClips.Folder = ClipFixture.Folder();
+        SceneManager.LoadScene(EnvironmentScene.Name);
+        t.Frames(1);
+        return t;
+    }
+
+    private static JsonElement Run(TestHost t, string script)
+    {
+        string dump = Path.Combine(t.Folder, "dump.json");
+        ScriptRunner.Parse(script + "\ndump " + dump).Run(t.Host, t.Host.Pointer);
+        return JsonDocument.Parse(File.ReadAllText(dump)).RootElement.GetProperty("environment");
+    }
+
+    [Fact]
+    public void AStudentClosesTheObjectiveWalksToTheSteelFrameAndReadsThePanels()
+    {
+        using var t = Open();
+        var env = Run(t, """
+            wait 1s
+            gaze StartButton
+            wait 1s
+            gaze Go2_Location0
+            wait 2s
+            gaze OpenSteel
+            wait 0.5s
+            gaze NextSteel
+            wait 0.5s
+            """);
+        Assert.Equal(2, env.GetProperty("location").GetInt32());
+        Assert.Equal("Location2", env.GetProperty("shown").GetString());
+        Assert.Equal(["Steel"], env.GetProperty("visited").EnumerateArray().Select(e => e.GetString()));
+        Assert.Equal("1080", env.GetProperty("videoQuality").GetString());
+        Assert.False(env.GetProperty("stereo").GetBoolean());
+        var pages = t.Scene.Find("InfoSteel")!.GetComponent<Information>()!;
+        Assert.Equal(1, pages.currentContentIdx);
+        Assert.False(t.Scene.Find("InfoGlass", includeInactive: true)!.ActiveSelf); // hidden while the steel panel is open
+        var arrows = Run(t, "gaze CloseSteel\nwait 0.5s\nlook 270 0\nwait 1.5s");
+        Assert.Equal(["Aluminium", "Glass"], arrows.GetProperty("arrows").EnumerateArray().Select(e => e.GetString()!).Order());
+    }
+
+    [Fact]
+    public void SevenTapsSwitchToTheViewerAndTheVideoEndLeadsToTheHub()
+    {
+        using var t = Open();
+        var env = Run(t, "wait 1s\n" + string.Concat(Enumerable.Repeat("tap 100 100\n", 7)) + "wait 2s");
+        Assert.True(env.GetProperty("stereo").GetBoolean());
+        Assert.Equal("cardboard", env.GetProperty("device").GetString());
+        Assert.Equal(0, env.GetProperty("location").GetInt32());
+        var hub = Run(t, "gaze StartButton\nwait 1s\ngaze Go1_Location0\nwait 2s\ngaze Go5_Location1\nwait 7s");
+        Assert.Equal(7, hub.GetProperty("location").GetInt32());
+        Assert.Equal("Site overview", hub.GetProperty("locationName").GetString());
+    }
+
+    [Fact]
+    public void AGazeAtAHiddenPointOrAThingThatIsNoPointIsAClearError()
+    {
+        using var t = Open();
+        var ex = Assert.Throws<ScriptException>(() => Run(t, "wait 1s\ngaze OpenConcrete"));
+        Assert.Contains("not shown", ex.Message);
+        ex = Assert.Throws<ScriptException>(() => Run(t, "gaze Ground"));
+        Assert.Contains("not a gaze point", ex.Message);
+    }
+}
+
+/// <summary>Making the clips where they cannot be written.</summary>
+[Collection(EngineCollection.Name)]
+public sealed class SiteClipMakingTests
+{
+    [Fact]
+    public void AClipFolderThatCannotBeWrittenLeavesTheClipMissingWithALogLine()
+    {
+        using var t = new TestHost(s => new SceneObject("Site", s));
+        // A folder under a file cannot be made (as a read-only or full disk refuses the write).
+        string file = Path.Combine(t.Folder, "not-a-folder");
+        File.WriteAllText(file, "x");
+        SiteClips.Folder = Path.Combine(file, "clips");
+        var site = t.Scene.Find("Site")!;
+        SiteClips.Start([new ClipSpec("any", Vector3.Zero, 0.2f, 10f, [])], () => PanoramaRenderer.Capture(site.Transform, []));
+        Assert.True(SiteClips.WaitUntilFinished(TimeSpan.FromSeconds(20)));
+        Assert.Equal(0, SiteClips.Done);
+        Assert.Contains(t.Lines, l => l.Message.Contains("Site clip \"any\" not made"));
+        Assert.False(SiteClips.IsUsable(SiteClips.PathOf("any")));
+    }
+
+    [Fact]
+    public void MadeClipsAreReusedAtTheNextStart()
+    {
+        using var t = new TestHost(s => new SceneObject("Site", s));
+        SiteClips.Folder = Path.Combine(t.Folder, "clips");
+        var site = t.Scene.Find("Site")!;
+        var spec = new ClipSpec("tiny", Vector3.Zero, 0.2f, 10f, []);
+        SiteClips.Start([spec], () => PanoramaRenderer.Capture(site.Transform, []));
+        Assert.True(SiteClips.WaitUntilFinished(TimeSpan.FromSeconds(20)));
+        Assert.Equal(1, SiteClips.Done);
+        Assert.True(SiteClips.IsUsable(SiteClips.PathOf("tiny")));
+        SiteClips.ResetForTests();
+        SiteClips.Folder = Path.Combine(t.Folder, "clips");
+        SiteClips.Start([spec], () => throw new InvalidOperationException("nothing is drawn when every clip is there"));
+        Assert.True(SiteClips.IsFinished);
+        Assert.Equal(0, SiteClips.Total);
+    }
+}

@@ -14,7 +14,7 @@ public static class ProgramMain
           --headless          run without a window
           --scene NAME        start in the scene NAME (default: Menu)
           --script FILE       run the automation script FILE, then stop
-          --frames N          stop after N frames (when there is no script)
+          --frames N          stop after N frames (when there is no script), at most 1000000
           --dump FILE         write the scene's state as JSON after the last frame
           --screenshot FILE   write the last frame of a windowed run as PNG
           --size WxH          window or headless screen size in pixels (default 1280x720)
@@ -53,15 +53,17 @@ public static class ProgramMain
         }
         SceneCatalog.RegisterAll();
         Column.CrackTextureFactory.Prewarm();
+        BeamExperimentScene.PrewarmPictures();
         JitWarmup.Start(typeof(ProgramMain).Assembly, typeof(SceneManager).Assembly);
         if (o.Scene != null && !SceneManager.Exists(o.Scene))
         {
-            Console.Error.WriteLine($"error: no scene named \"{o.Scene}\". Scenes: {string.Join(", ", SceneManager.SceneNames)}");
+            Console.Error.WriteLine($"error: no scene named {ScriptContext.Quote(o.Scene)}. Scenes: {string.Join(", ", SceneManager.SceneNames)}");
             return 2;
         }
         ScriptRunner? script = null;
         if (o.Script != null)
         {
+            // Load names the file in its messages.
             try { script = ScriptRunner.Load(o.Script); }
             catch (ScriptException ex) { Fail(null, ex); return 2; }
         }
@@ -75,16 +77,33 @@ public static class ProgramMain
         return o.Headless ? RunHeadless(o, hostOptions, script) : RunWindow(o, hostOptions, script);
     }
 
+    /// <summary>Exit code of a headless run that finished but logged errors (a component threw, a body blew up).</summary>
+    public const int ErrorsLogged = 3;
+
     private static int RunHeadless(Options o, HostOptions hostOptions, ScriptRunner? script)
     {
-        using var host = new HeadlessHost(hostOptions);
+        // Automation must not read a run that logged errors as a pass.
+        int errors = 0;
+        void Count(LogLevel level, string _) { if (level == LogLevel.Error) Interlocked.Increment(ref errors); }
+        Log.Written += Count;
         try
         {
-            if (script != null) { host.Frame(); script.Run(host, host.Pointer, o.Dump); }
-            else host.RunFrames(o.Frames ?? 1);
+            int code;
+            using (var host = new HeadlessHost(hostOptions))
+            {
+                try
+                {
+                    if (script != null) { host.Frame(); script.Run(host, host.Pointer, o.Dump); }
+                    else host.RunFrames(o.Frames ?? 1);
+                }
+                catch (ScriptException ex) { return Fail(o.Script, ex); }
+                code = WriteDump(o);
+            }
+            if (code != 0 || errors == 0) return code;
+            Console.Error.WriteLine($"error: {errors} error line{(errors == 1 ? " was" : "s were")} logged during the run (see above).");
+            return ErrorsLogged;
         }
-        catch (ScriptException ex) { return Fail(o.Script, ex); }
-        return WriteDump(o);
+        finally { Log.Written -= Count; }
     }
 
     private static int Fail(string? script, ScriptException ex)
@@ -149,7 +168,10 @@ public static class ProgramMain
             {
                 case "--headless": o.Headless = true; break;
                 case "--scene": o.Scene = Next(); break;
-                case "--script": o.Script = Next(); break;
+                case "--script":
+                    o.Script = Next();
+                    if (string.IsNullOrWhiteSpace(o.Script)) throw new ArgumentException("--script needs a file");
+                    break;
                 case "--dump": o.Dump = Next(); break;
                 case "--screenshot": o.Screenshot = Next(); break;
                 case "--home":
@@ -161,9 +183,16 @@ public static class ProgramMain
                     Platform.Devices.Cameras.CameraSelection.Parse(o.Camera);
                     break;
                 case "--frames":
-                    o.Frames = int.TryParse(Next(), System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out var f) && f > 0
-                        ? f : throw new ArgumentException("--frames needs a whole number > 0");
+                {
+                    // As for a script's wait: more frames than this is a typo, not a run (days long).
+                    string v = Next(), digits = v.TrimStart('0');
+                    if (v.Length == 0 || !v.All(char.IsAsciiDigit) || digits.Length == 0)
+                        throw new ArgumentException($"--frames needs a whole number from 1 to {ScriptRunner.MaxWaitFrames}");
+                    if (digits.Length > 9 || int.Parse(digits, System.Globalization.CultureInfo.InvariantCulture) > ScriptRunner.MaxWaitFrames)
+                        throw new ArgumentException($"--frames {ScriptContext.Quote(v)} is too large: at most {ScriptRunner.MaxWaitFrames}");
+                    o.Frames = int.Parse(digits, System.Globalization.CultureInfo.InvariantCulture);
                     break;
+                }
                 case "--size":
                 {
                     var parts = Next().Split('x', 'X');
@@ -176,7 +205,7 @@ public static class ProgramMain
                     if (!Multisampling.TryParse(Next(), out o.Msaa)) throw new ArgumentException("--msaa needs auto, on or off");
                     break;
                 case "--help": case "-h": return null;
-                default: throw new ArgumentException($"unknown option \"{a}\"");
+                default: throw new ArgumentException($"unknown option {ScriptContext.Quote(a)}");
             }
         }
         return o;

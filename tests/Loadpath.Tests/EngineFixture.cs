@@ -24,7 +24,7 @@ public sealed class TestHost : IDisposable
         if (preferences != null) File.WriteAllText(Path.Combine(Folder, "prefs.json"), preferences);
         ResetAll();
         Host = new HeadlessHost(new HostOptions { ConfigFolder = Folder, DataFolder = Folder, WriteLogFile = false }, loadStartScene: false);
-        Log.Written += (level, msg) => { lock (Lines) Lines.Add((level, msg)); };
+        Log.Written += (level, msg) => { lock (_lines) _lines.Add((level, msg)); };
         if (registerApp) Loadpath.Scenes.SceneCatalog.RegisterAll();
         if (build != null)
         {
@@ -36,7 +36,13 @@ public sealed class TestHost : IDisposable
 
     public string Folder { get; }
     public HeadlessHost Host { get; }
-    public List<(LogLevel Level, string Message)> Lines { get; } = new();
+    private readonly List<(LogLevel Level, string Message)> _lines = new();
+
+    /// <summary>
+    /// The log lines so far, as a copy: a worker thread (the JIT warm-up of a command-line run) may
+    /// log while a test reads them.
+    /// </summary>
+    public IReadOnlyList<(LogLevel Level, string Message)> Lines { get { lock (_lines) return _lines.ToArray(); } }
     public Scene Scene => SceneManager.ActiveScene!;
 
     public void Frames(int n) => Host.RunFrames(n);

@@ -64,18 +64,35 @@ public sealed class SceneObject
         var scene = Scene;
         if (scene != null && !scene.IsBuilding)
         {
+            // Hooks may add or remove components and children: walk copies, kept for reuse so that
+            // switching an object on and off allocates nothing once warm.
+            var components = RentComponents();
+            components.AddRange(_components);
             if (now)
             {
-                foreach (var c in _components.ToArray()) scene.Activate(c);
+                foreach (var c in components) scene.Activate(c);
             }
             else
             {
                 scene.Routines.StopAllOf(this);
-                foreach (var c in _components.ToArray()) scene.Deactivate(c);
+                foreach (var c in components) scene.Deactivate(c);
             }
+            Return(components);
         }
-        foreach (var child in Transform.Children.ToArray()) child.SceneObject.UpdateActiveInHierarchy();
+        var children = RentChildren();
+        foreach (var child in Transform.Children) children.Add(child);
+        foreach (var child in children) child.SceneObject.UpdateActiveInHierarchy();
+        Return(children);
     }
+
+    // Copies for UpdateActiveInHierarchy, one per nesting level (the main loop is single-threaded).
+    private static readonly Stack<List<Component>> ComponentLists = new();
+    private static readonly Stack<List<Transform>> ChildLists = new();
+
+    private static List<Component> RentComponents() => ComponentLists.Count > 0 ? ComponentLists.Pop() : new List<Component>();
+    private static List<Transform> RentChildren() => ChildLists.Count > 0 ? ChildLists.Pop() : new List<Transform>();
+    private static void Return(List<Component> l) { l.Clear(); ComponentLists.Push(l); }
+    private static void Return(List<Transform> l) { l.Clear(); ChildLists.Push(l); }
 
     public T AddComponent<T>() where T : Component, new() => (T)AttachComponent(new T());
 

@@ -33,6 +33,9 @@ public abstract class Host : IDisposable
     /// <summary>Runs one frame.</summary>
     public abstract void Frame();
 
+    /// <summary>True once the program should end (its window closed, the Menu quit): a script stops then.</summary>
+    public virtual bool StopRequested => false;
+
     public virtual void Dispose()
     {
         Prefs.Save();

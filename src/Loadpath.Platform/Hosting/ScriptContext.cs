@@ -25,8 +25,8 @@ public sealed class ScriptContext
             if (!o.IsAlive) continue;
             if (byPath ? o.Path == name : o.Name == name) { found ??= o; count++; }
         }
-        if (count == 0) throw new ScriptException($"no object named \"{name}\"");
-        if (count > 1) throw new ScriptException($"{count} objects are named \"{name}\"; use a path such as \"{found!.Path}\"");
+        if (count == 0) throw new ScriptException($"no object named {Quote(name)}");
+        if (count > 1) throw new ScriptException($"{count} objects are named {Quote(name)}; use a path such as \"{found!.Path}\"");
         return found!;
     }
 
@@ -65,9 +65,40 @@ public sealed class ScriptContext
 
     public static float ParseFloat(string s, string what) =>
         float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) && float.IsFinite(v)
-            ? v : throw new ScriptException($"{what} \"{s}\" is not a number");
+            ? v : throw new ScriptException($"{what} {Quote(s)} is not a number{CommentHint(s)}");
 
     public static int ParseInt(string s, string what) =>
         int.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) && v >= 0
-            ? v : throw new ScriptException($"{what} \"{s}\" is not a whole number ≥ 0");
+            ? v : throw new ScriptException(IsDigits(s) ? $"{what} {Quote(s)} is too large" : $"{what} {Quote(s)} is not a whole number ≥ 0{CommentHint(s)}");
+
+    /// <summary>
+    /// A count of frames for <paramref name="command"/>: a whole number from 0 to
+    /// <paramref name="max"/>; more is a typo, not a wait (it would run for days).
+    /// </summary>
+    public static int ParseFrames(string s, string command, int max)
+    {
+        if (!IsDigits(s)) throw new ScriptException($"frames {Quote(s)} is not a whole number ≥ 0{CommentHint(s)}");
+        string digits = s.TrimStart('0');
+        if (digits.Length > 9 || (digits.Length > 0 && int.Parse(digits, CultureInfo.InvariantCulture) > max))
+            throw new ScriptException($"{command}: frames must be 0 … {max}");
+        return digits.Length == 0 ? 0 : int.Parse(digits, CultureInfo.InvariantCulture);
+    }
+
+    private static bool IsDigits(string s)
+    {
+        if (s.Length == 0) return false;
+        foreach (char c in s) if (!char.IsAsciiDigit(c)) return false;
+        return true;
+    }
+
+    /// <summary>Most characters of a script's own text that an error message repeats.</summary>
+    public const int MaxEcho = 60;
+
+    /// <summary>Script text in double quotes for a message, cut after <see cref="MaxEcho"/> characters.</summary>
+    public static string Quote(string s) =>
+        s.Length <= MaxEcho ? $"\"{s}\"" : $"\"{s[..MaxEcho]}…\" ({s.Length} characters)";
+
+    /// <summary>Why a word with a '#' in it was not cut there: a comment needs a space before it.</summary>
+    public static string CommentHint(string s) =>
+        s.Contains('#') ? " (\"#\" starts a comment only at the start of a line or after a space)" : "";
 }

@@ -42,24 +42,30 @@ public sealed class ScriptRunner
     public const float MaxWaitSeconds = 86400f;
     public const int MaxWaitFrames = 1_000_000;
 
+    /// <summary>Reads and parses a script file; a parse error names the file and the line.</summary>
     public static ScriptRunner Load(string path)
     {
+        if (string.IsNullOrWhiteSpace(path)) throw new ScriptException("no script file given");
         string text;
         try { text = File.ReadAllText(path); }
         catch (Exception ex) when (IsPathError(ex))
-        { throw new ScriptException($"script \"{path}\" cannot be read: {ex.Message}"); }
-        return Parse(text);
+        { throw new ScriptException($"script {ScriptContext.Quote(path)} cannot be read: {PathErrorText(ex)}"); }
+        try { return Parse(text); }
+        catch (ScriptException ex) { throw new ScriptException($"{path}: {ex.Message}"); }
     }
 
     private static bool IsPathError(Exception ex) =>
         ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException;
+
+    // The runtime's argument messages end in "(Parameter 'path')": a student needs the plain reason.
+    private static string PathErrorText(Exception ex) => ex is ArgumentException ? "not a valid file path" : ex.Message;
 
     /// <summary>Runs a file write; a path that cannot be written becomes a script error, not a crash.</summary>
     internal static void Write(string what, string path, Action write)
     {
         try { write(); }
         catch (Exception ex) when (IsPathError(ex))
-        { throw new ScriptException($"{what} \"{path}\" cannot be written: {ex.Message}"); }
+        { throw new ScriptException($"{what} {ScriptContext.Quote(path)} cannot be written: {PathErrorText(ex)}"); }
     }
 
     /// <summary>The line up to a '#' that starts it or follows a space outside double quotes.</summary>
@@ -112,11 +118,7 @@ public sealed class ScriptRunner
                     float seconds = ScriptContext.ParseFloat(l.Args[0][..^1], "seconds");
                     if (!(seconds >= 0f && seconds <= MaxWaitSeconds)) throw new ScriptException($"wait: seconds must be 0 … {MaxWaitSeconds}");
                 }
-                else
-                {
-                    int frames = ScriptContext.ParseInt(l.Args[0], "frames");
-                    if (frames < 0 || frames > MaxWaitFrames) throw new ScriptException($"wait: frames must be 0 … {MaxWaitFrames}");
-                }
+                else ScriptContext.ParseFrames(l.Args[0], "wait", MaxWaitFrames);
                 break;
             case "tap":
                 Need(l, 2, 2, "tap X Y");
@@ -125,18 +127,18 @@ public sealed class ScriptRunner
             case "drag":
                 Need(l, 4, 5, "drag X1 Y1 X2 Y2 [FRAMES]");
                 for (int i = 0; i < 4; i++) ScriptContext.ParseFloat(l.Args[i], "coordinate");
-                if (l.Args.Length == 5) ScriptContext.ParseInt(l.Args[4], "frames");
+                if (l.Args.Length == 5) ScriptContext.ParseFrames(l.Args[4], "drag", MaxWaitFrames);
                 break;
             case "click": if (l.Args.Length == 0) throw new ScriptException("usage: click NAME"); break;
             case "dragto": Need(l, 2, 2, "dragto NAME NAME"); break;
             case "key":
                 Need(l, 1, 1, "key K");
-                if (!KeyNames.TryParse(l.Args[0], out _)) throw new ScriptException($"unknown key \"{l.Args[0]}\"");
+                if (!KeyNames.TryParse(l.Args[0], out _)) throw new ScriptException($"unknown key {ScriptContext.Quote(l.Args[0])}{ScriptContext.CommentHint(l.Args[0])}");
                 break;
             case "hold":
                 Need(l, 2, 2, "hold K N");
-                if (!KeyNames.TryParse(l.Args[0], out _)) throw new ScriptException($"unknown key \"{l.Args[0]}\"");
-                ScriptContext.ParseInt(l.Args[1], "frames");
+                if (!KeyNames.TryParse(l.Args[0], out _)) throw new ScriptException($"unknown key {ScriptContext.Quote(l.Args[0])}{ScriptContext.CommentHint(l.Args[0])}");
+                ScriptContext.ParseFrames(l.Args[1], "hold", MaxWaitFrames);
                 break;
             case "type": if (l.Rest.Length == 0) throw new ScriptException("usage: type TEXT"); break;
             case "slide":
@@ -158,12 +160,13 @@ public sealed class ScriptRunner
             case "gaze": if (l.Args.Length == 0) throw new ScriptException("usage: gaze NAME"); break;
             case "dump": Need(l, 0, 1, "dump [FILE]"); break;
             case "screenshot": Need(l, 1, 1, "screenshot FILE"); break;
-            default: throw new ScriptException($"unknown command \"{l.Command}\"");
+            default: throw new ScriptException($"unknown command {ScriptContext.Quote(l.Command)}{ScriptContext.CommentHint(l.Command)}");
         }
     }
 
     /// <summary>
-    /// Runs every line on the host, one frame per step. <paramref name="defaultDump"/> is where a bare
+    /// Runs every line on the host, one frame per step, and stops early when the host is asked to
+    /// stop (the window closed, the Menu quit). <paramref name="defaultDump"/> is where a bare
     /// "dump" writes. Throws <see cref="ScriptException"/> with the line number on failure.
     /// </summary>
     public void Run(Host host, ScriptedInput pointer, string? defaultDump = null, Action<string>? screenshot = null)
@@ -173,7 +176,11 @@ public sealed class ScriptRunner
         {
             try
             {
-                foreach (var _ in Execute(ctx, line, defaultDump, screenshot)) host.Frame();
+                foreach (var _ in Execute(ctx, line, defaultDump, screenshot))
+                {
+                    host.Frame();
+                    if (host.StopRequested) return;
+                }
             }
             catch (ScriptException ex) { throw new ScriptException($"line {line.Number} ({line.Command}): {ex.Message}"); }
         }

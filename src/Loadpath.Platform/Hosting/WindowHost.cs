@@ -95,6 +95,7 @@ public sealed class WindowHost : Host
         Raylib.EndDrawing();
     }
     public bool ShouldClose => Raylib.WindowShouldClose() || CloseRequested;
+    public override bool StopRequested => ShouldClose;
     /// <summary>Set by the app (quit button) to end the run loop.</summary>
     public bool CloseRequested { get; set; }
     /// <summary>Real seconds the last frame took to run and draw.</summary>

@@ -25,8 +25,12 @@ internal sealed class BodyBinding
         Body = _world.CreateRigidBody();
         Body.Tag = this;
         var t = obj.Transform;
-        Body.Position = t.Position.ToJ();
-        Body.Orientation = t.Rotation.ToJ();
+        if (PhysicsWorld.IsFinite(t.Position, t.Rotation))
+        {
+            Body.Position = t.Position.ToJ();
+            Body.Orientation = t.Rotation.ToJ();
+        }
+        RememberGoodPose();
         RecordSynced();
         if (rigidbody != null)
         {
@@ -51,6 +55,18 @@ internal sealed class BodyBinding
     public bool KinematicWritesTransform;
     public int Depth;
     public bool WrittenBack;
+
+    // The last pose that passed the world's sanity check: where a blown-up body is put back.
+    public JVector GoodPosition;
+    public JQuaternion GoodOrientation = JQuaternion.Identity;
+    /// <summary>The world has logged a blow-up of this body (one line per body).</summary>
+    public bool ReportedBad;
+
+    public void RememberGoodPose()
+    {
+        GoodPosition = Body.Position;
+        GoodOrientation = Body.Orientation;
+    }
 
     // World pose of the transform as last read or written, to tell the user's moves from ours.
     private int _syncedVersion;
@@ -136,6 +152,7 @@ internal sealed class BodyBinding
         ApplyMotionType(); // with the allowed motion and the mass
         ApplyDamping();
         Body.AffectedByGravity = Rigidbody?.UseGravity ?? false;
+        if (Rigidbody != null) Body.Friction = Rigidbody.Friction;
         ApplyCollisionDetection();
     }
 

@@ -7,8 +7,8 @@ namespace Loadpath.Platform.Physics;
 
 /// <summary>
 /// A joint whose turning is set per joint axis: x is <see cref="Joint.Axis"/>, y is
-/// <see cref="SecondaryAxis"/> (made perpendicular), z = x × y. The position is always locked at the
-/// anchor. Angles are degrees: the turn of this body relative to the connected body from the rest pose.
+/// <see cref="SecondaryAxis"/> (made perpendicular), z = x × y. The position is locked at the anchor
+/// or, with <see cref="XMotion"/> free, kept on the line through the anchor along x (a roller). Angles are degrees: the turn of this body relative to the connected body from the rest pose.
 /// With one axis not locked the joint is an exact hinge about that axis. With two or three, y's
 /// twist is limited by <see cref="AngularYLimit"/> and the tilt of y by an elliptical cone whose
 /// half-angles are the x limit (largest of |low|, |high|) and <see cref="AngularZLimit"/>.
@@ -18,6 +18,7 @@ public sealed class ConfigurableJoint : Joint
     private const float MinCone = 0.05f; // degrees: Jitter2's cone needs an open range
     private Vector3 _secondaryAxis = Vector3.UnitY;
     private JointMotion _x = JointMotion.Free, _y = JointMotion.Free, _z = JointMotion.Free;
+    private JointMotion _linearX = JointMotion.Locked;
     private float _lowX, _highX, _limitY, _limitZ;
 
     [NonSerialized] private HingeAngle? _hinge;
@@ -30,6 +31,14 @@ public sealed class ConfigurableJoint : Joint
     public Vector3 SecondaryAxis { get => _secondaryAxis; set { if (_secondaryAxis == value) return; _secondaryAxis = value; StructureChanged(); } }
 
     protected override Vector3 SecondaryAxisLocal => _secondaryAxis;
+
+    /// <summary>
+    /// Sliding along x; default Locked. Free lets the anchor move along the joint's x axis, fixed in
+    /// the connected body (in the world without one), as on a roller; Limited counts as Free.
+    /// </summary>
+    public JointMotion XMotion { get => _linearX; set { if (_linearX == value) return; _linearX = value; StructureChanged(); } }
+
+    private protected override bool SlidesAlongAxis => _linearX != JointMotion.Locked;
 
     /// <summary>Turning about x; default Free.</summary>
     public JointMotion AngularXMotion { get => _x; set { if (_x == value) return; _x = value; MotionChanged(); } }

@@ -103,6 +103,9 @@ public abstract class Joint : Component
         if (BuiltConnected is { Body: var b } && b.MotionType != MotionType.Static) b.SetActivationState(true);
     }
 
+    /// <summary>True when the anchor may slide along the joint's x axis instead of staying at the connected body's point.</summary>
+    private protected virtual bool SlidesAlongAxis => false;
+
     /// <summary>Joint axes in world space: x = <see cref="Axis"/>, y = the secondary axis made perpendicular, z = x × y.</summary>
     protected virtual Vector3 SecondaryAxisLocal => Vector3.UnitY;
 
@@ -119,9 +122,19 @@ public abstract class Joint : Component
         y = Vector3.Normalize(y);
         var z = Vector3.Cross(x, y);
 
-        var ball = w.CreateConstraint<BallSocket>(b1, b2);
-        ball.Initialize(anchor.ToJ());
-        _constraints.Add(ball);
+        if (SlidesAlongAxis)
+        {
+            // The anchor keeps to the line through the anchor along x, fixed in the connected body.
+            var line = w.CreateConstraint<PointOnLine>(b1, b2);
+            line.Initialize(x.ToJ(), anchor.ToJ(), anchor.ToJ(), LinearLimit.Full);
+            _constraints.Add(line);
+        }
+        else
+        {
+            var ball = w.CreateConstraint<BallSocket>(b1, b2);
+            ball.Initialize(anchor.ToJ());
+            _constraints.Add(ball);
+        }
         BuildAngular(w, b1, b2, x, y, z, _constraints);
         _connectedAnchor = connected == null ? anchor : connected.Object.Transform.InverseTransformPoint(anchor);
         BuiltOwn = own; BuiltConnected = connected; Built = true;

@@ -13,11 +13,19 @@ namespace Loadpath.Platform.Physics;
 /// the first rigid body, collider or joint is enabled. Each physics step it takes up what components
 /// and transforms changed, steps the world, writes simulated poses back to the transforms and then
 /// sends trigger and collision callbacks. Deterministic: the same scene and input give the same poses.
+/// A body whose state goes bad (not finite, or faster than <see cref="MaxSpeed"/>) is put back to its
+/// last good pose at rest with one error line naming it, and the world steps on.
 /// </summary>
 public sealed class PhysicsWorld : SceneSystem
 {
     /// <summary>m/s².</summary>
     public static readonly Vector3 DefaultGravity = new(0f, -9.81f, 0f);
+
+    /// <summary>
+    /// m/s and rad/s: a simulated body moving or turning faster has blown up (nothing in a room comes
+    /// near; a solver fed an impossible joint reaches 10¹⁰ m/s within a step).
+    /// </summary>
+    public const float MaxSpeed = 1000f, MaxAngularSpeed = 1000f;
 
     private readonly List<Collider> _colliders = new();
     private readonly List<Rigidbody> _rigidbodies = new();
@@ -203,21 +211,24 @@ public sealed class PhysicsWorld : SceneSystem
             if (!step && b.IsKinematic) { if (moved) Teleport(b, pos, rot); return; }
             var target = (rb.MoveTargetPosition ?? (moved ? pos : b.Body.Position.ToV()), rb.MoveTargetRotation ?? (moved ? rot : b.Body.Orientation.ToQ()));
             rb.MoveTargetPosition = null; rb.MoveTargetRotation = null;
-            if (b.IsKinematic) { b.KinematicTarget = target; b.KinematicWritesTransform = true; }
+            if (!IsFinite(target.Item1, target.Item2)) PutBack(b, "a non-finite move target");
+            else if (b.IsKinematic) { b.KinematicTarget = target; b.KinematicWritesTransform = true; }
             else { Teleport(b, target.Item1, target.Item2); b.Object.Transform.SetPositionAndRotation(target.Item1, target.Item2); b.RecordSynced(); }
             return;
         }
         if (!moved) return;
-        if (step && b.IsKinematic) { b.KinematicTarget = (pos, rot); b.KinematicWritesTransform = false; }
+        if (step && b.IsKinematic && IsFinite(pos, rot)) { b.KinematicTarget = (pos, rot); b.KinematicWritesTransform = false; }
         else Teleport(b, pos, rot);
     }
 
     private void Teleport(BodyBinding b, Vector3 pos, Quaternion rot)
     {
+        if (!IsFinite(pos, rot)) { PutBack(b, "a non-finite pose from its transform"); return; }
         b.Body.Position = pos.ToJ();
         b.Body.Orientation = rot.ToJ();
         foreach (var s in b.Body.Shapes) JitterWorld.DynamicTree.Update(s);
         if (b.Body.MotionType != MotionType.Static) b.Body.SetActivationState(true);
+        b.RememberGoodPose();
     }
 
     private void RebuildStructure()
@@ -355,9 +366,14 @@ public sealed class PhysicsWorld : SceneSystem
             }
         }
 
-        JitterWorld.Step(dt, false);
+        ArithmeticException? failure = null;
+        // Jitter2 meets a NaN in collision detection as an ArithmeticException; the guard below puts
+        // the bad body back so that the next step runs.
+        try { JitterWorld.Step(dt, false); }
+        catch (ArithmeticException ex) { failure = ex; }
 
         foreach (var b in _kinematicMoves) FinishKinematicMove(b);
+        if (GuardStates() == 0 && failure != null) throw failure;
         WriteBack();
         FindTriggers();
         foreach (var p in _contactList)
@@ -367,6 +383,66 @@ public sealed class PhysicsWorld : SceneSystem
             else if (p.A.Body.IsActive || p.B.Body.IsActive) _events.Add(new PhysicsEvent(EventKind.CollisionStay, p.ColliderA, p.ColliderB));
         }
     }
+
+    /// <summary>Puts back every body whose state went bad in the step; the number put back.</summary>
+    private int GuardStates()
+    {
+        int bad = 0;
+        for (int i = 0; i < _writeOrder.Count; i++)
+        {
+            var b = _writeOrder[i];
+            var body = b.Body;
+            if (!body.IsActive) continue; // sleeping bodies do not change
+            var p = body.Position; var q = body.Orientation;
+            var v = body.Velocity; var w = body.AngularVelocity;
+            // A NaN or an infinity anywhere makes the sum NaN or infinite; NaN fails every comparison.
+            // A kinematic body's speed is ours (its move over the step), so only a simulated one is
+            // held to the limits.
+            float sum = p.X + p.Y + p.Z + q.X + q.Y + q.Z + q.W;
+            float v2 = v.X * v.X + v.Y * v.Y + v.Z * v.Z, w2 = w.X * w.X + w.Y * w.Y + w.Z * w.Z;
+            if (float.IsFinite(sum + v2 + w2) && (!b.IsDynamic || (v2 <= MaxSpeed * MaxSpeed && w2 <= MaxAngularSpeed * MaxAngularSpeed)))
+            {
+                b.GoodPosition = p;
+                b.GoodOrientation = q;
+                continue;
+            }
+            bad++;
+            PutBack(b, !float.IsFinite(sum + v2 + w2) ? "non-finite"
+                : v2 > MaxSpeed * MaxSpeed ? $"too fast ({MathF.Sqrt(v2):G3} m/s)" : $"spinning too fast ({MathF.Sqrt(w2):G3} rad/s)");
+        }
+        return bad;
+    }
+
+    /// <summary>Back to the last good pose at rest, with nothing pending; one error line per body.</summary>
+    private void PutBack(BodyBinding b, string what)
+    {
+        var body = b.Body;
+        body.Position = b.GoodPosition; // also drops the body's contacts
+        body.Orientation = b.GoodOrientation;
+        if (body.MotionType != MotionType.Static)
+        {
+            body.Velocity = JVector.Zero;
+            body.AngularVelocity = JVector.Zero;
+            body.Force = JVector.Zero;
+            body.Torque = JVector.Zero;
+        }
+        // Joint impulses saved from the blow-up would throw it straight back out.
+        foreach (var c in body.Constraints) c.ResetWarmStart();
+        foreach (var s in body.Shapes) JitterWorld.DynamicTree.Update(s);
+        b.KinematicTarget = null;
+        if (b.Rigidbody is { } rb)
+        {
+            rb.PendingForce = rb.PendingTorque = Vector3.Zero;
+            rb.MoveTargetPosition = null; rb.MoveTargetRotation = null;
+        }
+        b.Object.Transform.SetPositionAndRotation(b.GoodPosition.ToV(), b.GoodOrientation.ToQ());
+        b.RecordSynced();
+        if (b.ReportedBad) return;
+        b.ReportedBad = true;
+        Log.Error($"Physics: '{b.Object.Path}' went {what}; it is put back to its last good pose at rest (further blow-ups of it are not logged).");
+    }
+
+    internal static bool IsFinite(Vector3 p, Quaternion q) => float.IsFinite(p.X + p.Y + p.Z + q.X + q.Y + q.Z + q.W);
 
     private static void SetKinematicVelocity(BodyBinding b, Vector3 pos, Quaternion rot, float dt)
     {

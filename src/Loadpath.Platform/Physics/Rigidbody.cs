@@ -16,6 +16,7 @@ public sealed class Rigidbody : Component
     private bool _useGravity = true;
     private float _drag;
     private float _angularDrag = 0.05f;
+    private float _friction = 0.2f;
     private RigidbodyConstraints _constraints;
     private Vector3 _velocity, _angularVelocity;
 
@@ -90,6 +91,21 @@ public sealed class Rigidbody : Component
     {
         get => _angularDrag;
         set { if (!(value >= 0f)) throw new ArgumentOutOfRangeException(nameof(value), "Angular drag must be ≥ 0."); _angularDrag = value; Binding?.ApplyDamping(); WakeUp(); }
+    }
+
+    /// <summary>
+    /// Coefficient of friction at contacts, ≥ 0; default 0.2. The physics library combines the two
+    /// bodies' coefficients of a contact.
+    /// </summary>
+    public float Friction
+    {
+        get => _friction;
+        set
+        {
+            if (!(value >= 0f) || !float.IsFinite(value)) throw new ArgumentOutOfRangeException(nameof(value), "Friction must be finite and ≥ 0.");
+            _friction = value;
+            if (Body != null) Body.Friction = value;
+        }
     }
 
     /// <summary>World axes along and about which the body may not move; default none.</summary>
@@ -237,6 +253,10 @@ public sealed class Rigidbody : Component
             _velocity = b.Velocity.ToV();
             _angularVelocity = b.AngularVelocity.ToV();
         }
+        // Out of the world it takes no step: forces gathered for one would all land on the first
+        // step after it is enabled again (a chip thrown three times between two steps flew at 6 m/s).
+        PendingForce = PendingTorque = Vector3.Zero;
+        MoveTargetPosition = null; MoveTargetRotation = null;
         World?.RemoveRigidbody(this);
         World = null;
     }

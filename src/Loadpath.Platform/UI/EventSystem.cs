@@ -142,8 +142,8 @@ public sealed class EventSystem : SceneSystem
                 st.Drag = HandlerObject<IDragHandler>(target);
                 d.PointerPress = st.Press ?? st.Click;
                 d.PointerDrag = st.Drag;
-                if (st.Drag != null) Send<IInitializePotentialDragHandler>(st.Drag, h => h.OnInitializePotentialDrag(d));
-                if (st.Press != null) Send<IPointerDownHandler>(st.Press, h => h.OnPointerDown(d));
+                if (st.Drag != null) Send<IInitializePotentialDragHandler>(st.Drag, d, static (h, e) => h.OnInitializePotentialDrag(e));
+                if (st.Press != null) Send<IPointerDownHandler>(st.Press, d, static (h, e) => h.OnPointerDown(e));
                 break;
             }
             case TouchPhase.Moved:
@@ -160,10 +160,10 @@ public sealed class EventSystem : SceneSystem
                 {
                     d.Dragging = true;
                     began = true;
-                    Send<IBeginDragHandler>(st.Drag, h => h.OnBeginDrag(d));
+                    Send<IBeginDragHandler>(st.Drag, d, static (h, e) => h.OnBeginDrag(e));
                 }
                 if (d.Dragging && st.Drag != null && (began || touch.DeltaPosition != Vector2.Zero))
-                    Send<IDragHandler>(st.Drag, h => h.OnDrag(d));
+                    Send<IDragHandler>(st.Drag, d, static (h, e) => h.OnDrag(e));
                 break;
             }
             case TouchPhase.Ended:
@@ -174,17 +174,17 @@ public sealed class EventSystem : SceneSystem
                 d.Delta = touch.DeltaPosition;
                 d.Position = touch.Position;
                 var target = RaycastInto(d, touch.Position);
-                if (st.Press != null) Send<IPointerUpHandler>(st.Press, h => h.OnPointerUp(d));
+                if (st.Press != null) Send<IPointerUpHandler>(st.Press, d, static (h, e) => h.OnPointerUp(e));
                 if (!d.Dragging && touch.Phase == TouchPhase.Ended)
                 {
                     var click = HandlerObject<IPointerClickHandler>(target);
-                    if (click != null && ReferenceEquals(click, st.Click)) Send<IPointerClickHandler>(click, h => h.OnPointerClick(d));
+                    if (click != null && ReferenceEquals(click, st.Click)) Send<IPointerClickHandler>(click, d, static (h, e) => h.OnPointerClick(e));
                 }
                 else if (d.Dragging)
                 {
                     var drop = HandlerObject<IDropHandler>(target);
-                    if (drop != null) Send<IDropHandler>(drop, h => h.OnDrop(d));
-                    if (st.Drag != null) Send<IEndDragHandler>(st.Drag, h => h.OnEndDrag(d));
+                    if (drop != null) Send<IDropHandler>(drop, d, static (h, e) => h.OnDrop(e));
+                    if (st.Drag != null) Send<IEndDragHandler>(st.Drag, d, static (h, e) => h.OnEndDrag(e));
                 }
                 d.Dragging = false;
                 st.Press = st.Click = st.Drag = null;
@@ -216,6 +216,21 @@ public sealed class EventSystem : SceneSystem
                 if (comps[i] is T && comps[i].IsActiveAndEnabled) return t.SceneObject;
         }
         return null;
+    }
+
+    // With the event data passed in, the caller's lambda captures nothing: a frame with a finger
+    // down allocates no closure.
+    private static void Send<T>(SceneObject target, PointerEventData data, Action<T, PointerEventData> call) where T : class
+    {
+        if (!target.IsAlive) return;
+        var comps = target.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is not T h || !comps[i].IsActiveAndEnabled) continue;
+            try { call(h, data); }
+            catch (Exception ex) { Log.Exception(ex, comps[i], typeof(T).Name); }
+            if (!target.IsAlive) return;
+        }
     }
 
     private static void Send<T>(SceneObject target, Action<T> call) where T : class

@@ -108,14 +108,14 @@ internal static class UiModule
         string option = string.Join(' ', args.Skip(1));
         int index = IndexOf(dropdown, option);
         if (index < 0)
-            throw new ScriptException($"dropdown \"{obj.Name}\" has no option \"{option}\" (options: {string.Join(", ", dropdown.Options.Select(o => '"' + o + '"'))})");
+            throw new ScriptException($"dropdown \"{obj.Name}\" has no option {ScriptContext.Quote(option)} (options: {string.Join(", ", dropdown.Options.Select(o => '"' + o + '"'))})");
         if (!dropdown.Interactable) throw new ScriptException($"dropdown \"{obj.Name}\" is not interactable");
         if (!dropdown.IsExpanded)
             foreach (var s in ctx.Tap(ctx.ScreenPointOf(obj))) yield return s;
         if (!dropdown.IsExpanded) throw new ScriptException($"dropdown \"{obj.Name}\" did not open");
         SceneObject? item = null;
         foreach (var (o, i) in dropdown.ListItems) if (i == index) item = o;
-        if (item == null) throw new ScriptException($"option \"{option}\" is not in the open list of \"{obj.Name}\"");
+        if (item == null) throw new ScriptException($"option {ScriptContext.Quote(option)} is not in the open list of \"{obj.Name}\"");
         foreach (var s in ctx.Tap(ctx.ScreenPointOf(item))) yield return s;
     }
 

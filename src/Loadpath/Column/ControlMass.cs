@@ -91,6 +91,10 @@ public class ControlMass : ControlBase
     public void ResetMass()
     {
         SetMass(VariableCollector.mass_group.Min_Mass);
+        // The column goes back kinematic into its authored pose: the load block on it must stand
+        // with it. Left simulated on a kinematic column, the block's joint is moved with the column
+        // (turned, dragged) where the block, held upright, cannot follow, and the solver blows up.
+        if (obj_rb != null) obj_rb.IsKinematic = true;
         cached_pcrit = 0f;
         cylinderWallChange?.StopCrackSequence();
         cylinderWallChange?.SetCrack(0);

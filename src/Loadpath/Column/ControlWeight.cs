@@ -107,6 +107,8 @@ public class ControlWeight : ControlPanelSliderMode
     public void ResetWeight()
     {
         VariableCollector.mass_group.Mass = VariableCollector.mass_group.Min_Mass;
+        // The load block stands kinematic with the column (see ControlMass.ResetMass).
+        if (obj_rb != null) obj_rb.IsKinematic = true;
         var manager = CylinderManager.Instance;
         manager?.Set_IsKinematic_All(true);
         manager?.Reset_PosRot_All();

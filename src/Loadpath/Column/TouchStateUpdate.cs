@@ -2,6 +2,7 @@ using System.Numerics;
 using Loadpath.Frame;
 using Loadpath.Placement;
 using Loadpath.Platform.Core;
+using Loadpath.Platform.Devices.AR;
 using Loadpath.Platform.Input;
 using Loadpath.Platform.Maths;
 using Loadpath.Platform.Physics;
@@ -12,7 +13,9 @@ namespace Loadpath.Column;
 /// <summary>
 /// Moves the model placed on the floor: one finger on the floor drags it there (highlighted), a
 /// one-finger swipe elsewhere turns it about the vertical, two fingers pinch the content camera's
-/// zoom. Touches over the UI do nothing.
+/// zoom. Touches over the UI do nothing. In a room the whole model stays on its floor, inside the
+/// walls and clear of the furniture; while the phone tracks nothing (camera covered) a finger
+/// neither drags nor turns it.
 /// </summary>
 public class TouchStateUpdate : Component
 {
@@ -37,6 +40,10 @@ public class TouchStateUpdate : Component
     // segments share one material, so the highlight covers the whole column.
     private readonly List<MeshRenderer> _columnRenderers = new();
 
+    // Metres from the root's upright axis to the model's farthest point, and the model's height,
+    // per unit of the root's scale (the section slider widens the root).
+    private float _reach, _height;
+
     protected internal override void OnStart() => Setup();
 
     protected virtual void Setup()
@@ -44,6 +51,7 @@ public class TouchStateUpdate : Component
         if (Global.Instance?.column_obj is { } root) column_obj = root;
         if (column_obj == null) return;
         initial_column_angle = column_obj.Transform.LocalEulerAngles;
+        MeasureModel(column_obj);
         var crack = column_obj.GetComponent<CylinderWallChange>();
         if (crack?.column_mrender != null && highlight_mat != null)
         {
@@ -58,6 +66,38 @@ public class TouchStateUpdate : Component
 
     protected internal override void OnPhysicsStep() => StepUpdate();
 
+    private void MeasureModel(SceneObject model)
+    {
+        var t = model.Transform;
+        var o = t.Position;
+        float reach = 0f, top = 0f;
+        foreach (var r in model.GetComponentsInChildren<MeshRenderer>())
+        {
+            var (lo, hi) = r.WorldBounds;
+            float dx = MathF.Max(MathF.Abs(lo.X - o.X), MathF.Abs(hi.X - o.X));
+            float dz = MathF.Max(MathF.Abs(lo.Z - o.Z), MathF.Abs(hi.Z - o.Z));
+            reach = MathF.Max(reach, MathF.Sqrt(dx * dx + dz * dz));
+            top = MathF.Max(top, hi.Y - o.Y);
+        }
+        var s = t.LossyScale;
+        _reach = reach / MathF.Max(MathF.Max(MathF.Abs(s.X), MathF.Abs(s.Z)), 1e-6f);
+        _height = top / MathF.Max(MathF.Abs(s.Y), 1e-6f);
+    }
+
+    /// <summary>The scene's AR device; none in a scene without the room.</summary>
+    private ArDevice? Device => SceneObject.Scene?.FindSystem<ArDevice>();
+
+    /// <summary>False while the phone sees nothing (camera covered, tracking stopped): nothing can be moved then.</summary>
+    protected bool Tracking() => Device is not { } d || d.CanSee;
+
+    /// <summary>Where the model's root may stand nearest to <paramref name="p"/>: its whole footprint on the room's floor.</summary>
+    private Vector3 InRoom(Vector3 p)
+    {
+        if (Device?.Room is not { } room || column_obj == null) return p;
+        var s = column_obj.Transform.LossyScale;
+        return room.KeepOnFloor(p, _reach * MathF.Max(MathF.Abs(s.X), MathF.Abs(s.Z)), _height * MathF.Abs(s.Y));
+    }
+
     /// <summary>A single touch, still down (the frame of the lift already counts as lifted), not over the UI.</summary>
     protected static bool OneFreeTouch() =>
         Input.TouchCount == 1 && Input.GetTouch(0).Phase is not (TouchPhase.Ended or TouchPhase.Canceled) && !InputHandler.DetectUIElement();
@@ -66,7 +106,7 @@ public class TouchStateUpdate : Component
     {
         if (column_obj == null) return;
         Material? show;
-        if (!OneFreeTouch())
+        if (!OneFreeTouch() || !Tracking())
         {
             columnState = ColumnState.stationary;
             show = initial_mat;
@@ -93,17 +133,34 @@ public class TouchStateUpdate : Component
 
     private void MoveTowardsTarget()
     {
-        if (columnState != ColumnState.moving || column_obj == null) return;
+        if (column_obj == null) return;
         var p = column_obj.Transform.Position;
-        var d = point_target - p;
-        float len = d.Length();
-        column_obj.Transform.Position = len <= MaxStep || len == 0f ? point_target : p + d / len * MaxStep;
+        var next = p;
+        if (columnState == ColumnState.moving)
+        {
+            var d = point_target - p;
+            float len = d.Length();
+            next = len <= MaxStep || len == 0f ? point_target : p + d / len * MaxStep;
+        }
+        // At once: later components of this frame (the debris shooters) work from the model's pose.
+        next = InRoom(next);
+        if (next != p) column_obj.Transform.Position = next;
+    }
+
+    // And after the frame, whatever else moved the model in it (the placement at a tap near a wall):
+    // the next physics step must not find it in a wall, where its upright pieces cannot be pushed out.
+    protected internal override void OnAfterUpdate()
+    {
+        if (column_obj == null) return;
+        var p = column_obj.Transform.Position;
+        var inside = InRoom(p);
+        if (inside != p) column_obj.Transform.Position = inside;
     }
 
     protected virtual void StepUpdate()
     {
         if (columnState != ColumnState.stationary) return;
-        RotateInput_Touch();
+        if (Tracking()) RotateInput_Touch();
         CameraScaleInput_Touch(ARCameraScaler.zoom_min, ARCameraScaler.zoom_max);
     }
 

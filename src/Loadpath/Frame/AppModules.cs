@@ -21,6 +21,7 @@ public static class AppModules
         Placement.PlacementModule.Register();
         Tutorial.TutorialModule.Register();
         Quiz.QuizModule.Register();
+        Beam.BeamModule.Register();
         Markers.MarkersModule.Register();
         Environment.EnvironmentModule.Register();
     }

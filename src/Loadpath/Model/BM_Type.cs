@@ -1,3 +1,5 @@
+using Loadpath.Platform.Maths;
+
 namespace Loadpath.Model;
 
 /// <summary>
@@ -16,11 +18,21 @@ public struct BM_Type
     private static float E => VariableCollector.beam_property.End_Distance;
     private static float D => VariableCollector.beam_property.Distance_To_A;
 
-    /// <summary>P × (S − D) × 100.</summary>
-    public void Cantilever_Calculate_PointLoad_A() => value = P * (S - D) * 100f;
+    /// <summary>
+    /// Moment at the wall, −P·x with x = D × 10 the load's distance from it: P × (S − D × 10), hogging
+    /// and so negative.
+    /// </summary>
+    public void Cantilever_Calculate_PointLoad_A() => value = P * (S - D * 10f);
 
-    /// <summary>P × (M − T) × 100.</summary>
-    public void Cantilever_Calculate_PointLoad_Mid() => value = P * (M - T) * 100f;
+    /// <summary>
+    /// Moment at mid-span, −P·max(0, x − M): only a load beyond mid-span bends the outer half. A load
+    /// at mid-span (x within rounding of M) gives 0.
+    /// </summary>
+    public void Cantilever_Calculate_PointLoad_Mid()
+    {
+        float x = D * 10f;
+        value = x > M && !Approx.Equal(x, M) ? -(P * (x - M)) : 0f;
+    }
 
     /// <summary>P × (T − E) × 100.</summary>
     public void Cantilever_Calculate_PointLoad_B() => value = P * (T - E) * 100f;

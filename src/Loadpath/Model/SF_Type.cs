@@ -23,8 +23,15 @@ public struct SF_Type
     /// <summary>P.</summary>
     public void Cantilever_Calculate_PointLoad_A() => value = P;
 
-    /// <summary>P.</summary>
-    public void Cantilever_Calculate_PointLoad_Mid() => value = P;
+    /// <summary>
+    /// P while the load stands at or beyond mid-span (x = D × 10 ≥ M), else 0: the outer half carries
+    /// shear only from a load on it. At mid-span itself it is the value on the wall side of the load.
+    /// </summary>
+    public void Cantilever_Calculate_PointLoad_Mid()
+    {
+        float x = D * 10f;
+        value = x > M || Approx.Equal(x, M) ? P : 0f;
+    }
 
     /// <summary>P when the load stands at the free end (D × 10 approximately T), else 0.</summary>
     public void Cantilever_Calculate_PointLoad_B() => value = Approx.Equal(D * 10f, T) ? P : 0f;
@@ -49,8 +56,15 @@ public struct SF_Type
         a_value = value = P - b_value;
     }
 
-    /// <summary>B reaction P × (D / T) × 10 into <see cref="value"/> and <see cref="b_value"/> (0 while T = 0).</summary>
-    public void SSB_Calculate_PointLoad_B() => value = b_value = Finite(P * (D / T) * 10f);
+    /// <summary>
+    /// B reaction P × (D / T) × 10 into <see cref="b_value"/> (0 while T = 0); the shear just left of B
+    /// is minus that reaction: the part left of the cut is pushed down there.
+    /// </summary>
+    public void SSB_Calculate_PointLoad_B()
+    {
+        b_value = Finite(P * (D / T) * 10f);
+        value = 0f - b_value; // not −0 when there is no reaction
+    }
 
     /// <summary>P × 0.5 × T − P × S.</summary>
     public void SSB_Calculate_UniformLoad_A() => value = P * 0.5f * T - P * S;

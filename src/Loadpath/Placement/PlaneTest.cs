@@ -126,20 +126,27 @@ public abstract class PlaneTest : Component
 
     protected TrackingStatus GetTrackingStatus() => anchorBehaviour?.CurrentStatus ?? TrackingStatus.NO_POSE;
 
-    /// <summary>After an anchor is made: deploy if it has any pose 0.2 s later, else give up after another second.</summary>
+    /// <summary>
+    /// After an anchor is made: deploy if it has any pose 0.2 s later, or as soon as it finds one in
+    /// the second after that (a hand over the lens at the tap, lifted); without one by then, give up.
+    /// </summary>
     protected IEnumerator TrackingCheck()
     {
         if (Deployed) yield break;
         yield return Wait.For(CheckDelay);
-        if (GetTrackingStatus() != TrackingStatus.NO_POSE)
+        double giveUp = GameTime.TimeDouble + NoPoseGrace;
+        while (GetTrackingStatus() == TrackingStatus.NO_POSE)
         {
-            ToggleRenders(true);
-            Deployed = true;
-            enumerator = StartRoutine(FailSafe());
-            yield break;
+            if (GameTime.TimeDouble >= giveUp - 1e-6)
+            {
+                AnchorHadNoPose();
+                yield break;
+            }
+            yield return null;
         }
-        yield return Wait.For(NoPoseGrace);
-        AnchorHadNoPose();
+        ToggleRenders(true);
+        Deployed = true;
+        enumerator = StartRoutine(FailSafe());
     }
 
     /// <summary>While deployed: no pose adds the frame time, detected or extended tracked clears it, the rest keep it.</summary>

@@ -2,6 +2,7 @@ using System.Numerics;
 using cylinder_fam;
 using Loadpath.Column;
 using Loadpath.Platform.Core;
+using Loadpath.Platform.Devices.AR;
 using Loadpath.Platform.Maths;
 using Loadpath.Platform.Physics;
 using Loadpath.Platform.Rendering;
@@ -75,6 +76,8 @@ public static class ColumnModelBuilder
     /// <summary>Layer of the floor collider that the touch drag casts against.</summary>
     public const int FloorLayer = 8;
     public const int FloorLayerMask = 1 << FloorLayer;
+    /// <summary>Layer of the room's wall and furniture colliders: chips and the column meet them, the touch drag's ray does not.</summary>
+    public const int RoomLayer = 10;
 
     public static readonly Color ConcreteGrey = Color.FromHex("#9AA0A6");
     public static readonly Color LoadOrange = Color.FromHex("#FF8C2F");
@@ -98,6 +101,42 @@ public static class ColumnModelBuilder
         floor.Transform.Position = new Vector3(0f, -0.5f, 0f);
         floor.AddComponent<BoxCollider>().Size = new Vector3(12f, 1f, 12f);
         return floor;
+    }
+
+    /// <summary>
+    /// Static colliders on <see cref="RoomLayer"/> for the walls around the room's floor (1 m thick),
+    /// its ceiling at <paramref name="ceiling"/> metres and its furniture, so that thrown chips and a
+    /// crushed column stay in the room.
+    /// What stands on the floor reaches 1 m into it, like the floor slab: a chip pressed into a
+    /// corner is pushed back up, never down through the floor by a box's bottom face.
+    /// </summary>
+    public static SceneObject BuildRoomColliders(Scene scene, RoomGeometry room, float ceiling)
+    {
+        var root = new SceneObject("Room Colliders", scene) { Layer = RoomLayer };
+        const float thick = 1f, below = 1f;
+        float high = ceiling + thick;
+        var lo = room.FloorMin; var hi = room.FloorMax;
+        float floor = room.FloorHeight, y = floor + (high - below) / 2f, w = hi.X - lo.X + 2f * thick, d = hi.Y - lo.Y;
+        float cx = (lo.X + hi.X) / 2f, cz = (lo.Y + hi.Y) / 2f;
+        Box("Wall North", new Vector3(cx, y, hi.Y + thick / 2f), new Vector3(w, high + below, thick));
+        Box("Wall South", new Vector3(cx, y, lo.Y - thick / 2f), new Vector3(w, high + below, thick));
+        Box("Wall East", new Vector3(hi.X + thick / 2f, y, cz), new Vector3(thick, high + below, d));
+        Box("Wall West", new Vector3(lo.X - thick / 2f, y, cz), new Vector3(thick, high + below, d));
+        Box("Ceiling", new Vector3(cx, floor + ceiling + thick / 2f, cz), new Vector3(w, thick, d + 2f * thick));
+        int i = 0;
+        foreach (var (min, max) in room.Obstacles)
+        {
+            var bottom = min with { Y = min.Y <= floor + 0.01f ? floor - below : min.Y };
+            Box($"Furniture {++i}", (bottom + max) / 2f, max - bottom);
+        }
+        return root;
+
+        void Box(string name, Vector3 centre, Vector3 size)
+        {
+            var o = root.CreateChild(name, centre);
+            o.Layer = RoomLayer;
+            o.AddComponent<BoxCollider>().Size = size;
+        }
     }
 
     public static ColumnModel Build(Scene scene, Transform? parent, ColumnOptions? options = null)
@@ -305,6 +344,11 @@ public static class ColumnModelBuilder
             piece.Transform.LocalEulerAngles = new Vector3(17f * i, 40f * i, 0f);
             Render(piece, Meshes.Box, chunk);
             piece.AddComponent<BoxCollider>();
+            // Jitter2's swept test misses box against box at a chip's landing speeds (3–6 m/s): a
+            // chip sank wholly into the floor or passed a wall. A sphere inside the box (radius 0.9
+            // of its smallest half size; the collider takes the largest scale, 1.2) is always met
+            // and stops the chip; the box still gives the flat rest and the tumble.
+            piece.AddComponent<SphereCollider>().Radius = 0.3f;
             var rb = piece.AddComponent<Rigidbody>();
             rb.Mass = 1.6f; // a shot of 100–199 N over one step throws it at 1.3–2.5 m/s
             rb.AngularDrag = 0.5f;

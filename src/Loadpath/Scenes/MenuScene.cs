@@ -23,11 +23,7 @@ public static class MenuScene
     private const float HeaderHeight = 52f;
 
     /// <summary>Captions of scenes that are not in the catalogue yet; other names are spelled out from their words.</summary>
-    private static readonly Dictionary<string, string> Captions = new()
-    {
-        ["Scene_2_Cantilever"] = "Cantilever beam",
-        ["Scene_3_SSBeams"] = "Simply supported beam",
-    };
+    private static readonly Dictionary<string, string> Captions = new();
 
     /// <summary>The scenes the Menu lists, in its order: experiments, then the rest, then the sandboxes.</summary>
     public static List<string> MenuOrder()

@@ -107,6 +107,9 @@ public sealed class SectionBuilder
         return f;
     }
 
+    /// <summary>An empty full-width row ("<paramref name="name"/>Row") of the given height, for the scene to fill.</summary>
+    public RectTransform Space(string name, float height) => Row(name + "Row", height);
+
     /// <summary>A full-width button ("<paramref name="name"/>").</summary>
     public Button Button(string name, string caption, bool primary = false)
     {

@@ -40,4 +40,26 @@ public sealed class RoomGeometryTests
         var p = Room().Confine(new Vector3(10f, 5f, -10f), 0.15f, 0.2f, 2.6f);
         Assert.Equal(new Vector3(2.85f, 2.6f, -1.85f), p);
     }
+
+    [Theory]
+    [InlineData(0f, 0f, 0f, 0f)]            // well inside: unchanged
+    [InlineData(0f, 9f, 0f, 3.7f)]          // past the far wall: the disc's edge on the wall
+    [InlineData(-5f, -5f, -2.7f, -1.7f)]    // past a corner
+    [InlineData(1.5f, 1.8f, 1.5f, 1.2f)]    // into the table's near side: back out that side
+    [InlineData(2.3f, 2f, 2.3f, 2f)]        // beside the table, clear of it
+    public void KeepOnFloorHoldsAStandingDiscInsideTheWallsAndClearOfTheTable(float x, float z, float ex, float ez)
+    {
+        // A 1.3 m column of 0.3 m radius cannot stand under the 0.75 m table top.
+        var p = Room().KeepOnFloor(new Vector3(x, 0f, z), 0.3f, 1.3f);
+        Assert.Equal(ex, p.X, 4);
+        Assert.Equal(0f, p.Y);
+        Assert.Equal(ez, p.Z, 4);
+    }
+
+    [Fact]
+    public void ContentLowEnoughMayStandUnderTheTable()
+    {
+        var p = Room().KeepOnFloor(new Vector3(1.5f, 0f, 2f), 0.3f, 0.5f);
+        Assert.Equal(new Vector3(1.5f, 0f, 2f), p);
+    }
 }

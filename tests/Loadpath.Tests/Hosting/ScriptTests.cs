@@ -65,6 +65,11 @@ public sealed class ScriptTests
     [InlineData("click \"Plane Finder", "line 1: unclosed quote")]
     [InlineData("wait 1e30s", "line 1: wait: seconds must be")]
     [InlineData("wait 5000000", "line 1: wait: frames must be")]
+    [InlineData("wait 99999999999", "line 1: wait: frames must be 0 … 1000000")]
+    [InlineData("hold w 2147483647", "line 1: hold: frames must be 0 … 1000000")]
+    [InlineData("drag 0 0 100 100 2147483647", "line 1: drag: frames must be 0 … 1000000")]
+    [InlineData("wait#5", "line 1: unknown command \"wait#5\" (\"#\" starts a comment only at the start of a line or after a space)")]
+    [InlineData("tap 10 20#x", "line 1: Y \"20#x\" is not a number (\"#\" starts a comment")]
     public void BadLinesAreRefusedBeforeAnythingRuns(string text, string message)
     {
         var ex = Assert.Throws<ScriptException>(() => ScriptRunner.Parse(text));
@@ -144,5 +149,68 @@ public sealed class ScriptTests
         string file = Path.Combine(t.Folder, "s.txt");
         File.WriteAllText(file, "wait 1\nfly away\n");
         Assert.Equal(2, Loadpath.ProgramMain.Run(["--headless", "--script", file, "--home", t.Folder]));
+    }
+
+    [Fact]
+    public void AHugeNameIsCutInTheMessage()
+    {
+        var (t, _) = Make();
+        using var __ = t;
+        string name = new('N', 10_000_000);
+        var ex = Assert.Throws<ScriptException>(() => ScriptRunner.Parse("click " + name).Run(t.Host, t.Host.Pointer));
+        Assert.StartsWith("line 1 (click): no object named \"NNNN", ex.Message);
+        Assert.EndsWith("…\" (10000000 characters)", ex.Message);
+        Assert.True(ex.Message.Length < 200);
+    }
+
+    /// <summary>Runs the command line with its error output captured.</summary>
+    private static (int Code, string Errors) Cli(TestHost t, params string[] args)
+    {
+        var was = Console.Error;
+        var capture = new StringWriter();
+        Console.SetError(capture);
+        try { return (Loadpath.ProgramMain.Run([.. args, "--home", t.Folder]), capture.ToString()); }
+        finally { Console.SetError(was); }
+    }
+
+    [Theory]
+    [InlineData(new[] { "--frames", "99999999999" }, 2, "--frames \"99999999999\" is too large: at most 1000000")]
+    [InlineData(new[] { "--headless", "--script", "" }, 2, "--script needs a file")]
+    [InlineData(new[] { "--headless", "--frames", "2", "--dump", "" }, 1, "dump \"\" cannot be written: not a valid file path")]
+    public void CommandLineErrorsSayWhatIsWrongInPlainWords(string[] args, int code, string message)
+    {
+        using var t = new TestHost();
+        var (exit, errors) = Cli(t, args);
+        Assert.Equal(code, exit);
+        Assert.Contains(message, errors);
+        Assert.DoesNotContain("(Parameter", errors);
+        Assert.DoesNotContain("needs a whole number", errors);
+    }
+
+    [Fact]
+    public void AScriptThatDoesNotParseIsNamedWithItsLine()
+    {
+        using var t = new TestHost();
+        string file = Path.Combine(t.Folder, "broken.txt");
+        File.WriteAllText(file, "wait 3\nbogus 1\n");
+        var (exit, errors) = Cli(t, "--headless", "--script", file);
+        Assert.Equal(2, exit);
+        Assert.Contains($"error: {file}: line 2: unknown command \"bogus\"", errors);
+    }
+
+    /// <summary>Throws in every frame: the kind of fault a run must not pass with.</summary>
+    private sealed class Faulty : Component
+    {
+        protected internal override void OnUpdate() => throw new InvalidOperationException("broken on purpose");
+    }
+
+    [Fact]
+    public void AHeadlessRunThatLoggedAnErrorExitsNonZero()
+    {
+        using var t = new TestHost();
+        SceneManager.Register("Faulty", s => new SceneObject("F", s).AddComponent<Faulty>());
+        var (exit, errors) = Cli(t, "--headless", "--scene", "Faulty", "--frames", "3");
+        Assert.Equal(Loadpath.ProgramMain.ErrorsLogged, exit);
+        Assert.Contains("error lines were logged during the run", errors);
     }
 }

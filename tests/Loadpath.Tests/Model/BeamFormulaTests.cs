@@ -34,10 +34,12 @@ public sealed class BeamFormulaTests
         (VariableCollector.a_sf_property.value, VariableCollector.mid_sf_property.value, VariableCollector.b_sf_property.value);
 
     [Theory]
-    // T, P, D → moments A = P(S − D)·100, mid = P(M − T)·100, B = P(T − E)·100.
-    [InlineData(10f, 30f, 1f, -3000f, -15000f, 0f)]
-    [InlineData(10f, 30f, 0.5f, -1500f, -15000f, 0f)]
-    [InlineData(10f, 100f, 0.1f, -1000f, -50000f, 0f)]
+    // T, P, D → by statics, with the load x = D × 10 m from the wall: A = −P·x (hogging), mid-span
+    // −P·max(0, x − T/2), free end 0.
+    [InlineData(10f, 30f, 1f, -300f, -150f, 0f)]   // at the free end: 30 kN × 10 m; 30 kN × 5 m beyond mid-span
+    [InlineData(10f, 30f, 0.5f, -150f, 0f, 0f)]    // at mid-span: nothing bends the outer half
+    [InlineData(10f, 100f, 0.1f, -100f, 0f, 0f)]   // 1 m from the wall
+    [InlineData(10f, 50f, 0.8f, -400f, -150f, 0f)] // 8 m out: 50 × 8 at the wall, 50 × 3 at mid-span
     public void CantileverPointLoadMoments(float t, float p, float d, float a, float mid, float b)
     {
         Beam(t, p, d);
@@ -46,14 +48,15 @@ public sealed class BeamFormulaTests
     }
 
     [Fact]
-    public void CantileverPointLoadShearAtBIsPOnlyAtTheLastMarker()
+    public void CantileverPointLoadShearIsPFromTheWallToTheLoad()
     {
         for (int marker = 0; marker < 10; marker++)
         {
             Beam(10f, 40f, MarkerDistance(marker, 10f));
             BeamFormulaSet.Run(BeamType.Cantilever, LoadType.PointLoad);
             Assert.Equal(40f, VariableCollector.a_sf_property.value);
-            Assert.Equal(40f, VariableCollector.mid_sf_property.value);
+            // Markers 0 … 3 stand 1 … 4 m out: the outer half carries no shear; from mid-span (marker 4) on it does.
+            Assert.Equal(marker >= 4 ? 40f : 0f, VariableCollector.mid_sf_property.value);
             Assert.Equal(marker == 9 ? 40f : 0f, VariableCollector.b_sf_property.value);
         }
     }
@@ -94,7 +97,7 @@ public sealed class BeamFormulaTests
         Assert.Equal(p / 4f, VariableCollector.a_sf_property.b_value);
         Assert.Equal(3f * p / 4f, VariableCollector.a_sf_property.a_value);
         Assert.Equal(3f * p / 4f, VariableCollector.a_sf_property.value);
-        Assert.Equal(p / 4f, VariableCollector.b_sf_property.value);
+        Assert.Equal(-p / 4f, VariableCollector.b_sf_property.value); // just left of B the left part is pushed down
         Assert.Equal(p / 4f, VariableCollector.b_sf_property.b_value);
         Assert.Equal(3f * p / 4f, VariableCollector.a_sf_property.GetAValue());
     }
@@ -108,7 +111,8 @@ public sealed class BeamFormulaTests
         VariableCollector.b_sf_property.SSB_Calculate_PointLoad_B();
         Assert.Equal(1f, VariableCollector.a_sf_property.b_value);
         Assert.Equal(9f, VariableCollector.a_sf_property.a_value);
-        Assert.Equal(0.99999994f, VariableCollector.b_sf_property.value);
+        Assert.Equal(0.99999994f, VariableCollector.b_sf_property.b_value);
+        Assert.Equal(-0.99999994f, VariableCollector.b_sf_property.value);
     }
 
     [Fact]
@@ -199,7 +203,7 @@ public sealed class BeamFormulaTests
         Beam(10f, 40f, 1f);
         BeamFormulaSet.Run(BeamType.SSB, LoadType.UDL);
         BeamFormulaSet.Run(BeamType.Cantilever, LoadType.PointLoad);
-        Assert.Equal((-4000f, -20000f, 0f), Moments());
+        Assert.Equal((-400f, -200f, 0f), Moments());
         Assert.Equal((40f, 40f, 40f), Shears());
     }
 }

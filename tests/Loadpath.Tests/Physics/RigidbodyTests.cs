@@ -71,6 +71,24 @@ public sealed class RigidbodyTests
     }
 
     [Fact]
+    public void AThrowRepeatedWhileHiddenBetweenStepsThrowsOnce()
+    {
+        // A chip thrown again before a physics step ran: hidden, shown, pushed anew. Only the last
+        // push may act; the one gathered for the step it never took goes with the hiding.
+        Rigidbody rb = null!;
+        using var t = new TestHost(s => rb = Make.Body(s, "Chip", Vector3.Zero, mass: 1f, gravity: false));
+        t.Frames(2);
+        for (int i = 0; i < 3; i++)
+        {
+            rb.SceneObject.SetActive(false);
+            rb.SceneObject.SetActive(true);
+            rb.AddForce(new Vector3(0, 0, 100f));
+        }
+        t.Frames(3);
+        Assert.Equal(100f * GameTime.FixedDeltaTime, rb.Velocity.Z, 3); // 2 m/s, not 6
+    }
+
+    [Fact]
     public void KinematicSwitchZeroesVelocitiesBothWays()
     {
         Rigidbody rb = null!;

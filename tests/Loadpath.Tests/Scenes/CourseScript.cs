@@ -40,6 +40,12 @@ internal static class CourseScript
     /// <summary>Opening panels closed, the quiz answered right and closed, and a second for the game flow to switch placement on.</summary>
     public static string PassGate(string scene) => Opening + RightAnswers(QuizOf(scene)) + "wait 2\nclick NextButton\nwait 1.1s\n";
 
+    /// <summary>
+    /// The column placed and its whole tutorial done, after the gate: every control free, every
+    /// section closed, the column as at the start (the scene a student exploring on their own has).
+    /// </summary>
+    public static string Explore(string scene) => PassGate(scene) + "wait 1s\nplace\nwait 0.5s\n" + (scene == BucklingScene.Name ? BucklingDone : CrushingDone);
+
     /// <summary>Crushing steps 1 and 2 after placing: past the opening step, both sections opened, the force slider unlocked.</summary>
     public const string CrushingForceUnlocked = "wait 0.5s\nclick AdvanceBtn\nwait 2\nclick FormulaElementHeader\nwait 2\nclick ForceElementHeader\nwait 20\nclick AdvanceBtn\nwait 2\n";
 

@@ -25,6 +25,9 @@ public sealed class RoomGeometry
     public Vector2 FloorMax { get; }
     public float FloorHeight { get; }
 
+    /// <summary>The boxes added with <see cref="AddObstacle"/>, as (min, max) corners.</summary>
+    public IReadOnlyList<(Vector3 Min, Vector3 Max)> Obstacles => _obstacles;
+
     /// <summary>Adds an axis-aligned box that hides the floor (a table, a wall).</summary>
     public void AddObstacle(Vector3 centre, Vector3 size)
     {
@@ -71,6 +74,44 @@ public sealed class RoomGeometry
             if (tmin > tmax) return null;
         }
         return tmin;
+    }
+
+    /// <summary>
+    /// The point nearest to <paramref name="p"/> where an upright disc of <paramref name="radius"/>
+    /// stands wholly on the floor, clear of the walls and of every box that reaches lower than
+    /// <paramref name="height"/> above the floor (content that tall cannot stand under it). Metres;
+    /// x and z change, y is kept.
+    /// </summary>
+    public Vector3 KeepOnFloor(Vector3 p, float radius, float height)
+    {
+        radius = MathF.Max(0f, radius);
+        float minX = FloorMin.X + radius, maxX = FloorMax.X - radius, minZ = FloorMin.Y + radius, maxZ = FloorMax.Y - radius;
+        if (minX > maxX) minX = maxX = (FloorMin.X + FloorMax.X) / 2f;
+        if (minZ > maxZ) minZ = maxZ = (FloorMin.Y + FloorMax.Y) / 2f;
+        float x = Math.Clamp(p.X, minX, maxX), z = Math.Clamp(p.Z, minZ, maxZ);
+        // Out of one box can be into another: a few rounds settle it.
+        for (int round = 0; round < 4; round++)
+        {
+            bool moved = false;
+            foreach (var (min, max) in _obstacles)
+            {
+                if (min.Y >= FloorHeight + height) continue;
+                float x0 = min.X - radius, x1 = max.X + radius, z0 = min.Z - radius, z1 = max.Z + radius;
+                if (x <= x0 || x >= x1 || z <= z0 || z >= z1) continue;
+                // Out by the nearest side that leaves the disc on the floor.
+                float bestX = x, bestZ = z, best = float.PositiveInfinity;
+                void Try(float cx, float cz)
+                {
+                    float d = MathF.Abs(cx - x) + MathF.Abs(cz - z);
+                    if (d < best && cx >= minX && cx <= maxX && cz >= minZ && cz <= maxZ) { best = d; bestX = cx; bestZ = cz; }
+                }
+                Try(x0, z); Try(x1, z); Try(x, z0); Try(x, z1);
+                if (float.IsPositiveInfinity(best)) continue;
+                x = bestX; z = bestZ; moved = true;
+            }
+            if (!moved) break;
+        }
+        return new Vector3(x, p.Y, z);
     }
 
     /// <summary>Keeps a point inside the floor rectangle shrunk by <paramref name="margin"/> and between two heights.</summary>

@@ -1,0 +1,76 @@
+using System.Numerics;
+using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Jobs;
+using Loadpath.Beam;
+using Loadpath.Frame;
+using Loadpath.Platform.Core;
+using Loadpath.Platform.Hosting;
+using Loadpath.Scenes;
+
+namespace Loadpath.Bench;
+
+/// <summary>
+/// One headless frame of a beam scene, placed, with a finger holding the point load at mid-span
+/// (input, the drag, the loads, the values and diagrams, the arrows, physics with 20 substeps, UI;
+/// no drawing). Targets: ≤ 0.5 ms median, 0 B allocated in a steady frame.
+/// </summary>
+[ShortRunJob(RuntimeMoniker.Net10_0)]
+[MemoryDiagnoser, MedianColumn]
+public class BeamFrameBench
+{
+    private HeadlessHost _host = null!;
+
+    [Params(CantileverScene.Name, SSBeamScene.Name)]
+    public string Scene = CantileverScene.Name;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        AppModules.Register();
+        EngineReset.All();
+        string folder = Path.Combine(Path.GetTempPath(), "loadpath-bench");
+        _host = new HeadlessHost(new HostOptions { ConfigFolder = folder, DataFolder = folder, WriteLogFile = false }, false);
+        Log.ToConsole = false;
+        SceneCatalog.RegisterAll();
+        SceneManager.LoadScene(Scene);
+        _host.RunFrames(3);
+        ScriptRunner.Parse("wait 1s\nplace\nwait 1s\nclick ShearForceElementHeader\nwait 20\nclick BendingMomentElementHeader\nwait 20").Run(_host, _host.Pointer);
+        // Take the load and hold it over mid-span (marker 4 on both beams).
+        var manager = SceneManager.ActiveScene!.FindAll<CantileverManager>()[0];
+        var cam = Global.Instance!.ContentScaleCamera!;
+        var from = cam.WorldToScreenPoint(manager.point_load!.Transform.Position);
+        var marker = manager.GetMarkers()[4].GetComponent<Marker>()!;
+        var step = (manager.GetMarkers()[5].Transform.Position - manager.GetMarkers()[4].Transform.Position) * 0.5f;
+        var to = cam.WorldToScreenPoint(marker.HitPosition + step);
+        _host.Pointer.Press(new Vector2(from.X, from.Y));
+        _host.Frame();
+        for (int i = 1; i <= 20; i++)
+        {
+            _host.Pointer.MoveTo(Vector2.Lerp(new Vector2(from.X, from.Y), new Vector2(to.X, to.Y), i / 20f));
+            _host.Frame();
+        }
+        _host.RunFrames(120);
+        if (!manager.point_load.IsTouched || manager.point_load.GetMarkerIndex() != 4)
+            throw new InvalidOperationException($"the load is not held at mid-span (marker {manager.point_load.GetMarkerIndex()}).");
+    }
+
+    [Benchmark]
+    public void Frame() => _host.Frame();
+
+    /// <summary>Holds a finger at a screen point (for the allocation probe).</summary>
+    public void Hold(Vector2 at)
+    {
+        _host.Pointer.Press(at);
+        _host.RunFrames(60);
+    }
+
+    /// <summary>Lets go of the load (for the allocation probe).</summary>
+    public void Release()
+    {
+        _host.Pointer.Release();
+        _host.RunFrames(60);
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => _host.Dispose();
+}

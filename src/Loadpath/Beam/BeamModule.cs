@@ -1,0 +1,78 @@
+using System.Numerics;
+using System.Text.Json;
+using Loadpath.Frame;
+using Loadpath.Platform.Core;
+using Loadpath.Platform.Hosting;
+using Loadpath.Platform.Rendering;
+
+namespace Loadpath.Beam;
+
+/// <summary>
+/// What the beam adds to the host: the dump's "beam" section, where scripts find the markers and
+/// the point load's drag proxy on screen, and the reset of the beam's static state.
+/// </summary>
+public static class BeamModule
+{
+    private static bool _done;
+
+    /// <summary>Registers once per process; later calls do nothing.</summary>
+    public static void Register()
+    {
+        if (_done) return;
+        _done = true;
+        Dump.RegisterSection("beam", s => Manager(s) != null, Write);
+        ScreenLocator.Register(Locate);
+        StaticState.Register(ResetStatics);
+    }
+
+    private static void ResetStatics() => CantileverManager.PointLoad = null;
+
+    private static CantileverManager? Manager(Scene scene)
+    {
+        var all = scene.FindAll<CantileverManager>(true);
+        return all.Count > 0 ? all[0] : null;
+    }
+
+    private static void Write(Utf8JsonWriter w, Scene scene)
+    {
+        var m = Manager(scene)!;
+        w.WriteStartObject();
+        w.WriteNumber("marker", m.point_load?.GetMarkerIndex() ?? 0);
+        w.WriteString("loadType", m.loadType.ToString());
+        w.WriteString("beamType", m.beamType.ToString());
+        w.WritePropertyName("diagrams");
+        w.WriteStartObject();
+        foreach (var d in scene.FindAll<ControlDiagram>(true))
+            w.WriteString(d.diagramObj?.Path ?? d.SceneObject.Path, d.ShownPicture);
+        w.WriteEndObject();
+        w.WriteEndObject();
+    }
+
+    /// <summary>
+    /// A marker's screen point is the middle of the stretch of beam that selects it when the load is
+    /// dropped there (a drag takes the integer part of the way along); the drag proxy's is its own.
+    /// </summary>
+    private static Vector2? Locate(SceneObject obj)
+    {
+        if (!obj.ActiveInHierarchy) return null;
+        var cam = Global.Instance?.ContentScaleCamera ?? Camera.Main;
+        if (cam == null) return null;
+        Vector3? world = null;
+        if (obj.GetComponent<Marker>() is { } marker && obj.GetComponentInParent<CantileverManager>() is { } manager)
+        {
+            var markers = manager.GetMarkers();
+            int i = Array.IndexOf(markers, obj);
+            if (i < 0 || markers.Length < 2) return null;
+            var along = (markers[^1].Transform.Position - markers[0].Transform.Position) / (markers.Length - 1);
+            world = (marker.HasHit ? marker.HitPosition : obj.Transform.Position) + along * 0.5f;
+        }
+        else
+        {
+            foreach (var load in obj.Scene?.FindAll<Load>(true) ?? [])
+                if (load.hiddenload == obj) { world = obj.Transform.Position; break; }
+        }
+        if (world is not { } p) return null;
+        var s = cam.WorldToScreenPoint(p);
+        return s.Z > 0f ? new Vector2(s.X, s.Y) : null;
+    }
+}

@@ -1,0 +1,88 @@
+using Loadpath.Controls;
+using Loadpath.Platform.Core;
+using Loadpath.Platform.Maths;
+
+namespace Loadpath.Beam;
+
+/// <summary>
+/// One answer box of a beam panel: it keeps the text the student typed (at most 7 characters) and,
+/// when asked, compares it character for character with the expected answer and shows the verdict:
+/// a green border and a tick, or a red border and a cross. Typing alone changes no verdict.
+/// </summary>
+public class ControlBeamInputBox : ControlBase
+{
+    public enum Type { shear = 0, bending = 1 }
+
+    /// <summary>Characters the field accepts.</summary>
+    public const int MaxCharacters = 7;
+
+    public BeamInputBox? beamInputBox;
+    /// <summary>The box's root; it carries the text field.</summary>
+    public SceneObject? beamInputBoxObj;
+    /// <summary>The text typed; null when nothing is typed.</summary>
+    public string? value;
+    public Type type;
+    public Color correctColor, wrongColor, initialcolor;
+
+    protected internal override void OnCreate()
+    {
+        beamInputBox = new BeamInputBox(beamInputBoxObj);
+        var field = beamInputBox.inputField;
+        if (field != null) field.CharacterLimit = MaxCharacters;
+        initialcolor = beamInputBox.border?.Color ?? Color.White;
+        correctColor = new Color(0f, 1f, 0f, initialcolor.A);
+        wrongColor = new Color(1f, 0f, 0f, initialcolor.A);
+        field?.OnValueChanged.AddListener(_ => ValueChangeCheck());
+        SetDefaultAnswer();
+    }
+
+    /// <summary>Which quantity this box asks for.</summary>
+    public new Type GetType() => type;
+
+    public string? GetValue() => value;
+
+    /// <summary>Copies the field's text into <see cref="value"/>; bound to every change of the text.</summary>
+    public void ValueChangeCheck() => value = beamInputBox?.inputField?.Text;
+
+    /// <summary>An empty box is never judged (default look, false); otherwise exact text equality.</summary>
+    public bool CheckAnswer(string? answer)
+    {
+        if (string.IsNullOrEmpty(value)) { SetDefaultAnswer(); return false; }
+        if (string.Equals(value, answer, StringComparison.Ordinal)) { SetCorrectAnswer(); return true; }
+        SetWrongAnswer();
+        return false;
+    }
+
+    public void SetCorrectAnswer() => Show(correctColor, tick: true, cross: false);
+    public void SetWrongAnswer() => Show(wrongColor, tick: false, cross: true);
+    public void SetDefaultAnswer() => Show(initialcolor, tick: false, cross: false);
+
+    private void Show(Color border, bool tick, bool cross)
+    {
+        if (beamInputBox == null) return;
+        if (beamInputBox.border != null) beamInputBox.border.Color = border;
+        beamInputBox.indicator_correct?.SceneObject.SetActive(tick);
+        beamInputBox.indicator_wrong?.SceneObject.SetActive(cross);
+    }
+
+    public void ResetAnswer()
+    {
+        beamInputBox?.inputField?.SetTextWithoutNotify("");
+        value = null;
+        CheckAnswer(null);
+    }
+
+    /// <summary>Usable (true) or locked and blank (false); either way the text is cleared.</summary>
+    public void ToggleState(bool b)
+    {
+        ResetAnswer();
+        var field = beamInputBox?.inputField;
+        if (field == null) return;
+        foreach (var child in field.Transform.Children) child.SceneObject.SetActive(b);
+        field.Interactable = b;
+        var background = field.GetComponent<Platform.UI.Image>();
+        if (background != null) background.Enabled = b;
+        // The verdict marks stay hidden until an answer is checked.
+        if (b) SetDefaultAnswer();
+    }
+}

@@ -1,0 +1,244 @@
+using System.Numerics;
+using Loadpath.Column;
+using Loadpath.Frame;
+using Loadpath.Platform.Core;
+using Loadpath.Platform.Events;
+using Loadpath.Platform.Input;
+using Loadpath.Platform.Physics;
+using Loadpath.Platform.Rendering;
+
+namespace Loadpath.Beam;
+
+/// <summary>
+/// A load on the beam: a body with mass, a collider and an arrow. The point load is dragged with
+/// one finger: the invisible proxy <see cref="hiddenload"/> follows the finger's horizontal
+/// movement along the beam, and the body jumps from marker to marker, sitting on the deflected
+/// beam. Released, it rests on the beam under gravity. The pieces of the distributed load are
+/// loads that cannot be dragged.
+/// </summary>
+public class Load : Component, IPointerDownHandler, IDragHandler, IPointerUpHandler, ITouchableLoad
+{
+    /// <summary>The local rotation a load takes on a marker, degrees.</summary>
+    public static readonly Vector3 MarkerRotation = new(0f, 90f, 0f);
+
+    /// <summary>Screen position (x, y, depth) of the drag proxy at the press.</summary>
+    public Vector3 screenPoint;
+    /// <summary>World offset between the drag proxy and the touch point at the press.</summary>
+    public Vector3 offset;
+    /// <summary>The body's local Euler angles at start (degrees), given to the drag proxy while dragging.</summary>
+    public Vector3 initial_angle;
+    public Collider? col;
+    public Rigidbody? rb;
+    /// <summary>Turns touch positions into world positions: the content camera, else the main one.</summary>
+    public Camera? mouseCamera;
+    public CantileverManager? cantileverManager;
+    /// <summary>The drag proxy "HiddenLoad": an invisible object that follows the finger.</summary>
+    public SceneObject? hiddenload;
+    /// <summary>The load's arrow; it follows the body and pulses while the point load waits to be moved.</summary>
+    public SceneObject? arrow;
+    /// <summary>The marker the load was last put on.</summary>
+    public int marker_index;
+    /// <summary>Default true: presses and drags move the load.</summary>
+    public bool moveable = true;
+    public Vector3 initial_arrowscale;
+    /// <summary>
+    /// Falling faster than this (units per second) puts the load back on its marker; default 20. The
+    /// beam scenes are built at table-top scale and set about 2 m/s.
+    /// </summary>
+    public float fallSpeed = 20f;
+
+    /// <summary>The body's own visual, shown and hidden with the load (an inactive load is not left standing on the beam); may be empty.</summary>
+    public SceneObject? visual;
+    /// <summary>
+    /// A load that cannot be dragged (a piece of the distributed load) is seated: while active it
+    /// sits on the deflected beam at its marker, <see cref="seatHeight"/> above the surface, moved
+    /// with the beam, so that the pieces lie along the beam as one load. Default false.
+    /// </summary>
+    public bool seated;
+    /// <summary>Metres from the surface to the seated load's centre.</summary>
+    public float seatHeight;
+    /// <summary>The marker a seated load was put on.</summary>
+    public int seatMarker;
+
+    /// <summary>True while a finger holds the load.</summary>
+    public bool IsTouched { get; set; }
+
+    protected internal override void OnCreate()
+    {
+        rb = GetComponent<Rigidbody>();
+        foreach (var c in SceneObject.Components)
+            if (c is Collider found) { col = found; break; }
+    }
+
+    protected internal override void OnStart()
+    {
+        mouseCamera = Global.Instance?.ContentScaleCamera ?? Camera.Main;
+        initial_angle = Transform.LocalEulerAngles;
+        IsTouched = false;
+        if (arrow != null) initial_arrowscale = arrow.Transform.LocalScale;
+    }
+
+    public Rigidbody? GetRigidbody() => rb;
+    public int GetMarkerIndex() => marker_index;
+    public void ResetMarkerIndex() => marker_index = 0;
+
+    private int MarkerCount => cantileverManager?.GetMarkers().Length ?? 0;
+
+    /// <summary>The marker index clamped to the markers, and the load put on that marker.</summary>
+    public void SetMarkerIndex(int index)
+    {
+        int n = MarkerCount;
+        if (n == 0) return;
+        marker_index = Math.Clamp(index, 0, n - 1);
+        SetPositionToMarker(marker_index);
+    }
+
+    /// <summary>To the marker's own position (not its surface hit), turned (0, 90, 0).</summary>
+    public void SetPositionToMarker(int pos_index)
+    {
+        var markers = cantileverManager?.GetMarkers();
+        if (markers == null || markers.Length == 0) return;
+        seatMarker = Math.Clamp(pos_index, 0, markers.Length - 1);
+        SetPositionToObject(markers[seatMarker]);
+    }
+
+    public void SetPositionToObject(SceneObject? obj)
+    {
+        if (obj == null) return;
+        Transform.Position = obj.Transform.Position;
+        Transform.LocalEulerAngles = MarkerRotation;
+        if (rb is { IsKinematic: false }) { rb.Velocity = Vector3.Zero; rb.AngularVelocity = Vector3.Zero; }
+    }
+
+    /// <summary>Active: collider on, simulated, arrow shown. Inactive: none of these, and a hold ends.</summary>
+    public void SetActiveState(bool b)
+    {
+        if (!b) EndHold();
+        if (col != null) col.Enabled = b;
+        if (rb != null) rb.IsKinematic = !b;
+        arrow?.SetActive(b);
+        visual?.SetActive(b);
+    }
+
+    // A load can only be taken while the beam is shown.
+    private bool Placed => cantileverManager == null || cantileverManager.IsPlaced;
+
+    public void OnPointerDown(PointerEventData e)
+    {
+        if (!moveable || !Placed || hiddenload == null || mouseCamera == null) return;
+        hiddenload.Transform.Position = Transform.Position;
+        screenPoint = mouseCamera.WorldToScreenPoint(hiddenload.Transform.Position);
+        if (!(screenPoint.Z > 0f)) return; // behind the camera: no depth to drag at
+        offset = hiddenload.Transform.Position - mouseCamera.ScreenToWorldPoint(new Vector3(e.Position.X, 0f, screenPoint.Z));
+        if (rb != null) { rb.UseGravity = false; rb.IsKinematic = true; }
+        if (col != null) col.IsTrigger = true;
+        IsTouched = true;
+    }
+
+    public void OnDrag(PointerEventData e)
+    {
+        if (!moveable || !IsTouched || !Placed || hiddenload == null || mouseCamera == null || cantileverManager == null) return;
+        var markers = cantileverManager.GetMarkers();
+        if (markers.Length == 0) return;
+        var p = mouseCamera.ScreenToWorldPoint(new Vector3(e.Position.X, 0f, screenPoint.Z)) + offset;
+        if (!Finite(p)) return;
+        // Along the beam, in the manager's frame (the room's x for an unturned beam).
+        var frame = cantileverManager.Transform;
+        var local = frame.InverseTransformPoint(p);
+        float first = LocalX(frame, markers[0]), last = LocalX(frame, markers[^1]);
+        float x = Math.Clamp(local.X, MathF.Min(first, last), MathF.Max(first, last));
+        float y = frame.InverseTransformPoint(markers[^1].Transform.Position).Y;
+        hiddenload.Transform.Position = frame.TransformPoint(new Vector3(x, y, local.Z));
+        hiddenload.Transform.LocalEulerAngles = initial_angle;
+        marker_index = IndexAt(x, first, last, markers.Length);
+        var marker = markers[marker_index].GetComponent<Marker>();
+        if (marker != null && marker.HasHit)
+        {
+            Transform.Position = marker.HitPosition;
+            Transform.Rotation = marker.HitRotation;
+        }
+        IsTouched = true;
+    }
+
+    /// <summary>The marker a place along the beam selects: the integer part of its fraction of the way × (count − 1).</summary>
+    public static int IndexAt(float x, float first, float last, int count)
+    {
+        if (count <= 1) return 0;
+        float f = x.Remap(first, last, 0f, count - 1);
+        if (!float.IsFinite(f)) return 0;
+        return Math.Clamp((int)f, 0, count - 1);
+    }
+
+    private static float LocalX(Transform frame, SceneObject marker) => frame.InverseTransformPoint(marker.Transform.Position).X;
+
+    public void OnPointerUp(PointerEventData e) => Release();
+
+    /// <summary>The finger lets go: a movable load rests on the beam under gravity again.</summary>
+    public void Release()
+    {
+        if (!IsTouched) return;
+        if (moveable && rb != null) { rb.UseGravity = true; rb.IsKinematic = false; }
+        EndHold();
+    }
+
+    private void EndHold()
+    {
+        if (col != null) col.IsTrigger = false;
+        IsTouched = false;
+    }
+
+    protected internal override void OnUpdate()
+    {
+        if (arrow != null)
+        {
+            var a = arrow.Transform;
+            a.Position = Transform.Position;
+            if (!IsTouched && cantileverManager is { loadType: LoadType.PointLoad })
+            {
+                float s = PingPong(0.4f * GameTime.Time, 0.2f);
+                a.LocalScale = new Vector3(initial_arrowscale.X + s, initial_arrowscale.Y + s, a.LocalScale.Z);
+            }
+        }
+        if (seated) Seat();
+        else if (rb is { IsKinematic: false } && rb.Velocity.Y < -fallSpeed && cantileverManager?.Current_Marker is { } home)
+        {
+            Transform.Position = home.Transform.Position;
+            Transform.LocalEulerAngles = MarkerRotation;
+            rb.Velocity = Vector3.Zero;
+            rb.AngularVelocity = Vector3.Zero;
+            // The values and diagrams follow the index: it goes home with the load.
+            if (moveable) marker_index = cantileverManager.current_index;
+        }
+        if (moveable && !IsTouched && cantileverManager != null)
+        {
+            // The keyboard aid: one marker back or on, the load with it (the room's walking keys stay free).
+            int n = MarkerCount;
+            if (n > 0 && Input.GetKeyDown(Key.Comma)) SetMarkerIndex(marker_index == 0 ? n - 1 : marker_index - 1);
+            else if (n > 0 && Input.GetKeyDown(Key.Period)) SetMarkerIndex(marker_index == n - 1 ? 0 : marker_index + 1);
+        }
+        // The proxy waits on the body, so that the next press and a script's drag start there.
+        if (!IsTouched && hiddenload != null) hiddenload.Transform.Position = Transform.Position;
+    }
+
+    private void Seat()
+    {
+        if (col is not { Enabled: true } || rb == null || cantileverManager == null) return;
+        var markers = cantileverManager.GetMarkers();
+        if (seatMarker >= markers.Length || markers[seatMarker].GetComponent<Marker>() is not { HasHit: true } m) return;
+        if (!rb.IsKinematic) rb.IsKinematic = true;
+        var normal = Vector3.Transform(Vector3.UnitY, m.HitRotation);
+        Transform.Position = m.HitPosition - normal * (Marker.Lift * m.Transform.LossyScale.Y - seatHeight);
+        Transform.Rotation = m.HitRotation * Platform.Maths.Rotation.FromEuler(MarkerRotation);
+    }
+
+    /// <summary>A triangle wave between 0 and <paramref name="length"/>, period 2 × length in <paramref name="t"/>.</summary>
+    public static float PingPong(float t, float length)
+    {
+        if (length <= 0f) return 0f;
+        float m = t % (2f * length);
+        if (m < 0f) m += 2f * length;
+        return length - MathF.Abs(m - length);
+    }
+
+    private static bool Finite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
+}

@@ -1,0 +1,35 @@
+using Loadpath.Beam;
+using Loadpath.Platform.Core;
+
+namespace Loadpath.Scenes;
+
+/// <summary>
+/// "Scene_2_Cantilever": the student places a cantilever in mid air, drags the point load along it
+/// or switches to a distributed load, raises the force, and reads the shear force and bending
+/// moment at the wall, at mid-span and at the free end from the diagrams.
+/// </summary>
+public static class CantileverScene
+{
+    public const string Name = "Scene_2_Cantilever";
+
+    // Scene values.
+    /// <summary>1000, so T = 10: a 10 m cantilever, a realistic span for the loads of 10 … 100 kN.</summary>
+    public const float Length = 1000f;
+    /// <summary>
+    /// Ten markers, one per segment, at 1 … 10 m from the wall: the last at the free end, where the
+    /// tutorial's largest moment P·L is. The load starts on marker 4, at mid-span (5 m), away from
+    /// the free end that the tutorial asks the student to find.
+    /// </summary>
+    public const int HomeMarker = 4;
+    /// <summary>Five pieces on markers 1, 3, 5, 7 and 9, each covering 2 m of the beam.</summary>
+    public const int UniformPieces = 5;
+
+    public static void Build(Scene scene) => BeamExperimentScene.Build(scene, new BeamSceneValues
+    {
+        Beam = BeamType.Cantilever,
+        Title = "Cantilever beam",
+        Length = Length,
+        HomeMarker = HomeMarker,
+        UniformPieces = UniformPieces,
+    });
+}

@@ -53,7 +53,7 @@ public class ColumnFrameBench
         SceneManager.LoadScene(BucklingScene.Name);
         _host.RunFrames(3);
         // Through the quiz, place it, choose pinned ends and let it buckle, through the student's input.
-        ScriptRunner.Parse(CourseGate.Script(BucklingScene.Course.Quiz) + """
+        ScriptRunner.Parse(Loadpath.Tests.Scenes.CourseScript.PassGate(BucklingScene.Name) + """
             wait 1s
             place
             wait 0.5s

@@ -35,7 +35,7 @@ public class TutorialFrameBench
         SceneManager.LoadScene(BucklingScene.Name);
         _host.RunFrames(3);
         // Through the opening panels and the quiz, the column placed, the Joint section opened: step 1.
-        ScriptRunner.Parse(CourseGate.Script(BucklingScene.Course.Quiz) + "place\nwait 0.5s\nclick JointElementHeader\nwait 1s").Run(_host, _host.Pointer);
+        ScriptRunner.Parse(Loadpath.Tests.Scenes.CourseScript.PassGate(BucklingScene.Name) + "place\nwait 0.5s\nclick JointElementHeader\nwait 1s").Run(_host, _host.Pointer);
         var scene = SceneManager.ActiveScene!;
         if (scene.FindAll<ScenarioManager>(true)[0].GetCurrentIndex() != 1) throw new InvalidOperationException("not on step 1");
         if (!Tutorial)

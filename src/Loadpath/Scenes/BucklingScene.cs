@@ -139,15 +139,17 @@ public static class BucklingScene
             "once P reaches Euler’s critical load P<sub>cr</sub> = π²EI / (KL)².\n\n" +
             "You will change how the two ends are held, which sets the effective-length factor K, and then the column’s " +
             "diameter, which sets I, and see for yourself when the column buckles and when it stands.",
-            "How this experiment works", CourseBuilder.HowItWorks("column")),
-        new QuizContent("Quiz: Euler buckling", "P<sub>cr</sub> = π²EI / (KL)²",
+            "How this experiment works", CourseBuilder.ColumnHowItWorks))
+    {
+        Quiz = new QuizContent("Quiz: Euler buckling", "P<sub>cr</sub> = π²EI / (KL)²",
             ["I", "1", "L", "K", "2", "0.65"],
             [
                 new QuizSlot("Effective-length factor, set by how the ends are held", 3),
                 new QuizSlot("Second moment of area: larger for a thicker column", 0),
                 new QuizSlot("K of a column pinned at both ends", 1),
                 new QuizSlot("K of a column fixed at both ends (design value)", 5),
-            ]));
+            ]),
+    };
 
     private static void Hinge(SceneObject ui, Dropdown dropdown, Rigidbody endPiece, bool includeFree)
     {

@@ -6,9 +6,14 @@ using Loadpath.Tutorial;
 
 namespace Loadpath.Scenes;
 
-/// <summary>An experiment's course: its tutorial, the opening panels and the quiz that gates placement.</summary>
-public sealed record CourseContent(Scenario_Topic Topic, OpeningText Opening, QuizContent Quiz)
+/// <summary>
+/// An experiment's course: its tutorial, the opening panels and the quiz that gates placement, a
+/// drag-and-drop <see cref="Quiz"/> or a choice among <see cref="Diagrams"/>.
+/// </summary>
+public sealed record CourseContent(Scenario_Topic Topic, OpeningText Opening)
 {
+    public QuizContent? Quiz { get; init; }
+    public DiagramQuizContent? Diagrams { get; init; }
     /// <summary>Whether the instruction panel's yes/no pair starts shown; default false.</summary>
     public bool YesNoShown { get; init; }
 }
@@ -33,7 +38,9 @@ public static class CourseBuilder
         tutor.Enabled = false;
 
         var instructions = InstructionPanelBuilder.Build(panel, content.YesNoShown);
-        var quiz = QuizPanelBuilder.Build(canvas, content.Quiz);
+        QuestionManager quiz = content.Diagrams != null ? DiagramQuizBuilder.Build(canvas, content.Diagrams)
+            : content.Quiz != null ? QuizPanelBuilder.Build(canvas, content.Quiz)
+            : throw new ArgumentException("A course needs a quiz.", nameof(content));
         var (objective, tutorial) = OpeningPanelsBuilder.Build(canvas, content.Opening, quiz.Transform.Parent!.SceneObject);
         logic.objectivepanel = objective;
         logic.tutorialpanel = tutorial;
@@ -44,11 +51,23 @@ public static class CourseBuilder
         return new Course(instructions, quiz, objective, tutorial, tutor);
     }
 
-    /// <summary>The tutorial panel's text, the same for every experiment.</summary>
-    public static string HowItWorks(string model) =>
-        "1.  Answer the short quiz: drag each tile onto the box it belongs to.\n" +
-        "2.  Aim the blue ring at the floor and tap there to place the " + model + ".\n" +
-        "3.  The panel at the top left leads you step by step. A pulsing outline marks the control to use next; " +
+    /// <summary>The tutorial panel's text: the quiz, placing the model, the tutorial, answering.</summary>
+    public static string HowItWorks(string quiz, string place, string answer) =>
+        "1.  " + quiz + "\n" +
+        "2.  " + place + "\n" +
+        "3.  The panel above the control panel's tabs leads you step by step. A pulsing outline marks the control to use next; " +
         "the “?” button beside the step gives a hint.\n" +
-        "4.  Answer its questions and press “Next” to go on.";
+        "4.  " + answer;
+
+    /// <summary>The column experiments' tutorial panel.</summary>
+    public static readonly string ColumnHowItWorks = HowItWorks(
+        "Answer the short quiz: drag each tile onto the box it belongs to.",
+        "Aim the blue ring at the floor and tap there to place the column.",
+        "Answer its questions and press “Next” to go on.");
+
+    /// <summary>The beam experiments' tutorial panel.</summary>
+    public static readonly string BeamHowItWorks = HowItWorks(
+        "Answer the short quiz: pick the diagram that fits the beam and its load.",
+        "Aim the blue ring where the beam should float, then tap to place it.",
+        "Answer its questions, yes or no or the values you read off the diagrams typed into the answer boxes, and press “Next” to go on.");
 }

@@ -102,15 +102,17 @@ public static class CrushingScene
             "resistance f<sub>cd</sub>·A, the design compressive strength of the concrete (here f<sub>cd</sub> = " +
             FloatText.Format(CrushingFacilitator.Fcd) + " N/mm²) times the column’s cross-sectional area.\n\n" +
             "You will raise the force until the column crushes, then make the column wider and see it carry the load.",
-            "How this experiment works", CourseBuilder.HowItWorks("column")),
-        new QuizContent("Quiz: crushing of a short column", "Design resistance = f<sub>cd</sub>·A",
+            "How this experiment works", CourseBuilder.ColumnHowItWorks))
+    {
+        Quiz = new QuizContent("Quiz: crushing of a short column", "Design resistance = f<sub>cd</sub>·A",
             ["A", "P", "f<sub>cd</sub>·A", "E", "f<sub>cd</sub>"],
             [
                 new QuizSlot("Design compressive strength of the concrete, N/mm²", 4),
                 new QuizSlot("Cross-sectional area of the column, mm²", 0),
                 new QuizSlot("The force pressing down on the column, kN", 1),
                 new QuizSlot("The column crushes once P reaches …", 2),
-            ]));
+            ]),
+    };
 
     /// <summary>A muted caption at the left of a calculator line; the value moves to its right.</summary>
     private static void Caption(Label value, string caption)

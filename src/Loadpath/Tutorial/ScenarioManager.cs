@@ -63,6 +63,8 @@ public partial class ScenarioManager : Component
         {
             case Scenario_Topic.crushing: Init_Crushing_Flow(); break;
             case Scenario_Topic.buckling: Init_Buckling_Flow(); break;
+            case Scenario_Topic.cantilever: Init_Cantilever_Flow(); break;
+            case Scenario_Topic.ssb: Init_SSB_Flow(); break;
         }
         var slider = cip?.progress_slider;
         if (slider != null)

@@ -5,12 +5,21 @@ namespace Loadpath.Tests.Scenes;
 /// <summary>Script pieces a student's taps and drags make through an experiment's course.</summary>
 internal static class CourseScript
 {
-    public static QuizContent QuizOf(string scene) => scene switch
+    public static CourseContent CourseOf(string scene) => scene switch
     {
-        BucklingScene.Name => BucklingScene.Course.Quiz,
-        CrushingScene.Name => CrushingScene.Course.Quiz,
-        _ => throw new ArgumentException($"{scene} has no drag-and-drop quiz.", nameof(scene)),
+        BucklingScene.Name => BucklingScene.Course,
+        CrushingScene.Name => CrushingScene.Course,
+        CantileverScene.Name => CantileverScene.Course,
+        SSBeamScene.Name => SSBeamScene.Course,
+        _ => throw new ArgumentException($"{scene} has no course.", nameof(scene)),
     };
+
+    public static QuizContent QuizOf(string scene) => CourseOf(scene).Quiz ?? throw new ArgumentException($"{scene} has no drag-and-drop quiz.", nameof(scene));
+
+    /// <summary>The quiz answered right: the tiles dragged onto their slots, or the right diagram tapped.</summary>
+    public static string QuizAnswers(string scene) => CourseOf(scene).Diagrams is { } d
+        ? $"click \"Choice {d.Correct + 1}\"\n"
+        : RightAnswers(QuizOf(scene));
 
     /// <summary>Both opening panels closed: the quiz is up.</summary>
     public const string Opening = "wait 1s\nclick ObjectiveCloseButton\nwait 2\nclick TutorialCloseButton\nwait 2\n";
@@ -38,13 +47,19 @@ internal static class CourseScript
     }
 
     /// <summary>Opening panels closed, the quiz answered right and closed, and a second for the game flow to switch placement on.</summary>
-    public static string PassGate(string scene) => Opening + RightAnswers(QuizOf(scene)) + "wait 2\nclick NextButton\nwait 1.1s\n";
+    public static string PassGate(string scene) => Opening + QuizAnswers(scene) + "wait 2\nclick NextButton\nwait 1.1s\n";
 
     /// <summary>
     /// The column placed and its whole tutorial done, after the gate: every control free, every
     /// section closed, the column as at the start (the scene a student exploring on their own has).
     /// </summary>
-    public static string Explore(string scene) => PassGate(scene) + "wait 1s\nplace\nwait 0.5s\n" + (scene == BucklingScene.Name ? BucklingDone : CrushingDone);
+    public static string Explore(string scene) => PassGate(scene) + scene switch
+    {
+        BucklingScene.Name => "wait 1s\nplace\nwait 0.5s\n" + BucklingDone,
+        CrushingScene.Name => "wait 1s\nplace\nwait 0.5s\n" + CrushingDone,
+        CantileverScene.Name => "wait 1s\nplace\nwait 1.5s\n" + CantileverDone,
+        _ => "wait 1s\nplace\nwait 1.5s\n" + SsbDone,
+    };
 
     /// <summary>Crushing steps 1 and 2 after placing: past the opening step, both sections opened, the force slider unlocked.</summary>
     public const string CrushingForceUnlocked = "wait 0.5s\nclick AdvanceBtn\nwait 2\nclick FormulaElementHeader\nwait 2\nclick ForceElementHeader\nwait 20\nclick AdvanceBtn\nwait 2\n";
@@ -143,6 +158,131 @@ internal static class CourseScript
         wait 2
         click ForceElementHeader
         wait 6s
+
+        """;
+
+    /// <summary>
+    /// The whole cantilever tutorial after placing, from the start (50 kN on marker 4, 5 m from the
+    /// wall): no, the shear force does not change; 50 kN; 250 kN m; the force to 100 kN; the load to
+    /// the free end; 1000 kN m; a distributed load; 1000 kN and 5000 kN m. Then the scene back as it
+    /// started: a point load of 50 kN on marker 4, every section closed, the boxes empty.
+    /// </summary>
+    public const string CantileverDone = """
+        click InstructionNoBtn
+        wait 2
+        click AdvanceBtn
+        wait 2
+        click ShearAnswerBox
+        type 50
+        wait 2
+        click AdvanceBtn
+        wait 2
+        click BendingAnswerBox
+        type 250
+        wait 2
+        click AdvanceBtn
+        wait 2
+        click ForceElementHeader
+        wait 20
+        slide LoadSlider 10
+        wait 2
+        click AdvanceBtn
+        wait 2
+        dragto HiddenLoad "Marker 9"
+        wait 30
+        click AdvanceBtn
+        wait 2
+        click AdvanceBtn
+        wait 2
+        click BendingAnswerBox
+        type 1000
+        wait 2
+        click AdvanceBtn
+        wait 2
+        click LoadTypeButton
+        wait 1s
+        click AdvanceBtn
+        wait 2
+        click ShearAnswerBox
+        type 1000
+        click BendingAnswerBox
+        type 5000
+        wait 2
+        click AdvanceBtn
+        wait 2
+        click AdvanceBtn
+        wait 1s
+        click LoadTypeButton
+        wait 1s
+        slide LoadSlider 5
+        dragto HiddenLoad "Marker 4"
+        wait 30
+        click ForceElementHeader
+        wait 1s
+
+        """;
+
+    /// <summary>
+    /// The whole simply supported beam tutorial after placing, from the start (50 kN on marker 2,
+    /// 3 m from A): 35 kN (A carries 0.7 P); 105 kN m (35 kN × 3 m); the load next to A (marker 0,
+    /// 1 m): 45 kN; the force to 100 kN; the load to mid-span: 250 kN m (P·L/4); a distributed load:
+    /// 500 kN and 1250 kN m (w·L/2, w·L²/8). Then the scene back as it started.
+    /// </summary>
+    public const string SsbDone = """
+        click ShearAnswerBox
+        type 35
+        wait 2
+        click AdvanceBtn
+        wait 2
+        click BendingAnswerBox
+        type 105
+        wait 2
+        click AdvanceBtn
+        wait 2
+        dragto HiddenLoad "Marker 0"
+        wait 30
+        click AdvanceBtn
+        wait 2
+        click ShearAnswerBox
+        type 45
+        wait 2
+        click AdvanceBtn
+        wait 2
+        click ForceElementHeader
+        wait 20
+        slide LoadSlider 10
+        wait 2
+        click AdvanceBtn
+        wait 2
+        dragto HiddenLoad "Marker 4"
+        wait 30
+        click AdvanceBtn
+        wait 2
+        click BendingAnswerBox
+        type 250
+        wait 2
+        click AdvanceBtn
+        wait 2
+        click LoadTypeButton
+        wait 1s
+        click AdvanceBtn
+        wait 2
+        click ShearAnswerBox
+        type 500
+        click BendingAnswerBox
+        type 1250
+        wait 2
+        click AdvanceBtn
+        wait 2
+        click AdvanceBtn
+        wait 1s
+        click LoadTypeButton
+        wait 1s
+        slide LoadSlider 5
+        dragto HiddenLoad "Marker 2"
+        wait 30
+        click ForceElementHeader
+        wait 1s
 
         """;
 }

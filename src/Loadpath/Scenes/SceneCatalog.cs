@@ -48,7 +48,6 @@ public static class SceneCatalog
         new(PlacementTestScene.Name, PlacementTestScene.Build, MenuGroup.Sandboxes, "Placing a model", "The AR placement on its own"),
         new(PanelDemoScene.Name, PanelDemoScene.Build, MenuGroup.Sandboxes, "Control panel", "The panel's tabs, sections and controls"),
         new(ColumnLab.Name, ColumnLab.Build, MenuGroup.Sandboxes, "Column lab", "The column and its controls without the room"),
-        new(QuizDemoScene.Name, QuizDemoScene.Build, MenuGroup.Sandboxes, "Quiz cards", "The beam experiments' diagram questions"),
         new(RenderShowcaseScene.Name, RenderShowcaseScene.Build, MenuGroup.Sandboxes, "Renderer showcase", "Meshes, lights, lines and particles"),
     ];
 

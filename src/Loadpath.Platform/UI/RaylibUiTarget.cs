@@ -20,7 +20,11 @@ internal sealed class RaylibUiTarget : IUiDrawTarget
 
     private static Rectangle ToRl(Rect r) => new(r.X, r.Y, r.Width, r.Height);
 
-    public void BeginPass() => _fonts = UiFonts.DrawSet();
+    public void BeginPass()
+    {
+        _fonts = UiFonts.DrawSet();
+        _fonts?.BeginFrame();
+    }
 
     public void Rectangle(Rect pixels, float rotationDegrees, MColor color)
     {
@@ -64,7 +68,8 @@ internal sealed class RaylibUiTarget : IUiDrawTarget
 
     public void Glyph(int codepoint, Vector2 position, float pixelSize, bool bold, MColor color)
     {
-        var font = _fonts?.Pick(bold, pixelSize) ?? Raylib.GetFontDefault();
-        Raylib.DrawTextCodepoint(font, codepoint, position, pixelSize, ToRl(color));
+        if (_fonts == null) { Raylib.DrawTextCodepoint(Raylib.GetFontDefault(), codepoint, position, pixelSize, ToRl(color)); return; }
+        var font = _fonts.PickForDrawing(bold, pixelSize, out float size);
+        Raylib.DrawTextCodepoint(font, codepoint, position, size, ToRl(color));
     }
 }

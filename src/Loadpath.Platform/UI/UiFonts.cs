@@ -7,7 +7,7 @@ namespace Loadpath.Platform.UI;
 /// <summary>
 /// The UI's TrueType faces (DejaVu Sans and its bold, found through fontconfig or a list of usual
 /// paths) in two atlas bands, 32 px and 64 px, with Latin-1 and the typographic characters the
-/// texts use. Glyph metrics for layout come from the 64 px band and work headless (loading a font
+/// texts use, and in the window atlases at the exact sizes text is drawn at. Glyph metrics for layout come from the 64 px band and work headless (loading a font
 /// is CPU-only there: the atlas texture is simply not created). The textured atlases for drawing
 /// are loaded once a window exists. Without a TrueType file only raylib's built-in ASCII font is
 /// left, which is said clearly in the log.
@@ -116,11 +116,34 @@ public static class UiFonts
         return _drawSet;
     }
 
-    /// <summary>The four faces: regular and bold at 32 and 64 px.</summary>
+    /// <summary>
+    /// The four faces for metrics and large text (regular and bold at 32 and 64 px), and, in the
+    /// window, atlases made at the exact pixel size that text is drawn at: drawn one texel to one
+    /// pixel, small text stays crisp and its letters keep one baseline (a 32 px atlas shrunk to
+    /// 16 px samples each glyph at its own phase, and letters look a row apart).
+    /// </summary>
     internal sealed class FontSet
     {
+        /// <summary>Largest pixel size drawn from an exact-size atlas; larger text scales the 64 px band.</summary>
+        public const int MaxExactSize = 72;
+        /// <summary>Exact-size atlases kept at once (a window resize passes through many sizes); the oldest goes first.</summary>
+        public const int MaxExactAtlases = 24;
+
         public Font Regular32, Regular64, Bold32, Bold64;
         public bool Textured;
+        private string _regular = "", _bold = "";
+        /// <summary>Frames in which a size must be drawn before it gets its own atlas: text that grows or shrinks in an animation keeps to the bands.</summary>
+        public const int FramesBeforeAtlas = 3;
+
+        private readonly Dictionary<int, Font> _exact = new();
+        private readonly Queue<int> _exactOrder = new();
+        private readonly Dictionary<int, (int LastFrame, int Frames)> _asked = new();
+        private int _frame;
+        private bool _madeThisFrame;
+
+        /// <summary>Starts a drawn frame: at most one new atlas is made in each.</summary>
+        public void BeginFrame() { _frame++; _madeThisFrame = false; }
+
         public Font[] All => [Regular32, Regular64, Bold32, Bold64];
 
         public static FontSet Load(string regular, string bold, bool textured)
@@ -133,11 +156,42 @@ public static class UiFonts
                 Bold32 = Raylib.LoadFontEx(bold, SmallBand, cps, cps.Length),
                 Bold64 = Raylib.LoadFontEx(bold, LargeBand, cps, cps.Length),
                 Textured = textured,
+                _regular = regular,
+                _bold = bold,
             };
         }
 
         public Font Pick(bool bold, float pixelSize) =>
             pixelSize <= 36f ? (bold ? Bold32 : Regular32) : (bold ? Bold64 : Regular64);
+
+        /// <summary>
+        /// The face to draw a glyph of <paramref name="pixelSize"/> with, and the size to draw it at:
+        /// an exact-size atlas (made on first use; window only) and its whole pixel size, or a band
+        /// and the size itself.
+        /// </summary>
+        public Font PickForDrawing(bool bold, float pixelSize, out float drawSize)
+        {
+            int px = (int)MathF.Round(pixelSize);
+            if (!Textured || px < 6 || px > MaxExactSize) { drawSize = pixelSize; return Pick(bold, pixelSize); }
+            int key = px * 2 + (bold ? 1 : 0);
+            if (!_exact.TryGetValue(key, out var font))
+            {
+                var (last, frames) = _asked.GetValueOrDefault(key);
+                if (last != _frame) _asked[key] = (_frame, ++frames);
+                if (frames < FramesBeforeAtlas || _madeThisFrame) { drawSize = pixelSize; return Pick(bold, pixelSize); }
+                _madeThisFrame = true;
+                _asked.Remove(key);
+                if (_exactOrder.Count >= MaxExactAtlases && _exactOrder.TryDequeue(out int old) && _exact.Remove(old, out var gone))
+                    Raylib.UnloadFont(gone);
+                var cps = Codepoints;
+                font = Raylib.LoadFontEx(bold ? _bold : _regular, px, cps, cps.Length);
+                Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+                _exact[key] = font;
+                _exactOrder.Enqueue(key);
+            }
+            drawSize = px;
+            return font;
+        }
     }
 
     private sealed class Metrics : IGlyphMetrics

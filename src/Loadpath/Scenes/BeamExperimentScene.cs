@@ -99,7 +99,7 @@ public static class BeamExperimentScene
                     s.Text("LoadHeader", "Point Load", UiStyle.BodySize);
                     var button = s.Button("LoadTypeButton", "Load Type");
                     HintArrow(button.SceneObject);
-                    s.Text("LoadHint", "Drag the point load's weight along the beam, or step it with , and .", UiStyle.SmallSize);
+                    s.Text("LoadHint", "Point load: drag its weight along the beam, or step it with the “,” and “.” keys.", UiStyle.SmallSize);
                 }),
                 new SectionSpec("ShearForceElement", "Shear Force", s => DiagramRows(s, "Shear")),
                 new SectionSpec("BendingMomentElement", "Bending Moment", s => DiagramRows(s, "Moment")),

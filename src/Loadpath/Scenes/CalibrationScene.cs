@@ -20,12 +20,12 @@ public static class CalibrationScene
     public const string Name = "MarkerCalibration";
 
     /// <summary>
-    /// Panels stand 3 m ahead, 2.4 m wide; the buttons sit below them, 15° under the horizon, so
-    /// looking ahead triggers nothing. "Start" is not where "Next" was: the gaze that turned the page
+    /// Panels stand 3 m ahead, 2.4 m wide; the buttons sit below them, 11° under the horizon, so
+    /// looking ahead triggers nothing, and their captions stay clear of the hint along the bottom. "Start" is not where "Next" was: the gaze that turned the page
     /// must not start the scene before the warning has been read.
     /// </summary>
     public const float Distance = 3f;
-    public static readonly Vector3 PanelAt = new(0f, 0.45f, Distance), NextAt = new(0f, -0.78f, Distance), StartAt = new(0.85f, -0.78f, Distance);
+    public static readonly Vector3 PanelAt = new(0f, 0.56f, Distance), NextAt = new(0f, -0.58f, Distance), StartAt = new(0.85f, -0.58f, Distance);
 
     public const string CalibrationText =
         "•  Print marker 0 of DICT_6X6_250, 10 cm wide, on flat paper — or use the virtual desk.\n" +
@@ -61,10 +61,10 @@ public static class CalibrationScene
         var outline = ring.SceneObject.AddComponent<Outline>();
         outline.EffectColor = UiStyle.Text.WithAlpha(0.9f);
         outline.EffectDistance = new Vector2(3f, -3f);
-        var hint = Ui.Panel(canvas.SceneObject, "GazeHint", new Vector2(1100f, 56f), UiStyle.Panel with { A = 0.75f });
+        var hint = Ui.Panel(canvas.SceneObject, "GazeHint", new Vector2(1180f, 56f), UiStyle.Panel with { A = 0.75f });
         hint.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(0.5f, 0f));
         hint.RaycastTarget = false;
-        Ui.FillLabel(hint.SceneObject, "GazeHintText", "Right drag  turn the view     Look at a button, or click while you look at it     Esc  back", UiStyle.SmallSize - 2f, TextAnchor.MiddleCenter, 12f).WordWrap = false;
+        Ui.FillLabel(hint.SceneObject, "GazeHintText", "Right drag  turn the view     Look at a button, or click while you look at it     Esc  back", UiStyle.SmallSize, TextAnchor.MiddleCenter, 12f).WordWrap = false;
 
         var transition = FadeBuilder.Build(scene);
         var back = new SceneObject("BackButton", scene).AddComponent<Frame.BackButtonExecute>();
@@ -74,17 +74,17 @@ public static class CalibrationScene
     /// <summary>A world-space page: a rounded panel with a title and a body, facing the viewer.</summary>
     private static SceneObject Page(Scene scene, string name, string title, string body)
     {
-        var canvas = Ui.WorldCanvas(scene, name, new Vector2(1200f, 720f), 0.002f);
+        var canvas = Ui.WorldCanvas(scene, name, new Vector2(1200f, 540f), 0.002f);
         var o = canvas.SceneObject;
         o.Transform.Position = PanelAt;
         var panel = Ui.Panel(o, "Panel", Vector2.Zero);
         panel.RectTransform.Stretch();
-        var t = Ui.Label(panel.SceneObject, "Title", title, new Vector2(1100f, 70f), 52f, TextAnchor.MiddleLeft);
+        var t = Ui.Label(panel.SceneObject, "Title", title, new Vector2(1100f, 80f), 60f, TextAnchor.MiddleLeft);
         t.Bold = true;
         t.RectTransform.Place(new Vector2(0f, 1f), new Vector2(50f, -40f), new Vector2(0f, 1f));
-        var b = Ui.Label(panel.SceneObject, "Body", body, new Vector2(1100f, 540f), 34f, TextAnchor.UpperLeft);
+        var b = Ui.Label(panel.SceneObject, "Body", body, new Vector2(1100f, 400f), 42f, TextAnchor.UpperLeft);
         b.WordWrap = true;
-        b.RectTransform.Place(new Vector2(0f, 1f), new Vector2(50f, -130f), new Vector2(0f, 1f));
+        b.RectTransform.Place(new Vector2(0f, 1f), new Vector2(50f, -136f), new Vector2(0f, 1f));
         var bar = Ui.Image(panel.SceneObject, "AccentBar", new Vector2(0f, 8f), UiStyle.Accent);
         bar.RectTransform.AnchorMin = new Vector2(0f, 1f);
         bar.RectTransform.AnchorMax = new Vector2(1f, 1f);

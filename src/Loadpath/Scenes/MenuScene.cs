@@ -20,6 +20,9 @@ public static class MenuScene
     private const float CardWidth = 820f;
     private const float CardHeight = 128f;
     private const float ChipHeight = 60f;
+    private const float ChipWidth = 300f;
+    /// <summary>Where a card's line starts below its top edge.</summary>
+    private const float LineTop = 62f;
     private const float HeaderHeight = 52f;
 
     /// <summary>Captions of scenes that are not in the catalogue yet; other names are spelled out from their words.</summary>
@@ -43,6 +46,8 @@ public static class MenuScene
     public static void Build(Scene scene)
     {
         var canvas = Ui.Canvas(scene, "MenuCanvas");
+        // Text stays readable in small and portrait windows; the layout gives them one card to a row.
+        canvas.MinScaleFactor = UiStyle.MinTextScale;
         var root = canvas.SceneObject;
         var bg = root.CreateChild("Background");
         RectTransform.Of(bg).Stretch();
@@ -84,51 +89,164 @@ public static class MenuScene
     {
         var main = scenes.Where(s => GroupOf(s) != MenuGroup.Sandboxes).ToList();
         var sandboxes = scenes.Where(s => GroupOf(s) == MenuGroup.Sandboxes).ToList();
-        const float pad = UiStyle.Padding, gap = UiStyle.Gap;
+        var layout = new MenuLayout
+        {
+            Root = root,
+            Title = root.Transform.Find("Title")!.SceneObject.GetComponent<RectTransform>()!,
+            Subtitle = root.Transform.Find("Subtitle")!.SceneObject.GetComponent<RectTransform>()!,
+        };
         int number = 1;
-
         if (main.Count > 0)
         {
-            // Cards two to a row, under a header per group.
-            float width = 2 * CardWidth + gap + 2 * pad;
-            float y = -pad, height = pad;
-            var rows = new List<(MenuGroup Group, List<string> Scenes)>();
-            foreach (var g in main.GroupBy(GroupOf)) rows.Add((g.Key, g.ToList()));
-            foreach (var (_, list) in rows) height += HeaderHeight + ((list.Count + 1) / 2) * (CardHeight + gap);
-            height += pad - gap;
-            var panel = Ui.Panel(root, "ScenePanel", new Vector2(width, height));
-            panel.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -236f), new Vector2(0.5f, 1f));
-            foreach (var (group, list) in rows)
+            var panel = Ui.Panel(root, "ScenePanel", new Vector2(2 * CardWidth, CardHeight));
+            layout.Panel = panel.RectTransform;
+            foreach (var g in main.GroupBy(GroupOf))
             {
-                var header = Ui.Label(panel.SceneObject, group + "Header", GroupTitle(group), new Vector2(width - 2 * pad, HeaderHeight - 8f), UiStyle.SmallSize, TextAnchor.MiddleLeft);
+                var header = Ui.Label(panel.SceneObject, g.Key + "Header", GroupTitle(g.Key), new Vector2(2 * CardWidth, HeaderHeight - 8f), UiStyle.SmallSize, TextAnchor.MiddleLeft);
                 header.Bold = true;
                 header.Color = UiStyle.TextMuted;
-                header.RectTransform.Place(new Vector2(0f, 1f), new Vector2(pad + 4f, y), new Vector2(0f, 1f));
-                y -= HeaderHeight;
-                for (int i = 0; i < list.Count; i++)
-                {
-                    var b = Card(panel.SceneObject, list[i], number++, transition);
-                    b.RectTransform.Place(new Vector2(0f, 1f), new Vector2(pad + (i % 2) * (CardWidth + gap), y - (i / 2) * (CardHeight + gap)), new Vector2(0f, 1f));
-                }
-                y -= ((list.Count + 1) / 2) * (CardHeight + gap);
+                var cards = new List<RectTransform>();
+                foreach (var name in g) cards.Add(Card(panel.SceneObject, name, number++, transition).RectTransform);
+                layout.Groups.Add((header.RectTransform, cards));
             }
         }
-
         if (sandboxes.Count > 0)
         {
             // Small and apart: for developers, not the student's path.
-            const float chipWidth = 300f;
-            float width = sandboxes.Count * chipWidth + (sandboxes.Count - 1) * 12f + 2 * 16f;
-            var strip = Ui.Panel(root, "SandboxPanel", new Vector2(width, ChipHeight + 2 * 16f + 40f), UiStyle.Panel with { A = 0.5f });
-            strip.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 84f), new Vector2(0.5f, 0f));
-            var head = Ui.Label(strip.SceneObject, "SandboxesHeader", "Developer sandboxes", new Vector2(width - 32f, 36f), UiStyle.SmallSize - 2f, TextAnchor.MiddleLeft);
+            var strip = Ui.Panel(root, "SandboxPanel", new Vector2(ChipWidth, ChipHeight), UiStyle.Panel with { A = 0.5f });
+            layout.Sandboxes = strip.RectTransform;
+            var head = Ui.Label(strip.SceneObject, "SandboxesHeader", "Developer sandboxes", new Vector2(ChipWidth, 36f), UiStyle.SmallSize, TextAnchor.MiddleLeft);
             head.Color = UiStyle.TextMuted;
             head.RectTransform.Place(new Vector2(0f, 1f), new Vector2(20f, -8f), new Vector2(0f, 1f));
-            for (int i = 0; i < sandboxes.Count; i++)
+            foreach (var name in sandboxes)
+                layout.Chips.Add(Chip(strip.SceneObject, name, number++, new Vector2(ChipWidth, ChipHeight), transition).RectTransform);
+        }
+        root.AddComponent<ResponsiveLayout>().Arrange = layout.Arrange;
+    }
+
+    /// <summary>
+    /// Places the Menu for the canvas's size (canvas units). Wide: experiment cards two to a row and
+    /// the sandboxes along the bottom edge. Narrow (a portrait or small window, where the canvas keeps
+    /// text readable and so has fewer units): one card to a row and the sandboxes under the cards;
+    /// when that is taller than the window, the page scrolls.
+    /// </summary>
+    private sealed class MenuLayout
+    {
+        /// <summary>Canvas units two cards side by side need, with margins.</summary>
+        private const float WideWidth = 2 * CardWidth + UiStyle.Gap + 2 * UiStyle.Padding + 2 * 60f;
+        private const float Margin = 40f, ChipGap = 12f, StripPad = 16f, StripHead = 40f;
+        private const float PanelTop = 236f, BottomClear = 84f;
+
+        public required SceneObject Root;
+        public required RectTransform Title, Subtitle;
+        public RectTransform? Panel, Sandboxes;
+        public readonly List<(RectTransform Header, List<RectTransform> Cards)> Groups = [];
+        public readonly List<RectTransform> Chips = [];
+        private ScrollRect? _scroll;
+
+        public void Arrange(Vector2 size)
+        {
+            const float pad = UiStyle.Padding, gap = UiStyle.Gap;
+            bool wide = size.X >= WideWidth;
+            int columns = wide ? 2 : 1;
+            float cardWidth = wide ? CardWidth : MathF.Max(360f, MathF.Min(size.X - 2 * Margin - 2 * pad, 1100f));
+            float panelWidth = columns * cardWidth + (columns - 1) * gap + 2 * pad;
+
+            float panelHeight = 0f;
+            if (Panel != null)
             {
-                var b = Chip(strip.SceneObject, sandboxes[i], number++, new Vector2(chipWidth, ChipHeight), transition);
-                b.RectTransform.Place(new Vector2(0f, 0f), new Vector2(16f + i * (chipWidth + 12f), 16f), new Vector2(0f, 0f));
+                float y = -pad;
+                foreach (var (header, cards) in Groups)
+                {
+                    header.SizeDelta = new Vector2(panelWidth - 2 * pad, header.SizeDelta.Y);
+                    header.Place(new Vector2(0f, 1f), new Vector2(pad + 4f, y), new Vector2(0f, 1f));
+                    y -= HeaderHeight;
+                    for (int i = 0; i < cards.Count; i += columns)
+                    {
+                        // A row is as tall as its tallest card (a narrow card's line wraps further).
+                        float row = 0f;
+                        for (int j = i; j < Math.Min(i + columns, cards.Count); j++) row = MathF.Max(row, CardHeightFor(cards[j], cardWidth));
+                        for (int j = i; j < Math.Min(i + columns, cards.Count); j++)
+                        {
+                            SizeCard(cards[j], cardWidth, row);
+                            cards[j].Place(new Vector2(0f, 1f), new Vector2(pad + (j - i) * (cardWidth + gap), y), new Vector2(0f, 1f));
+                        }
+                        y -= row + gap;
+                    }
+                }
+                panelHeight = -y + pad - gap;
+                Panel.SizeDelta = new Vector2(panelWidth, panelHeight);
             }
+
+            float stripWidth = 0f, stripHeight = 0f;
+            if (Sandboxes != null)
+            {
+                int perRow = wide ? Chips.Count : Math.Max(1, (int)((panelWidth - 2 * StripPad + ChipGap) / (ChipWidth + ChipGap)));
+                int rows = (Chips.Count + perRow - 1) / perRow;
+                int across = Math.Min(perRow, Chips.Count);
+                stripWidth = wide ? across * ChipWidth + (across - 1) * ChipGap + 2 * StripPad : panelWidth;
+                stripHeight = StripHead + rows * ChipHeight + (rows - 1) * ChipGap + StripPad;
+                Sandboxes.SizeDelta = new Vector2(stripWidth, stripHeight);
+                for (int i = 0; i < Chips.Count; i++)
+                    Chips[i].Place(new Vector2(0f, 1f), new Vector2(StripPad + i % perRow * (ChipWidth + ChipGap), -StripHead - i / perRow * (ChipHeight + ChipGap)), new Vector2(0f, 1f));
+            }
+
+            float needed = PanelTop + panelHeight + (Sandboxes != null ? 40f + stripHeight : 0f) + BottomClear;
+            bool scroll = needed > size.Y;
+            var page = scroll ? ScrollPage(size, needed) : Root.Transform;
+            foreach (var rt in Parts()) if (!ReferenceEquals(rt.Transform.Parent, page)) rt.Transform.SetParent(page, false);
+            if (!scroll && _scroll != null) _scroll.SceneObject.SetActive(false);
+            // The hint would lie over a scrolling page.
+            Root.Transform.Find("Hint")?.SceneObject.SetActive(!scroll);
+
+            Title.Place(new Vector2(0.5f, 1f), new Vector2(0f, -110f), new Vector2(0.5f, 0.5f));
+            Subtitle.Place(new Vector2(0.5f, 1f), new Vector2(0f, -186f), new Vector2(0.5f, 0.5f));
+            Subtitle.SizeDelta = new Vector2(MathF.Min(1400f, size.X - 2 * Margin), Subtitle.SizeDelta.Y);
+            Panel?.Place(new Vector2(0.5f, 1f), new Vector2(0f, -PanelTop), new Vector2(0.5f, 1f));
+            if (Sandboxes != null)
+            {
+                // Along the bottom edge while the page fits; under the cards otherwise.
+                if (wide && !scroll) Sandboxes.Place(new Vector2(0.5f, 0f), new Vector2(0f, BottomClear), new Vector2(0.5f, 0f));
+                else Sandboxes.Place(new Vector2(0.5f, 1f), new Vector2(0f, -PanelTop - panelHeight - 40f), new Vector2(0.5f, 1f));
+            }
+        }
+
+        private IEnumerable<RectTransform> Parts()
+        {
+            yield return Title;
+            yield return Subtitle;
+            if (Panel != null) yield return Panel;
+            if (Sandboxes != null) yield return Sandboxes;
+        }
+
+        private Transform ScrollPage(Vector2 size, float height)
+        {
+            if (_scroll == null)
+            {
+                _scroll = Ui.ScrollView(Root, "MenuScroll", size);
+                _scroll.RectTransform.Stretch();
+                // Under the hint and the fade, over the background.
+                _scroll.Transform.SetSiblingIndex(1);
+            }
+            _scroll.SceneObject.SetActive(true);
+            _scroll.Content!.SizeDelta = new Vector2(0f, height);
+            return _scroll.Content.Transform;
+        }
+
+        private static Label? LabelOf(RectTransform card, string child) => card.Transform.Find(child)?.SceneObject.GetComponent<Label>();
+
+        private static float CardHeightFor(RectTransform card, float width)
+        {
+            if (LabelOf(card, "Line") is not { } line) return CardHeight;
+            var (_, h) = line.Measure(width - 160f);
+            return MathF.Max(CardHeight, LineTop + h + 14f);
+        }
+
+        private static void SizeCard(RectTransform card, float width, float height)
+        {
+            card.SizeDelta = new Vector2(width, height);
+            if (LabelOf(card, "Text") is { } text) text.RectTransform.SizeDelta = new Vector2(width - 160f, text.RectTransform.SizeDelta.Y);
+            if (LabelOf(card, "Line") is { } line) line.RectTransform.SizeDelta = new Vector2(width - 160f, height - LineTop - 8f);
         }
     }
 
@@ -152,7 +270,7 @@ public static class MenuScene
             caption.RectTransform.Place(new Vector2(0f, 1f), new Vector2(96f, -16f), new Vector2(0f, 1f));
             var blurb = Ui.Label(o, "Line", line, new Vector2(CardWidth - 160f, 60f), UiStyle.SmallSize, TextAnchor.UpperLeft);
             blurb.Color = UiStyle.TextMuted;
-            blurb.RectTransform.Place(new Vector2(0f, 1f), new Vector2(96f, -62f), new Vector2(0f, 1f));
+            blurb.RectTransform.Place(new Vector2(0f, 1f), new Vector2(96f, -LineTop), new Vector2(0f, 1f));
         }
         var chevron = Ui.Label(o, "Chevron", "›", new Vector2(40f, 60f), 44f, TextAnchor.MiddleCenter);
         chevron.Color = UiStyle.TextMuted;
@@ -187,7 +305,7 @@ public static class MenuScene
         badge.CornerRadius = size / 2f;
         badge.RaycastTarget = false;
         badge.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(left, 0f), new Vector2(0f, 0.5f));
-        var num = Ui.FillLabel(badge.SceneObject, "Number", number <= 9 ? number.ToString(System.Globalization.CultureInfo.InvariantCulture) : "·", size > 40f ? UiStyle.SmallSize + 2f : UiStyle.SmallSize - 4f, TextAnchor.MiddleCenter);
+        var num = Ui.FillLabel(badge.SceneObject, "Number", number <= 9 ? number.ToString(System.Globalization.CultureInfo.InvariantCulture) : "·", size > 40f ? UiStyle.SmallSize + 2f : UiStyle.SmallSize, TextAnchor.MiddleCenter);
         num.Bold = true;
     }
 

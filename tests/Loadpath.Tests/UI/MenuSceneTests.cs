@@ -75,4 +75,43 @@ public sealed class MenuSceneTests
         Assert.Contains("not on screen", ex.Message);
         Assert.Equal(MenuScene.Name, t.Scene.Name);
     }
+
+    [Theory]
+    [InlineData(1280, 720, 2)]
+    [InlineData(720, 1280, 1)]
+    [InlineData(320, 240, 1)]
+    public void SmallWindowsKeepTheTextReadableAndStackTheCards(int width, int height, int perRow)
+    {
+        using var t = new TestHost(registerApp: true);
+        Screen.SetSizeFromHost(width, height);
+        SceneManager.LoadScene(MenuScene.Name);
+        t.Frames(2);
+        var cards = MenuScene.MenuOrder().Where(n => SceneCatalog.Find(n)!.Group != MenuGroup.Sandboxes)
+            .Select(n => t.Scene.Find(n + "Button")!.GetComponent<RectTransform>()!).ToList();
+        var tops = cards.Select(c => MathF.Round(c.Transform.Position.Y)).Distinct().Count();
+        Assert.Equal((cards.Count + perRow - 1) / perRow, tops);
+        foreach (var label in t.Scene.FindAll<Label>().Where(l => l.IsActiveAndEnabled && l.PlainText.Trim().Length > 0))
+        {
+            float pixels = label.FontSize * label.Transform.LocalToWorld.M22;
+            Assert.True(pixels >= UiStyle.MinTextPixels - 0.01f, $"{label.SceneObject.Path}: {pixels:0.0} px");
+        }
+        foreach (var c in cards)
+        {
+            var corners = new System.Numerics.Vector3[4];
+            c.GetWorldCorners(corners);
+            Assert.True(corners[0].X >= 0f && corners[2].X <= width, $"{c.SceneObject.Name} runs off the window: {corners[0].X:0}…{corners[2].X:0}");
+        }
+    }
+
+    [Fact]
+    public void InATinyWindowTheLastSceneIsReachedByScrolling()
+    {
+        using var t = new TestHost(registerApp: true);
+        Screen.SetSizeFromHost(320, 240);
+        SceneManager.LoadScene(MenuScene.Name);
+        t.Frames(2);
+        var last = MenuScene.MenuOrder()[^1];
+        ScriptRunner.Parse($"scrollto {last}Button\nclick {last}Button\nwait 0.5s").Run(t.Host, t.Host.Pointer);
+        Assert.Equal(last, t.Scene.Name);
+    }
 }

@@ -52,8 +52,8 @@ public class ColumnFrameBench
         SceneCatalog.RegisterAll();
         SceneManager.LoadScene(BucklingScene.Name);
         _host.RunFrames(3);
-        // Place it, choose pinned ends and let it buckle, through the student's input.
-        ScriptRunner.Parse("""
+        // Through the quiz, place it, choose pinned ends and let it buckle, through the student's input.
+        ScriptRunner.Parse(Loadpath.Tests.Scenes.CourseScript.PassGate(BucklingScene.Name) + """
             wait 1s
             place
             wait 0.5s

@@ -153,7 +153,7 @@ public static class ExperimentScene
             ? PlacementSetup.AddGroundPlaneTest(ground, model, indicator, hint)
             : PlacementSetup.AddAirPlaneTest(air!, model, indicator, hint);
 
-        // The registry and the game flow (no quiz in these scenes yet: the list is empty).
+        // The registry, the tutorial engine and the game flow; each scene adds its course (CourseBuilder).
         var registry = new SceneObject("Scenario", scene);
         registry.AddComponent<ScenarioManager>();
         registry.AddComponent<Global>().column_obj = model;

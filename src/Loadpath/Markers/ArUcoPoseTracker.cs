@@ -101,7 +101,6 @@ public sealed class ArUcoPoseTracker : Component
     public float ArFieldOfView { get; private set; }
     /// <summary>Where the camera parameters came from: the file's path, or null when they were made up.</summary>
     public string? ParametersPath { get; private set; }
-    public bool IsReady => rgbMat != null;
 
     public ArUcoPoseTracker()
     {

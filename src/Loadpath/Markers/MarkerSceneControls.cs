@@ -42,8 +42,6 @@ public sealed class MarkerSceneControls : Component
     private bool _fallBack;
     private double _frameMs;
 
-    public SyntheticDeskFeed? DeskFeed => _deskFeed;
-
     protected internal override void OnCreate()
     {
         if (tracker == null || source == null || makeDesk == null) return;

@@ -26,14 +26,7 @@ public class BeamFrameBench
     [GlobalSetup]
     public void Setup()
     {
-        AppModules.Register();
-        EngineReset.All();
-        string folder = Path.Combine(Path.GetTempPath(), "loadpath-bench");
-        _host = new HeadlessHost(new HostOptions { ConfigFolder = folder, DataFolder = folder, WriteLogFile = false }, false);
-        Log.ToConsole = false;
-        SceneCatalog.RegisterAll();
-        SceneManager.LoadScene(Scene);
-        _host.RunFrames(3);
+        _host = BenchHost.OpenScene(Scene);
         ScriptRunner.Parse("wait 1s\nplace\nwait 1s\nclick ShearForceElementHeader\nwait 20\nclick BendingMomentElementHeader\nwait 20").Run(_host, _host.Pointer);
         // Take the load and hold it over mid-span (marker 4 on both beams).
         var manager = SceneManager.ActiveScene!.FindAll<CantileverManager>()[0];

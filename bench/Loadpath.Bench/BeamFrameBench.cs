@@ -27,7 +27,8 @@ public class BeamFrameBench
     public void Setup()
     {
         _host = BenchHost.OpenScene(Scene);
-        ScriptRunner.Parse("wait 1s\nplace\nwait 1s\nclick ShearForceElementHeader\nwait 20\nclick BendingMomentElementHeader\nwait 20").Run(_host, _host.Pointer);
+        // Through the course as a student would (the beam placed, its tutorial done), then both diagrams open.
+        ScriptRunner.Parse(Loadpath.Tests.Scenes.CourseScript.Explore(Scene) + "wait 1s\nclick ShearForceElementHeader\nwait 20\nclick BendingMomentElementHeader\nwait 20").Run(_host, _host.Pointer);
         // Take the load and hold it over mid-span (marker 4 on both beams).
         var manager = SceneManager.ActiveScene!.FindAll<CantileverManager>()[0];
         var cam = Global.Instance!.ContentScaleCamera!;

@@ -9,9 +9,9 @@ namespace Loadpath.Platform.Devices.Media;
 /// Plays a video file (MJPG or MP4V, read through OpenCV) into <see cref="TargetTexture"/>, shown by
 /// <see cref="TargetMaterial"/> when one is set. Time is game time: a frame is decoded only when
 /// the clip's clock reaches it (late frames are skipped without decoding). At the end it raises
-/// <see cref="LoopPointReached"/> and stops. A file that
-/// is missing, empty or cannot be decoded raises <see cref="ErrorReceived"/> (logged) and does not
-/// play. Every OpenCV matrix is allocated once per clip and disposed with it.
+/// <see cref="LoopPointReached"/> and stops. A file that is missing, empty or cannot be decoded
+/// raises <see cref="ErrorReceived"/> (logged) and does not play. Every OpenCV matrix is allocated
+/// once per clip and disposed with it.
 /// </summary>
 public sealed class VideoPlayer : Component
 {

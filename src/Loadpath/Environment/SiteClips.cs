@@ -58,13 +58,19 @@ public static class SiteClips
         Task.Run(() =>
         {
             long start = Stopwatch.GetTimestamp();
-            try { Parallel.ForEach(missing, clip => Make(clip, renderer, folder)); }
-            finally
+            try
             {
+                Parallel.ForEach(missing, clip => Make(clip, renderer, folder));
                 LastMakeSeconds = Stopwatch.GetElapsedTime(start).TotalSeconds;
                 Log.Info($"Site clips made in {LastMakeSeconds:F1} s.");
-                _status = MakeStatus.Finished;
             }
+            catch (Exception ex)
+            {
+                // Nothing else sees this worker's failure: say it, and the locations without a clip are skipped.
+                LastMakeSeconds = Stopwatch.GetElapsedTime(start).TotalSeconds;
+                Log.Error($"Making the site clips failed after {LastMakeSeconds:F1} s ({(ex as AggregateException)?.InnerException?.Message ?? ex.Message}); locations without a clip will be skipped.");
+            }
+            finally { _status = MakeStatus.Finished; }
         });
     }
 

@@ -6,6 +6,20 @@ using System.Diagnostics.CodeAnalysis;
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~P:Loadpath.Model.I_Type.name")]
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~P:Loadpath.Model.E_Type.name")]
 
+// The instruction panel's elements and the quiz's members keep the names the tutorial scripts know them by.
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~P:Loadpath.Tutorial.ControlInstructionPanel.advance_button")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~P:Loadpath.Tutorial.ControlInstructionPanel.yes_button")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~P:Loadpath.Tutorial.ControlInstructionPanel.no_button")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~P:Loadpath.Tutorial.ControlInstructionPanel.choice_button_a")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~P:Loadpath.Tutorial.ControlInstructionPanel.choice_button_b")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~P:Loadpath.Tutorial.ControlInstructionPanel.choice_button_c")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~P:Loadpath.Tutorial.ControlInstructionPanel.progress_slider")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~P:Loadpath.Tutorial.ControlInstructionPanel.tick_cross1")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~P:Loadpath.Tutorial.ControlInstructionPanel.tick_cross2")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~P:Loadpath.Tutorial.ControlInstructionPanel.tick_cross3")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~M:Loadpath.Quiz.Option.isDragging")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:Loadpath.Quiz.DiagramMCQ.diagram_button_name")]
+
 // The marker tracker's board constants and its count query keep the names the tracker is known by.
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:Loadpath.Markers.ArUcoPoseTracker.gridBoradMarkersX")]
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:Loadpath.Markers.ArUcoPoseTracker.gridBoradMarkersY")]

@@ -37,14 +37,25 @@ public class SectionStack : Component
     /// </summary>
     public float? GrowParentUpTo;
 
+    /// <summary>
+    /// With <see cref="Fit"/>: when the open sections no longer fit the panel's room, the ones
+    /// opened before the last one close, oldest first, so that the section just opened shows whole
+    /// without scrolling. Default false (the content scrolls instead).
+    /// </summary>
+    public bool CloseOlderWhenFull;
+
     /// <summary>Height the active children take, spacing included, after the last layout.</summary>
     public float ContentHeight { get; private set; }
+
+    // Open sections in the order they were seen opening.
+    private readonly List<CollapsibleUIToggle> _opened = new();
 
     protected internal override void OnStart() => Layout();
     protected internal override void OnAfterUpdate() => Layout();
 
     public void Layout()
     {
+        if (CloseOlderWhenFull && Fit != null) MakeRoom(Fit);
         float y = -TopPadding;
         bool first = true;
         foreach (var child in Transform.Children)
@@ -69,6 +80,41 @@ public class SectionStack : Component
             if (own.SizeDelta.Y != ContentHeight) own.SizeDelta = new Vector2(own.SizeDelta.X, ContentHeight);
         }
         if (Fit != null) FitPanel(Fit);
+    }
+
+    private void MakeRoom(RectTransform fit)
+    {
+        for (int i = _opened.Count - 1; i >= 0; i--)
+            if (_opened[i].IsDestroyed || !_opened[i].IsExpanded() || !_opened[i].SceneObject.ActiveSelf) _opened.RemoveAt(i);
+        foreach (var child in Transform.Children)
+        {
+            var section = child.SceneObject.GetComponent<CollapsibleUIToggle>();
+            if (section != null && child.SceneObject.ActiveSelf && section.IsExpanded() && !_opened.Contains(section)) _opened.Add(section);
+        }
+        float room = (fit.ParentRect?.Rect.Height ?? float.MaxValue) - FitExtra;
+        while (_opened.Count > 1 && Needed() > room)
+        {
+            var oldest = _opened[0];
+            _opened.RemoveAt(0);
+            oldest.Toggle(true);
+        }
+    }
+
+    /// <summary>The height the active children would take now.</summary>
+    private float Needed()
+    {
+        float h = TopPadding;
+        bool first = true;
+        foreach (var child in Transform.Children)
+        {
+            if (!child.SceneObject.ActiveSelf) continue;
+            var rt = child.SceneObject.GetComponent<RectTransform>();
+            if (rt == null) continue;
+            if (!first) h += Spacing;
+            first = false;
+            h += rt.Rect.Height;
+        }
+        return h + BottomPadding;
     }
 
     private void FitPanel(RectTransform fit)

@@ -27,12 +27,18 @@ public class ClipProgressNotice : Component
     public SceneObject? notice;
     public Label? count;
 
+    private int _shownDone = -1, _shownTotal = -1;
+
     protected internal override void OnUpdate()
     {
         bool making = SiteClips.Status == SiteClips.MakeStatus.Making;
         if (notice != null && notice.ActiveSelf != making) notice.SetActive(making);
-        if (making && count != null)
-            count.Text = $"Preparing the site videos: {Math.Min(SiteClips.Done + 1, SiteClips.Total)} of {SiteClips.Total}";
+        if (!making || count == null) return;
+        int done = SiteClips.Done, total = SiteClips.Total;
+        // The text changes a few times in all: made only then, not every frame.
+        if (done == _shownDone && total == _shownTotal) return;
+        _shownDone = done; _shownTotal = total;
+        count.Text = $"Preparing the site videos: {Math.Min(done + 1, total)} of {total}";
     }
 }
 
@@ -76,9 +82,11 @@ public class ArrowCaption : Component
     /// <summary>Width of the caption's text, canvas units (measured when the text changes).</summary>
     public float TextWidth { get; private set; }
 
+    private TrackedObjectPointer360? _pointer;
+
     protected internal override void OnUpdate()
     {
-        var p = GetComponent<TrackedObjectPointer360>();
+        var p = _pointer ??= GetComponent<TrackedObjectPointer360>();
         if (label == null || p == null) return;
         if (label.Text != p.DisplayName)
         {

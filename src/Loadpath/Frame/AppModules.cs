@@ -19,6 +19,8 @@ public static class AppModules
         Column.ColumnModule.Register();
         Controls.ControlsModule.Register();
         Placement.PlacementModule.Register();
+        Tutorial.TutorialModule.Register();
+        Quiz.QuizModule.Register();
         Beam.BeamModule.Register();
         Markers.MarkersModule.Register();
         Environment.EnvironmentModule.Register();

@@ -21,6 +21,8 @@ public sealed record BeamSceneValues
     public required int UniformPieces { get; init; }
     /// <summary>The load slider's value at the start (P = 10 × its integer part, kN).</summary>
     public float StartLoad { get; init; } = 5f;
+    /// <summary>The scene's course (opening panels, diagram quiz, tutorial); none leaves placement open at once.</summary>
+    public CourseContent? Course { get; init; }
 }
 
 /// <summary>What a built beam scene is made of, for tests and tools.</summary>
@@ -160,6 +162,13 @@ public static class BeamExperimentScene
             PlaceAnswers(shell.Layout, RectTransform.Of(answers), answersIndex, size);
         };
 
+        if (v.Course != null)
+        {
+            // The tutorial points at the load slider's handle and fixes the load-type button's outline.
+            InstructionPanelBuilder.AddHighlight(InstructionPanelBuilder.Handle(load.slider));
+            InstructionPanelBuilder.AddHighlight(load.toggleload_btn.SceneObject);
+            CourseBuilder.Add(scene, shell.Canvas, panel, v.Course);
+        }
         return new BeamParts(shell, model, load, shear, moment, shearBox, bendingBox, pictures);
     }
 
@@ -249,12 +258,14 @@ public static class BeamExperimentScene
 
         static void Row(SceneObject panel, string caption, string name, float y)
         {
-            var c = Ui.Label(panel, name + "Caption", caption, new Vector2(260f, 56f), UiStyle.SmallSize + 2f);
-            c.Color = UiStyle.TextMuted;
-            c.RectTransform.Place(new Vector2(0f, 1f), new Vector2(UiStyle.Padding, y), new Vector2(0f, 1f));
             var f = Ui.InputField(panel, name, new Vector2(250f, 56f), "", InputContentType.Standard, ControlBeamInputBox.MaxCharacters);
             f.RectTransform.Place(new Vector2(1f, 1f), new Vector2(-UiStyle.Padding, y), new Vector2(1f, 1f));
             var o = f.SceneObject;
+            // The caption belongs to its box, at its left: it goes where the box goes (the tutorial
+            // moves the bending box into the shear box's place) and hides with a locked box.
+            var c = Ui.Label(o, name + "Caption", caption, new Vector2(260f, 56f), UiStyle.SmallSize + 2f);
+            c.Color = UiStyle.TextMuted;
+            c.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(-2f, 0f), new Vector2(1f, 0.5f));
             var border = Ui.Image(o, "Border", new Vector2(-16f, 4f), UiStyle.ControlBorder);
             border.RaycastTarget = false;
             border.RectTransform.AnchorMin = new Vector2(0f, 0f); border.RectTransform.AnchorMax = new Vector2(1f, 0f);

@@ -1,9 +1,11 @@
+using System.Globalization;
 using Loadpath.Column;
 using Loadpath.Controls;
 using Loadpath.Model;
 using Loadpath.Platform.Core;
 using Loadpath.Platform.Physics;
 using Loadpath.Platform.UI;
+using Loadpath.Tutorial;
 
 namespace Loadpath.Scenes;
 
@@ -69,7 +71,7 @@ public static class BucklingScene
     {
         var parts = ColumnExperimentScene.Build(scene, ColumnExperiment.Buckling,
         [
-            new SectionSpec("JointElement", "End conditions", s =>
+            new SectionSpec("JointElement", "Joint (end conditions)", s =>
             {
                 s.Dropdown("TopJoint", "Top end", []);
                 s.Dropdown("BottomJoint", "Bottom end", []);
@@ -78,7 +80,7 @@ public static class BucklingScene
                 s.Text("KValue", "K: " + EndConditions.NotChosen, UiStyle.SmallSize + 2f, height: 3f * (UiStyle.SmallSize + 2f) * 1.25f);
                 s.Button("ResetButton", "Reset the column");
             }),
-            new SectionSpec("FormulaElement", "Cross-section", s =>
+            new SectionSpec("FormulaElement", "Formula", s =>
             {
                 s.Slider("I", ColumnExperimentScene.DiameterCaption(StartIndex), 0f, 2f, StartIndex);
                 s.Text("Givens", "Structural steel: E = 210 kN/mm²,\nf<sub>y</sub> = 355 N/mm²; L = 20 m; P = 60000 kN.\nIt buckles when P ≥ P<sub>cr</sub> = π²EI / (KL)²,\nsquashes when P ≥ N<sub>pl</sub> = A·f<sub>y</sub>.", UiStyle.SmallSize);
@@ -118,7 +120,36 @@ public static class BucklingScene
         var mass = logic.AddComponent<ControlMass>();
         mass.obj_rb = model.LoadBlock;
         ColumnExperimentScene.Find<Button>(panel, "JointElement", "ResetButtonRow/ResetButton").OnClick.AddListener(mass.ClickEvent_ResetMass);
+
+        // The course: the tutorial points at the two dropdowns and the section slider's handle.
+        InstructionPanelBuilder.AddHighlight(top.SceneObject);
+        InstructionPanelBuilder.AddHighlight(bottom.SceneObject);
+        InstructionPanelBuilder.AddHighlight(InstructionPanelBuilder.Handle(ColumnExperimentScene.Find<Slider>(panel, "FormulaElement", "IRow/ISlider")));
+        CourseBuilder.Add(scene, parts.Canvas, panel, Course);
     }
+
+    /// <summary>
+    /// The course. The quiz prepares the tutorial: the terms of the formula the student reads at
+    /// each step, and the two K values of the first ends tried. K of fixed ends is the design
+    /// value the column uses (0.65, not the theoretical 0.5); L and 2 are there to be left over.
+    /// </summary>
+    public static readonly CourseContent Course = new(Scenario_Topic.buckling,
+        new OpeningText("Objective: when does a column buckle?",
+            "A slender column carries an axial load P = " + P1.ToString("N0", CultureInfo.InvariantCulture) + " kN. It buckles, bowing out sideways, " +
+            "once P reaches Euler’s critical load P<sub>cr</sub> = π²EI / (KL)².\n\n" +
+            "You will change how the two ends are held, which sets the effective-length factor K, and then the column’s " +
+            "diameter, which sets I, and see for yourself when the column buckles and when it stands.",
+            "How this experiment works", CourseBuilder.ColumnHowItWorks))
+    {
+        Quiz = new QuizContent("Quiz: Euler buckling", "P<sub>cr</sub> = π²EI / (KL)²",
+            ["I", "1", "L", "K", "2", "0.65"],
+            [
+                new QuizSlot("Effective-length factor, set by how the ends are held", 3),
+                new QuizSlot("Second moment of area: larger for a thicker column", 0),
+                new QuizSlot("K of a column pinned at both ends", 1),
+                new QuizSlot("K of a column fixed at both ends (design value)", 5),
+            ]),
+    };
 
     private static void Hinge(SceneObject ui, Dropdown dropdown, Rigidbody endPiece, bool includeFree)
     {

@@ -1,5 +1,6 @@
 using Loadpath.Beam;
 using Loadpath.Platform.Core;
+using Loadpath.Tutorial;
 
 namespace Loadpath.Scenes;
 
@@ -31,5 +32,23 @@ public static class CantileverScene
         Length = Length,
         HomeMarker = HomeMarker,
         UniformPieces = UniformPieces,
+        Course = Course,
     });
+
+    /// <summary>
+    /// The course. The quiz asks for the moment diagram of a load at the free end, the case the
+    /// tutorial ends its point-load part with (P·L at the wall). The panel starts with its yes/no
+    /// pair shown: the first question is answered with it.
+    /// </summary>
+    public static readonly CourseContent Course = new(Scenario_Topic.cantilever,
+        new OpeningText("Objective: the forces inside a cantilever",
+            "A cantilever is held by a wall at A and free at B. Whatever load it carries goes back to the wall: the shear " +
+            "force V and the bending moment M along the beam show how.\n\n" +
+            "You will move a point load P along the beam, read the largest V and M off the diagrams and type them in, find " +
+            "where the load makes M largest, and then spread the load over the whole beam as w kN per metre.",
+            "How this experiment works", CourseBuilder.BeamHowItWorks))
+    {
+        Diagrams = BeamQuizzes.Cantilever(),
+        YesNoShown = true,
+    };
 }

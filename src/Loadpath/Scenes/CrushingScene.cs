@@ -3,6 +3,7 @@ using Loadpath.Model;
 using Loadpath.Platform.Core;
 using Loadpath.Platform.Maths;
 using Loadpath.Platform.UI;
+using Loadpath.Tutorial;
 
 namespace Loadpath.Scenes;
 
@@ -29,7 +30,7 @@ public static class CrushingScene
                 s.Slider("Force", "Force P (kN), steps of 1000", 0f, 100f, 0f);
                 s.Button("ResetButton", "Reset the column");
             }),
-            new SectionSpec("FormulaElement", "Cross-section", s =>
+            new SectionSpec("FormulaElement", "Formula", s =>
             {
                 s.Slider("I", ColumnExperimentScene.DiameterCaption(StartIndex), 0f, 2f, StartIndex);
                 s.Text("Givens", "f<sub>cd</sub> = 26.67 N/mm². The column is crushed when P ≥ f<sub>cd</sub>·A.", UiStyle.SmallSize);
@@ -84,7 +85,34 @@ public static class CrushingScene
         colour.slider.OnValueChanged.AddListener(v => colourReadout.Text = FloatText.Format(v));
         ColumnExperimentScene.Find<Button>(panel, "ColourElement", "ColourButtonRow/ColourButton").OnClick.AddListener(colour.ClickEvent_ChangeColor);
         ColumnExperimentScene.Find<Button>(panel, "ColourElement", "ColourResetButtonRow/ColourResetButton").OnClick.AddListener(colour.ResetColor);
+
+        // The course: the tutorial points at the handles of the force and section sliders.
+        InstructionPanelBuilder.AddHighlight(InstructionPanelBuilder.Handle(weight.slider));
+        InstructionPanelBuilder.AddHighlight(InstructionPanelBuilder.Handle(ColumnExperimentScene.Find<Slider>(panel, "FormulaElement", "IRow/ISlider")));
+        CourseBuilder.Add(scene, parts.Canvas, panel, Course);
     }
+
+    /// <summary>
+    /// The course. The quiz names the terms of the design resistance the tutorial works with and
+    /// says when crushing happens; E (stiffness, which governs buckling, not crushing) is left over.
+    /// </summary>
+    public static readonly CourseContent Course = new(Scenario_Topic.crushing,
+        new OpeningText("Objective: when does a short column crush?",
+            "A short, stocky column does not bow out: it fails by crushing once the force P on it reaches its design " +
+            "resistance f<sub>cd</sub>·A, the design compressive strength of the concrete (here f<sub>cd</sub> = " +
+            FloatText.Format(CrushingFacilitator.Fcd) + " N/mm²) times the column’s cross-sectional area.\n\n" +
+            "You will raise the force until the column crushes, then make the column wider and see it carry the load.",
+            "How this experiment works", CourseBuilder.ColumnHowItWorks))
+    {
+        Quiz = new QuizContent("Quiz: crushing of a short column", "Design resistance = f<sub>cd</sub>·A",
+            ["A", "P", "f<sub>cd</sub>·A", "E", "f<sub>cd</sub>"],
+            [
+                new QuizSlot("Design compressive strength of the concrete, N/mm²", 4),
+                new QuizSlot("Cross-sectional area of the column, mm²", 0),
+                new QuizSlot("The force pressing down on the column, kN", 1),
+                new QuizSlot("The column crushes once P reaches …", 2),
+            ]),
+    };
 
     /// <summary>A muted caption at the left of a calculator line; the value moves to its right.</summary>
     private static void Caption(Label value, string caption)

@@ -1,5 +1,6 @@
 using Loadpath.Beam;
 using Loadpath.Platform.Core;
+using Loadpath.Tutorial;
 
 namespace Loadpath.Scenes;
 
@@ -32,5 +33,21 @@ public static class SSBeamScene
         Length = Length,
         HomeMarker = HomeMarker,
         UniformPieces = UniformPieces,
+        Course = Course,
     });
+
+    /// <summary>
+    /// The course. The quiz asks for the moment diagram of a load at mid-span, where the tutorial
+    /// finds the largest moment (P·L/4). The shear box starts on: the first question uses it.
+    /// </summary>
+    public static readonly CourseContent Course = new(Scenario_Topic.ssb,
+        new OpeningText("Objective: the forces inside a simply supported beam",
+            "The beam rests on a pin at A and a roller at B, and the two supports share whatever it carries: the nearer a " +
+            "point load stands to a support, the more that support takes.\n\n" +
+            "You will read the largest shear force and bending moment off the diagrams and type them in, find where a point " +
+            "load makes each of them largest, and then spread the load over the whole span as w kN per metre.",
+            "How this experiment works", CourseBuilder.BeamHowItWorks))
+    {
+        Diagrams = BeamQuizzes.SimplySupported(),
+    };
 }

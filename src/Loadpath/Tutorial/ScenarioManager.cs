@@ -1,10 +1,246 @@
+using System.Collections;
+using System.Numerics;
+using Loadpath.Frame;
 using Loadpath.Platform.Core;
+using Loadpath.Platform.Maths;
+using Loadpath.Platform.Rendering;
+using Loadpath.Platform.UI;
 
 namespace Loadpath.Tutorial;
 
 /// <summary>
-/// The scene's tutorial engine, as the registry and the game flow see it: a component on the
-/// registry's object that is switched on while the model is placed. The step engine fills it in;
-/// disabled it does nothing.
+/// The tutorial engine of an experiment scene: the four step tables, the one of the scene's
+/// <see cref="scenario_topic"/>, the current step shown in the instruction panel, the step loop
+/// that runs the current step's loop action every frame, the progress slider and the yes/no
+/// helpers that every script shares. The game flow keeps it disabled until the model is placed
+/// and while it is removed; enabling it again shows the current step again and restarts its loop.
 /// </summary>
-public class ScenarioManager : Component;
+public partial class ScenarioManager : Component
+{
+    public const string TickPath = "Textures/Tarvo UI/glyphbank_tick_12514";
+    public const string CrossPath = "Textures/Tarvo UI/glyphbank_cross_5233";
+
+    /// <summary>Image colour of the yes/no buttons at rest and after the one pressed, and of the others.</summary>
+    public static readonly Color ButtonWhite = Color.White, ButtonGrey = new(0.5f, 0.5f, 0.5f, 1f);
+
+    /// <summary>The scene's tutorial; the only value the scene sets.</summary>
+    public Scenario_Topic scenario_topic;
+
+    internal readonly Scenario[] buckling_scenarios = BucklingSteps();
+    internal readonly Scenario[] crushing_scenarios = CrushingSteps();
+    internal readonly Scenario[] cantilever_scenarios = CantileverSteps();
+    internal readonly Scenario[] ssb_scenarios = SsbSteps();
+    internal Scenario[] current_scenario_batch;
+    internal int current_index;
+    internal bool init;
+    internal bool cachedShowAdvance;
+    internal SceneObject? uicanvas;
+    internal ControlInstructionPanel? cip;
+    internal Button? advancebtn;
+    internal Texture2D? icon_tick, icon_cross;
+    internal readonly Color invisible = new(1f, 1f, 1f, 0f);
+    internal readonly Color visible = new(1f, 1f, 1f, 1f);
+    internal Vector2 inputBox_s_offsetMin, inputBox_s_offsetMax, inputBox_b_offsetMin, inputBox_b_offsetMax;
+
+    // The frame of the last press handled: the panel's buttons take one press a frame, so that
+    // several fingers on "Next" in one frame cannot skip a step.
+    private long _pressFrame = -1;
+
+    public ScenarioManager() => current_scenario_batch = buckling_scenarios;
+
+    protected internal override void OnCreate() => current_scenario_batch = buckling_scenarios;
+
+    protected internal override void OnStart()
+    {
+        var g = Global.Instance;
+        cip = g?.ControlInstructionPanel;
+        advancebtn = cip?.advance_button;
+        icon_tick = Resources.Load<Texture2D>(TickPath);
+        icon_cross = Resources.Load<Texture2D>(CrossPath);
+        uicanvas = g?.UICanvas;
+        current_scenario_batch = Table(scenario_topic);
+        switch (scenario_topic)
+        {
+            case Scenario_Topic.crushing: Init_Crushing_Flow(); break;
+            case Scenario_Topic.buckling: Init_Buckling_Flow(); break;
+            case Scenario_Topic.cantilever: Init_Cantilever_Flow(); break;
+            case Scenario_Topic.ssb: Init_SSB_Flow(); break;
+        }
+        var slider = cip?.progress_slider;
+        if (slider != null)
+        {
+            slider.MinValue = 0f;
+            slider.MaxValue = current_scenario_batch.Length;
+            ControlProgressSlider();
+        }
+        StartScenario();
+        init = true;
+    }
+
+    protected internal override void OnEnable()
+    {
+        if (init) StartScenario();
+    }
+
+    protected internal override void OnDisable() => StopAllRoutines();
+
+    private Scenario[] Table(Scenario_Topic topic) => topic switch
+    {
+        Scenario_Topic.crushing => crushing_scenarios,
+        Scenario_Topic.cantilever => cantilever_scenarios,
+        Scenario_Topic.ssb => ssb_scenarios,
+        _ => buckling_scenarios,
+    };
+
+    public int GetCurrentIndex() => current_index;
+
+    /// <summary>The hint of the current step; empty once the tutorial is finished.</summary>
+    public string GetCurrentHint() =>
+        (uint)current_index < (uint)current_scenario_batch.Length ? current_scenario_batch[current_index].hint : "";
+
+    /// <summary>Shows the current step again (its entering action runs again) and starts the topic's step loop.</summary>
+    public void StartScenario()
+    {
+        ShowScenarioText(current_index, cachedShowAdvance);
+        StartRoutine(scenario_topic switch
+        {
+            Scenario_Topic.crushing => Crushing_Flow(),
+            Scenario_Topic.cantilever => Cantilever_Flow(),
+            Scenario_Topic.ssb => SSB_Flow(),
+            _ => Buckling_Flow(),
+        });
+    }
+
+    /// <summary>Shows step <paramref name="i"/>: the advance button, the text, the entering action, the progress; an index outside the table only records the visibility.</summary>
+    public void ShowScenarioText(int i, bool showAdvance)
+    {
+        cachedShowAdvance = showAdvance;
+        if (i < 0 || i >= current_scenario_batch.Length) return;
+        advancebtn?.SceneObject.SetActive(showAdvance);
+        cip?.UpdateScenarioText(current_scenario_batch[i].description);
+        current_scenario_batch[i].actionEnter?.Invoke();
+        if (cip?.progress_slider != null) ControlProgressSlider();
+        EventSystem.Current?.SetSelected(null);
+    }
+
+    /// <summary>Goes on to the next step, shown with the advance button shown or hidden; past the last step nothing more is shown.</summary>
+    public void NextScenario(bool showAdvance)
+    {
+        current_index++;
+        ShowScenarioText(current_index, showAdvance);
+    }
+
+    /// <summary>The progress slider shows the step's number: 1 on the first step, full on the last.</summary>
+    public void ControlProgressSlider()
+    {
+        var slider = cip?.progress_slider;
+        if (slider != null) slider.Value = current_index + 1;
+    }
+
+    /// <summary>Shows or hides the yes/no pair, both white again, their tick and cross hidden.</summary>
+    public void YesNoButtonsToggle(bool state)
+    {
+        SetButtonColor(cip?.yes_button, ButtonWhite);
+        SetButtonColor(cip?.no_button, ButtonWhite);
+        YesNoRevealAnswerToggle(false);
+        cip?.yes_button?.SceneObject.SetActive(state);
+        cip?.no_button?.SceneObject.SetActive(state);
+    }
+
+    /// <summary>Shows or hides the tick/cross beside the yes and no buttons (their pictures stay).</summary>
+    public void YesNoRevealAnswerToggle(bool state)
+    {
+        var c = state ? visible : invisible;
+        if (cip?.tick_cross2 != null) cip.tick_cross2.Color = c;
+        if (cip?.tick_cross3 != null) cip.tick_cross3.Color = c;
+    }
+
+    /// <summary>Shows which answer was right: the tick beside yes when <paramref name="yes"/>, else beside no.</summary>
+    public void YesNoRevealAnswer(bool yes)
+    {
+        YesNoRevealAnswerToggle(true);
+        if (cip?.tick_cross2 != null) cip.tick_cross2.Texture = yes ? icon_tick : icon_cross;
+        if (cip?.tick_cross3 != null) cip.tick_cross3.Texture = yes ? icon_cross : icon_tick;
+    }
+
+    public IEnumerator Buckling_Flow() => StepLoop(buckling_scenarios);
+    public IEnumerator Crushing_Flow() => StepLoop(crushing_scenarios);
+    public IEnumerator Cantilever_Flow() => StepLoop(cantilever_scenarios);
+    public IEnumerator SSB_Flow() => StepLoop(ssb_scenarios);
+
+    private IEnumerator StepLoop(Scenario[] table)
+    {
+        while (current_index < table.Length)
+        {
+            table[current_index].actionLoop?.Invoke();
+            yield return null;
+        }
+    }
+
+    // Shared by the scripts.
+
+    /// <summary>The control of a kind on the UI canvas object, or else the scene's first one (a scene may keep a control beside the formula component it works with).</summary>
+    private T? Control<T>() where T : class => uicanvas?.GetComponent<T>() ?? FindObjectOfType<T>(true);
+
+    /// <summary>Every control of a kind on the UI canvas object in their order there, or else the scene's, in hierarchy order.</summary>
+    private List<T> Controls<T>() where T : class
+    {
+        var list = uicanvas?.GetComponents<T>() ?? [];
+        return list.Count > 0 ? list : FindObjectsOfType<T>(true);
+    }
+
+    private static void SetButtonColor(Button? b, Color c)
+    {
+        var img = b?.TargetImage;
+        if (img != null) img.Color = c;
+    }
+
+    /// <summary>A press action that runs at most once a frame across the panel's buttons.</summary>
+    private Action Press(Action action) => () =>
+    {
+        if (GameTime.FrameCount == _pressFrame) return;
+        _pressFrame = GameTime.FrameCount;
+        action();
+    };
+
+    private void Bind(Button? b, Action action)
+    {
+        if (b == null) return;
+        b.OnClick.RemoveAllListeners();
+        b.OnClick.AddListener(Press(action));
+    }
+
+    private void BindAdvance(Action action) => Bind(advancebtn, action);
+
+    private static void Unbind(Button? b) => b?.OnClick.RemoveAllListeners();
+
+    private void ShowAdvance(bool b) => advancebtn?.SceneObject.SetActive(b);
+
+    /// <summary>The answer pattern of every yes/no question: the right answer revealed, the pressed button white, the other grey, "Next" shown.</summary>
+    private void AnswerYesNo(bool rightIsYes, Button? pressed)
+    {
+        YesNoRevealAnswer(rightIsYes);
+        SetButtonColor(cip?.yes_button, ButtonGrey);
+        SetButtonColor(cip?.no_button, ButtonGrey);
+        SetButtonColor(pressed, ButtonWhite);
+        ShowAdvance(true);
+    }
+
+    /// <summary>The last step's advance: the panels go back to the game, the tutorial ends.</summary>
+    private void FinishTutorial()
+    {
+        GameLogic.ToggleInstructionPanel(false);
+        GameLogic.InstructionQuizDone = true;
+        NextScenario(false);
+    }
+
+    private static void Pulse(Outline? o, Color from, Color to)
+    {
+        if (o != null) o.PulseOutline(from, to, 0.8f);
+    }
+
+    private static void Fix(Outline? o, Color c)
+    {
+        if (o != null) o.FixedOutline(c);
+    }
+}

@@ -11,13 +11,23 @@ internal sealed class BeamScene : IDisposable
 {
     public readonly TestHost T;
 
+    /// <summary>
+    /// The scene loaded and its quiz answered; placed, with the tutorial done (every control
+    /// free, the scene as it started), unless <paramref name="place"/> is false.
+    /// </summary>
     public BeamScene(string scene, bool place = true)
     {
         T = new TestHost(registerApp: true);
         SceneManager.LoadScene(scene);
         T.Frames(2);
-        if (place) Run("wait 1s\nplace\nwait 1.5s");
+        SceneName = scene;
+        Run(place ? Scenes.CourseScript.Explore(scene) : Scenes.CourseScript.PassGate(scene));
     }
+
+    public string SceneName { get; }
+
+    /// <summary>After placing by hand: the tutorial done, as the constructor does it.</summary>
+    public void FinishTutorial() => Run(SceneName == Loadpath.Scenes.CantileverScene.Name ? Scenes.CourseScript.CantileverDone : Scenes.CourseScript.SsbDone);
 
     public Scene Scene => T.Scene;
     public CantileverManager Manager => Scene.FindAll<CantileverManager>()[0];

@@ -28,6 +28,8 @@ public sealed class BeamScenesEndToEndTests
         Assert.True(s.Scene.Find("Mid Air Positioner")!.GetComponent<CantileverAirPlaneTest>()!.Deployed);
         Assert.NotNull(s.Scene.Find("CalculatorPanel"));
         Assert.NotNull(s.Scene.Find("AnswerPanel"));
+        // The tutorial locks what it has not come to yet: through it first, which leaves the scene as it started.
+        s.FinishTutorial();
 
         // At the start: 50 kN at mid-span, 5 m from the wall.
         s.Run("click ShearForceElementHeader\nwait 20\nclick BendingMomentElementHeader\nwait 20");

@@ -22,7 +22,9 @@ public sealed partial class ColumnNumbersEndToEndTests
         var t = new TestHost(registerApp: true);
         SceneManager.LoadScene(scene);
         t.Frames(2);
-        Run(t, "wait 1s\nplace\nwait 0.5s\n" + script);
+        // Through the course first: the quiz, placing, and the whole tutorial, after which every control is free.
+        string done = scene == BucklingScene.Name ? CourseScript.BucklingDone : CourseScript.CrushingDone;
+        Run(t, CourseScript.PassGate(scene) + "wait 1s\nplace\nwait 0.5s\n" + done + script);
         return t;
     }
 

@@ -19,6 +19,8 @@ public sealed class ColumnScenesEndToEndTests
         var t = new TestHost(registerApp: true);
         SceneManager.LoadScene(scene);
         t.Frames(2);
+        // Placement waits for the opening panels and the quiz.
+        Run(t, CourseScript.PassGate(scene));
         return t;
     }
 
@@ -84,15 +86,7 @@ public sealed class ColumnScenesEndToEndTests
     {
         using var t = Open(CrushingScene.Name);
         var wall = t.Scene.Find("Column")!.GetComponent<CylinderWallChange>()!;
-        Run(t, """
-            wait 1s
-            place
-            wait 1s
-            click ForceElementHeader
-            wait 20
-            slide ForceSlider 7
-            wait 0.5s
-            """);
+        Run(t, "wait 1s\nplace\nwait 1s\n" + CourseScript.CrushingForceUnlocked + "slide ForceSlider 7\nwait 0.5s");
         Assert.Equal("282743.3 mm²", Text(t, "AreaLabel"));
         Assert.Equal("7540.76 kN", Text(t, "AllowableLoadLabel"));
         Assert.Equal("f<sub>cd</sub> * A = 7540.76 kN > 7000 kN = P", Text(t, "VerdictLabel"));
@@ -244,7 +238,7 @@ public sealed class ColumnScenesEndToEndTests
     {
         using var t = Open(CrushingScene.Name);
         var wall = t.Scene.Find("Column")!.GetComponent<CylinderWallChange>()!;
-        Run(t, "wait 1s\nplace\nwait 0.5s\nclick ForceElementHeader\nwait 20\nslide ForceSlider 30\nwait 1s");
+        Run(t, "wait 1s\nplace\nwait 0.5s\n" + CourseScript.CrushingForceUnlocked + "slide ForceSlider 30\nwait 1s");
         Assert.True(wall.ShownCrack > 0);
         Run(t, "click ResetButton\nwait 2s");
         Assert.Equal(0f, t.Scene.Find("ForceSlider")!.GetComponent<Slider>()!.Value);
@@ -257,7 +251,7 @@ public sealed class ColumnScenesEndToEndTests
     {
         using var t = Open(CrushingScene.Name);
         var wall = t.Scene.Find("Column")!.GetComponent<CylinderWallChange>()!;
-        Run(t, "wait 1s\nplace\nwait 10\nclick ForceElementHeader\nwait 20");
+        Run(t, "wait 1s\nplace\nwait 10\n" + CourseScript.CrushingForceUnlocked);
         foreach (int force in new[] { 8, 50, 80, 20, 90 })
         {
             Run(t, $"slide ForceSlider {force}\nwait 1.2s");
@@ -287,7 +281,7 @@ public sealed class ColumnScenesEndToEndTests
         using var t = Open(CrushingScene.Name);
         var wall = t.Scene.Find("Column")!.GetComponent<CylinderWallChange>()!;
         var root = t.Scene.Find("Column")!.Transform;
-        Run(t, "wait 1s\nplace\nwait 0.5s\nclick ForceElementHeader\nwait 20\nslide ForceSlider 9\nwait 1.1s");
+        Run(t, "wait 1s\nplace\nwait 0.5s\n" + CourseScript.CrushingForceUnlocked + "slide ForceSlider 9\nwait 1.1s");
         var before = wall.shooters.Select(s => s.debris!.Transform.Position).ToArray();
         var at = root.Position;
         Run(t, "drag 900 200 950 200 8\nwait 1");
@@ -316,18 +310,10 @@ public sealed class ColumnScenesEndToEndTests
     public void AThickerSectionStopsTheFixedPinnedColumnBucklingAndTheCaptionNamesIt()
     {
         using var t = Open(BucklingScene.Name);
-        Run(t, """
-            wait 1s
-            place
-            wait 0.5s
-            click JointElementHeader
-            wait 20
-            choose TopJointDropdown Fixed
-            choose BottomJointDropdown Pinned
-            wait 1s
-            """);
+        // The tutorial unlocks the section slider at its step 8, after fixed–pinned.
+        Run(t, "wait 1s\nplace\nwait 0.5s\n" + CourseScript.BucklingToStep7 + "choose TopJointDropdown Fixed\nchoose BottomJointDropdown Pinned\nwait 1s");
         Assert.StartsWith("P = <color=red>", Text(t, "VerdictLabel"));
-        Run(t, "click JointElementHeader\nwait 20\nclick FormulaElementHeader\nwait 20\nslide ISlider 2\nwait 1s");
+        Run(t, "click AdvanceBtn\nwait 2\nclick FormulaElementHeader\nwait 20\nslide ISlider 2\nwait 1s");
         Assert.Equal("Diameter 0.8 m", Text(t, "ICaption"));
         Assert.DoesNotContain("color=red", Text(t, "VerdictLabel"));
     }

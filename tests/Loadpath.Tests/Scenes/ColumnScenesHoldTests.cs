@@ -130,12 +130,16 @@ public sealed class ColumnScenesHoldTests
         { nameof(LoadBlockBelowTheFloor), LoadBlockBelowTheFloor },
     };
 
-    /// <summary>The scene as the command line starts it: loaded in the first frame, then the script.</summary>
+    /// <summary>
+    /// The scene as the command line starts it, loaded in the first frame, and taken through its
+    /// course (the quiz, placing, the tutorial), so that every control is free; then the script.
+    /// </summary>
     private static TestHost Open(string scene)
     {
         var t = new TestHost(registerApp: true);
         SceneManager.LoadScene(scene);
         t.Frames(1);
+        Run(t, CourseScript.Explore(scene));
         return t;
     }
 

@@ -18,7 +18,7 @@ public sealed class FreeTopSwayTests
         using var t = new TestHost(registerApp: true);
         SceneManager.LoadScene(BucklingScene.Name);
         t.Frames(2);
-        string script = "wait 1s\nplace\nwait 0.5s\nclick JointElementHeader\nwait 20\n";
+        string script = CourseScript.PassGate(BucklingScene.Name) + "wait 1s\nplace\nwait 0.5s\nclick JointElementHeader\nwait 20\n";
         if (before != "") script += $"choose TopJointDropdown {before}\nchoose BottomJointDropdown {bottom}\nwait 2s\n";
         script += $"choose TopJointDropdown {top}\nchoose BottomJointDropdown {bottom}\n";
         ScriptRunner.Parse(script).Run(t.Host, t.Host.Pointer);

@@ -31,7 +31,7 @@ public sealed class HelpOverlayTests
         Loadpath.Platform.Core.SceneManager.LoadScene(BucklingScene.Name);
         t.Frames(2);
         void Run(string s) => ScriptRunner.Parse(s).Run(t.Host, t.Host.Pointer);
-        Run("wait 1s\nplace\nwait 0.5s\nkey F1\nwait 2");
+        Run(CourseScript.PassGate(BucklingScene.Name) + "wait 1s\nplace\nwait 0.5s\nkey F1\nwait 2");
         var help = t.Scene.FindAll<HelpOverlay>()[0];
         var column = t.Scene.Find("Column")!.Transform;
         var before = column.Position;

@@ -46,10 +46,16 @@ internal sealed class RandomStudent
         {
             SceneManager.LoadScene(sceneName);
             host.Frame();
-            ScriptRunner.Parse("wait 60\nplace\nwait 20").Run(host, host.Pointer);
+            // Through the course first, as a student comes to a scene free to explore.
+            ScriptRunner.Parse(CourseScript.Explore(sceneName) + "wait 60\nplace\nwait 20").Run(host, host.Pointer);
             while ((Fault == null || KeepGoing) && Frames < frames)
             {
-                if (SceneManager.ActiveScene?.Name != sceneName) { SceneManager.LoadScene(sceneName); host.Frame(); }
+                if (SceneManager.ActiveScene?.Name != sceneName)
+                {
+                    SceneManager.LoadScene(sceneName);
+                    host.Frame();
+                    ScriptRunner.Parse(CourseScript.Explore(sceneName)).Run(host, host.Pointer);
+                }
                 string line = NextLine(SceneManager.ActiveScene!);
                 _recent.Add(line);
                 History.Add(line);

@@ -38,7 +38,7 @@ public sealed class SmallWindowTests
         SceneManager.LoadScene(scene);
         t.Frames(2);
         // G places the column where the ring would be covered by the panel (the smallest window).
-        var script = "wait 1s\nkey G\nwait 0.5s\n" + string.Concat(Sections[scene].Select(h => $"scrollto {h}\nclick {h}\nwait 20\n"));
+        var script = CourseScript.PassGate(scene) + "key G\nwait 0.5s\n" + string.Concat(Sections[scene].Select(h => $"scrollto {h}\nclick {h}\nwait 20\n"));
         ScriptRunner.Parse(script).Run(t.Host, t.Host.Pointer);
         return t;
     }

@@ -148,7 +148,8 @@ public static class BeamExperimentScene
         var bendingBox = AnswerBox(ui, answers, "BendingAnswerBox", ControlBeamInputBox.Type.bending);
         var check = shell.Controls.AddComponent<AnswerCheck>();
         check.shearBox = shearBox; check.bendingBox = bendingBox; check.beam = manager;
-        answers.FindObject("CheckAnswersButton")!.GetComponent<Button>()!.OnClick.AddListener(check.Check);
+        check.button = answers.FindObject("CheckAnswersButton")!.GetComponent<Button>()!;
+        check.button.OnClick.AddListener(check.Check);
         var follow = shell.Controls.AddComponent<ShowWith>();
         follow.source = shell.Calculator;
         follow.target = answers;
@@ -240,7 +241,8 @@ public static class BeamExperimentScene
     private static void AnswerPanel(Canvas canvas)
     {
         const float w = 560f, rowH = 56f, pad = UiStyle.Padding;
-        float h = pad + 40f + 2f * (rowH + 12f) + rowH + pad;
+        // The title, its gap, two rows 12 apart, a control gap, and the row of the hint and "Check".
+        float h = pad + 40f + 8f + 2f * rowH + 12f + UiStyle.Gap + rowH + pad;
         var p = Ui.Panel(canvas.SceneObject, "AnswerPanel", new Vector2(w, h));
         p.RectTransform.Place(new Vector2(1f, 0f), new Vector2(-ExperimentPanelBuilder.Margin, 100f), new Vector2(1f, 0f));
         var title = Ui.Label(p.SceneObject, "AnswerTitle", "Your answers, from the diagrams", new Vector2(w - 2f * pad, 40f), UiStyle.SmallSize + 2f);

@@ -209,9 +209,9 @@ public static class DiagramPictures
             return new DiagramPicture
             {
                 Texture = tex,
-                Start = LabelAt(0, StartValue()),
-                Mid = LabelAt(MidX(), Value(MidX())),
-                End = LabelAt(_l, EndValue()),
+                Start = LabelAt(0, StartValue(), ClearOfTheDrop(0)),
+                Mid = LabelAt(MidX(), Value(MidX()), ClearOfTheDrop(MidX())),
+                End = LabelAt(_l, EndValue(), ClearOfTheDrop(_l)),
                 Peak = PeakLabel(),
                 PeakPlace = PeakPlace(peakX),
                 ZeroNote = zero,
@@ -315,18 +315,48 @@ public static class DiagramPictures
             return null; // a cantilever's shear is zero only beyond its load, over a stretch, not at a point
         }
 
-        /// <summary>A label's centre beside the curve at x: on the side the value points to, inside the picture.</summary>
-        private Vector2 LabelAt(double x, double v)
+        // A label is about 128 × 52 units, held inside the picture; its text, up to three characters
+        // over the unit, about 42 wide, 6 units clear of a line.
+        private const float LabelHalf = 64f, TextHalf = 21f, Clear = 6f;
+
+        private float LabelX(double x) => Math.Clamp(Px(x), LabelHalf, Width - LabelHalf);
+
+        /// <summary>
+        /// Where along the picture a shear label at x goes so that the straight drop under the
+        /// point load does not cross it: a support's label between the support and a load next to
+        /// it, the mid-span label on its own side of a load there; null where the drop is far enough.
+        /// </summary>
+        private float? ClearOfTheDrop(double x)
         {
-            // A label is about 128 × 52 units; the top rows hold the load's marks.
-            const float half = 64f, gap = 30f, halfHeight = 26f, loadZone = 42f;
-            float px = Math.Clamp(Px(x), half, Width - half);
+            if (!_shear || _load != LoadType.PointLoad) return null;
+            float drop = Px(_a), at = LabelX(x);
+            if (Math.Abs(drop - at) >= TextHalf + Clear) return null;
+            if (Near(x, 0)) return (Px(0) + drop) / 2f;
+            if (Near(x, _l)) return Near(_a, _l) ? null : (drop + Px(_l)) / 2f;
+            // The value at x ≤ a is the one left of the drop.
+            return x <= _a ? drop - TextHalf - Clear : drop + TextHalf + Clear;
+        }
+
+        /// <summary>
+        /// A label's centre beside the curve at x (or at <paramref name="px"/> along the picture): on
+        /// the side the value points to, inside the picture, and never across the axis.
+        /// </summary>
+        private Vector2 LabelAt(double x, double v, float? px = null)
+        {
+            // The top rows hold the load's marks.
+            const float gap = 30f, halfHeight = 26f, loadZone = 42f, axisClear = 3f;
+            float lx = px ?? LabelX(x);
             bool above = v > 1e-9 || (Math.Abs(v) <= 1e-9 && _base < Height / 2f);
             float py = Py(v) + (above ? gap : -gap);
-            if (above && py + halfHeight > Height - loadZone) py = Py(v) - gap;
-            else if (!above && py - halfHeight < 0f) py = Py(v) + gap;
+            bool flipped = false;
+            if (above && py + halfHeight > Height - loadZone) { py = Py(v) - gap; flipped = true; }
+            else if (!above && py - halfHeight < 0f) { py = Py(v) + gap; flipped = true; }
+            // Turned back towards the axis by the picture's edge, a small value's label would sit
+            // across it: it goes to the far side, clear of the axis.
+            if (flipped && v != 0 && MathF.Abs(py - _base) < halfHeight + axisClear)
+                py = v > 0 ? _base - halfHeight - axisClear : _base + halfHeight + axisClear;
             py = Math.Clamp(py, halfHeight, Height - loadZone - halfHeight);
-            return new Vector2(px / Width, py / Height);
+            return new Vector2(lx / Width, py / Height);
         }
     }
 }

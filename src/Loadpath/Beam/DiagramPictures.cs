@@ -206,12 +206,16 @@ public static class DiagramPictures
             }
 
             var tex = new Texture2D(Width, Height, Name);
+            // The supports' labels first: they stay by their supports, the mid-span one makes way.
+            var start = ClearOfTheCurve(LabelAt(0, StartValue(), ClearOfTheDrop(0)), 1f, support: true);
+            var end = ClearOfTheCurve(LabelAt(_l, EndValue(), ClearOfTheDrop(_l)), -1f, support: true);
+            var mid = ClearOfTheCurve(LabelAt(MidX(), Value(MidX()), ClearOfTheDrop(MidX())), MidX() < _l / 2 ? 1f : -1f, support: false);
             return new DiagramPicture
             {
                 Texture = tex,
-                Start = LabelAt(0, StartValue(), ClearOfTheDrop(0)),
-                Mid = LabelAt(MidX(), Value(MidX()), ClearOfTheDrop(MidX())),
-                End = LabelAt(_l, EndValue(), ClearOfTheDrop(_l)),
+                Start = start,
+                Mid = mid,
+                End = end,
                 Peak = PeakLabel(),
                 PeakPlace = PeakPlace(peakX),
                 ZeroNote = zero,
@@ -335,6 +339,63 @@ public static class DiagramPictures
             if (Near(x, _l)) return Near(_a, _l) ? null : (drop + Px(_l)) / 2f;
             // The value at x ≤ a is the one left of the drop.
             return x <= _a ? drop - TextHalf - Clear : drop + TextHalf + Clear;
+        }
+
+        // The moment labels placed so far in this picture, picture units (centres).
+        private readonly List<Vector2> _placed = new();
+
+        /// <summary>
+        /// A moment label moved off the diagram's sloping lines: where the line from a support up
+        /// (or down) to the peak would run through the label's text, the nearest place up or down
+        /// and along the picture (<paramref name="inward"/>: +1 towards B, −1 towards A) where
+        /// neither the curve, the axis nor a label already placed touches it. A support's label
+        /// moves along the picture by two steps at most (it must stay by its support; no place
+        /// there, it stays). Shear labels stand beside flat lines and keep their place.
+        /// </summary>
+        private Vector2 ClearOfTheCurve(Vector2 at, float inward, bool support)
+        {
+            if (_shear) return at;
+            // The text: up to "-1000" over "kN m", about 60 × 44 units, 3 units clear of a line.
+            const float halfW = 30f, halfH = 22f, clear = 3f, loadZone = 42f;
+            var start = new Vector2(at.X * Width, at.Y * Height);
+            Vector2? found = null;
+            for (int r = 0; r <= 40 && found == null; r++)
+                for (int dy = -r; dy <= r && found == null; dy++)
+                {
+                    int dx = r - Math.Abs(dy);
+                    if (support && dx > 2) continue;
+                    var c = new Vector2(Math.Clamp(start.X + inward * 6f * dx, halfW, Width - halfW), Math.Clamp(start.Y + 4f * dy, halfH, Height - loadZone - halfH));
+                    if (Free(c, halfW + clear, halfH + clear)) found = c;
+                }
+            var chosen = found ?? start;
+            _placed.Add(chosen);
+            return new Vector2(chosen.X / Width, chosen.Y / Height);
+        }
+
+        private bool Free(Vector2 c, float hw, float hh)
+        {
+            float x0 = c.X - hw, x1 = c.X + hw, y0 = c.Y - hh, y1 = c.Y + hh;
+            foreach (var o in _placed)
+                if (MathF.Abs(o.X - c.X) < 2f * hw && MathF.Abs(o.Y - c.Y) < 2f * hh) return false;
+            if (y0 < _base && _base < y1 && x1 > Px(0) && x0 < Px(_l)) return false;
+            for (int i = 1; i < _outline.Count; i++)
+                if (Crosses(_outline[i - 1], _outline[i], x0, y0, x1, y1)) return false;
+            return true;
+        }
+
+        /// <summary>True when the segment from a to b passes through the box (Liang–Barsky clipping).</summary>
+        private static bool Crosses(Vector2 a, Vector2 b, float x0, float y0, float x1, float y1)
+        {
+            float t0 = 0f, t1 = 1f, dx = b.X - a.X, dy = b.Y - a.Y;
+            bool Clip(float p, float q)
+            {
+                if (p == 0f) return q >= 0f;
+                float t = q / p;
+                if (p < 0f) { if (t > t1) return false; if (t > t0) t0 = t; }
+                else { if (t < t0) return false; if (t < t1) t1 = t; }
+                return true;
+            }
+            return Clip(-dx, a.X - x0) && Clip(dx, x1 - a.X) && Clip(-dy, a.Y - y0) && Clip(dy, y1 - a.Y) && t0 <= t1;
         }
 
         /// <summary>

@@ -60,6 +60,10 @@ public static class BeamExperimentScene
         ("F1", "show or hide this help"),
     ];
 
+    /// <summary>The line under the load-type heading, for each load type.</summary>
+    public const string PointLoadHint = "Point load: drag its weight along the beam, or step it with the “,” and “.” keys.",
+        UniformLoadHint = "Uniform load: w kN/m over the whole beam; “Load Type” brings the point load back.";
+
     /// <summary>Where marker i stands from A: (i + 1) tenths of the beam, metres.</summary>
     public static float[] LoadPositions(float length, int markers)
     {
@@ -99,7 +103,7 @@ public static class BeamExperimentScene
                     s.Text("LoadHeader", "Point Load", UiStyle.BodySize);
                     var button = s.Button("LoadTypeButton", "Load Type");
                     HintArrow(button.SceneObject);
-                    s.Text("LoadHint", "Point load: drag its weight along the beam, or step it with the “,” and “.” keys.", UiStyle.SmallSize);
+                    s.Text("LoadHint", PointLoadHint, UiStyle.SmallSize);
                 }),
                 new SectionSpec("ShearForceElement", "Shear Force", s => DiagramRows(s, "Shear")),
                 new SectionSpec("BendingMomentElement", "Bending Moment", s => DiagramRows(s, "Moment")),
@@ -123,6 +127,9 @@ public static class BeamExperimentScene
         var manager = model.Manager;
         manager.loadType = LoadType.PointLoad; // what the tutorial starts from
         manager.loadheadertext = ExperimentScene.Find<Label>(panel, "ForceElement", "LoadHeaderRow/LoadHeader");
+        manager.loadhinttext = ExperimentScene.Find<Label>(panel, "ForceElement", "LoadHintRow/LoadHint");
+        manager.pointLoadHint = PointLoadHint;
+        manager.uniformLoadHint = UniformLoadHint;
 
         var facilitator = v.Beam == BeamType.Cantilever ? shell.Controls.AddComponent<CantileverFacilitator>() : shell.Controls.AddComponent<SSBFacilitator>();
         facilitator.Length = v.Length;

@@ -26,15 +26,9 @@ public class BeamFrameBench
     [GlobalSetup]
     public void Setup()
     {
-        AppModules.Register();
-        EngineReset.All();
-        string folder = Path.Combine(Path.GetTempPath(), "loadpath-bench");
-        _host = new HeadlessHost(new HostOptions { ConfigFolder = folder, DataFolder = folder, WriteLogFile = false }, false);
-        Log.ToConsole = false;
-        SceneCatalog.RegisterAll();
-        SceneManager.LoadScene(Scene);
-        _host.RunFrames(3);
-        ScriptRunner.Parse("wait 1s\nplace\nwait 1s\nclick ShearForceElementHeader\nwait 20\nclick BendingMomentElementHeader\nwait 20").Run(_host, _host.Pointer);
+        _host = BenchHost.OpenScene(Scene);
+        // Through the course as a student would (the beam placed, its tutorial done), then both diagrams open.
+        ScriptRunner.Parse(Loadpath.Tests.Scenes.CourseScript.Explore(Scene) + "wait 1s\nclick ShearForceElementHeader\nwait 20\nclick BendingMomentElementHeader\nwait 20").Run(_host, _host.Pointer);
         // Take the load and hold it over mid-span (marker 4 on both beams).
         var manager = SceneManager.ActiveScene!.FindAll<CantileverManager>()[0];
         var cam = Global.Instance!.ContentScaleCamera!;

@@ -10,20 +10,9 @@ public static class ColumnAllocProbe
         var b = new ColumnFrameBench { Scene = sceneName };
         b.Setup();
         var scene = SceneManager.ActiveScene!;
-        using (var ticks = new AllocTicks())
-        {
-            for (int i = 0; i < 6000; i++) b.Frame();
-            lock (ticks.ByType) foreach (var (k, v) in ticks.ByType.OrderByDescending(x => x.Value)) Console.WriteLine($"  {v,4} {k}");
-        }
+        BenchHost.PrintAllocationsByType(b.Frame, 6000);
         Console.WriteLine($"all: {Measure(b)} B/frame");
-        foreach (var type in scene.FindAll<Component>().Select(x => x.GetType()).Distinct().ToList())
-        {
-            var all = scene.FindAll<Component>().Where(x => x.GetType() == type).ToList();
-            foreach (var c in all) c.Enabled = false;
-            double without = Measure(b);
-            foreach (var c in all) c.Enabled = true;
-            Console.WriteLine($"without {type.Name}: {without} B/frame");
-        }
+        BenchHost.PrintWithoutEachComponentType(b.Frame, onlySavings: false);
         GameTime.TimeScale = 0f;
         Console.WriteLine($"no physics steps: {Measure(b)} B/frame");
         GameTime.TimeScale = 1f;
@@ -45,13 +34,5 @@ public static class ColumnAllocProbe
         return 0;
     }
 
-    private static double Measure(ColumnFrameBench b)
-    {
-        for (int i = 0; i < 60; i++) b.Frame();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        var sw = System.Diagnostics.Stopwatch.StartNew();
-        const int n = 600;
-        for (int i = 0; i < n; i++) b.Frame();
-        return (GC.GetAllocatedBytesForCurrentThread() - before) / (double)n;
-    }
+    private static double Measure(ColumnFrameBench b) => BenchHost.BytesPerFrame(b.Frame);
 }

@@ -28,10 +28,7 @@ public class ColumnFrameBench
     {
         if (Scene == BucklingScene.Name) { SetupScene(); return; }
         AppModules.Register();
-        EngineReset.All();
-        string folder = Path.Combine(Path.GetTempPath(), "loadpath-bench");
-        _host = new HeadlessHost(new HostOptions { ConfigFolder = folder, DataFolder = folder, WriteLogFile = false }, false);
-        Log.ToConsole = false;
+        _host = BenchHost.Open();
         SceneManager.Register(ColumnLab.Name, ColumnLab.Build);
         SceneManager.LoadScene(ColumnLab.Name);
         _host.RunFrames(3);
@@ -44,14 +41,7 @@ public class ColumnFrameBench
 
     private void SetupScene()
     {
-        AppModules.Register();
-        EngineReset.All();
-        string folder = Path.Combine(Path.GetTempPath(), "loadpath-bench");
-        _host = new HeadlessHost(new HostOptions { ConfigFolder = folder, DataFolder = folder, WriteLogFile = false }, false);
-        Log.ToConsole = false;
-        SceneCatalog.RegisterAll();
-        SceneManager.LoadScene(BucklingScene.Name);
-        _host.RunFrames(3);
+        _host = BenchHost.OpenScene(BucklingScene.Name);
         // Through the quiz, place it, choose pinned ends and let it buckle, through the student's input.
         ScriptRunner.Parse(Loadpath.Tests.Scenes.CourseScript.PassGate(BucklingScene.Name) + """
             wait 1s

@@ -26,10 +26,7 @@ public class PhysicsBench
     [GlobalSetup]
     public void Setup()
     {
-        EngineReset.All();
-        string folder = Path.Combine(Path.GetTempPath(), "loadpath-bench");
-        _host = new HeadlessHost(new HostOptions { ConfigFolder = folder, DataFolder = folder, WriteLogFile = false }, false);
-        Log.ToConsole = false;
+        _host = BenchHost.Open();
         SceneManager.Register("Bench", Case == "Column12" ? BuildColumn : BuildBoxes);
         SceneManager.LoadScene("Bench");
         _host.RunFrames(3);

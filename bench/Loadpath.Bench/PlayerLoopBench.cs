@@ -25,10 +25,7 @@ public class PlayerLoopBench
     [GlobalSetup]
     public void Setup()
     {
-        EngineReset.All();
-        string folder = Path.Combine(Path.GetTempPath(), "loadpath-bench");
-        _host = new HeadlessHost(new HostOptions { ConfigFolder = folder, DataFolder = folder, WriteLogFile = false }, false);
-        Log.ToConsole = false;
+        _host = BenchHost.Open();
         int n = Objects;
         SceneManager.Register("Bench", s =>
         {

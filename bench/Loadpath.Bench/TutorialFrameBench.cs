@@ -30,14 +30,7 @@ public class TutorialFrameBench
     [GlobalSetup]
     public void Setup()
     {
-        AppModules.Register();
-        EngineReset.All();
-        string folder = Path.Combine(Path.GetTempPath(), "loadpath-bench");
-        _host = new HeadlessHost(new HostOptions { ConfigFolder = folder, DataFolder = folder, WriteLogFile = false }, false);
-        Log.ToConsole = false;
-        SceneCatalog.RegisterAll();
-        SceneManager.LoadScene(Scene);
-        _host.RunFrames(3);
+        _host = BenchHost.OpenScene(Scene);
         // Through the opening panels and the quiz, the model placed, into step 1.
         string step1 = Scene == BucklingScene.Name
             ? "place\nwait 0.5s\nclick JointElementHeader\nwait 1s"

@@ -21,10 +21,7 @@ public class UiBench
     [GlobalSetup]
     public void Setup()
     {
-        EngineReset.All();
-        string folder = Path.Combine(Path.GetTempPath(), "loadpath-bench");
-        _host = new HeadlessHost(new HostOptions { ConfigFolder = folder, DataFolder = folder, WriteLogFile = false }, false);
-        Log.ToConsole = false;
+        _host = BenchHost.Open();
         SceneManager.Register("UiBench", s =>
         {
             var root = Ui.Canvas(s, "C").SceneObject;

@@ -19,6 +19,12 @@ public static class Input
 
     public static Vector2 MousePosition => Current.MousePosition;
     public static Vector2 MouseDelta { get; private set; }
+    /// <summary>
+    /// Pixels the pointer moved this frame while the right button (the desktop's look button) is held,
+    /// screen y up; zero while it is up and on the frame it goes down, whose delta is only where the
+    /// pointer came from.
+    /// </summary>
+    public static Vector2 LookDrag => GetMouseButton(1) && !GetMouseButtonDown(1) ? MouseDelta : Vector2.Zero;
     public static bool MousePresent => Current.MousePresent;
     /// <summary>Wheel ticks this frame (positive away from the user).</summary>
     public static float MouseScrollDelta => Current.Wheel;

@@ -15,9 +15,6 @@ public sealed class ResponsiveLayout : Component
     /// <summary>Places the elements for a size (canvas units).</summary>
     public Action<Vector2>? Arrange { get; set; }
 
-    /// <summary>The size last arranged for, or (-1, -1) before the first.</summary>
-    public Vector2 ArrangedSize => _arranged;
-
     protected internal override void OnStart() => Refresh();
     protected internal override void OnUpdate() => Refresh();
 

@@ -51,9 +51,6 @@ public sealed class ScrollRect : Component, IScrollHandler, IBeginDragHandler, I
     protected internal override void OnAfterUpdate() => Apply();
     protected internal override void OnDisable() => IsDragging = false;
 
-    /// <summary>Scrolls just enough that <paramref name="target"/> (inside the content) is in view, its top first when it is taller than the viewport.</summary>
-    public void ScrollIntoView(RectTransform target) => Offset = _offset + ShiftToShow(target);
-
     /// <summary>How far <see cref="Offset"/> must change for <paramref name="target"/> to be in view (0 when it is), canvas units.</summary>
     public float ShiftToShow(RectTransform target)
     {

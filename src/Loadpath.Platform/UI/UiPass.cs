@@ -17,9 +17,6 @@ public static class UiPass
     // A control that is not interactable dims what it holds (its caption, icons) besides its tinted image.
     internal const float DisabledContentAlpha = 0.45f;
 
-    /// <summary>Graphics drawn in the last pass (for benchmarks and checks).</summary>
-    public static int LastGraphicCount { get; private set; }
-
     public static void Draw(Scene scene) => Draw(scene, UiPainter.Window);
 
     /// <summary>Every canvas; with <paramref name="worldDrawn"/> the world-space ones are left out (drawn per eye already, see <see cref="DrawWorld"/>).</summary>
@@ -48,7 +45,6 @@ public static class UiPass
     /// <summary>The pass through a given painter (the tests' recording one).</summary>
     internal static void Draw(Scene scene, UiPainter painter, bool worldDrawn = false)
     {
-        LastGraphicCount = 0;
         var ray = scene.FindSystem<UiRaycaster>();
         if (ray == null) return;
         painter.BeginPass();
@@ -82,7 +78,6 @@ public static class UiPass
         for (int i = 0; i < comps.Count; i++)
         {
             if (comps[i] is not Graphic g || !g.IsActiveAndEnabled) continue;
-            LastGraphicCount++;
             // The control's own image shows its state through the tint alone.
             float a = ReferenceEquals(g, tinted) ? alpha : childAlpha;
             if (!painter.Begin(g.RectTransform, a, outline)) continue;

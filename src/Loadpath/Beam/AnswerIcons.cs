@@ -11,24 +11,16 @@ public static class AnswerIcons
 
     public static Texture2D Tick()
     {
-        var p = new DiagramPainter(Size, Size);
+        var p = new ImagePainter(Size, Size);
         p.Stroke([new Vector2(14f, 33f), new Vector2(27f, 19f), new Vector2(51f, 46f)], 8f, Color.White);
-        return ToTexture(p, "Tick");
+        return p.ToTexture("Tick", Color.White);
     }
 
     public static Texture2D Cross()
     {
-        var p = new DiagramPainter(Size, Size);
+        var p = new ImagePainter(Size, Size);
         p.Line(new Vector2(17f, 17f), new Vector2(47f, 47f), 8f, Color.White);
         p.Line(new Vector2(17f, 47f), new Vector2(47f, 17f), 8f, Color.White);
-        return ToTexture(p, "Cross");
-    }
-
-    private static Texture2D ToTexture(DiagramPainter p, string name)
-    {
-        var t = new Texture2D(Size, Size, name);
-        p.CopyTo(t.Pixels);
-        t.Apply();
-        return t;
+        return p.ToTexture("Cross", Color.White);
     }
 }

@@ -55,12 +55,11 @@ public static class DiagramPictures
     private static readonly Color Guide = Color.FromHex("#A9B3C1").WithAlpha(0.45f);
     private static readonly Color LoadMark = Color.FromHex("#F2F4F7");
 
-    private sealed record Drawn(byte[][] Pixels, DiagramPicture[] Meta);
-
     // One painter per drawing thread: its buffers are a few megabytes.
-    [ThreadStatic] private static DiagramPainter? _painter;
+    [ThreadStatic] private static ImagePainter? _painter;
 
-    private static readonly ConcurrentDictionary<string, Lazy<Drawn>> Cache = new();
+    // Drawn sets by beam, length and load positions; each scene gets fresh copies of their textures.
+    private static readonly ConcurrentDictionary<string, Lazy<DiagramPicture[]>> Cache = new();
 
     /// <summary>
     /// The set for a beam of length <paramref name="length"/> metres with a point load at each of
@@ -87,13 +86,13 @@ public static class DiagramPictures
         Task.Run(() => Draw(beam, length, loadPositions));
 
     /// <summary>Draws a set without the process cache (benchmarks); returns the number of pictures.</summary>
-    internal static int DrawUncached(BeamType beam, float length, float[] loadPositions) => DrawAll(beam, length, loadPositions).Pixels.Length;
+    internal static int DrawUncached(BeamType beam, float length, float[] loadPositions) => DrawAll(beam, length, loadPositions).Length;
 
-    private static DiagramPicture Copy(Drawn d, int k)
+    private static DiagramPicture Copy(DiagramPicture[] drawn, int k)
     {
-        var meta = d.Meta[k];
+        var meta = drawn[k];
         var tex = new Texture2D(Width, Height, meta.Texture.Name);
-        d.Pixels[k].CopyTo(tex.Pixels, 0);
+        meta.Texture.Pixels.CopyTo(tex.Pixels, 0);
         tex.Apply();
         return new DiagramPicture
         {
@@ -102,30 +101,27 @@ public static class DiagramPictures
         };
     }
 
-    private static Drawn Draw(BeamType beam, float length, IReadOnlyList<float> positions)
+    private static DiagramPicture[] Draw(BeamType beam, float length, IReadOnlyList<float> positions)
     {
         string key = $"{beam}|{length}|{string.Join(",", positions)}";
-        return Cache.GetOrAdd(key, _ => new Lazy<Drawn>(() => DrawAll(beam, length, [.. positions]))).Value;
+        return Cache.GetOrAdd(key, _ => new Lazy<DiagramPicture[]>(() => DrawAll(beam, length, [.. positions]))).Value;
     }
 
-    private static Drawn DrawAll(BeamType beam, float length, float[] positions)
+    private static DiagramPicture[] DrawAll(BeamType beam, float length, float[] positions)
     {
         int count = 2 * positions.Length + 2;
-        var pixels = new byte[count][];
-        var meta = new DiagramPicture[count];
+        var pictures = new DiagramPicture[count];
         // Pictures are independent: draw them side by side.
         Parallel.For(0, count, k =>
         {
-            var painter = _painter ??= new DiagramPainter(Width, Height);
+            var painter = _painter ??= new ImagePainter(Width, Height);
             bool udl = k >= 2 * positions.Length;
             bool isShear = k % 2 == 0;
             float a = udl ? 0f : positions[k / 2];
             var plot = new Plot(beam, udl ? LoadType.UDL : LoadType.PointLoad, isShear, length, a);
-            meta[k] = plot.Paint(painter);
-            pixels[k] = new byte[Width * Height * 4];
-            painter.CopyTo(pixels[k]);
+            pictures[k] = plot.Paint(painter);
         });
-        return new Drawn(pixels, meta);
+        return pictures;
     }
 
     private static string Metres(double x) => FloatText.Format((float)Math.Round(x, 2)) + " m";
@@ -169,7 +165,7 @@ public static class DiagramPictures
         private string Name => (_shear ? "Shear" : "Moment") + " " + (_beam == BeamType.Cantilever ? "Cantilever" : "SSB") + " "
             + (_load == LoadType.UDL ? "UDL" : "P at " + Metres(_a).Replace(" ", ""));
 
-        public DiagramPicture Paint(DiagramPainter p)
+        public DiagramPicture Paint(ImagePainter p)
         {
             var colour = _shear ? ShearColor : MomentColor;
             float x0 = Px(0), x1 = Px(_l);
@@ -205,14 +201,13 @@ public static class DiagramPictures
                 zeroLabel = new Vector2(Math.Clamp(at.X + side * 44f, 40f, Width - 40f) / Width, Math.Clamp(_base - 16f, 14f, Height - 14f) / Height);
             }
 
-            var tex = new Texture2D(Width, Height, Name);
             // The supports' labels first: they stay by their supports, the mid-span one makes way.
             var start = ClearOfTheCurve(LabelAt(0, StartValue(), ClearOfTheDrop(0)), 1f, support: true);
             var end = ClearOfTheCurve(LabelAt(_l, EndValue(), ClearOfTheDrop(_l)), -1f, support: true);
             var mid = ClearOfTheCurve(LabelAt(MidX(), Value(MidX()), ClearOfTheDrop(MidX())), MidX() < _l / 2 ? 1f : -1f, support: false);
             return new DiagramPicture
             {
-                Texture = tex,
+                Texture = p.ToTexture(Name),
                 Start = start,
                 Mid = mid,
                 End = end,
@@ -255,7 +250,7 @@ public static class DiagramPictures
             return [.. pts];
         }
 
-        private void LoadMarks(DiagramPainter p)
+        private void LoadMarks(ImagePainter p)
         {
             float top = Height - 6f;
             if (_load == LoadType.PointLoad)

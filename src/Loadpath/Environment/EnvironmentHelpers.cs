@@ -24,12 +24,18 @@ public class ClipProgressNotice : Component
     public SceneObject? notice;
     public Label? count;
 
+    private int _shownDone = -1, _shownTotal = -1;
+
     protected internal override void OnUpdate()
     {
         bool making = SiteClips.Status == SiteClips.MakeStatus.Making;
         if (notice != null && notice.ActiveSelf != making) notice.SetActive(making);
-        if (making && count != null)
-            count.Text = $"Preparing the site videos: {Math.Min(SiteClips.Done + 1, SiteClips.Total)} of {SiteClips.Total}";
+        if (!making || count == null) return;
+        int done = SiteClips.Done, total = SiteClips.Total;
+        // The text changes a few times in all: made only then, not every frame.
+        if (done == _shownDone && total == _shownTotal) return;
+        _shownDone = done; _shownTotal = total;
+        count.Text = $"Preparing the site videos: {Math.Min(done + 1, total)} of {total}";
     }
 }
 
@@ -67,9 +73,11 @@ public class ArrowCaption : Component
 {
     public Label? label;
 
+    private TrackedObjectPointer360? _pointer;
+
     protected internal override void OnUpdate()
     {
-        var p = GetComponent<TrackedObjectPointer360>();
+        var p = _pointer ??= GetComponent<TrackedObjectPointer360>();
         if (label == null || p == null) return;
         if (label.Text != p.DisplayName) label.Text = p.DisplayName;
         // The arrow turns; its caption stays level.

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Loadpath.Frame;
+using Loadpath.Platform.Devices.Sensors;
 using Loadpath.Platform.Maths;
 
 namespace Loadpath.Environment;
@@ -14,14 +16,16 @@ public static class Gyro
         t.Rotate(new Vector3(90f, 180f, 0f), worldSpace: true);
     }
 
-    /// <summary>Adds 360 while below −180, subtracts 360 while above 180.</summary>
-    public static float Wrap180(float a)
+    /// <summary>Adds 360 while below −180, subtracts 360 while above 180 (<see cref="ExtensionMethods.ClampAngle180"/>); 0 for an angle that is not finite.</summary>
+    public static float Wrap180(float a) => float.IsFinite(a) ? a.ClampAngle180() : 0f;
+
+    /// <summary>The gyroscope cameras' start: the location service, the compass, 60 frames a second and the gyroscope.</summary>
+    internal static void StartSensors()
     {
-        if (!float.IsFinite(a)) return 0f;
-        a %= 360f;
-        while (a < -180f) a += 360f;
-        while (a > 180f) a -= 360f;
-        return a;
+        LocationService.Start();
+        Compass.Enabled = true;
+        Platform.Core.Screen.TargetFrameRate = 60;
+        Gyroscope.Enabled = true;
     }
 
     internal static Quaternion Euler(float x, float y, float z) => Rotation.FromEuler(x, y, z);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Loadpath.Frame;
 using Loadpath.Platform.Core;
 using Loadpath.Platform.Devices.Sensors;
 using Loadpath.Platform.Maths;
@@ -21,7 +22,7 @@ public class GyroRotate : Component
     protected internal override void OnUpdate()
     {
         var e = Rotation.ToEuler(Gyroscope.Attitude);
-        float x = Map(e.X), y = Map(e.Y), z = Map(e.Z);
+        float x = e.X.ClampAngle180(), y = e.Y.ClampAngle180(), z = e.Z.ClampAngle180();
         Transform.LocalEulerAngles = new Vector3(x, y, -z);
         if (debugText == null) return;
         var down = -Vector3.UnitY;
@@ -31,8 +32,6 @@ public class GyroRotate : Component
         var tilt = Rotation.ToEuler(Rotation.FromEuler(angle, 0f, 0f));
         debugText.Text = string.Join('\n', V(Compass.RawVector), FloatText.Format(Compass.TrueHeading), V(attDown), FloatText.Format(angle), V(tilt));
     }
-
-    private static float Map(float a) => a > 180f ? a - 360f : a < -180f ? a + 360f : a;
 
     private static string V(Vector3 v) => $"({FloatText.Format(v.X)}, {FloatText.Format(v.Y)}, {FloatText.Format(v.Z)})";
 }

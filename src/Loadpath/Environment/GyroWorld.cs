@@ -11,11 +11,8 @@ public class GyroWorld : Component
 
     protected internal override void OnStart()
     {
-        LocationService.Start();
-        Compass.Enabled = true;
-        Screen.TargetFrameRate = 60;
+        Gyro.StartSensors();
         initialYAngle = Transform.EulerAngles.Y;
-        Gyroscope.Enabled = true;
     }
 
     protected internal override void OnUpdate()

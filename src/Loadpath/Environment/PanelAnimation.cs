@@ -35,7 +35,4 @@ public class PanelAnimation : Component
     /// <summary>True while the animation runs.</summary>
     public bool IsPlaying => _t >= 0f;
 
-    /// <summary>For panels whose size is set after creation.</summary>
-    public void SetFullScale(System.Numerics.Vector3 scale) { _fullScale = scale; Transform.LocalScale = scale; }
-
 }

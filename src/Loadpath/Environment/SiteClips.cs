@@ -44,10 +44,10 @@ public static class SiteClips
     public static string PathOf(string name) => Path.Combine(Folder, $"{name}-v{Version}.avi");
 
     /// <summary>Makes the clips that are missing or unreadable (once per process); the rest are reused.</summary>
-    public static void Start(IReadOnlyList<ClipSpec> specs, Func<PanoramaRenderer> capture)
+    public static void Start(IReadOnlyList<ClipSpec> clips, Func<PanoramaRenderer> capture)
     {
         if (_status != MakeStatus.NotStarted) return;
-        var missing = specs.Where(s => !IsUsable(PathOf(s.Name))).ToList();
+        var missing = clips.Where(s => !IsUsable(PathOf(s.Name))).ToList();
         if (missing.Count == 0) { _status = MakeStatus.Finished; LastMakeSeconds = 0; return; }
         var renderer = capture();
         _total = missing.Count;
@@ -58,13 +58,19 @@ public static class SiteClips
         Task.Run(() =>
         {
             long start = Stopwatch.GetTimestamp();
-            try { Parallel.ForEach(missing, spec => Make(spec, renderer, folder)); }
-            finally
+            try
             {
+                Parallel.ForEach(missing, clip => Make(clip, renderer, folder));
                 LastMakeSeconds = Stopwatch.GetElapsedTime(start).TotalSeconds;
                 Log.Info($"Site clips made in {LastMakeSeconds:F1} s.");
-                _status = MakeStatus.Finished;
             }
+            catch (Exception ex)
+            {
+                // Nothing else sees this worker's failure: say it, and the locations without a clip are skipped.
+                LastMakeSeconds = Stopwatch.GetElapsedTime(start).TotalSeconds;
+                Log.Error($"Making the site clips failed after {LastMakeSeconds:F1} s ({(ex as AggregateException)?.InnerException?.Message ?? ex.Message}); locations without a clip will be skipped.");
+            }
+            finally { _status = MakeStatus.Finished; }
         });
     }
 
@@ -88,24 +94,24 @@ public static class SiteClips
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or OpenCVException) { return false; }
     }
 
-    private static void Make(ClipSpec spec, PanoramaRenderer renderer, string folder)
+    private static void Make(ClipSpec clip, PanoramaRenderer renderer, string folder)
     {
-        string path = Path.Combine(folder, $"{spec.Name}-v{Version}.avi");
+        string path = Path.Combine(folder, $"{clip.Name}-v{Version}.avi");
         string tmp = path + ".part.avi";
         try
         {
             Directory.CreateDirectory(folder);
             using var background = PanoramaRenderer.Background(Width, Height);
             using var frame = new Mat();
-            int frames = Math.Max(1, (int)MathF.Round(spec.Seconds * spec.FramesPerSecond));
-            using (var writer = new VideoWriter(tmp, FourCC.MJPG, spec.FramesPerSecond, new OpenCvSharp.Size(Width, Height), true))
+            int frames = Math.Max(1, (int)MathF.Round(clip.Seconds * clip.FramesPerSecond));
+            using (var writer = new VideoWriter(tmp, FourCC.MJPG, clip.FramesPerSecond, new OpenCvSharp.Size(Width, Height), true))
             {
                 if (!writer.IsOpened()) throw new IOException($"the clip {tmp} cannot be written");
                 writer.Set(VideoWriterProperties.Quality, 80); // smaller frames decode faster; the site reads well at 80
                 for (int i = 0; i < frames; i++)
                 {
                     background.CopyTo(frame);
-                    renderer.Draw(frame, spec.Eye, renderer.MotionsAt(spec.Parts, i / spec.FramesPerSecond));
+                    renderer.Draw(frame, clip.Eye, renderer.MotionsAt(clip.Parts, i / clip.FramesPerSecond));
                     writer.Write(frame);
                 }
             }
@@ -115,7 +121,7 @@ public static class SiteClips
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or OpenCVException)
         {
-            Log.Warn($"Site clip \"{spec.Name}\" not made: {ex.Message}. Its location will be skipped.");
+            Log.Warn($"Site clip \"{clip.Name}\" not made: {ex.Message}. Its location will be skipped.");
             try { if (File.Exists(tmp)) File.Delete(tmp); } catch (Exception e2) when (e2 is IOException or UnauthorizedAccessException) { }
         }
     }

@@ -43,16 +43,13 @@ public class VRSwitcher : Component
 
     public void MultiClick()
     {
-        var now = Clock();
-        double d = (now - lastClickedTime).TotalMilliseconds;
-        clickCount = d < threshhold ? clickCount + 1 : 0;
+        double d = MultiClickEvent.CountTap(ref clickCount, ref lastClickedTime, Clock(), threshhold);
         if (clickCount >= triggerCount)
         {
             Log.Info("7 CLICKS" + FloatText.Format(d));
             SwtichViewingMode();
             clickCount = 0;
         }
-        lastClickedTime = now;
     }
 
     public void SwtichViewingMode()

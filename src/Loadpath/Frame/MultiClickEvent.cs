@@ -35,15 +35,26 @@ public class MultiClickEvent : Component
 
     public void MultiClick()
     {
-        var now = Clock();
-        double d = (now - lastClickedTime).TotalMilliseconds;
-        clickCount = d < threshhold ? clickCount + 1 : 0;
+        double d = CountTap(ref clickCount, ref lastClickedTime, Clock(), threshhold);
         if (clickCount >= triggerCount - 1)
         {
             Log.Info(clickCount + " CLICKS " + FloatText.Format(d));
             toRun.Invoke();
             clickCount = 0;
         }
+    }
+
+    /// <summary>
+    /// One release of a quick-tap gesture: <paramref name="clickCount"/> goes up by one when it comes
+    /// less than <paramref name="threshold"/> ms after <paramref name="lastClickedTime"/>, else back to
+    /// 0 (the first tap after a pause), and the time moves on to <paramref name="now"/>. Returns the
+    /// milliseconds since the tap before.
+    /// </summary>
+    public static double CountTap(ref int clickCount, ref DateTime lastClickedTime, DateTime now, int threshold)
+    {
+        double d = (now - lastClickedTime).TotalMilliseconds;
+        clickCount = d < threshold ? clickCount + 1 : 0;
         lastClickedTime = now;
+        return d;
     }
 }

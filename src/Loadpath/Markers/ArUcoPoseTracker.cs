@@ -101,7 +101,6 @@ public sealed class ArUcoPoseTracker : Component
     public float ArFieldOfView { get; private set; }
     /// <summary>Where the camera parameters came from: the file's path, or null when they were made up.</summary>
     public string? ParametersPath { get; private set; }
-    public bool IsReady => rgbMat != null;
 
     public ArUcoPoseTracker()
     {
@@ -122,8 +121,6 @@ public sealed class ArUcoPoseTracker : Component
         Release();
     }
 
-    // ---- Queries ----
-
     /// <summary>The id of the one marker detected in the last frame, or −1 when there were none or several.</summary>
     public int DetectedID() => ids.Length == 1 ? ids[0] : -1;
 
@@ -132,8 +129,6 @@ public sealed class ArUcoPoseTracker : Component
 
     /// <summary>How many markers the last processed frame held, whatever their ids; 0 before the first.</summary>
     public int targetCount() => ids.Length;
-
-    // ---- Notices of the camera frame source ----
 
     public void OnCameraSourceInitialized()
     {
@@ -217,8 +212,6 @@ public sealed class ArUcoPoseTracker : Component
     }
 
     public void OnCameraSourceErrorOccurred(CameraErrorCode errorCode) => Log.Info("OnCameraSourceErrorOccurred " + errorCode);
-
-    // ---- Every frame ----
 
     protected internal override void OnUpdate()
     {
@@ -384,8 +377,6 @@ public sealed class ArUcoPoseTracker : Component
         texture.Apply();
     }
 
-    // ---- The pose step ----
-
     /// <summary>Moves the AR object (or the AR camera) from a rotation vector (radians) and a translation (marker units).</summary>
     public void UpdateARObjectTransform(double[] rvec, double[] tvec)
     {
@@ -481,8 +472,6 @@ public sealed class ArUcoPoseTracker : Component
         }
     }
 
-    // ---- UI handlers ----
-
     public void OnBackButtonClick() => SceneManager.LoadScene("MarkerMenu");
     public void OnPlayButtonClick() => _source?.Play();
     public void OnPauseButtonClick() => _source?.Pause();
@@ -510,8 +499,6 @@ public sealed class ArUcoPoseTracker : Component
         smoothing = !smoothing;
         if (arCamera?.SceneObject.GetComponent<SmoothFollow>() is { } follow) follow.Enabled = smoothing;
     }
-
-    // ---- Set-up helpers ----
 
     /// <summary>The pixel size of the view the picture fills: the main camera's viewport (the screen when it covers it).</summary>
     private static Vector2 ViewSize()

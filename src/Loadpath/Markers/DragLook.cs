@@ -13,9 +13,8 @@ public sealed class DragLook : Component
 
     protected internal override void OnUpdate()
     {
-        if (!Input.GetMouseButton(1) || Input.GetMouseButtonDown(1)) return;
-        var d = Input.MouseDelta;
-        if (d.X == 0f && d.Y == 0f) return;
+        var d = Input.LookDrag;
+        if (d == System.Numerics.Vector2.Zero) return;
         Look(yaw + d.X * sensitivity, pitch - d.Y * sensitivity);
     }
 

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Loadpath.Frame;
 using Loadpath.Platform.Core;
 using Loadpath.Platform.Devices.Cameras;
 using Loadpath.Platform.Input;
@@ -41,8 +42,6 @@ public sealed class MarkerSceneControls : Component
     private SyntheticDeskFeed? _deskFeed;
     private bool _fallBack;
     private double _frameMs;
-
-    public SyntheticDeskFeed? DeskFeed => _deskFeed;
 
     protected internal override void OnCreate()
     {
@@ -220,10 +219,8 @@ public sealed class MarkerSceneControls : Component
         var r = m;
         r.Translation = Vector3.Zero;
         var e = Rotation.ToEuler(Quaternion.CreateFromRotationMatrix(r));
-        return new Vector3(Wrap(e.X), Wrap(e.Y), Wrap(e.Z));
+        return new Vector3(e.X.ClampAngle180(), e.Y.ClampAngle180(), e.Z.ClampAngle180());
     }
-
-    private static float Wrap(float a) => a > 180f ? a - 360f : a;
 
     /// <summary>Keeps the picture and the AR view to the right of the panel, however the window is sized.</summary>
     private void PlaceViews()

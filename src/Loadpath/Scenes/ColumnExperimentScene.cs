@@ -16,17 +16,8 @@ public enum ColumnExperiment { Buckling, Crushing }
 /// </summary>
 public static class ColumnExperimentScene
 {
-    /// <summary>Widths of the placement hint and the covered-camera notice where there is room, canvas units.</summary>
-    public const float HintWidth = 560f, CoveredWidth = 620f;
-
     /// <summary>The column model's segments and diameter, metres: 10 segments, about 1.3 m tall in the room.</summary>
     public const float SegmentLength = 0.1f, Diameter = 0.22f;
-    /// <summary>Degrees below the horizon the phone looks at the start.</summary>
-    public const float StartPitch = ExperimentScene.StartPitch;
-
-    /// <summary>Layer of the placed model: only the content camera draws it.</summary>
-    public const int ContentLayer = ExperimentScene.ContentLayer;
-
     public sealed record Parts(Scene Scene, ArRig Rig, GroundPlaneRig Ground, ColumnModel Model, Canvas Canvas, ExperimentPanel Panel,
         SceneObject Calculator, IReadOnlyList<Label> CalculatorLabels, SceneObject Controls, ARCameraScaler Scaler);
 

@@ -95,10 +95,10 @@ public static class DiagramQuizBuilder
             float w = cardW - 2f * Pad - Lane;
             float y = 0f;
             float qh = question.Measure(w).Height;
-            Place(question.RectTransform, 0f, y, w, qh);
+            QuizPanelBuilder.Place(question.RectTransform, 0f, y, w, qh);
             y -= qh + 8f;
             float sw = MathF.Min(SketchW, w), sh = SketchH * sw / SketchW;
-            Place(sketch, (w - sw) / 2f, y, sw, sh);
+            QuizPanelBuilder.Place(sketch, (w - sw) / 2f, y, sw, sh);
             y -= sh + Gap;
             // The diagrams: as many a row as fit, each row centred, smaller where even one is too wide.
             float cw = MathF.Min(ChoiceW, w - 10f), ch = ChoiceH * cw / ChoiceW;
@@ -107,7 +107,7 @@ public static class DiagramQuizBuilder
             {
                 int row = i / perRow, col = i % perRow, inRow = Math.Min(perRow, n - row * perRow);
                 float rowW = inRow * cw + (inRow - 1) * Gap;
-                Place(holders[i], (w - rowW) / 2f + col * (cw + Gap), y - 5f - row * (ch + Gap), cw, ch);
+                QuizPanelBuilder.Place(holders[i], (w - rowW) / 2f + col * (cw + Gap), y - 5f - row * (ch + Gap), cw, ch);
             }
             int lines = (n + perRow - 1) / perRow;
             y -= 5f + lines * ch + (lines - 1) * Gap + 10f;
@@ -119,13 +119,5 @@ public static class DiagramQuizBuilder
         modal.AddComponent<ResponsiveLayout>().Arrange = Arrange;
         modal.SetActive(false);
         return quiz;
-    }
-
-    /// <summary>Top-left anchored at (x, y) from the content's top-left corner.</summary>
-    private static void Place(RectTransform rt, float x, float y, float w, float h)
-    {
-        rt.AnchorMin = new Vector2(0f, 1f); rt.AnchorMax = new Vector2(0f, 1f); rt.Pivot = new Vector2(0f, 1f);
-        rt.SizeDelta = new Vector2(w, h);
-        rt.AnchoredPosition = new Vector2(x, y);
     }
 }

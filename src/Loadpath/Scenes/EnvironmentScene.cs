@@ -486,7 +486,7 @@ public static class EnvironmentScene
         for (int y = 0; y < 64; y++)
         {
             float lat = (y + 0.5f) / 64f * 2f - 1f; // −1 bottom … 1 top
-            var c = lat >= 0f ? Color.Lerp(horizon, top, MathF.Pow(lat, 0.6f)) : Color.Lerp(ground, ground, 0f);
+            var c = lat >= 0f ? Color.Lerp(horizon, top, MathF.Pow(lat, 0.6f)) : ground;
             t.SetPixel(0, y, c); t.SetPixel(1, y, c);
         }
         t.Apply();

@@ -77,9 +77,9 @@ public static class ExperimentLayout
         p.Title.Place(new Vector2(0.5f, 1f), new Vector2(CentreX, -M), new Vector2(0.5f, 1f));
         p.Badge.Place(new Vector2(0.5f, 0f), new Vector2(CentreX, M), new Vector2(0.5f, 0f));
         p.Hint.Place(new Vector2(0.5f, 0f), new Vector2(CentreX, 104f), new Vector2(0.5f, 0f));
-        p.Hint.SizeDelta = new Vector2(ColumnExperimentScene.HintWidth, p.Hint.SizeDelta.Y);
+        p.Hint.SizeDelta = new Vector2(ExperimentScene.HintWidth, p.Hint.SizeDelta.Y);
         p.Covered.Place(new Vector2(0.5f, 0.5f), new Vector2(CentreX, 0f));
-        p.Covered.SizeDelta = new Vector2(ColumnExperimentScene.CoveredWidth, p.Covered.SizeDelta.Y);
+        p.Covered.SizeDelta = new Vector2(ExperimentScene.CoveredWidth, p.Covered.SizeDelta.Y);
         PlaceButtons(p);
     }
 
@@ -123,9 +123,9 @@ public static class ExperimentLayout
         calc.AnchoredPosition = new Vector2(0f, calc.AnchoredPosition.Y);
 
         p.Hint.Place(new Vector2(0.5f, 1f), new Vector2(0f, -top), new Vector2(0.5f, 1f));
-        p.Hint.SizeDelta = new Vector2(MathF.Min(ColumnExperimentScene.HintWidth, inner), p.Hint.SizeDelta.Y);
+        p.Hint.SizeDelta = new Vector2(MathF.Min(ExperimentScene.HintWidth, inner), p.Hint.SizeDelta.Y);
         p.Covered.Place(new Vector2(0.5f, 0.5f), Vector2.Zero);
-        p.Covered.SizeDelta = new Vector2(MathF.Min(ColumnExperimentScene.CoveredWidth, inner), p.Covered.SizeDelta.Y);
+        p.Covered.SizeDelta = new Vector2(MathF.Min(ExperimentScene.CoveredWidth, inner), p.Covered.SizeDelta.Y);
     }
 
     private static void PlaceButtons(Parts p)

@@ -64,6 +64,8 @@ public static class ExperimentScene
     public const float StartPitch = 22f;
     /// <summary>Layer of the placed model: only the content camera draws it.</summary>
     public const int ContentLayer = 9;
+    /// <summary>Widths of the placement hint and the covered-camera notice where there is room, canvas units.</summary>
+    public const float HintWidth = 560f, CoveredWidth = 620f;
 
     public static ExperimentParts Build(Scene scene, ExperimentSetup setup)
     {
@@ -242,7 +244,7 @@ public static class ExperimentScene
     /// <summary>The crosshair warning: shown while the model is not placed.</summary>
     private static SceneObject PlacementHintPanel(Canvas canvas, string text)
     {
-        var p = Ui.Panel(canvas.SceneObject, "CrosshairWarning", new Vector2(ColumnExperimentScene.HintWidth, 100f));
+        var p = Ui.Panel(canvas.SceneObject, "CrosshairWarning", new Vector2(HintWidth, 100f));
         Ui.FillLabel(p.SceneObject, "CrosshairWarningText", text, UiStyle.SmallSize + 2f, TextAnchor.MiddleCenter, 24f).WordWrap = true;
         return p.SceneObject;
     }
@@ -250,7 +252,7 @@ public static class ExperimentScene
     /// <summary>Over the black picture while the camera is covered.</summary>
     private static SceneObject CoveredNotice(Canvas canvas)
     {
-        var p = Ui.Panel(canvas.SceneObject, "CameraCoveredNotice", new Vector2(ColumnExperimentScene.CoveredWidth, 130f));
+        var p = Ui.Panel(canvas.SceneObject, "CameraCoveredNotice", new Vector2(CoveredWidth, 130f));
         Ui.FillLabel(p.SceneObject, "CameraCoveredText", "<b>The camera is covered</b>\nTracking is lost. Press C to uncover it.", UiStyle.SmallSize + 2f, TextAnchor.MiddleCenter, 24f).WordWrap = true;
         p.SceneObject.SetActive(false);
         return p.SceneObject;

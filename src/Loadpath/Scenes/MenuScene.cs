@@ -25,9 +25,6 @@ public static class MenuScene
     private const float LineTop = 62f;
     private const float HeaderHeight = 52f;
 
-    /// <summary>Captions of scenes that are not in the catalogue yet; other names are spelled out from their words.</summary>
-    private static readonly Dictionary<string, string> Captions = new();
-
     /// <summary>The scenes the Menu lists, in its order: experiments, then the rest, then the sandboxes.</summary>
     public static List<string> MenuOrder()
     {
@@ -325,7 +322,6 @@ public static class MenuScene
     public static string CaptionOf(string scene)
     {
         if (SceneCatalog.Find(scene) is { } e) return e.Caption;
-        if (Captions.TryGetValue(scene, out var c)) return c;
         var parts = scene.Split('_', StringSplitOptions.RemoveEmptyEntries).Where(p => !(p == "Scene" || p.All(char.IsAsciiDigit)));
         var sb = new StringBuilder();
         foreach (var p in parts)

@@ -187,7 +187,7 @@ public static class QuizPanelBuilder
     }
 
     /// <summary>Top-left anchored at (x, y) from the content's top-left corner.</summary>
-    private static void Place(RectTransform rt, float x, float y, float w, float h)
+    internal static void Place(RectTransform rt, float x, float y, float w, float h)
     {
         rt.AnchorMin = new Vector2(0f, 1f); rt.AnchorMax = new Vector2(0f, 1f); rt.Pivot = new Vector2(0f, 1f);
         rt.SizeDelta = new Vector2(w, h);

@@ -41,9 +41,6 @@ public class InstructionPanelRoom : Component
     // Per stack: the growth cap the layout set, and the one written here last.
     private float?[] _layoutCaps = [], _written = [];
 
-    /// <summary>True while the instruction panel is a card of the experiment panel's first tab.</summary>
-    public bool InList => _inList;
-
     protected internal override void OnAfterUpdate()
     {
         if (target == null || panel == null) return;

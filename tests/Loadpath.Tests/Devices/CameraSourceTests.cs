@@ -151,6 +151,66 @@ public sealed class CameraSourceTests
         rig.Source.Dispose();
     }
 
+    private static string SolidClip(string folder, string name, int width, int height)
+    {
+        string path = Path.Combine(folder, name);
+        using var writer = new VideoWriter(path, FourCC.MJPG, 30, new Size(width, height));
+        Assert.True(writer.IsOpened());
+        using var frame = new Mat(height, width, MatType.CV_8UC3, new Scalar(40, 90, 160));
+        for (int i = 0; i < 10; i++) writer.Write(frame);
+        return path;
+    }
+
+    [Fact]
+    public void AReaderThatDoesNotStopInTimeNeverHandsItsFramesToTheNextOpening()
+    {
+        using var t = new TestHost(_ => { });
+        string small = SolidClip(t.Folder, "small.avi", 160, 120), large = SolidClip(t.Folder, "large.avi", 320, 240);
+        VideoCapture? stuck = null;
+        using var inside = new ManualResetEventSlim();
+        using var release = new ManualResetEventSlim();
+        using var returned = new ManualResetEventSlim();
+        // Not disposed: the second reader may still be about to wait on it when the test ends.
+        var go = new ManualResetEventSlim();
+        int opened = 0;
+        var feed = new DeviceCameraFeed(0,
+            () => ++opened == 1 ? stuck = new VideoCapture(small) : new VideoCapture(large),
+            (capture, frame) =>
+            {
+                if (!ReferenceEquals(capture, stuck)) { go.Wait(); return capture.Read(frame); }
+                // The first camera hangs inside its read until the test lets it go.
+                inside.Set();
+                release.Wait();
+                bool ok = capture.Read(frame);
+                returned.Set();
+                return ok;
+            })
+        { StopWait = TimeSpan.FromMilliseconds(50) };
+        var request = new CameraRequest(320, 240, 30f, false);
+        Assert.Null(feed.Open(request));
+        Assert.True(inside.Wait(TimeSpan.FromSeconds(10)));
+        Assert.Null(feed.Open(request));
+        Assert.Equal((320, 240), (feed.Width, feed.Height));
+        Assert.Contains(t.Lines, l => l.Message.Contains("did not stop in time"));
+        // The stuck read comes back with a frame of the first camera while the second camera's
+        // reader waits: the newest frame is still the second camera's first.
+        release.Set();
+        Assert.True(returned.Wait(TimeSpan.FromSeconds(10)));
+        Thread.Sleep(100);
+        using var rgba = new Mat();
+        Assert.Equal(FeedRead.NewFrame, feed.Read(rgba));
+        Assert.Equal((320, 240), (rgba.Cols, rgba.Rows));
+        go.Set();
+        var sizes = new HashSet<(int, int)>();
+        for (int i = 0; i < 40; i++)
+        {
+            if (feed.Read(rgba) == FeedRead.NewFrame) sizes.Add((rgba.Cols, rgba.Rows));
+            Thread.Sleep(5);
+        }
+        Assert.DoesNotContain((160, 120), sizes);
+        feed.Close();
+    }
+
     /// <summary>A feed that sends whatever the test gives it.</summary>
     private sealed class OddFeed : CameraFeed
     {

@@ -206,19 +206,36 @@ public sealed class SiteClipMakingTests
     }
 
     [Fact]
+    public void AnUnexpectedFailureWhileMakingIsLoggedAsAnErrorNotAsMade()
+    {
+        using var t = new TestHost(s => new SceneObject("Site", s));
+        SiteClips.Folder = Path.Combine(t.Folder, "clips");
+        var site = t.Scene.Find("Site")!;
+        // A moving part whose motion throws: a failure that is neither the disk's nor OpenCV's.
+        var part = new ClipPart(site.Transform, _ => throw new InvalidOperationException("a broken motion"));
+        SiteClips.Start([new ClipSpec("broken", Vector3.Zero, 0.2f, 10f, [part])], () => PanoramaRenderer.Capture(site.Transform, [site.Transform]));
+        Assert.True(SiteClips.WaitUntilFinished(TimeSpan.FromSeconds(20)));
+        lock (t.Lines)
+        {
+            Assert.Contains(t.Lines, l => l.Level == LogLevel.Error && l.Message.Contains("Making the site clips failed"));
+            Assert.DoesNotContain(t.Lines, l => l.Message.Contains("Site clips made"));
+        }
+    }
+
+    [Fact]
     public void MadeClipsAreReusedAtTheNextStart()
     {
         using var t = new TestHost(s => new SceneObject("Site", s));
         SiteClips.Folder = Path.Combine(t.Folder, "clips");
         var site = t.Scene.Find("Site")!;
-        var spec = new ClipSpec("tiny", Vector3.Zero, 0.2f, 10f, []);
-        SiteClips.Start([spec], () => PanoramaRenderer.Capture(site.Transform, []));
+        var clip = new ClipSpec("tiny", Vector3.Zero, 0.2f, 10f, []);
+        SiteClips.Start([clip], () => PanoramaRenderer.Capture(site.Transform, []));
         Assert.True(SiteClips.WaitUntilFinished(TimeSpan.FromSeconds(20)));
         Assert.Equal(1, SiteClips.Done);
         Assert.True(SiteClips.IsUsable(SiteClips.PathOf("tiny")));
         SiteClips.ResetForTests();
         SiteClips.Folder = Path.Combine(t.Folder, "clips");
-        SiteClips.Start([spec], () => throw new InvalidOperationException("nothing is drawn when every clip is there"));
+        SiteClips.Start([clip], () => throw new InvalidOperationException("nothing is drawn when every clip is there"));
         Assert.True(SiteClips.IsFinished);
         Assert.Equal(0, SiteClips.Total);
     }

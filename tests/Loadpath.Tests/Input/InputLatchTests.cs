@@ -82,6 +82,34 @@ public sealed class InputLatchTests
         Assert.False(InputState.GetKey(Key.G));
     }
 
+    [Fact]
+    public void TheLookDragIsTheRightButtonsMoveAfterItsPressFrame()
+    {
+        using var t = new TestHost(_ => { });
+        var p = t.Host.Pointer;
+        p.MoveTo(new Vector2(100, 100));
+        t.Frames(1);
+        // The press frame's delta is only where the pointer came from.
+        p.Press(new Vector2(300, 200), 1);
+        t.Frames(1);
+        Assert.NotEqual(Vector2.Zero, InputState.MouseDelta);
+        Assert.Equal(Vector2.Zero, InputState.LookDrag);
+        p.MoveTo(new Vector2(306, 196));
+        t.Frames(1);
+        Assert.Equal(new Vector2(6, -4), InputState.LookDrag);
+        p.Release(1);
+        t.Frames(1);
+        p.MoveTo(new Vector2(320, 180));
+        t.Frames(1);
+        Assert.Equal(Vector2.Zero, InputState.LookDrag);
+        // The left button's drag is a touch, not a look.
+        p.Press(new Vector2(320, 180));
+        t.Frames(1);
+        p.MoveTo(new Vector2(330, 180));
+        t.Frames(1);
+        Assert.Equal(Vector2.Zero, InputState.LookDrag);
+    }
+
     [Theory]
     [InlineData("g", Key.G)]
     [InlineData("G", Key.G)]

@@ -115,16 +115,14 @@ public sealed class ArDevice : SceneSystem
 
     private void MoveFromInput(float dt)
     {
-        bool looking = Input.Input.GetMouseButton(1);
-        // The press frame's delta is where the pointer came from, not a drag.
-        if (looking && !Input.Input.GetMouseButtonDown(1))
+        var d = Input.Input.LookDrag;
+        if (d != Vector2.Zero)
         {
-            var d = Input.Input.MouseDelta;
             // Screen y grows upwards: dragging up looks up.
             _yaw = Rotation.Wrap360(_yaw + d.X * LookSensitivity);
             _pitch = Math.Clamp(_pitch - d.Y * LookSensitivity, -85f, 85f);
         }
-        if (MoveOnlyWhileLooking && !looking) return;
+        if (MoveOnlyWhileLooking && !Input.Input.GetMouseButton(1)) return;
         var move = Vector3.Zero;
         if (Held(Key.W, Key.Up)) move.Z += 1f;
         if (Held(Key.S, Key.Down)) move.Z -= 1f;

@@ -51,10 +51,6 @@ public sealed class CameraFrameSource : Component
     public bool IsPlaying { get; private set; }
     /// <summary>True when the open feed faces the user.</summary>
     public bool IsFrontFacing => Feed is { IsOpen: true } f && f.IsFrontFacing;
-    /// <summary>Frames handed out since the last initialisation.</summary>
-    public long FramesDelivered { get; private set; }
-    /// <summary>The last error reported, or null.</summary>
-    public CameraErrorCode? LastError { get; private set; }
 
     /// <summary>Raised once the feed is open and the first frame matrix exists.</summary>
     public event Action? Initialized;
@@ -83,11 +79,9 @@ public sealed class CameraFrameSource : Component
             return;
         }
         _frame = new Mat(feed.Height, feed.Width, MatType.CV_8UC4, Scalar.All(0));
-        FramesDelivered = 0;
         _polledFrame = -1;
         _updated = false;
         _warnedShape = false;
-        LastError = null;
         IsInitialized = true;
         IsPlaying = true;
         Initialized?.Invoke();
@@ -140,7 +134,6 @@ public sealed class CameraFrameSource : Component
 
     private void Fail(CameraErrorCode code)
     {
-        LastError = code;
         IsPlaying = false;
         ErrorOccurred?.Invoke(code);
     }
@@ -168,7 +161,6 @@ public sealed class CameraFrameSource : Component
             case FeedRead.NewFrame:
                 if (!Accept(_incoming)) return;
                 _updated = true;
-                FramesDelivered++;
                 break;
             case FeedRead.NoNewFrame: break;
             case FeedRead.Lost: Fail(CameraErrorCode.CAMERA_DEVICE_NOT_EXIST); break;

@@ -176,9 +176,9 @@ public sealed class SyntheticDeskFeed : CameraFeed
     private void Steer(float dt)
     {
         var v = _view;
-        if (Input.Input.GetMouseButton(1) && !Input.Input.GetMouseButtonDown(1))
+        var d = Input.Input.LookDrag;
+        if (d != Vector2.Zero)
         {
-            var d = Input.Input.MouseDelta;
             v.Azimuth -= d.X * OrbitSensitivity;
             v.Elevation -= d.Y * OrbitSensitivity;
         }

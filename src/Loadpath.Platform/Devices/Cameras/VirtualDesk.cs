@@ -17,7 +17,6 @@ public sealed class VirtualDesk : IDisposable
 
     private readonly List<Mat> _levels = new();
     private readonly List<DeskPattern> _patterns;
-    private readonly List<bool> _printed = new();
 
     /// <param name="width">Desk width, metres (0.2…4).</param>
     /// <param name="depth">Desk depth, metres (0.2…4).</param>
@@ -44,8 +43,6 @@ public sealed class VirtualDesk : IDisposable
     public float PixelsPerMetre { get; }
     public PredefinedDictionaryType Dictionary { get; }
     public IReadOnlyList<DeskPattern> Patterns => _patterns;
-    /// <summary>False for a pattern whose ids the dictionary does not have (it is not on the desk).</summary>
-    public bool IsPrinted(int pattern) => _printed[pattern];
 
     /// <summary>The desk picture at pyramid level <paramref name="level"/> (0 is full size; each level halves it).</summary>
     public Mat Level(int level) => _levels[Math.Clamp(level, 0, _levels.Count - 1)];
@@ -79,9 +76,8 @@ public sealed class VirtualDesk : IDisposable
         int size = dict.BytesList.Rows;
         foreach (var p in _patterns)
         {
-            bool ok = p.HighestId < size;
-            _printed.Add(ok);
-            if (!ok) continue;
+            // A pattern whose ids the dictionary does not have is left off the desk.
+            if (p.HighestId >= size) continue;
             using var print = Render(p, dict);
             Place(desk, p, print);
         }

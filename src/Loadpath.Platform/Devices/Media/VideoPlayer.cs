@@ -9,9 +9,9 @@ namespace Loadpath.Platform.Devices.Media;
 /// Plays a video file (MJPG or MP4V, read through OpenCV) into <see cref="TargetTexture"/>, shown by
 /// <see cref="TargetMaterial"/> when one is set. Time is game time: a frame is decoded only when
 /// the clip's clock reaches it (late frames are skipped without decoding). At the end it raises
-/// <see cref="LoopPointReached"/> and stops, or starts again when <see cref="IsLooping"/>. A file that
-/// is missing, empty or cannot be decoded raises <see cref="ErrorReceived"/> (logged) and does not
-/// play. Every OpenCV matrix is allocated once per clip and disposed with it.
+/// <see cref="LoopPointReached"/> and stops. A file that is missing, empty or cannot be decoded
+/// raises <see cref="ErrorReceived"/> (logged) and does not play. Every OpenCV matrix is allocated
+/// once per clip and disposed with it.
 /// </summary>
 public sealed class VideoPlayer : Component
 {
@@ -27,9 +27,6 @@ public sealed class VideoPlayer : Component
 
     /// <summary>Start when enabled; default true.</summary>
     public bool PlayOnEnable { get; set; } = true;
-
-    /// <summary>Start again at the end instead of stopping; default false.</summary>
-    public bool IsLooping { get; set; }
 
     /// <summary>The material whose main texture shows the video (set when a clip opens).</summary>
     public Material? TargetMaterial { get; set; }
@@ -98,12 +95,6 @@ public sealed class VideoPlayer : Component
 
     private void End()
     {
-        if (IsLooping)
-        {
-            Rewind();
-            ShowFrame(0);
-            return;
-        }
         IsPlaying = false;
         LoopPointReached?.Invoke(this);
     }

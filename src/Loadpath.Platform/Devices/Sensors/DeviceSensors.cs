@@ -58,9 +58,9 @@ public sealed class DeviceSensors : SceneSystem
     public override void OnInput()
     {
         float dt = GameTime.UnscaledDeltaTime;
-        if (Input.Input.GetMouseButton(1) && !Input.Input.GetMouseButtonDown(1))
+        var d = Input.Input.LookDrag;
+        if (d != Vector2.Zero)
         {
-            var d = Input.Input.MouseDelta;
             _yaw = Rotation.Wrap360(_yaw + d.X * DragSensitivity);
             _pitch = Math.Clamp(_pitch - d.Y * DragSensitivity, -85f, 85f);
         }

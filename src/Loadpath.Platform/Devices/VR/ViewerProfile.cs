@@ -18,11 +18,4 @@ public sealed record ViewerProfile(string Name, string Address, float InterLensD
 
     /// <summary>A first-generation cardboard viewer (60 mm, k1 0.441, k2 0.156).</summary>
     public static readonly ViewerProfile CardboardV1 = new("Cardboard viewer, first generation", "https://vr.example.org/cb1", 0.060f, 0.441f, 0.156f, 80f);
-
-    /// <summary>The distortion factor at radius <paramref name="r"/>: 1 + K1 r² + K2 r⁴.</summary>
-    public float Distortion(float r)
-    {
-        float r2 = r * r;
-        return 1f + K1 * r2 + K2 * r2 * r2;
-    }
 }

@@ -37,9 +37,6 @@ public static class VrViewer
     /// <summary>The profile in use; default <see cref="ViewerProfile.CardboardV2"/>.</summary>
     public static ViewerProfile Profile { get; private set; } = ViewerProfile.CardboardV2;
 
-    /// <summary>How many times a profile was applied (refreshes).</summary>
-    public static int RefreshCount { get; private set; }
-
     /// <summary>
     /// Loads a device by name ("cardboard" in any case; "" or "none" for none). Loading turns stereo
     /// off; the device is active from the next frame. An unknown name is logged and changes nothing.
@@ -125,7 +122,6 @@ public static class VrViewer
     /// <summary>Applies the stored default profile (a bad stored value falls back to the built-in one, logged).</summary>
     public static void RefreshViewerProfile()
     {
-        RefreshCount++;
         var profile = ViewerProfile.CardboardV2;
         if (Prefs.HasKey(ProfileSetting))
         {
@@ -185,6 +181,5 @@ public static class VrViewer
         _context = 0;
         _loadedAtFrame = 0;
         Profile = ViewerProfile.CardboardV2;
-        RefreshCount = 0;
     }
 }

@@ -1,20 +1,26 @@
 using System.Numerics;
 using Loadpath.Platform.Maths;
 
-namespace Loadpath.Beam;
+namespace Loadpath.Platform.Rendering;
 
 /// <summary>
-/// A small anti-aliased painter for the diagram pictures, on the CPU: premultiplied RGBA floats,
-/// y up from the bottom row (the texture's order). Shapes are blended "over" what is there. Lines
-/// and discs take their coverage from the distance to the shape, so their edges are smooth.
+/// A small anti-aliased painter for pictures made on the CPU (diagrams, icons): premultiplied RGBA
+/// floats, pixels with y up from the bottom row (a <see cref="Texture2D"/>'s order). Shapes are
+/// blended "over" what is there; lines, discs and triangles take their coverage from the distance
+/// to the shape, so their edges are smooth. Needs no window, so it may paint on a worker thread;
+/// a painter serves one thread at a time.
 /// </summary>
-internal sealed class DiagramPainter
+public sealed class ImagePainter
 {
     private readonly float[] _px;
     private readonly float[] _cover;
 
-    public DiagramPainter(int width, int height)
+    /// <param name="width">Pixels, at least 1.</param>
+    /// <param name="height">Pixels, at least 1.</param>
+    public ImagePainter(int width, int height)
     {
+        ArgumentOutOfRangeException.ThrowIfLessThan(width, 1);
+        ArgumentOutOfRangeException.ThrowIfLessThan(height, 1);
         Width = width; Height = height;
         _px = new float[width * height * 4];
         _cover = new float[width * height];
@@ -23,6 +29,7 @@ internal sealed class DiagramPainter
     public int Width { get; }
     public int Height { get; }
 
+    /// <summary>Back to fully transparent.</summary>
     public void Clear() => Array.Clear(_px);
 
     private void Blend(int i, Color c, float coverage)
@@ -113,6 +120,7 @@ internal sealed class DiagramPainter
             }
     }
 
+    /// <summary>A straight line of the given width (pixels) with round ends.</summary>
     public void Line(Vector2 a, Vector2 b, float width, Color c) => Stroke([a, b], width, c);
 
     /// <summary>A dashed straight line: dashes of <paramref name="dash"/> pixels with gaps of <paramref name="gap"/>.</summary>
@@ -182,19 +190,40 @@ internal sealed class DiagramPainter
         return len > 0f ? sign * Cross(e, p - a) / len : 0f;
     }
 
-    /// <summary>The picture as RGBA bytes, not premultiplied, rows bottom-up.</summary>
-    public void CopyTo(byte[] rgba)
+    /// <summary>
+    /// The picture as RGBA bytes, not premultiplied, rows bottom-up; <paramref name="rgba"/> holds at
+    /// least Width × Height × 4. Pixels with nothing on them get the colour of
+    /// <paramref name="clearColor"/> (default black) at alpha 0: a shape of one colour keeps it
+    /// at its edges when the texture is filtered.
+    /// </summary>
+    public void CopyTo(byte[] rgba, Color? clearColor = null)
     {
+        ArgumentOutOfRangeException.ThrowIfLessThan(rgba.Length, Width * Height * 4, nameof(rgba));
+        var clear = clearColor ?? Color.Clear;
         for (int i = 0; i < Width * Height; i++)
         {
             int k = i * 4;
             float a = _px[k + 3];
-            float inv = a > 1e-6f ? 1f / a : 0f;
+            if (a <= 1e-6f)
+            {
+                rgba[k] = clear.R8; rgba[k + 1] = clear.G8; rgba[k + 2] = clear.B8; rgba[k + 3] = 0;
+                continue;
+            }
+            float inv = 1f / a;
             rgba[k] = ToByte(_px[k] * inv);
             rgba[k + 1] = ToByte(_px[k + 1] * inv);
             rgba[k + 2] = ToByte(_px[k + 2] * inv);
             rgba[k + 3] = ToByte(a);
         }
+    }
+
+    /// <summary>The picture as a new texture of the painter's size (<paramref name="clearColor"/> as for <see cref="CopyTo"/>).</summary>
+    public Texture2D ToTexture(string name, Color? clearColor = null)
+    {
+        var t = new Texture2D(Width, Height, name);
+        CopyTo(t.Pixels, clearColor);
+        t.Apply();
+        return t;
     }
 
     private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);

@@ -32,9 +32,27 @@ public static class Input
     public static bool GetMouseButtonDown(int button) => Current.ButtonPressed[button];
     public static bool GetMouseButtonUp(int button) => Current.ButtonReleased[button];
 
-    public static bool GetKey(Key k) => Current.KeyDown[(int)k] || Current.KeyPressed[(int)k];
-    public static bool GetKeyDown(Key k) => Current.KeyPressed[(int)k];
-    public static bool GetKeyUp(Key k) => Current.KeyReleased[(int)k];
+    /// <summary>Held this frame (pressed or down); false for every key while <see cref="TextEntry"/>.</summary>
+    public static bool GetKey(Key k) => !TextEntry && (Current.KeyDown[(int)k] || Current.KeyPressed[(int)k]);
+    /// <summary>Pressed this frame; false for every key while <see cref="TextEntry"/>.</summary>
+    public static bool GetKeyDown(Key k) => !TextEntry && Current.KeyPressed[(int)k];
+    /// <summary>Released this frame; false for every key while <see cref="TextEntry"/>.</summary>
+    public static bool GetKeyUp(Key k) => !TextEntry && Current.KeyReleased[(int)k];
+
+    /// <summary>Pressed this frame, whoever has the keyboard: for the text box that has it.</summary>
+    internal static bool GetKeyDownForText(Key k) => Current.KeyPressed[(int)k];
+
+    private static int _textFocus;
+
+    /// <summary>
+    /// True while a text box has the keyboard (it is focused): the keys then type text and are no
+    /// shortcuts, so that "." typed into an answer does not also step a load and "c" does not also
+    /// cover the camera. The typed text still arrives in <see cref="InputString"/>.
+    /// </summary>
+    public static bool TextEntry => _textFocus > 0;
+
+    /// <summary>A text box takes the keyboard (true) or gives it back (false).</summary>
+    internal static void TextFocus(bool focused) => _textFocus = Math.Max(0, _textFocus + (focused ? 1 : -1));
     public static bool AnyKeyDown { get; private set; }
     /// <summary>Text typed this frame; '\b' for backspace, '\n' for enter.</summary>
     public static string InputString => _inputString;
@@ -120,5 +138,6 @@ public static class Input
         Latch(new InputFrame { MousePresent = true });
         _prevMouseTouch = false; _tapEndsNext = false; _prevFingerCount = 0; _touchCount = 0;
         _prevMouse = Vector2.Zero; MouseDelta = Vector2.Zero;
+        _textFocus = 0;
     }
 }

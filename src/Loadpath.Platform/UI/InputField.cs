@@ -19,9 +19,10 @@ public enum InputContentType
 /// <summary>
 /// A one-line text box. A tap focuses it (it becomes the event system's current selection); while
 /// focused, typed text (<see cref="Input.Input.InputString"/>) goes in at the caret, '\b' deletes
-/// before it, Left/Right/Home/End move it, and Enter or a tap elsewhere ends the edit
-/// (<see cref="OnEndEdit"/>). Characters beyond <see cref="CharacterLimit"/> or not allowed by the
-/// content type are refused. Its own background is the image on its object.
+/// before it, Left/Right/Home/End move it, and Enter, Escape or a tap elsewhere ends the edit
+/// (<see cref="OnEndEdit"/>); meanwhile it has the keyboard, and no key is a shortcut elsewhere.
+/// Characters beyond <see cref="CharacterLimit"/> or not allowed by the content type are refused.
+/// Its own background is the image on its object.
 /// </summary>
 public sealed class InputField : Selectable, IPointerClickHandler, ISelectHandler, IDeselectHandler
 {
@@ -52,7 +53,19 @@ public sealed class InputField : Selectable, IPointerClickHandler, ISelectHandle
 
     public void SetTextWithoutNotify(string value) => SetText(value, false);
 
-    public bool IsFocused { get; private set; }
+    private bool _focused;
+
+    /// <summary>True while the box is being typed into; meanwhile it has the keyboard (<see cref="Input.Input.TextEntry"/>).</summary>
+    public bool IsFocused
+    {
+        get => _focused;
+        private set
+        {
+            if (_focused == value) return;
+            _focused = value;
+            Input.Input.TextFocus(value);
+        }
+    }
 
     /// <summary>Characters before the caret, 0…text length.</summary>
     public int CaretPosition { get => Math.Clamp(_caret, 0, _text.Length); set => _caret = Math.Clamp(value, 0, _text.Length); }
@@ -120,11 +133,13 @@ public sealed class InputField : Selectable, IPointerClickHandler, ISelectHandle
     {
         if (!IsFocused) return;
         if (!Interactable) { EventSystem.Current?.SetSelected(null); return; }
+        // Escape ends the edit (and only that: the back key does not leave the scene from a text box).
+        if (Input.Input.GetKeyDownForText(Key.Escape)) { EventSystem.Current?.SetSelected(null); EndEdit(); return; }
         int before = _caret;
-        if (Input.Input.GetKeyDown(Key.Left)) _caret = Math.Max(0, _caret - 1);
-        if (Input.Input.GetKeyDown(Key.Right)) _caret = Math.Min(_text.Length, _caret + 1);
-        if (Input.Input.GetKeyDown(Key.Home)) _caret = 0;
-        if (Input.Input.GetKeyDown(Key.End)) _caret = _text.Length;
+        if (Input.Input.GetKeyDownForText(Key.Left)) _caret = Math.Max(0, _caret - 1);
+        if (Input.Input.GetKeyDownForText(Key.Right)) _caret = Math.Min(_text.Length, _caret + 1);
+        if (Input.Input.GetKeyDownForText(Key.Home)) _caret = 0;
+        if (Input.Input.GetKeyDownForText(Key.End)) _caret = _text.Length;
         string typed = Input.Input.InputString;
         foreach (char ch in typed)
         {

@@ -1,12 +1,18 @@
 using Loadpath.Platform.Core;
+using Loadpath.Platform.UI;
 
 namespace Loadpath.Beam;
 
-/// <summary>The "Check" button of the answer boxes: judges both boxes against the diagrams' largest values now.</summary>
+/// <summary>
+/// The "Check" button of the answer boxes: judges both boxes against the diagrams' largest values
+/// now. It is usable only while a box is (the tutorial locks both between its questions).
+/// </summary>
 public sealed class AnswerCheck : Component
 {
     public ControlBeamInputBox? shearBox, bendingBox;
     public CantileverManager? beam;
+    /// <summary>The button; may be empty.</summary>
+    public Button? button;
 
     /// <summary>Bound to the button; an empty box keeps its neutral look.</summary>
     public void Check()
@@ -15,4 +21,13 @@ public sealed class AnswerCheck : Component
         shearBox?.CheckAnswer(BeamAnswers.Text(BeamAnswers.MaxShear(type)));
         bendingBox?.CheckAnswer(BeamAnswers.Text(BeamAnswers.MaxMoment(type)));
     }
+
+    protected internal override void OnUpdate()
+    {
+        if (button == null) return;
+        bool usable = Usable(shearBox) || Usable(bendingBox);
+        if (button.Interactable != usable) button.Interactable = usable;
+    }
+
+    private static bool Usable(ControlBeamInputBox? box) => box?.beamInputBox?.inputField is { Interactable: true };
 }

@@ -38,6 +38,9 @@ public class CantileverManager : Component
     public ControlDiagram[] control_diagrams = [];
     /// <summary>Optional heading that names the active load type.</summary>
     public Label? loadheadertext;
+    /// <summary>Optional line under the heading on how to work the active load type, with its two texts.</summary>
+    public Label? loadhinttext;
+    public string pointLoadHint = "", uniformLoadHint = "";
     public LoadType loadType_cached;
     public bool init;
 
@@ -275,6 +278,7 @@ public class CantileverManager : Component
         // A load cannot stay held by a finger once the beam is withdrawn.
         else if (point_load is { IsTouched: true }) point_load.Release();
         if (loadheadertext != null) loadheadertext.Text = loadType == LoadType.UDL ? "Uniform Load" : "Point Load";
+        if (loadhinttext != null) loadhinttext.Text = loadType == LoadType.UDL ? uniformLoadHint : pointLoadHint;
         bool placed = IsPlaced;
         foreach (var o in showWhilePlaced) o.SetActive(placed);
         if (beamType == BeamType.Cantilever)

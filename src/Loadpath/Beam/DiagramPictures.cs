@@ -201,12 +201,16 @@ public static class DiagramPictures
                 zeroLabel = new Vector2(Math.Clamp(at.X + side * 44f, 40f, Width - 40f) / Width, Math.Clamp(_base - 16f, 14f, Height - 14f) / Height);
             }
 
+            // The supports' labels first: they stay by their supports, the mid-span one makes way.
+            var start = ClearOfTheCurve(LabelAt(0, StartValue(), ClearOfTheDrop(0)), 1f, support: true);
+            var end = ClearOfTheCurve(LabelAt(_l, EndValue(), ClearOfTheDrop(_l)), -1f, support: true);
+            var mid = ClearOfTheCurve(LabelAt(MidX(), Value(MidX()), ClearOfTheDrop(MidX())), MidX() < _l / 2 ? 1f : -1f, support: false);
             return new DiagramPicture
             {
                 Texture = p.ToTexture(Name),
-                Start = LabelAt(0, StartValue()),
-                Mid = LabelAt(MidX(), Value(MidX())),
-                End = LabelAt(_l, EndValue()),
+                Start = start,
+                Mid = mid,
+                End = end,
                 Peak = PeakLabel(),
                 PeakPlace = PeakPlace(peakX),
                 ZeroNote = zero,
@@ -310,18 +314,105 @@ public static class DiagramPictures
             return null; // a cantilever's shear is zero only beyond its load, over a stretch, not at a point
         }
 
-        /// <summary>A label's centre beside the curve at x: on the side the value points to, inside the picture.</summary>
-        private Vector2 LabelAt(double x, double v)
+        // A label is about 128 × 52 units, held inside the picture; its text, up to three characters
+        // over the unit, about 42 wide, 6 units clear of a line.
+        private const float LabelHalf = 64f, TextHalf = 21f, Clear = 6f;
+
+        private float LabelX(double x) => Math.Clamp(Px(x), LabelHalf, Width - LabelHalf);
+
+        /// <summary>
+        /// Where along the picture a shear label at x goes so that the straight drop under the
+        /// point load does not cross it: a support's label between the support and a load next to
+        /// it, the mid-span label on its own side of a load there; null where the drop is far enough.
+        /// </summary>
+        private float? ClearOfTheDrop(double x)
         {
-            // A label is about 128 × 52 units; the top rows hold the load's marks.
-            const float half = 64f, gap = 30f, halfHeight = 26f, loadZone = 42f;
-            float px = Math.Clamp(Px(x), half, Width - half);
+            if (!_shear || _load != LoadType.PointLoad) return null;
+            float drop = Px(_a), at = LabelX(x);
+            if (Math.Abs(drop - at) >= TextHalf + Clear) return null;
+            if (Near(x, 0)) return (Px(0) + drop) / 2f;
+            if (Near(x, _l)) return Near(_a, _l) ? null : (drop + Px(_l)) / 2f;
+            // The value at x ≤ a is the one left of the drop.
+            return x <= _a ? drop - TextHalf - Clear : drop + TextHalf + Clear;
+        }
+
+        // The moment labels placed so far in this picture, picture units (centres).
+        private readonly List<Vector2> _placed = new();
+
+        /// <summary>
+        /// A moment label moved off the diagram's sloping lines: where the line from a support up
+        /// (or down) to the peak would run through the label's text, the nearest place up or down
+        /// and along the picture (<paramref name="inward"/>: +1 towards B, −1 towards A) where
+        /// neither the curve, the axis nor a label already placed touches it. A support's label
+        /// moves along the picture by two steps at most (it must stay by its support; no place
+        /// there, it stays). Shear labels stand beside flat lines and keep their place.
+        /// </summary>
+        private Vector2 ClearOfTheCurve(Vector2 at, float inward, bool support)
+        {
+            if (_shear) return at;
+            // The text: up to "-1000" over "kN m", about 60 × 44 units, 3 units clear of a line.
+            const float halfW = 30f, halfH = 22f, clear = 3f, loadZone = 42f;
+            var start = new Vector2(at.X * Width, at.Y * Height);
+            Vector2? found = null;
+            for (int r = 0; r <= 40 && found == null; r++)
+                for (int dy = -r; dy <= r && found == null; dy++)
+                {
+                    int dx = r - Math.Abs(dy);
+                    if (support && dx > 2) continue;
+                    var c = new Vector2(Math.Clamp(start.X + inward * 6f * dx, halfW, Width - halfW), Math.Clamp(start.Y + 4f * dy, halfH, Height - loadZone - halfH));
+                    if (Free(c, halfW + clear, halfH + clear)) found = c;
+                }
+            var chosen = found ?? start;
+            _placed.Add(chosen);
+            return new Vector2(chosen.X / Width, chosen.Y / Height);
+        }
+
+        private bool Free(Vector2 c, float hw, float hh)
+        {
+            float x0 = c.X - hw, x1 = c.X + hw, y0 = c.Y - hh, y1 = c.Y + hh;
+            foreach (var o in _placed)
+                if (MathF.Abs(o.X - c.X) < 2f * hw && MathF.Abs(o.Y - c.Y) < 2f * hh) return false;
+            if (y0 < _base && _base < y1 && x1 > Px(0) && x0 < Px(_l)) return false;
+            for (int i = 1; i < _outline.Count; i++)
+                if (Crosses(_outline[i - 1], _outline[i], x0, y0, x1, y1)) return false;
+            return true;
+        }
+
+        /// <summary>True when the segment from a to b passes through the box (Liang–Barsky clipping).</summary>
+        private static bool Crosses(Vector2 a, Vector2 b, float x0, float y0, float x1, float y1)
+        {
+            float t0 = 0f, t1 = 1f, dx = b.X - a.X, dy = b.Y - a.Y;
+            bool Clip(float p, float q)
+            {
+                if (p == 0f) return q >= 0f;
+                float t = q / p;
+                if (p < 0f) { if (t > t1) return false; if (t > t0) t0 = t; }
+                else { if (t < t0) return false; if (t < t1) t1 = t; }
+                return true;
+            }
+            return Clip(-dx, a.X - x0) && Clip(dx, x1 - a.X) && Clip(-dy, a.Y - y0) && Clip(dy, y1 - a.Y) && t0 <= t1;
+        }
+
+        /// <summary>
+        /// A label's centre beside the curve at x (or at <paramref name="px"/> along the picture): on
+        /// the side the value points to, inside the picture, and never across the axis.
+        /// </summary>
+        private Vector2 LabelAt(double x, double v, float? px = null)
+        {
+            // The top rows hold the load's marks.
+            const float gap = 30f, halfHeight = 26f, loadZone = 42f, axisClear = 3f;
+            float lx = px ?? LabelX(x);
             bool above = v > 1e-9 || (Math.Abs(v) <= 1e-9 && _base < Height / 2f);
             float py = Py(v) + (above ? gap : -gap);
-            if (above && py + halfHeight > Height - loadZone) py = Py(v) - gap;
-            else if (!above && py - halfHeight < 0f) py = Py(v) + gap;
+            bool flipped = false;
+            if (above && py + halfHeight > Height - loadZone) { py = Py(v) - gap; flipped = true; }
+            else if (!above && py - halfHeight < 0f) { py = Py(v) + gap; flipped = true; }
+            // Turned back towards the axis by the picture's edge, a small value's label would sit
+            // across it: it goes to the far side, clear of the axis.
+            if (flipped && v != 0 && MathF.Abs(py - _base) < halfHeight + axisClear)
+                py = v > 0 ? _base - halfHeight - axisClear : _base + halfHeight + axisClear;
             py = Math.Clamp(py, halfHeight, Height - loadZone - halfHeight);
-            return new Vector2(px / Width, py / Height);
+            return new Vector2(lx / Width, py / Height);
         }
     }
 }

@@ -226,6 +226,9 @@ public class Load : Component, IPointerDownHandler, IDragHandler, IPointerUpHand
         var markers = cantileverManager.GetMarkers();
         if (seatMarker >= markers.Length || markers[seatMarker].GetComponent<Marker>() is not { HasHit: true } m) return;
         if (!rb.IsKinematic) rb.IsKinematic = true;
+        // Placed, not pressed: as a solid a kinematic piece would push the beam wherever it overlaps
+        // it (over a bent joint), and the beam would keep a wave it has no load for.
+        if (col != null && !col.IsTrigger) col.IsTrigger = true;
         var normal = Vector3.Transform(Vector3.UnitY, m.HitRotation);
         Transform.Position = m.HitPosition - normal * (Marker.Lift * m.Transform.LossyScale.Y - seatHeight);
         Transform.Rotation = m.HitRotation * Platform.Maths.Rotation.FromEuler(MarkerRotation);

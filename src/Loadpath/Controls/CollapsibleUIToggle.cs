@@ -21,6 +21,12 @@ public class CollapsibleUIToggle : Component
     public bool isOpen;
     /// <summary>Height when closed (the header's), taken on the first frame.</summary>
     public float collaspedHeight;
+    /// <summary>
+    /// While set, a full panel's turn-taking (<see cref="SectionStack.CloseOlderWhenFull"/>) leaves
+    /// this section open and the panel scrolls instead: a tutorial step that asks for two sections
+    /// at once. Default false.
+    /// </summary>
+    public bool keepOpen;
 
     protected internal override void OnStart()
     {

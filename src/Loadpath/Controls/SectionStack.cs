@@ -40,7 +40,8 @@ public class SectionStack : Component
     /// <summary>
     /// With <see cref="Fit"/>: when the open sections no longer fit the panel's room, the ones
     /// opened before the last one close, oldest first, so that the section just opened shows whole
-    /// without scrolling. Default false (the content scrolls instead).
+    /// without scrolling (a section marked <see cref="CollapsibleUIToggle.keepOpen"/> stays, and the
+    /// content scrolls). Default false (the content scrolls instead).
     /// </summary>
     public bool CloseOlderWhenFull;
 
@@ -94,8 +95,11 @@ public class SectionStack : Component
         float room = (fit.ParentRect?.Rect.Height ?? float.MaxValue) - FitExtra;
         while (_opened.Count > 1 && Needed() > room)
         {
-            var oldest = _opened[0];
-            _opened.RemoveAt(0);
+            // The oldest open section but the newest, unless it is kept open.
+            int i = _opened.FindIndex(s => !s.keepOpen);
+            if (i < 0 || i == _opened.Count - 1) break;
+            var oldest = _opened[i];
+            _opened.RemoveAt(i);
             oldest.Toggle(true);
         }
     }

@@ -4,7 +4,10 @@ using Loadpath.Platform.UI;
 
 namespace Loadpath.Frame;
 
-/// <summary>The phone's back key (escape): its release runs <see cref="OnBack"/>.</summary>
+/// <summary>
+/// The phone's back key (escape): its release closes an open dropdown list or the help, and with
+/// neither open runs <see cref="OnBack"/>. A text box being typed into ends the edit itself.
+/// </summary>
 public class BackButtonExecute : Component
 {
     /// <summary>
@@ -25,8 +28,24 @@ public class BackButtonExecute : Component
         if (Input.GetKeyUp(Key.Escape) && _pressedHere)
         {
             _pressedHere = false;
+            // What is open over the scene closes first (a list, the help): only then does the key go back.
+            if (CloseOpenList() || CloseHelp()) return;
             OnBack.Invoke();
         }
+    }
+
+    private bool CloseOpenList()
+    {
+        foreach (var d in FindObjectsOfType<Dropdown>())
+            if (d.IsExpanded) { d.Hide(); return true; }
+        return false;
+    }
+
+    private bool CloseHelp()
+    {
+        if (FindObjectOfType<HelpOverlay>() is not { IsShown: true } help) return false;
+        help.Toggle();
+        return true;
     }
 
     public void ApplicationQuit() => Quit();

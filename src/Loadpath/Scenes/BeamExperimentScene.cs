@@ -60,6 +60,10 @@ public static class BeamExperimentScene
         ("F1", "show or hide this help"),
     ];
 
+    /// <summary>The line under the load-type heading, for each load type.</summary>
+    public const string PointLoadHint = "Point load: drag its weight along the beam, or step it with the “,” and “.” keys.",
+        UniformLoadHint = "Uniform load: w kN/m over the whole beam; “Load Type” brings the point load back.";
+
     /// <summary>Where marker i stands from A: (i + 1) tenths of the beam, metres.</summary>
     public static float[] LoadPositions(float length, int markers)
     {
@@ -99,7 +103,7 @@ public static class BeamExperimentScene
                     s.Text("LoadHeader", "Point Load", UiStyle.BodySize);
                     var button = s.Button("LoadTypeButton", "Load Type");
                     HintArrow(button.SceneObject);
-                    s.Text("LoadHint", "Point load: drag its weight along the beam, or step it with the “,” and “.” keys.", UiStyle.SmallSize);
+                    s.Text("LoadHint", PointLoadHint, UiStyle.SmallSize);
                 }),
                 new SectionSpec("ShearForceElement", "Shear Force", s => DiagramRows(s, "Shear")),
                 new SectionSpec("BendingMomentElement", "Bending Moment", s => DiagramRows(s, "Moment")),
@@ -123,6 +127,9 @@ public static class BeamExperimentScene
         var manager = model.Manager;
         manager.loadType = LoadType.PointLoad; // what the tutorial starts from
         manager.loadheadertext = ExperimentScene.Find<Label>(panel, "ForceElement", "LoadHeaderRow/LoadHeader");
+        manager.loadhinttext = ExperimentScene.Find<Label>(panel, "ForceElement", "LoadHintRow/LoadHint");
+        manager.pointLoadHint = PointLoadHint;
+        manager.uniformLoadHint = UniformLoadHint;
 
         var facilitator = v.Beam == BeamType.Cantilever ? shell.Controls.AddComponent<CantileverFacilitator>() : shell.Controls.AddComponent<SSBFacilitator>();
         facilitator.Length = v.Length;
@@ -148,7 +155,8 @@ public static class BeamExperimentScene
         var bendingBox = AnswerBox(ui, answers, "BendingAnswerBox", ControlBeamInputBox.Type.bending);
         var check = shell.Controls.AddComponent<AnswerCheck>();
         check.shearBox = shearBox; check.bendingBox = bendingBox; check.beam = manager;
-        answers.FindObject("CheckAnswersButton")!.GetComponent<Button>()!.OnClick.AddListener(check.Check);
+        check.button = answers.FindObject("CheckAnswersButton")!.GetComponent<Button>()!;
+        check.button.OnClick.AddListener(check.Check);
         var follow = shell.Controls.AddComponent<ShowWith>();
         follow.source = shell.Calculator;
         follow.target = answers;
@@ -240,7 +248,8 @@ public static class BeamExperimentScene
     private static void AnswerPanel(Canvas canvas)
     {
         const float w = 560f, rowH = 56f, pad = UiStyle.Padding;
-        float h = pad + 40f + 2f * (rowH + 12f) + rowH + pad;
+        // The title, its gap, two rows 12 apart, a control gap, and the row of the hint and "Check".
+        float h = pad + 40f + 8f + 2f * rowH + 12f + UiStyle.Gap + rowH + pad;
         var p = Ui.Panel(canvas.SceneObject, "AnswerPanel", new Vector2(w, h));
         p.RectTransform.Place(new Vector2(1f, 0f), new Vector2(-ExperimentPanelBuilder.Margin, 100f), new Vector2(1f, 0f));
         var title = Ui.Label(p.SceneObject, "AnswerTitle", "Your answers, from the diagrams", new Vector2(w - 2f * pad, 40f), UiStyle.SmallSize + 2f);

@@ -60,8 +60,14 @@ public partial class ScenarioManager
         s[1].actionEnter = () =>
         {
             ShowAdvance(false);
+            // Both sections are asked for at once: in a window too short for both they are not to
+            // take turns (the step could never end), the panel scrolls. The Force section stays
+            // until the force has crushed the column.
+            KeepOpen(c.formula_ui_toggle, true);
+            KeepOpen(c.force_ui_toggle, true);
             BindAdvance(() =>
             {
+                KeepOpen(c.formula_ui_toggle, false);
                 Pulse(c.outline_force_slider, c.defaultColor, c.targetColor);
                 SetInteractable(c.force_slider, true);
                 NextScenario(false);
@@ -78,6 +84,7 @@ public partial class ScenarioManager
         {
             if (VariableCollector.p_property.value >= VariableCollector.p1_property.value / 1000f)
             {
+                KeepOpen(c.force_ui_toggle, false);
                 Fix(c.outline_force_slider, c.defaultColor);
                 NextScenario(true);
             }
@@ -125,6 +132,11 @@ public partial class ScenarioManager
             SetInteractable(c.force_slider, true);
             NextScenario(false);
         });
+    }
+
+    private static void KeepOpen(CollapsibleUIToggle? section, bool keep)
+    {
+        if (section != null) section.keepOpen = keep;
     }
 
     /// <summary>The outline on a slider's handle.</summary>

@@ -102,4 +102,43 @@ public sealed class AnswerBoxTests
         Assert.False(shear.beamInputBox!.indicator_correct!.SceneObject.ActiveSelf);
         Assert.True(shear.beamInputBox.indicator_wrong!.SceneObject.ActiveSelf);
     }
+    /// <summary>
+    /// "Check" judges the boxes, so it is usable exactly while a box is: locked between the
+    /// tutorial's questions (both boxes locked), usable while one is asked and when the tutorial
+    /// has ended.
+    /// </summary>
+    [Fact]
+    public void TheCheckButtonIsUsableExactlyWhileABoxIs()
+    {
+        using var s = new BeamScene(CantileverScene.Name, place: false);
+        var check = s.Get<Button>("CheckAnswersButton");
+        s.Run("wait 1s\nplace\nwait 1.5s");
+        Assert.False(check.Interactable, "step 1 asks yes or no: no box to check");
+        s.Run("click InstructionNoBtn\nwait 2\nclick AdvanceBtn\nwait 2");
+        Assert.True(check.Interactable, "step 2 asks for the shear force");
+        s.Run("click ShearAnswerBox\ntype 50\nwait 2\nclick AdvanceBtn\nwait 2\nclick BendingAnswerBox\ntype 250\nwait 2\nclick AdvanceBtn\nwait 2");
+        Assert.False(check.Interactable, "step 4 sets the force: both boxes locked");
+        s.Run("click CheckAnswersButton\nwait 1");
+        var done = Scenes.CourseScript.CantileverDone;
+        s.Run(done[done.IndexOf("click ForceElementHeader", StringComparison.Ordinal)..]);
+        Assert.True(Loadpath.Frame.GameLogic.InstructionQuizDone);
+        Assert.True(check.Interactable, "free play after the tutorial");
+    }
+
+    /// <summary>The row of the hint and "Check" stands a control gap below the second box, at any window size.</summary>
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    [InlineData(720, 1280)]
+    public void TheCheckRowStandsClearOfTheBoxes(int width, int height)
+    {
+        using var s = new BeamScene(SSBeamScene.Name, size: (width, height));
+        Assert.Equal(width, Platform.Core.Screen.Width);
+        var canvas = s.Scene.Find(ExperimentCanvas.Name)!.GetComponent<Canvas>()!;
+        float Bottom(string name) => RectTransform.Of(s.Scene.Find(name)!).GetWorldCorners()[0].Y;
+        float Top(string name) => RectTransform.Of(s.Scene.Find(name)!).GetWorldCorners()[2].Y;
+        float gap = Bottom("BendingAnswerBox") - Top("CheckAnswersButton");
+        Assert.True(gap >= UiStyle.Gap * canvas.ScaleFactor - 0.5f, $"{gap:0.0} px between the second box and Check at {width}x{height}");
+        Assert.True(Bottom("ShearAnswerBox") - Top("BendingAnswerBox") > 0f);
+    }
 }

@@ -13,11 +13,13 @@ internal sealed class BeamScene : IDisposable
 
     /// <summary>
     /// The scene loaded and its quiz answered; placed, with the tutorial done (every control
-    /// free, the scene as it started), unless <paramref name="place"/> is false.
+    /// free, the scene as it started), unless <paramref name="place"/> is false. <paramref name="size"/>
+    /// is the window in pixels (default the host's 1280 × 720).
     /// </summary>
-    public BeamScene(string scene, bool place = true)
+    public BeamScene(string scene, bool place = true, (int Width, int Height)? size = null)
     {
         T = new TestHost(registerApp: true);
+        if (size is { } wh) Screen.SetSizeFromHost(wh.Width, wh.Height);
         SceneManager.LoadScene(scene);
         T.Frames(2);
         SceneName = scene;

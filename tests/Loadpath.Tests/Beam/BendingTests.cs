@@ -111,4 +111,38 @@ public sealed class BendingTests
         Assert.Equal(0f, first.X, 2); Assert.Equal(0f, first.Y, 2);
         Assert.Equal(0f, last.Y, 2);
     }
+
+    private static float Sag(float[] y) => (y[0] + y[^1]) / 2f - y.Min();
+
+    /// <summary>
+    /// The distributed load's pieces are placed on the beam, not pressed into it: stepped quickly
+    /// along the beam first (the beam still moving when the load type changes), the simply
+    /// supported beam takes the sagging curve of w·x·(L − x)/2 with every piece lying flat on it,
+    /// and a load raised and lowered again leaves it as it was.
+    /// </summary>
+    [Fact]
+    public void TheDistributedLoadSagsTheSimplySupportedBeamAsItsDiagramAndGivesItBack()
+    {
+        using var s = new BeamScene(SSBeamScene.Name);
+        s.Run("click ForceElementHeader\nwait 20\nslide LoadSlider 3.3");
+        s.DragTo(0);
+        s.Run(string.Concat(Enumerable.Repeat("wait 10\nkey Period\n", 9)));
+        Assert.Equal(0, s.Point.GetMarkerIndex());
+        var y = Shape(s, "click LoadTypeButton\nwait 1s");
+        Assert.Equal(LoadType.UDL, s.Manager.loadType);
+        for (int i = 2; i < y.Length; i++) Assert.True(y[i] - y[i - 1] > y[i - 1] - y[i - 2] - 1e-4f, $"sagging at segment {i}: {string.Join(' ', y)}");
+        Assert.InRange(Array.IndexOf(y, y.Min()), 4, 5);
+        foreach (var piece in s.Manager.uniform_loads)
+        {
+            var up = Vector3.TransformNormal(Vector3.UnitY, Matrix4x4.CreateFromQuaternion(piece.Transform.Rotation));
+            // Tilted with the beam (12° at most by the supports), not stood on end.
+            Assert.True(Vector3.Dot(up, s.Root.Up) > 0.95f, $"{piece.Name} lies flat on the beam (up {up})");
+        }
+
+        float light = Sag(Shape(s, "slide LoadSlider 1"));
+        float heavy = Sag(Shape(s, "slide LoadSlider 10"));
+        float again = Sag(Shape(s, "slide LoadSlider 1"));
+        Assert.True(heavy > light + 0.01f, $"sag {light} at 10 kN/m, {heavy} at 100 kN/m");
+        Assert.True(MathF.Abs(again - light) < 0.002f, $"sag {light} at 10 kN/m, {again} at 10 kN/m again after 100");
+    }
 }

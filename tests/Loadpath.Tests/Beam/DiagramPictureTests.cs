@@ -79,4 +79,66 @@ public sealed class DiagramPictureTests
         Assert.Equal(a.Shear[0].Texture.Pixels, b.Shear[0].Texture.Pixels);
         Assert.Equal(10, a.Moment.Count);
     }
+    /// <summary>
+    /// No value label is crossed by the lines of its diagram: the drops of the shear at the
+    /// supports and under a point load (the picture a student reads with the load next to a
+    /// support), the moment's lines from a support to its peak (the wall moment of every cantilever
+    /// picture; a pin's zero, where such a line starts, may stay on it), nor the axis (under a
+    /// small value). A shear label's text is taken as up to three characters over two lines,
+    /// 42 × 44 units about its centre; a moment's as "kN m", 56 wide.
+    /// </summary>
+    [Theory]
+    [InlineData(BeamType.Cantilever)]
+    [InlineData(BeamType.SSB)]
+    public void NoLineOfTheDiagramCrossesALabel(BeamType beam)
+    {
+        const float halfW = 21f, momentHalfW = 28f, halfH = 22f;
+        float w = DiagramPictures.Width, h = DiagramPictures.Height, plot = w - DiagramPictures.Left - DiagramPictures.Right;
+        var positions = beam == BeamType.Cantilever ? Tenths : Tenths[..9];
+        var set = DiagramPictures.Create(beam, 10f, positions);
+        var failures = new List<string>();
+        for (int m = 0; m <= positions.Length; m++)
+            foreach (bool shear in new[] { true, false })
+            {
+                bool udl = m == positions.Length;
+                var picture = udl ? (shear ? set.UniformShear : set.UniformMoment) : shear ? set.Shear[m] : set.Moment[m];
+                double a = udl ? 0 : positions[m];
+                var load = udl ? LoadType.UDL : LoadType.PointLoad;
+                Func<double, double> f = x => shear ? BeamStatics.Shear(beam, load, 1, a, 10, x) : BeamStatics.Moment(beam, load, 1, a, 10, x);
+                double lo = 0, hi = 0;
+                for (int i = 0; i <= 1000; i++) { double v = f(i / 100.0); lo = Math.Min(lo, v); hi = Math.Max(hi, v); }
+                if (shear && !udl) { lo = Math.Min(lo, f(a + 1e-9)); hi = Math.Max(hi, f(a + 1e-9)); }
+                float scale = (h - DiagramPictures.Top - DiagramPictures.Bottom) / (float)(hi - lo);
+                float axis = picture.Axis * h;
+                float Px(double x) => DiagramPictures.Left + (float)(x / 10) * plot;
+                float Py(double v) => axis + (float)v * scale;
+                var points = new List<(float X, float Y, string What)>();
+                for (float px = DiagramPictures.Left; px <= w - DiagramPictures.Right; px += 0.5f) points.Add((px, axis, "the axis"));
+                void Drop(float px, float y0, float y1, string what) { for (float y = MathF.Min(y0, y1); y <= MathF.Max(y0, y1); y += 0.5f) points.Add((px, y, what)); }
+                if (!shear)
+                    for (float px = DiagramPictures.Left; px <= w - DiagramPictures.Right; px += 0.5f)
+                        points.Add((px, Py(f((px - DiagramPictures.Left) / plot * 10)), "the moment's line"));
+                if (shear)
+                {
+                    Drop(Px(0), axis, Py(f(0)), "the drop at A");
+                    Drop(Px(10), axis, Py(f(10)), "the drop at B");
+                    if (!udl) Drop(Px(a), Py(f(a)), Py(f(a + 1e-9)), "the drop under the load");
+                }
+                bool midShown = !(shear && beam == BeamType.SSB && !udl);
+                foreach (var (name, at, x) in new[] { ("start", picture.Start, 0.0), ("mid", picture.Mid, shear || beam == BeamType.Cantilever || udl ? 5.0 : a), ("end", picture.End, 10.0) })
+                {
+                    if (name == "mid" && !midShown) continue;
+                    float cx = at.X * w, cy = at.Y * h, hw = shear ? halfW : momentHalfW;
+                    // A zero moment at a pin, where the line starts, stays by its support even where that line is steep.
+                    bool zeroAtPin = !shear && name != "mid" && Math.Abs(f(x)) < 1e-9;
+                    foreach (var pt in points.Where(p => !(zeroAtPin && p.What == "the moment's line")))
+                        if (MathF.Abs(pt.X - cx) < hw && MathF.Abs(pt.Y - cy) < halfH)
+                        {
+                            failures.Add($"{picture.Texture.Name}: {pt.What} crosses the {name} label at ({cx:0}, {cy:0})");
+                            break;
+                        }
+                }
+            }
+        Assert.True(failures.Count == 0, string.Join("\n", failures));
+    }
 }

@@ -43,8 +43,11 @@ public sealed class LoadTypeTests
     public void BeforeTheBeamIsPlacedTheHeadingChangesButNoLoadIsShown()
     {
         using var s = new BeamScene(SSBeamScene.Name, place: false);
+        Assert.Equal(BeamExperimentScene.PointLoadHint, s.Text("LoadHint"));
         s.Run("wait 1s\nclick ForceElementHeader\nwait 20\nclick LoadTypeButton\nwait 10");
         Assert.Equal("Uniform Load", s.Text("LoadHeader"));
+        // The line under it says how to work the distributed load, not the weight that has gone.
+        Assert.Equal(BeamExperimentScene.UniformLoadHint, s.Text("LoadHint"));
         Assert.False(PiecesActive(s));
         Assert.False(s.Point.col!.Enabled);
         s.Run("place\nwait 1s");

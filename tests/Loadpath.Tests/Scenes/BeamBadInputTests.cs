@@ -129,4 +129,59 @@ public sealed class BeamBadInputTests
         Assert.Equal("Simply supported beam", MenuScene.CaptionOf(SSBeamScene.Name));
         Assert.Equal(MenuGroup.Experiments, SceneCatalog.Find(SSBeamScene.Name)!.Group);
     }
+    /// <summary>
+    /// Typing into an answer box, the keys type text and nothing else: "." and "," do not step the
+    /// load along the beam (which would change the answer being typed), "c" does not cover the
+    /// camera, and Escape ends the typing instead of leaving the experiment; a second Escape does.
+    /// Keys are pressed as a keyboard gives them, a key and its character together.
+    /// </summary>
+    [Fact]
+    public void KeysTypedIntoAnAnswerBoxAreNoShortcuts()
+    {
+        using var s = new BeamScene(CantileverScene.Name);
+        var p = s.T.Host.Pointer;
+        void Key(Platform.Input.Key k, string text)
+        {
+            p.KeyDown(k);
+            if (text.Length > 0) p.Type(text);
+            s.Frames(1);
+            p.KeyUp(k);
+            s.Frames(1);
+        }
+        int marker = s.Point.GetMarkerIndex();
+        var box = s.Scene.FindAll<ControlBeamInputBox>().Single(b => b.GetType() == ControlBeamInputBox.Type.shear);
+        s.Run("click ShearAnswerBox\nwait 1");
+        Key(Platform.Input.Key.Alpha5, "5");
+        Key(Platform.Input.Key.Period, ".");
+        Key(Platform.Input.Key.Comma, ",");
+        Key(Platform.Input.Key.C, "c");
+        Key(Platform.Input.Key.W, "w");
+        Assert.Equal("5.,cw", box.GetValue());
+        Assert.Equal(marker, s.Point.GetMarkerIndex());
+        Assert.False(s.Scene.GetSystem<Platform.Devices.AR.ArDevice>().Covered);
+        Key(Platform.Input.Key.Escape, "");
+        s.Frames(5);
+        Assert.Equal(CantileverScene.Name, s.Scene.Name);
+        Assert.False(box.beamInputBox!.inputField!.IsFocused);
+        // Out of the box the keys are shortcuts again.
+        Key(Platform.Input.Key.Period, ".");
+        Assert.Equal(marker + 1, s.Point.GetMarkerIndex());
+        Key(Platform.Input.Key.Escape, "");
+        s.Frames(60);
+        Assert.Equal(MenuScene.Name, s.Scene.Name);
+    }
+
+    /// <summary>Escape closes what is open over the experiment first: an open list, then the help; only then does it go back to the Menu.</summary>
+    [Fact]
+    public void EscapeClosesAnOpenListAndTheHelpBeforeLeaving()
+    {
+        using var s = new BeamScene(SSBeamScene.Name);
+        s.Run("key F1\nwait 2");
+        Assert.True(s.Scene.FindAll<HelpOverlay>()[0].IsShown);
+        s.Run("key Escape\nwait 5");
+        Assert.Equal(SSBeamScene.Name, s.Scene.Name);
+        Assert.False(s.Scene.FindAll<HelpOverlay>()[0].IsShown);
+        s.Run("key Escape\nwait 60");
+        Assert.Equal(MenuScene.Name, s.Scene.Name);
+    }
 }

@@ -317,4 +317,20 @@ public sealed class ColumnScenesEndToEndTests
         Assert.Equal("Diameter 0.8 m", Text(t, "ICaption"));
         Assert.DoesNotContain("color=red", Text(t, "VerdictLabel"));
     }
+    /// <summary>Escape with an end condition's list open closes the list, choosing nothing; the experiment stays.</summary>
+    [Fact]
+    public void EscapeClosesAnOpenListWithoutLeaving()
+    {
+        using var t = Open(BucklingScene.Name);
+        Run(t, "wait 1s\nplace\nwait 0.5s");
+        var tutor = t.Scene.FindAll<Loadpath.Tutorial.ScenarioManager>(true)[0];
+        Run(t, "click JointElementHeader\nwait 20\nclick TopJointDropdown\nwait 2");
+        var top = t.Scene.Find("TopJointDropdown")!.GetComponent<Dropdown>()!;
+        Assert.True(top.IsExpanded);
+        Run(t, "key Escape\nwait 60");
+        Assert.False(top.IsExpanded);
+        Assert.Equal(0, top.Value);
+        Assert.Equal(BucklingScene.Name, t.Scene.Name);
+        Assert.Equal(1, tutor.GetCurrentIndex());
+    }
 }

@@ -91,5 +91,43 @@ public sealed class SmallWindowTests
         Assert.Equal(canvas.RectTransform.Rect.Width < ExperimentLayout.WideWidth, inPanel);
     }
 
+    /// <summary>
+    /// The crushing tutorial finished by taps in every window: its second step asks for the Formula
+    /// and the Force sections open at once, which a portrait window's panel cannot hold side by
+    /// side; they stay open together (the panel scrolls) instead of taking turns.
+    /// </summary>
+    [Theory]
+    [InlineData("1280x720")]
+    [InlineData("720x1280")]
+    [InlineData("1024x768")]
+    public void TheCrushingTutorialCanBeFinishedInEveryWindow(string size)
+    {
+        var wh = size.Split('x');
+        using var t = new TestHost(registerApp: true);
+        Screen.SetSizeFromHost(int.Parse(wh[0]), int.Parse(wh[1]));
+        SceneManager.LoadScene(CrushingScene.Name);
+        t.Frames(2);
+        void Run(string script) => ScriptRunner.Parse(script).Run(t.Host, t.Host.Pointer);
+        var tutor = t.Scene.FindAll<Loadpath.Tutorial.ScenarioManager>(true)[0];
+        var sections = t.Scene.FindAll<Loadpath.Controls.ControlExpandedUI>(true)[0];
+        void Open(string section)
+        {
+            if (!sections.GetCollapsibleUI(section)!.IsExpanded()) Run($"scrollto {section}Header\nclick {section}Header\nwait 20");
+        }
+        Run(CourseScript.PassGate(CrushingScene.Name) + "key G\nwait 0.5s\nclick AdvanceBtn\nwait 2");
+        Assert.Equal(1, tutor.GetCurrentIndex());
+        Open("FormulaElement");
+        Open("ForceElement");
+        Assert.True(sections.GetCollapsibleUI("FormulaElement")!.IsExpanded(), $"Formula still open beside Force at {size}");
+        Run("click AdvanceBtn\nwait 2");
+        Assert.Equal(2, tutor.GetCurrentIndex());
+        Open("ForceElement");
+        Run("scrollto ForceSlider\nslide ForceSlider 8\nwait 2\nclick AdvanceBtn\nwait 2\nclick AdvanceBtn\nwait 2");
+        Assert.Equal(5, tutor.GetCurrentIndex());
+        Open("FormulaElement");
+        Run("scrollto ISlider\nslide ISlider 2\nwait 2\nclick AdvanceBtn\nwait 2\nclick AdvanceBtn\nwait 2\nclick AdvanceBtn\nwait 2");
+        Assert.True(Loadpath.Frame.GameLogic.InstructionQuizDone, $"the tutorial ended at {size}");
+    }
+
     private static bool Overlap(Rect a, Rect b) => a.XMin < b.XMax && b.XMin < a.XMax && a.YMin < b.YMax && b.YMin < a.YMax;
 }

@@ -147,6 +147,36 @@ public sealed class ControlTests
         Assert.False(_field.IsFocused);
     }
 
+    /// <summary>A focused field has the keyboard: no key reads as pressed elsewhere until Escape, Enter or a tap ends the edit.</summary>
+    [Fact]
+    public void AFocusedFieldHasTheKeyboardUntilEscapeEndsTheEdit()
+    {
+        using var t = FieldHost(InputContentType.Standard, 7);
+        var p = t.Host.Pointer;
+        var ends = new List<string>();
+        _field!.OnEndEdit.AddListener(ends.Add);
+        UiFixture.Tap(t, UiFixture.Center(_field.SceneObject));
+        Assert.True(Platform.Input.Input.TextEntry);
+        p.KeyDown(Platform.Input.Key.Period); p.Type("."); t.Frames(1);
+        Assert.False(Platform.Input.Input.GetKeyDown(Platform.Input.Key.Period));
+        Assert.False(Platform.Input.Input.GetKey(Platform.Input.Key.Period));
+        p.KeyUp(Platform.Input.Key.Period); t.Frames(1);
+        Assert.Equal(".", _field.Text);
+        p.KeyDown(Platform.Input.Key.Escape); t.Frames(1);
+        Assert.False(_field.IsFocused);
+        Assert.Equal(["."], ends);
+        Assert.False(Platform.Input.Input.TextEntry);
+        p.KeyUp(Platform.Input.Key.Escape); t.Frames(1);
+        p.KeyDown(Platform.Input.Key.Period); t.Frames(1);
+        Assert.True(Platform.Input.Input.GetKeyDown(Platform.Input.Key.Period));
+        p.KeyUp(Platform.Input.Key.Period); t.Frames(1);
+        // A field switched off while focused gives the keyboard back.
+        UiFixture.Tap(t, UiFixture.Center(_field.SceneObject));
+        Assert.True(Platform.Input.Input.TextEntry);
+        _field.SceneObject.SetActive(false);
+        Assert.False(Platform.Input.Input.TextEntry);
+    }
+
     [Fact]
     public void LockedFieldCannotBeFocused()
     {

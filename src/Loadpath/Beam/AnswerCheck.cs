@@ -13,6 +13,8 @@ public sealed class AnswerCheck : Component
     public CantileverManager? beam;
     /// <summary>The button; may be empty.</summary>
     public Button? button;
+    /// <summary>Shown while neither box is usable; may be empty.</summary>
+    public SceneObject? waitNote;
 
     /// <summary>Bound to the button; an empty box keeps its neutral look.</summary>
     public void Check()
@@ -24,9 +26,9 @@ public sealed class AnswerCheck : Component
 
     protected internal override void OnUpdate()
     {
-        if (button == null) return;
         bool usable = Usable(shearBox) || Usable(bendingBox);
-        if (button.Interactable != usable) button.Interactable = usable;
+        if (button != null && button.Interactable != usable) button.Interactable = usable;
+        if (waitNote != null && waitNote.ActiveSelf == usable) waitNote.SetActive(!usable);
     }
 
     private static bool Usable(ControlBeamInputBox? box) => box?.beamInputBox?.inputField is { Interactable: true };

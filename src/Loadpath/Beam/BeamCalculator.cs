@@ -35,16 +35,18 @@ public sealed class BeamCalculator : Component
         {
             Set(loadLine, "w = " + F(p) + " kN/m along L = " + length + " m");
             Set(reactionLine, cantilever ? "R<sub>A</sub> = wL = " + F(ra) + " kN" : "R<sub>A</sub> = R<sub>B</sub> = wL/2 = " + F(ra) + " kN");
-            Set(momentLine, cantilever ? "M<sub>A</sub> = −wL²/2 = " + F(m) + " kN m" : "M at mid-span = wL²/8 = " + F(m) + " kN m");
+            Set(momentLine, cantilever ? "M<sub>A</sub> = −wL²/2 = " + Signed(m) + " kN m" : "M at mid-span = wL²/8 = " + Signed(m) + " kN m");
             return;
         }
         Set(loadLine, "P = " + F(p) + " kN at x = " + F(x) + (cantilever ? " m from the wall" : " m from A"));
         Set(reactionLine, cantilever ? "R<sub>A</sub> = P = " + F(ra) + " kN"
             : "R<sub>A</sub> = P·b/L = " + F(ra) + " kN,  R<sub>B</sub> = P·a/L = " + F(rb) + " kN");
-        Set(momentLine, cantilever ? "M<sub>A</sub> = −P·x = " + F(m) + " kN m" : "M under the load = P·a·b/L = " + F(m) + " kN m");
+        Set(momentLine, cantilever ? "M<sub>A</sub> = −P·x = " + Signed(m) + " kN m" : "M under the load = P·a·b/L = " + Signed(m) + " kN m");
     }
 
     private static float Value(float v) => Frame.ExtensionMethods.Round(v, 2);
     private static string F(float v) => FloatText.Format(v);
+    // A typeset minus, as in the formula before it.
+    private static string Signed(float v) => v < 0f ? "−" + F(-v) : F(v);
     private static void Set(Label? l, string text) { if (l != null) l.Text = text; }
 }

@@ -157,6 +157,7 @@ public static class BeamExperimentScene
         check.shearBox = shearBox; check.bendingBox = bendingBox; check.beam = manager;
         check.button = answers.FindObject("CheckAnswersButton")!.GetComponent<Button>()!;
         check.button.OnClick.AddListener(check.Check);
+        check.waitNote = answers.FindObject("AnswerWaitNote");
         var follow = shell.Controls.AddComponent<ShowWith>();
         follow.source = shell.Calculator;
         follow.target = answers;
@@ -263,6 +264,12 @@ public static class BeamExperimentScene
         var hint = Ui.Label(p.SceneObject, "AnswerHint", "Magnitudes, e.g. 30 or 2.5", new Vector2(300f, rowH), UiStyle.SmallSize - 2f);
         hint.Color = UiStyle.TextMuted;
         hint.RectTransform.Place(new Vector2(0f, 0f), new Vector2(pad, pad), new Vector2(0f, 0f));
+        // Stands where the boxes are while the tutorial has them both locked, so the panel is never blank.
+        var wait = Ui.Label(p.SceneObject, "AnswerWaitNote", "The tutorial asks for an answer here when a step needs one.",
+            new Vector2(w - 2f * pad, 2f * rowH + 12f), UiStyle.SmallSize);
+        wait.Color = UiStyle.TextMuted;
+        wait.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -pad - 40f - 8f), new Vector2(0.5f, 1f));
+        wait.SceneObject.SetActive(false);
         p.SceneObject.SetActive(false);
 
         static void Row(SceneObject panel, string caption, string name, float y)

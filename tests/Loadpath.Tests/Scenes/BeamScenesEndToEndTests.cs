@@ -28,6 +28,8 @@ public sealed class BeamScenesEndToEndTests
         Assert.True(s.Scene.Find("Mid Air Positioner")!.GetComponent<CantileverAirPlaneTest>()!.Deployed);
         Assert.NotNull(s.Scene.Find("CalculatorPanel"));
         Assert.NotNull(s.Scene.Find("AnswerPanel"));
+        // Both boxes locked at the first step: the panel says when it will be used instead of standing blank.
+        Assert.True(s.Scene.Find("AnswerWaitNote")!.ActiveInHierarchy);
         // The tutorial locks what it has not come to yet: through it first, which leaves the scene as it started.
         s.FinishTutorial();
 
@@ -35,7 +37,8 @@ public sealed class BeamScenesEndToEndTests
         s.Run("click ShearForceElementHeader\nwait 20\nclick BendingMomentElementHeader\nwait 20");
         Assert.Equal(("50 \n kN", "50 \n kN", "0 \n kN"), s.Labels("Shear"));
         Assert.Equal(("-250 \n kN m", "0 \n kN m", "0 \n kN m"), s.Labels("Moment"));
-        Assert.Equal("M<sub>A</sub> = −P·x = -250 kN m", s.Text("MomentLine"));
+        Assert.Equal("M<sub>A</sub> = −P·x = −250 kN m", s.Text("MomentLine"));
+        Assert.False(s.Scene.Find("AnswerWaitNote", includeInactive: true)!.ActiveSelf);
 
         // To the free end and up to 70 kN: the wall carries P·L, mid-span P·(L − L/2).
         s.Run("click ForceElementHeader\nwait 20\nslide LoadSlider 7.5\nwait 5");

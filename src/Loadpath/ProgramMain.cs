@@ -51,10 +51,7 @@ public static class ProgramMain
             Console.Error.WriteLine($"error: {noDisplay}: run with --headless, or under xvfb-run.");
             return 1;
         }
-        SceneCatalog.RegisterAll();
-        Column.CrackTextureFactory.Prewarm();
-        BeamExperimentScene.PrewarmPictures();
-        JitWarmup.Start(typeof(ProgramMain).Assembly, typeof(SceneManager).Assembly);
+        Prewarm();
         if (o.Scene != null && !SceneManager.Exists(o.Scene))
         {
             Console.Error.WriteLine($"error: no scene named {ScriptContext.Quote(o.Scene)}. Scenes: {string.Join(", ", SceneManager.SceneNames)}");
@@ -77,6 +74,22 @@ public static class ProgramMain
         return o.Headless ? RunHeadless(o, hostOptions, script) : RunWindow(o, hostOptions, script);
     }
 
+    /// <summary>
+    /// Registers the scenes and starts the work that would otherwise stall a scene's first frame
+    /// (textures made on the CPU, the JIT) on worker threads; the task is the JIT warm-up's.
+    /// </summary>
+    public static Task<int> Prewarm()
+    {
+        SceneCatalog.RegisterAll();
+        Column.CrackTextureFactory.Prewarm();
+        BeamExperimentScene.PrewarmPictures();
+        EnvironmentSite.PrewarmGround();
+        return JitWarmup.Start(typeof(ProgramMain).Assembly, typeof(SceneManager).Assembly);
+    }
+
+    /// <summary>What is started ahead once the host's data folder is known: checking the site's clips.</summary>
+    public static void PrewarmWithHost() => _ = Environment.SiteClips.CheckAhead(EnvironmentScene.ClipNames);
+
     /// <summary>Exit code of a headless run that finished but logged errors (a component threw, a body blew up).</summary>
     public const int ErrorsLogged = 3;
 
@@ -91,6 +104,7 @@ public static class ProgramMain
             int code;
             using (var host = new HeadlessHost(hostOptions))
             {
+                PrewarmWithHost();
                 try
                 {
                     if (script != null) { host.Frame(); script.Run(host, host.Pointer, o.Dump); }
@@ -130,6 +144,7 @@ public static class ProgramMain
             return 1;
         }
         using var _ = host;
+        PrewarmWithHost();
         Frame.BackButtonExecute.Quit = () => host.CloseRequested = true;
         host.Frame();
         Log.Info($"Window ready: first frame {(DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalSeconds:0.00} s after start.");

@@ -35,10 +35,16 @@ public static class JitWarmup
     private static IEnumerable<Assembly> WithPhysics(IEnumerable<Assembly> assemblies) =>
         assemblies.Append(typeof(Jitter2.World).Assembly).Distinct();
 
-    /// <summary>Compiles every non-generic method with a body; ones that cannot be prepared are skipped.</summary>
+    /// <summary>
+    /// Compiles every non-generic method with a body, then the methods of the closed generic types
+    /// that those methods and their types' fields use (a List of vectors, the physics library's
+    /// buffers of structs: code compiled per value type, which would otherwise be compiled on the
+    /// frame that first uses it); ones that cannot be prepared are skipped.
+    /// </summary>
     public static int Compile(IEnumerable<Assembly> assemblies)
     {
         int n = 0;
+        var used = new HashSet<Type>();
         foreach (var asm in WithPhysics(assemblies))
         {
             Type[] types;
@@ -47,14 +53,44 @@ public static class JitWarmup
             foreach (var type in types)
             {
                 if (type.ContainsGenericParameters) continue;
+                foreach (var f in type.GetFields(All)) Collect(f.FieldType, used);
                 foreach (var m in type.GetMethods(All).Cast<MethodBase>().Concat(type.GetConstructors(All)))
                 {
-                    if (m.IsAbstract || m.ContainsGenericParameters || m.GetMethodBody() == null) continue;
-                    try { RuntimeHelpers.PrepareMethod(m.MethodHandle); n++; }
-                    catch (Exception) { /* some methods (intrinsics, varargs) cannot be compiled ahead */ }
+                    if (m.IsAbstract || m.ContainsGenericParameters) continue;
+                    var body = m.GetMethodBody();
+                    if (body == null) continue;
+                    foreach (var local in body.LocalVariables) Collect(local.LocalType, used);
+                    n += Prepare(m);
                 }
             }
         }
+        foreach (var type in used)
+            foreach (var m in type.GetMethods(All).Cast<MethodBase>().Concat(type.GetConstructors(All)))
+                if (!m.IsAbstract && !m.ContainsGenericParameters && m.GetMethodBody() != null) n += Prepare(m);
         return n;
+    }
+
+    private static int Prepare(MethodBase m)
+    {
+        try { RuntimeHelpers.PrepareMethod(m.MethodHandle); return 1; }
+        catch (Exception) { return 0; /* some methods (intrinsics, varargs) cannot be compiled ahead */ }
+    }
+
+    // A closed generic type with a value type among its arguments (shared code serves reference types), and
+    // the generic types nested in it (a List's enumerator).
+    private static void Collect(Type t, HashSet<Type> into)
+    {
+        while (t.HasElementType) t = t.GetElementType()!;
+        if (!t.IsGenericType || t.ContainsGenericParameters || into.Contains(t)) return;
+        var args = t.GetGenericArguments();
+        foreach (var a in args) Collect(a, into);
+        if (!args.Any(a => a.IsValueType)) return;
+        into.Add(t);
+        foreach (var nested in t.GetGenericTypeDefinition().GetNestedTypes(BindingFlags.Public | BindingFlags.NonPublic))
+            if (nested.IsGenericTypeDefinition && nested.GetGenericArguments().Length == t.GetGenericArguments().Length)
+            {
+                try { Collect(nested.MakeGenericType(t.GetGenericArguments()), into); }
+                catch (ArgumentException) { /* constraints not met */ }
+            }
     }
 }

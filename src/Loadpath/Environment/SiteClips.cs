@@ -43,11 +43,36 @@ public static class SiteClips
 
     public static string PathOf(string name) => Path.Combine(Folder, $"{name}-v{Version}.avi");
 
+    // Opening every clip to check it (and loading the video library the first time) would stop the
+    // site's first frame for tens of milliseconds: CheckAhead does it on a worker at start-up.
+    private static Task<Dictionary<string, bool>>? _checked;
+    private static string? _checkedFolder;
+
+    /// <summary>
+    /// Checks on a worker which of the named clips in <see cref="Folder"/> are usable, for
+    /// <see cref="Start"/> to take instead of checking on its frame; call once the host's data folder is set.
+    /// Returns the check (done at once when the clips were already started or checked).
+    /// </summary>
+    public static Task CheckAhead(IEnumerable<string> names)
+    {
+        if (_status != MakeStatus.NotStarted || _checked != null) return _checked ?? Task.CompletedTask;
+        _checkedFolder = Folder;
+        var paths = names.Select(PathOf).Distinct().ToList();
+        return _checked = Task.Run(() => paths.ToDictionary(p => p, IsUsable));
+    }
+
+    private static bool IsUsableChecked(string path)
+    {
+        // The worker's answer for this folder (waiting for it if it is still checking), else a check now.
+        if (_checked != null && _checkedFolder == Folder && _checked.GetAwaiter().GetResult().TryGetValue(path, out bool usable)) return usable;
+        return IsUsable(path);
+    }
+
     /// <summary>Makes the clips that are missing or unreadable (once per process); the rest are reused.</summary>
     public static void Start(IReadOnlyList<ClipSpec> clips, Func<PanoramaRenderer> capture)
     {
         if (_status != MakeStatus.NotStarted) return;
-        var missing = clips.Where(s => !IsUsable(PathOf(s.Name))).ToList();
+        var missing = clips.Where(s => !IsUsableChecked(PathOf(s.Name))).ToList();
         if (missing.Count == 0) { _status = MakeStatus.Finished; LastMakeSeconds = 0; return; }
         var renderer = capture();
         _total = missing.Count;
@@ -152,5 +177,8 @@ public static class SiteClips
         _done = _total = 0;
         _folder = null;
         LastMakeSeconds = 0;
+        _checked?.Wait(TimeSpan.FromSeconds(30));
+        _checked = null;
+        _checkedFolder = null;
     }
 }

@@ -39,10 +39,14 @@ public class CrushingFacilitator : Component
         VariableCollector.a_property.Calculate();
         float a = VariableCollector.a_property.value;
         float x = a * Fcd;
-        if (P1_Label != null) P1_Label.Text = AllowableText(x) + " kN";
+        // Repeated every interval: the texts of an unchanged area are kept, not formatted again.
+        if (!a.Equals(_lastArea.A)) _lastArea = (a, AllowableText(x) + " kN", FloatText.Format(a) + " mm²");
+        if (P1_Label != null) P1_Label.Text = _lastArea.P1Text;
         VariableCollector.p1_property.value = x;
-        if (A_Label != null) A_Label.Text = FloatText.Format(a) + " mm²";
+        if (A_Label != null) A_Label.Text = _lastArea.AText;
     }
+
+    private (float A, string P1Text, string AText) _lastArea = (float.NaN, "", "");
 
     // The verdict of the last (P, P1), so that an unchanged verdict costs no new string each frame.
     private (float P, float P1, string? Text) _last = (float.NaN, float.NaN, null);

@@ -128,6 +128,9 @@ public static class EnvironmentScene
         return flat * 6f + new Vector3(0f, 1.6f + MathF.Min(d.Y * 0.25f, 1.4f), 0f);
     }
 
+    /// <summary>The names of the site's clips (the crane's lift, the concrete pour), for checking them ahead at start-up.</summary>
+    public static readonly IReadOnlyList<string> ClipNames = ["crane-lift", "concrete-pour"];
+
     private static List<ClipSpec> Clips(Platform.Core.Transform slewing, Platform.Core.Transform hook)
     {
         var mast = CranePosition;
@@ -137,12 +140,12 @@ public static class EnvironmentScene
         // Five seconds at 20 frames a second: long enough to see the lift, short to make (about a second each).
         return
         [
-            new ClipSpec("crane-lift", SteelSpot + new Vector3(0f, 1.6f, 0f), 5f, 20f,
+            new ClipSpec(ClipNames[0], SteelSpot + new Vector3(0f, 1.6f, 0f), 5f, 20f,
             [
                 new ClipPart(hook, t => Matrix4x4.CreateTranslation(0f, 9f * Ease(t / 4f), 0f)),
                 new ClipPart(slewing, t => Slew(-55f * Ease((t - 0.8f) / 4f))),
             ]),
-            new ClipSpec("concrete-pour", ConcreteSpot + new Vector3(0f, 1.6f, 0f), 5f, 20f,
+            new ClipSpec(ClipNames[1], ConcreteSpot + new Vector3(0f, 1.6f, 0f), 5f, 20f,
             [
                 new ClipPart(hook, t => Matrix4x4.CreateTranslation(0f, -7f * Ease(t / 4.5f), 0f)),
                 new ClipPart(slewing, t => Slew(40f * Ease(t / 3f))),

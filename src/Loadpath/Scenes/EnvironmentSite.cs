@@ -73,9 +73,25 @@ public static class EnvironmentSite
     /// </summary>
     public static Texture2D GroundTexture()
     {
-        const int n = 1024;
+        var t = new Texture2D(GroundPixelsAcross, GroundPixelsAcross, "Ground");
+        t.LoadRawData(GroundPixels.Value);
+        return t;
+    }
+
+    private const int GroundPixelsAcross = 1024;
+
+    // The picture is the same on every visit and takes a frame's worth of work (a million pixels):
+    // drawn once, on a worker at start-up (see PrewarmGround) or on first use, and shared read-only.
+    private static readonly Lazy<byte[]> GroundPixels = new(DrawGround, LazyThreadSafetyMode.ExecutionAndPublication);
+
+    /// <summary>Starts drawing the ground's picture on a worker so that the site's first visit does not wait for it.</summary>
+    public static void PrewarmGround() => Task.Run(() => GroundPixels.Value);
+
+    private static byte[] DrawGround()
+    {
+        const int n = GroundPixelsAcross;
         const float m = GroundSize / n; // metres a pixel
-        var t = new Texture2D(n, n, "Ground");
+        var pixels = new byte[n * n * 4];
         var rng = new Random(7);
         // Value noise on two coarse grids (4 m and 1 m), smooth between grid points.
         var shade = new float[n * n];
@@ -133,7 +149,6 @@ public static class EnvironmentSite
 
         var compacted = Color.FromHex("#B8AF9F");
         var wet = Color.FromHex("#857A6B");
-        var pixels = t.Pixels;
         for (int py = 0; py < n; py++)
             for (int px = 0; px < n; px++)
             {
@@ -156,8 +171,7 @@ public static class EnvironmentSite
                 if (rim > 0f) c = Color.Lerp(c, Haze, rim / 20f);
                 pixels[4 * i] = c.R8; pixels[4 * i + 1] = c.G8; pixels[4 * i + 2] = c.B8; pixels[4 * i + 3] = 255;
             }
-        t.Apply();
-        return t;
+        return pixels;
     }
 
     /// <summary>Adds smooth value noise of ±<paramref name="amplitude"/> on a grid of <paramref name="cells"/> across.</summary>

@@ -329,4 +329,32 @@ public sealed class SiteClipMakingTests
         Assert.True(SiteClips.IsFinished);
         Assert.Equal(0, SiteClips.Total);
     }
+
+    [Fact]
+    public async Task ClipsCheckedAheadAreTakenAtTheStartAndTheCheckGoesWithTheStaticState()
+    {
+        using var t = new TestHost(s => new SceneObject("Site", s));
+        string folder = Path.Combine(t.Folder, "clips");
+        Directory.CreateDirectory(folder);
+        File.Copy(Path.Combine(ClipFixture.Folder(), $"{ClipFixture.Clip}-v{SiteClips.Version}.avi"), Path.Combine(folder, $"ready-v{SiteClips.Version}.avi"));
+        SiteClips.Folder = folder;
+        await SiteClips.CheckAhead(["ready", "later"]).WaitAsync(TimeSpan.FromSeconds(20));
+        // "later" appears after the check: the start goes by the check and makes it again.
+        File.Copy(SiteClips.PathOf("ready"), SiteClips.PathOf("later"));
+        var site = t.Scene.Find("Site")!;
+        SiteClips.Start([new ClipSpec("ready", Vector3.Zero, 0.2f, 10f, []), new ClipSpec("later", Vector3.Zero, 0.2f, 10f, [])],
+            () => PanoramaRenderer.Capture(site.Transform, []));
+        Assert.Equal(1, SiteClips.Total);
+        Assert.True(SiteClips.WaitUntilFinished(TimeSpan.FromSeconds(20)));
+        Assert.Equal(1, SiteClips.Done);
+
+        // A reset forgets the check; one made for another folder is not this folder's answer.
+        SiteClips.ResetForTests();
+        SiteClips.Folder = Path.Combine(t.Folder, "elsewhere");
+        await SiteClips.CheckAhead(["ready"]).WaitAsync(TimeSpan.FromSeconds(20));
+        SiteClips.Folder = folder;
+        SiteClips.Start([new ClipSpec("ready", Vector3.Zero, 0.2f, 10f, [])], () => throw new InvalidOperationException("nothing is drawn when every clip is there"));
+        Assert.True(SiteClips.IsFinished);
+        Assert.Equal(0, SiteClips.Total);
+    }
 }

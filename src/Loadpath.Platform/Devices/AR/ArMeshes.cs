@@ -55,6 +55,16 @@ public static class ArMeshes
     public static Texture2D PlankTexture(int size = 256)
     {
         var tex = new Texture2D(size, size, "Floor planks");
+        tex.LoadRawData(Planks.GetOrAdd(size, DrawPlanks));
+        return tex;
+    }
+
+    // Every AR scene lays the same floor: its pixels are drawn once a size and shared read-only.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<int, byte[]> Planks = new();
+
+    private static byte[] DrawPlanks(int size)
+    {
+        var tex = new Texture2D(size, size);
         var baseColour = Color.FromHex("#B8976E");
         var seam = Color.FromHex("#6E5336");
         int planks = 5, plankW = size / planks, boardL = size / 2;
@@ -72,8 +82,7 @@ public static class ArMeshes
                 tex.SetPixel(x, y, c);
             }
         }
-        tex.Apply();
-        return tex;
+        return tex.Pixels;
     }
 
     private static float Hash(int n)

@@ -13,7 +13,8 @@ namespace Loadpath.Bench;
 /// longest frame from the tap until a second after the scene is in (with the JIT, GC and build
 /// time in that frame), the steady median and 95th percentile, the bytes a steady frame
 /// allocates, and the longest frame going back. Run under Xvfb:
-/// <c>xvfb-run -a -s "-screen 0 1280x800x24" dotnet run -c Release --project bench/Loadpath.Bench -- loads [--fresh] [--visits=N] [--steady=SECONDS] [--jitlog] [SCENE…]</c>.
+/// <c>xvfb-run -a -s "-screen 0 1280x800x24" dotnet run -c Release --project bench/Loadpath.Bench -- loads [--fresh] [--visits=N] [--steady=SECONDS] [--jitlog] [--allocs] [SCENE…]</c>.
+/// <c>--allocs</c> finds the kinds of component whose frames allocate, in a scene whose steady frame does.
 /// <c>--jitlog</c> lists what the JIT compiles on the main thread while each scene opens.
 /// <c>--fresh</c> starts from an empty data folder (the construction site's clips are made again).
 /// </summary>
@@ -30,7 +31,7 @@ public static class SceneLoadTiming
 
     public static int Run(string[] args)
     {
-        bool fresh = args.Contains("--fresh");
+        bool fresh = args.Contains("--fresh"), allocs = args.Contains("--allocs");
         int visits = Option(args, "--visits=", 2);
         double steadySeconds = Option(args, "--steady=", 3);
         var scenes = args.Where(a => !a.StartsWith("--")).ToArray();
@@ -98,6 +99,11 @@ public static class SceneLoadTiming
                     }
                 }
                 var (median, p95, bytes) = Steady(host, steadySeconds);
+                if (allocs && bytes >= 1)
+                {
+                    Console.WriteLine($"  {scene} allocates {bytes:F0} B/frame; without each kind of component:");
+                    BenchHost.PrintWithoutEachComponentType(host.Frame, onlySavings: true);
+                }
                 var back = Back(host, pointer, ref buildMs);
                 Console.WriteLine($"{scene,-18} {v,5}  {median,7:F2} / {p95,-6:F2} {bytes,8:F0}  {Describe(open),-44} {Describe(back)}");
             }

@@ -51,10 +51,8 @@ public sealed unsafe class RenderBackend : IRenderBackend
         public float Depth;
     }
 
-    private struct FarToNear : IComparer<TransparentItem>
-    {
-        public readonly int Compare(TransparentItem a, TransparentItem b) => b.Depth.CompareTo(a.Depth);
-    }
+    // A cached delegate: sorting with a struct comparer boxes it and makes a delegate of its Compare every frame.
+    private static readonly Comparison<TransparentItem> FarToNear = (a, b) => b.Depth.CompareTo(a.Depth);
 
     /// <summary>The backend of the open window, or null (headless, or before the window exists).</summary>
     public static RenderBackend? Current { get; private set; }
@@ -360,7 +358,7 @@ public sealed unsafe class RenderBackend : IRenderBackend
         DrawLines(cam, eye);
         if (_transparent.Count > 0)
         {
-            CollectionsMarshal.AsSpan(_transparent).Sort(new FarToNear());
+            CollectionsMarshal.AsSpan(_transparent).Sort(FarToNear);
             Rlgl.DisableDepthMask();
             for (int i = 0; i < _transparent.Count; i++)
             {

@@ -42,6 +42,29 @@ public static class BeamExperimentScene
     public const float SliderMin = 1f, SliderMax = 10f;
     /// <summary>The beam stands this far in front of the phone when placed, metres: 0.9 m of beam fills the free view.</summary>
     public const float PlacementDistance = 1.6f;
+    /// <summary>
+    /// The phone's least horizontal view, degrees. The beam reaches 0.9 m to the right of where it is
+    /// placed, 1.6 m away: its free end stands about 17° right of the middle of the view, so a view
+    /// 50° across keeps it well inside (at two thirds of the half width). Landscape windows see more
+    /// than that already (64° at 4:3, 79° at 16:9) and are unchanged; a portrait window (29° at 9:16)
+    /// widens its lens instead of cutting the beam off at the right edge.
+    /// </summary>
+    public const float LeastHorizontalView = 50f;
+    /// <summary>
+    /// Where the ring floats on the view (viewport units, y up). Wide: the middle, as the panels at the
+    /// sides leave it free. Narrow: the panels rise from the bottom to about the middle of the view
+    /// once sections are open (and the tutorial's panel sits on them), so the ring goes halfway between
+    /// the placement hint under the title and the middle: the beam is placed where it stays in sight.
+    /// </summary>
+    public static Vector2 AimPoint(ExperimentLayout.Parts layout, Vector2 size)
+    {
+        if (size.X >= ExperimentLayout.WideWidth || size.Y <= 0f) return new Vector2(0.5f);
+        var hint = layout.Hint;
+        float hintBottom = -hint.AnchoredPosition.Y + hint.Rect.Height; // canvas units down from the top
+        float fromTop = (hintBottom + size.Y * 0.5f) / 2f;
+        return new Vector2(0.5f, Math.Clamp(1f - fromTop / size.Y, 0.5f, 0.8f));
+    }
+
     /// <summary>Canvas units of a diagram picture.</summary>
     public const float DiagramWidth = DiagramPictures.Width, DiagramHeight = DiagramPictures.Height;
 
@@ -117,6 +140,13 @@ public static class BeamExperimentScene
             MoreUi = AnswerPanel,
         });
         shell.Air!.Positioner.Distance = PlacementDistance;
+        shell.Rig.Device.MinHorizontalFieldOfView = LeastHorizontalView;
+        var positioner = shell.Air.Positioner;
+        shell.Responsive.Arrange = size =>
+        {
+            ExperimentLayout.Arrange(shell.Layout, size);
+            positioner.ViewportPoint = AimPoint(shell.Layout, size);
+        };
         // The finger takes the beam and its loads as the content camera sees them (the zoom included), not the arrows.
         var raycaster = scene.GetSystem<ColliderRaycaster>();
         raycaster.EventCamera = shell.ContentCamera;

@@ -275,10 +275,12 @@ public static class BeamExperimentScene
         return d;
     }
 
+    private const float AnswerWidth = 560f;
+
     /// <summary>"AnswerPanel" at the bottom right: the two answer boxes and "CheckAnswersButton"; shown with the calculator.</summary>
     private static void AnswerPanel(Canvas canvas)
     {
-        const float w = 560f, rowH = 56f, pad = UiStyle.Padding;
+        const float w = AnswerWidth, rowH = 56f, pad = UiStyle.Padding;
         // The title, its gap, two rows 12 apart, a control gap, and the row of the hint and "Check".
         float h = pad + 40f + 8f + 2f * rowH + 12f + UiStyle.Gap + rowH + pad;
         var p = Ui.Panel(canvas.SceneObject, "AnswerPanel", new Vector2(w, h));
@@ -286,7 +288,7 @@ public static class BeamExperimentScene
         var title = Ui.Label(p.SceneObject, "AnswerTitle", "Your answers, from the diagrams", new Vector2(w - 2f * pad, 40f), UiStyle.SmallSize + 2f);
         title.Bold = true;
         title.Color = UiStyle.Accent;
-        title.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -pad), new Vector2(0.5f, 1f));
+        title.RectTransform.Place(new Vector2(0f, 1f), new Vector2(pad, -pad), new Vector2(0f, 1f));
         Row(p.SceneObject, "Largest |V| (kN)", "ShearAnswerBox", -pad - 40f - 8f);
         Row(p.SceneObject, "Largest |M| (kN m)", "BendingAnswerBox", -pad - 40f - 8f - (rowH + 12f));
         var check = Ui.Button(p.SceneObject, "CheckAnswersButton", "Check", new Vector2(200f, rowH), primary: true);
@@ -298,7 +300,7 @@ public static class BeamExperimentScene
         var wait = Ui.Label(p.SceneObject, "AnswerWaitNote", "The tutorial asks for an answer here when a step needs one.",
             new Vector2(w - 2f * pad, 2f * rowH + 12f), UiStyle.SmallSize);
         wait.Color = UiStyle.TextMuted;
-        wait.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -pad - 40f - 8f), new Vector2(0.5f, 1f));
+        wait.RectTransform.Place(new Vector2(0f, 1f), new Vector2(pad, -pad - 40f - 8f), new Vector2(0f, 1f));
         wait.SceneObject.SetActive(false);
         p.SceneObject.SetActive(false);
 
@@ -343,6 +345,7 @@ public static class BeamExperimentScene
             }
             image.Color = UiStyle.Panel;
             answers.Place(new Vector2(1f, 0f), new Vector2(-ExperimentPanelBuilder.Margin, 100f), new Vector2(1f, 0f));
+            answers.SizeDelta = new Vector2(AnswerWidth, answers.SizeDelta.Y);
             return;
         }
         if (!ReferenceEquals(answers.Transform.Parent, layout.FirstTabList.Transform))
@@ -351,7 +354,10 @@ public static class BeamExperimentScene
             answers.Transform.SetSiblingIndex(1); // after the calculator
         }
         image.Color = ExperimentPanelBuilder.SectionColor;
-        answers.Place(new Vector2(0.5f, 1f), new Vector2(0f, answers.AnchoredPosition.Y), new Vector2(0.5f, 1f));
+        // As wide as the calculator card above it.
+        answers.AnchorMin = new Vector2(0f, 1f); answers.AnchorMax = Vector2.One; answers.Pivot = new Vector2(0.5f, 1f);
+        answers.SizeDelta = new Vector2(0f, answers.SizeDelta.Y);
+        answers.AnchoredPosition = new Vector2(0f, answers.AnchoredPosition.Y);
     }
 
     private static ControlBeamInputBox AnswerBox(SceneObject ui, SceneObject answers, string name, ControlBeamInputBox.Type type)

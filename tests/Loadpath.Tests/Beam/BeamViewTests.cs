@@ -3,6 +3,7 @@ using Loadpath.Beam;
 using Loadpath.Frame;
 using Loadpath.Platform.Devices.AR;
 using Loadpath.Platform.Rendering;
+using Loadpath.Platform.UI;
 using Loadpath.Scenes;
 
 namespace Loadpath.Tests.Beam;
@@ -35,5 +36,21 @@ public sealed class BeamViewTests
         }
         if (lensAsSet) Assert.Equal(device.FieldOfView, device.LensFieldOfView);
         else Assert.True(device.LensFieldOfView > device.FieldOfView);
+    }
+
+    /// <summary>The answers card is a card of the docked panel in a narrow window, as wide as the calculator card above it.</summary>
+    [Theory]
+    [InlineData(1280, 720, false)]
+    [InlineData(720, 1280, true)]
+    public void TheAnswersCardGoesWithTheCalculator(int width, int height, bool docked)
+    {
+        using var s = new BeamScene(CantileverScene.Name, place: false, size: (width, height));
+        s.Run("wait 1s\nplace\nwait 1.5s");
+        var answers = RectTransform.Of(s.Scene.Find("AnswerPanel")!);
+        var calculator = RectTransform.Of(s.Scene.Find("CalculatorPanel")!);
+        Assert.Equal(docked, answers.Transform.Parent == calculator.Transform.Parent && answers.Transform.Parent != s.Scene.Find(ExperimentCanvas.Name)!.Transform);
+        float Width(RectTransform r) { var c = r.GetWorldCorners(); return c[2].X - c[0].X; }
+        if (docked) Assert.Equal(Width(calculator), Width(answers), 0.5f);
+        else Assert.True(Width(answers) > 0f && Width(answers) < width / 2f);
     }
 }

@@ -38,4 +38,17 @@ public sealed class ArMeshesTests
         Assert.Equal(new Vector3(-3f, 0f, -3.5f), m.Bounds.Min);
         Assert.Equal(new Vector2(6f, 7f), m.UV.Aggregate(Vector2.Max));
     }
+
+    [Fact]
+    public void FloorPlanksAreDrawnOnceAndEachTextureIsItsOwn()
+    {
+        var first = ArMeshes.PlankTexture();
+        byte[] drawn = first.Pixels.ToArray();
+        // A scene that paints on its floor does not paint the next scene's.
+        first.Fill(Loadpath.Platform.Maths.Color.Red);
+        var second = ArMeshes.PlankTexture();
+        Assert.NotSame(first, second);
+        Assert.Equal(drawn, second.Pixels);
+        Assert.NotEqual(first.Pixels, second.Pixels);
+    }
 }

@@ -358,3 +358,21 @@ public sealed class SiteClipMakingTests
         Assert.Equal(0, SiteClips.Total);
     }
 }
+
+/// <summary>The site's ground picture, drawn once a process.</summary>
+public sealed class SiteGroundTests
+{
+    [Fact]
+    public void EachVisitGetsItsOwnTextureOfTheSamePicture()
+    {
+        var first = EnvironmentSite.GroundTexture();
+        byte[] drawn = first.Pixels.ToArray();
+        first.Fill(Loadpath.Platform.Maths.Color.Red);
+        var second = EnvironmentSite.GroundTexture();
+        Assert.NotSame(first, second);
+        Assert.Equal(drawn, second.Pixels);
+        // Opaque gravel, not an empty picture.
+        Assert.All(Enumerable.Range(0, 64), k => Assert.Equal(255, second.Pixels[4 * (k * 16381) + 3]));
+        Assert.InRange(second.GetPixel(512, 512).R, 0.3f, 0.9f);
+    }
+}

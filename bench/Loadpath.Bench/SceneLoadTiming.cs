@@ -14,7 +14,8 @@ namespace Loadpath.Bench;
 /// time in that frame), the steady median and 95th percentile, the bytes a steady frame
 /// allocates, and the longest frame going back. Run under Xvfb:
 /// <c>xvfb-run -a -s "-screen 0 1280x800x24" dotnet run -c Release --project bench/Loadpath.Bench -- loads [--fresh] [--visits=N] [--steady=SECONDS] [--jitlog] [--allocs] [SCENE…]</c>.
-/// <c>--allocs</c> finds the kinds of component whose frames allocate, in a scene whose steady frame does.
+/// <c>--allocs</c> finds the kinds of component whose frames allocate, in a scene whose steady frame does;
+/// <c>--loop=N</c> (a profiling aid) loads each scene N times straight, without the Menu.
 /// <c>--jitlog</c> lists what the JIT compiles on the main thread while each scene opens.
 /// <c>--fresh</c> starts from an empty data folder (the construction site's clips are made again).
 /// </summary>

@@ -54,6 +54,7 @@ public static class ProgramMain
         SceneCatalog.RegisterAll();
         Column.CrackTextureFactory.Prewarm();
         BeamExperimentScene.PrewarmPictures();
+        MarkerScene.PrewarmDesk();
         JitWarmup.Start(typeof(ProgramMain).Assembly, typeof(SceneManager).Assembly);
         if (o.Scene != null && !SceneManager.Exists(o.Scene))
         {

@@ -133,7 +133,11 @@ public sealed class CameraSourceTests
     public void NoCameraReportsThatItDoesNotExist()
     {
         using var rig = new Rig(new DeviceCameraFeed(63));
+        // The camera opens on its own thread; the headless frame waits for it.
+        Assert.True(rig.Source.IsOpening);
+        rig.T.Frames(1);
         Assert.Equal(["error CAMERA_DEVICE_NOT_EXIST"], rig.Notices);
+        Assert.False(rig.Source.IsOpening);
     }
 
     [Fact]
@@ -144,6 +148,7 @@ public sealed class CameraSourceTests
         // A clip read by the camera's reader thread runs out like an unplugged camera.
         rig.Source.Feed = new DeviceCameraFeed(0, () => new VideoCapture(clip));
         rig.Source.Initialize();
+        rig.T.Frames(1);
         Assert.Equal("initialized", rig.Notices[0]);
         for (int i = 0; i < 200 && rig.Source.IsPlaying; i++) { rig.T.Frames(1); Thread.Sleep(5); }
         Assert.Equal(["initialized", "error CAMERA_DEVICE_NOT_EXIST"], rig.Notices);

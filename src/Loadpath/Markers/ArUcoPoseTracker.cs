@@ -472,6 +472,42 @@ public sealed class ArUcoPoseTracker : Component
         }
     }
 
+    /// <summary>
+    /// Runs OpenCV's detection and pose paths once on a made-up frame (a worker at program start), so
+    /// that their first use in the scene does not stop its first frame to load and set them up.
+    /// </summary>
+    public static void WarmUp()
+    {
+        using var dict = CvAruco.GetPredefinedDictionary(PredefinedDictionaryType.Dict6X6_250);
+        using var rgb = new Mat(480, 640, MatType.CV_8UC3, Scalar.All(255));
+        using (var marker = new Mat())
+        {
+            dict.GenerateImageMarker(0, 160, marker, 1);
+            using var colour = new Mat();
+            Cv2.CvtColor(marker, colour, ColorConversionCodes.GRAY2RGB);
+            using var roi = rgb[new OpenCvSharp.Rect(240, 160, 160, 160)];
+            colour.CopyTo(roi);
+        }
+        var parameters = new DetectorParameters { CornerRefinementMethod = CornerRefineMethod.Subpix };
+        using var detector = new ArucoDetector(dict, parameters, new RefineParameters(10f, 3f, true));
+        detector.DetectMarkers(rgb, out var found, out var foundIds, out _);
+        double[,] k = { { 640, 0, 320 }, { 0, 640, 240 }, { 0, 0, 1 } };
+        double[] dist = new double[4];
+        Cv2.CalibrationMatrixValues(k, new Size(640, 480), 0, 0, out _, out _, out _, out _, out _);
+        if (foundIds.Length == 1)
+        {
+            double[] r = new double[3], t = new double[3];
+            Cv2.SolvePnP(BoardGeometry.Square(0.1f), found[0], k, dist, ref r, ref t, false, SolvePnPMethod.SQPNP);
+            Cv2.ProjectPoints([new Point3f(0, 0, 0), new Point3f(0.05f, 0, 0)], r, t, k, dist, out _, out _);
+            CvAruco.DrawDetectedMarkers(rgb, found, foundIds, new Scalar(0, 255, 0));
+        }
+        using var camera = Mat.FromArray(k);
+        using var coefficients = new Mat(4, 1, MatType.CV_64FC1, Scalar.All(0));
+        using var board = new CharucoBoard(chArUcoBoradSquaresX, chArUcoBoradSquaresY, chArUcoBoradSquareLength, chArUcoBoradMarkerLength, dict);
+        using var charuco = new CharucoDetector(board, camera, coefficients, charucoMinMarkers, true, true, parameters, new RefineParameters(10f, 3f, true));
+        charuco.DetectBoard(rgb, out _, out _, out _, out _);
+    }
+
     public void OnBackButtonClick() => SceneManager.LoadScene("MarkerMenu");
     public void OnPlayButtonClick() => _source?.Play();
     public void OnPauseButtonClick() => _source?.Pause();

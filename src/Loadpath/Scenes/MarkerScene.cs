@@ -66,13 +66,19 @@ public static class MarkerScene
     public const PredefinedDictionaryType FirstDictionary = PredefinedDictionaryType.Dict6X6_250;
 
     /// <summary>
-    /// Prints the scene's first desk and makes the virtual camera's noise on workers, at program start
+    /// Prints the scene's first desk, makes the virtual camera's noise and runs OpenCV's tracking once, on
+    /// workers at program start
     /// (as the beam diagrams are drawn ahead): the scene then opens with its desk at once.
     /// </summary>
     public static void PrewarmDesk()
     {
         DeskPrint.Prewarm(FirstDictionary, MakeDesk);
         SyntheticDeskFeed.PrewarmNoise(640, 480);
+        Task.Run(() =>
+        {
+            try { ArUcoPoseTracker.WarmUp(); }
+            catch (OpenCvSharp.OpenCVException ex) { Platform.Core.Log.Warn($"The marker tracker's warm-up failed: {ex.Message}"); }
+        });
     }
 
     /// <summary>The opening view of each pattern: from the student's side, 60° above the desk, close enough to fill the picture.</summary>

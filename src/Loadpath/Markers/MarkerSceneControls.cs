@@ -141,7 +141,6 @@ public sealed class MarkerSceneControls : Component
             _print = _desk?.Dictionary == chosen ? null : DeskPrint.Start(chosen, makeDesk);
             if (statusText != null && _print != null) statusText.Text = $"Printing the {(ArUcoDictionary)value} markers\u2026";
             else ClearPrintingStatus();
-            TakePrint();
         }
         // A camera other than the desk's changes over at once; the desk's camera changes with the desk.
         if (source?.Feed != _deskFeed || _print == null) UseDictionary(value);

@@ -84,7 +84,7 @@ public sealed class ArUcoPoseTracker : Component
     private double[,] _k = new double[3, 3];
     private double[] _dist = new double[4];
     private int[] _gridIds = [];
-    private bool _charucoRefines;
+    private bool _charucoRefines, _textureShown;
     private Vector2 _layoutFor;
     private int _processed;
     private readonly Stopwatch _clock = new();
@@ -139,10 +139,10 @@ public sealed class ArUcoPoseTracker : Component
         var frame = _source.GetMat();
         int w = frame.Cols, h = frame.Rows;
 
+        // The picture keeps the last texture until this one holds a whole frame (a re-initialisation
+        // would otherwise show an empty picture for a frame).
         texture = new Texture2D(w, h, "CameraPicture");
-        var renderer = GetComponent<MeshRenderer>();
-        if (renderer?.Material is { } material) material.MainTexture = texture;
-        Transform.LocalScale = new Vector3(w, h, 1f);
+        _textureShown = false;
         _textureMat = Mat.FromPixelData(h, w, MatType.CV_8UC4, texture.Pixels);
         _rgba = new Mat(h, w, MatType.CV_8UC4);
 
@@ -375,6 +375,10 @@ public sealed class ArUcoPoseTracker : Component
         // OpenCV's row 0 is the top; the texture's is the bottom.
         Cv2.Flip(_rgba, _textureMat, FlipMode.X);
         texture.Apply();
+        if (_textureShown) return;
+        _textureShown = true;
+        if (GetComponent<MeshRenderer>()?.Material is { } material) material.MainTexture = texture;
+        Transform.LocalScale = new Vector3(texture.Width, texture.Height, 1f);
     }
 
     /// <summary>Moves the AR object (or the AR camera) from a rotation vector (radians) and a translation (marker units).</summary>

@@ -38,12 +38,19 @@ public sealed class Camera : Component
     /// <summary>The vertical field of view the projection uses: <see cref="FieldOfView"/>, wider where <see cref="MinHorizontalFieldOfView"/> asks for it (at most 170°), degrees.</summary>
     public float EffectiveFieldOfView
     {
-        get
-        {
-            if (_minHorizontal <= 0f) return FieldOfView;
-            float needed = 2f * MathF.Atan(MathF.Tan(_minHorizontal * 0.5f * Rotation.Deg2Rad) / Aspect) * Rotation.Rad2Deg;
-            return MathF.Min(MathF.Max(FieldOfView, needed), 170f);
-        }
+        get => KeepHorizontal(FieldOfView, _minHorizontal, Aspect);
+    }
+
+    /// <summary>
+    /// The vertical field of view <paramref name="fov"/> (degrees), widened so that a view of
+    /// <paramref name="aspect"/> (width / height) spans at least <paramref name="minHorizontal"/>
+    /// degrees across (0: no least width), at most 170°.
+    /// </summary>
+    internal static float KeepHorizontal(float fov, float minHorizontal, float aspect)
+    {
+        if (minHorizontal <= 0f || !(aspect > 0f)) return fov;
+        float needed = 2f * MathF.Atan(MathF.Tan(minHorizontal * 0.5f * Rotation.Deg2Rad) / aspect) * Rotation.Rad2Deg;
+        return MathF.Min(MathF.Max(fov, needed), 170f);
     }
     public bool Orthographic { get; set; }
     /// <summary>Half the vertical extent of an orthographic view, metres; default 5.</summary>

@@ -13,7 +13,8 @@ namespace Loadpath.Platform.Rendering;
 public sealed class ImagePainter
 {
     private readonly float[] _px;
-    private readonly float[] _cover;
+    private readonly float[] _cover; // a stroke's coverage; while copying out, which pixels have a colour
+    private readonly int[] _queue;
 
     /// <param name="width">Pixels, at least 1.</param>
     /// <param name="height">Pixels, at least 1.</param>
@@ -24,6 +25,7 @@ public sealed class ImagePainter
         Width = width; Height = height;
         _px = new float[width * height * 4];
         _cover = new float[width * height];
+        _queue = new int[width * height];
     }
 
     public int Width { get; }
@@ -192,14 +194,17 @@ public sealed class ImagePainter
 
     /// <summary>
     /// The picture as RGBA bytes, not premultiplied, rows bottom-up; <paramref name="rgba"/> holds at
-    /// least Width × Height × 4. Pixels with nothing on them get the colour of
-    /// <paramref name="clearColor"/> (default black) at alpha 0: a shape of one colour keeps it
-    /// at its edges when the texture is filtered.
+    /// least Width × Height × 4. Pixels with nothing on them are written at alpha 0 but with a colour,
+    /// because a bilinear sample of the scaled picture mixes their colour into the edge of what is
+    /// painted (and textures are drawn with straight alpha): with <paramref name="clearColor"/> they
+    /// all get that colour (a one-colour icon), without it each gets the colour of the nearest painted
+    /// pixel, so every edge keeps its own colour. A picture with nothing painted is transparent black.
     /// </summary>
     public void CopyTo(byte[] rgba, Color? clearColor = null)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(rgba.Length, Width * Height * 4, nameof(rgba));
         var clear = clearColor ?? Color.Clear;
+        int queued = 0;
         for (int i = 0; i < Width * Height; i++)
         {
             int k = i * 4;
@@ -207,6 +212,7 @@ public sealed class ImagePainter
             if (a <= 1e-6f)
             {
                 rgba[k] = clear.R8; rgba[k + 1] = clear.G8; rgba[k + 2] = clear.B8; rgba[k + 3] = 0;
+                _cover[i] = 0f;
                 continue;
             }
             float inv = 1f / a;
@@ -214,6 +220,39 @@ public sealed class ImagePainter
             rgba[k + 1] = ToByte(_px[k + 1] * inv);
             rgba[k + 2] = ToByte(_px[k + 2] * inv);
             rgba[k + 3] = ToByte(a);
+            // A painted pixel that rounds to alpha 0 still counts: its colour is the right one to spread.
+            _cover[i] = 1f;
+            _queue[queued++] = i;
+        }
+        if (clearColor == null && queued > 0) Bleed(rgba, queued);
+    }
+
+    /// <summary>
+    /// Breadth-first from every painted pixel (queued in <see cref="_queue"/>, marked 1 in
+    /// <see cref="_cover"/>): each clear pixel takes the colour of the first painted one that reaches
+    /// it across its eight neighbours, its alpha staying 0.
+    /// </summary>
+    private void Bleed(byte[] rgba, int queued)
+    {
+        for (int head = 0; head < queued; head++)
+        {
+            int i = _queue[head], x = i % Width, y = i / Width, k = i * 4;
+            for (int dy = -1; dy <= 1; dy++)
+            {
+                int ny = y + dy;
+                if ((uint)ny >= (uint)Height) continue;
+                for (int dx = -1; dx <= 1; dx++)
+                {
+                    int nx = x + dx;
+                    if ((uint)nx >= (uint)Width) continue;
+                    int j = ny * Width + nx;
+                    if (_cover[j] != 0f) continue;
+                    _cover[j] = 1f;
+                    int m = j * 4;
+                    rgba[m] = rgba[k]; rgba[m + 1] = rgba[k + 1]; rgba[m + 2] = rgba[k + 2];
+                    _queue[queued++] = j;
+                }
+            }
         }
     }
 

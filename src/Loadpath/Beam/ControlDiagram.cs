@@ -12,7 +12,7 @@ namespace Loadpath.Beam;
 /// <summary>
 /// A shear-force or bending-moment diagram of the panel, kept in step with the point load: after
 /// every frame it shows the picture for the load's marker, writes that position into the beam's
-/// distances (the values of the next frame use it), writes the values at A, mid-span (under the
+/// distances (and has the values redone when it changed), writes the values at A, mid-span (under the
 /// load for the simply supported moment) and B, and moves the labels to where the picture needs them.
 /// </summary>
 public class ControlDiagram : ControlBase
@@ -88,7 +88,18 @@ public class ControlDiagram : ControlBase
         if (!_initialised || diagram_Properties.Length == 0) return;
         int i = Math.Clamp(load?.GetMarkerIndex() ?? 0, 0, diagram_Properties.Length - 1);
         Show(i);
-        if (diagram_Properties.Length > 1) VariableCollector.beam_property.Distance_To_A = diagram_Properties[i].distance_value;
+        if (diagram_Properties.Length > 1)
+        {
+            float d = diagram_Properties[i].distance_value;
+            if (!VariableCollector.beam_property.Distance_To_A.Equals(d))
+            {
+                VariableCollector.beam_property.Distance_To_A = d;
+                // The load control worked this frame's values out for the old place (the load may
+                // have moved after it, by a key or the tutorial): redo them, or the labels below would
+                // show the old place's values on the new place's picture for a frame.
+                if (load?.cantileverManager is { } m) BeamFormulaSet.Run(m.beamType, m.loadType);
+            }
+        }
 
         bool moment = type == Type.bendingmoment;
         string unit = moment ? MomentUnit : ShearUnit;

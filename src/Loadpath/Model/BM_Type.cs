@@ -51,8 +51,8 @@ public struct BM_Type
 
     /// <summary>
     /// Moment under the load: the A reaction × (D × 10). It reads <see cref="SF_Type.a_value"/> of
-    /// <see cref="VariableCollector.a_sf_property"/>, which the load control computes after the moments:
-    /// the reaction of the previous pass, so the value settles one frame after a change.
+    /// <see cref="VariableCollector.a_sf_property"/>, so that reaction must be worked out first
+    /// (<see cref="BeamFormulaSet"/> does).
     /// </summary>
     public void SSB_Calculate_PointLoad() => value = VariableCollector.a_sf_property.a_value * (D * 10f);
 

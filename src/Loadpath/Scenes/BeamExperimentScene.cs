@@ -42,6 +42,29 @@ public static class BeamExperimentScene
     public const float SliderMin = 1f, SliderMax = 10f;
     /// <summary>The beam stands this far in front of the phone when placed, metres: 0.9 m of beam fills the free view.</summary>
     public const float PlacementDistance = 1.6f;
+    /// <summary>
+    /// The phone's least horizontal view, degrees. The beam reaches 0.9 m to the right of where it is
+    /// placed, 1.6 m away: its free end stands about 17° right of the middle of the view, so a view
+    /// 50° across keeps it well inside (at two thirds of the half width). Landscape windows see more
+    /// than that already (64° at 4:3, 79° at 16:9) and are unchanged; a portrait window (29° at 9:16)
+    /// widens its lens instead of cutting the beam off at the right edge.
+    /// </summary>
+    public const float LeastHorizontalView = 50f;
+    /// <summary>
+    /// Where the ring floats on the view (viewport units, y up). Wide: the middle, as the panels at the
+    /// sides leave it free. Narrow: the panels rise from the bottom to about the middle of the view
+    /// once sections are open (and the tutorial's panel sits on them), so the ring goes halfway between
+    /// the placement hint under the title and the middle: the beam is placed where it stays in sight.
+    /// </summary>
+    public static Vector2 AimPoint(ExperimentLayout.Parts layout, Vector2 size)
+    {
+        if (size.X >= ExperimentLayout.WideWidth || size.Y <= 0f) return new Vector2(0.5f);
+        var hint = layout.Hint;
+        float hintBottom = -hint.AnchoredPosition.Y + hint.Rect.Height; // canvas units down from the top
+        float fromTop = (hintBottom + size.Y * 0.5f) / 2f;
+        return new Vector2(0.5f, Math.Clamp(1f - fromTop / size.Y, 0.5f, 0.8f));
+    }
+
     /// <summary>Canvas units of a diagram picture.</summary>
     public const float DiagramWidth = DiagramPictures.Width, DiagramHeight = DiagramPictures.Height;
 
@@ -117,6 +140,13 @@ public static class BeamExperimentScene
             MoreUi = AnswerPanel,
         });
         shell.Air!.Positioner.Distance = PlacementDistance;
+        shell.Rig.Device.MinHorizontalFieldOfView = LeastHorizontalView;
+        var positioner = shell.Air.Positioner;
+        shell.Responsive.Arrange = size =>
+        {
+            ExperimentLayout.Arrange(shell.Layout, size);
+            positioner.ViewportPoint = AimPoint(shell.Layout, size);
+        };
         // The finger takes the beam and its loads as the content camera sees them (the zoom included), not the arrows.
         var raycaster = scene.GetSystem<ColliderRaycaster>();
         raycaster.EventCamera = shell.ContentCamera;
@@ -245,10 +275,12 @@ public static class BeamExperimentScene
         return d;
     }
 
+    private const float AnswerWidth = 560f;
+
     /// <summary>"AnswerPanel" at the bottom right: the two answer boxes and "CheckAnswersButton"; shown with the calculator.</summary>
     private static void AnswerPanel(Canvas canvas)
     {
-        const float w = 560f, rowH = 56f, pad = UiStyle.Padding;
+        const float w = AnswerWidth, rowH = 56f, pad = UiStyle.Padding;
         // The title, its gap, two rows 12 apart, a control gap, and the row of the hint and "Check".
         float h = pad + 40f + 8f + 2f * rowH + 12f + UiStyle.Gap + rowH + pad;
         var p = Ui.Panel(canvas.SceneObject, "AnswerPanel", new Vector2(w, h));
@@ -256,7 +288,7 @@ public static class BeamExperimentScene
         var title = Ui.Label(p.SceneObject, "AnswerTitle", "Your answers, from the diagrams", new Vector2(w - 2f * pad, 40f), UiStyle.SmallSize + 2f);
         title.Bold = true;
         title.Color = UiStyle.Accent;
-        title.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -pad), new Vector2(0.5f, 1f));
+        title.RectTransform.Place(new Vector2(0f, 1f), new Vector2(pad, -pad), new Vector2(0f, 1f));
         Row(p.SceneObject, "Largest |V| (kN)", "ShearAnswerBox", -pad - 40f - 8f);
         Row(p.SceneObject, "Largest |M| (kN m)", "BendingAnswerBox", -pad - 40f - 8f - (rowH + 12f));
         var check = Ui.Button(p.SceneObject, "CheckAnswersButton", "Check", new Vector2(200f, rowH), primary: true);
@@ -268,7 +300,7 @@ public static class BeamExperimentScene
         var wait = Ui.Label(p.SceneObject, "AnswerWaitNote", "The tutorial asks for an answer here when a step needs one.",
             new Vector2(w - 2f * pad, 2f * rowH + 12f), UiStyle.SmallSize);
         wait.Color = UiStyle.TextMuted;
-        wait.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -pad - 40f - 8f), new Vector2(0.5f, 1f));
+        wait.RectTransform.Place(new Vector2(0f, 1f), new Vector2(pad, -pad - 40f - 8f), new Vector2(0f, 1f));
         wait.SceneObject.SetActive(false);
         p.SceneObject.SetActive(false);
 
@@ -313,6 +345,7 @@ public static class BeamExperimentScene
             }
             image.Color = UiStyle.Panel;
             answers.Place(new Vector2(1f, 0f), new Vector2(-ExperimentPanelBuilder.Margin, 100f), new Vector2(1f, 0f));
+            answers.SizeDelta = new Vector2(AnswerWidth, answers.SizeDelta.Y);
             return;
         }
         if (!ReferenceEquals(answers.Transform.Parent, layout.FirstTabList.Transform))
@@ -321,7 +354,10 @@ public static class BeamExperimentScene
             answers.Transform.SetSiblingIndex(1); // after the calculator
         }
         image.Color = ExperimentPanelBuilder.SectionColor;
-        answers.Place(new Vector2(0.5f, 1f), new Vector2(0f, answers.AnchoredPosition.Y), new Vector2(0.5f, 1f));
+        // As wide as the calculator card above it.
+        answers.AnchorMin = new Vector2(0f, 1f); answers.AnchorMax = Vector2.One; answers.Pivot = new Vector2(0.5f, 1f);
+        answers.SizeDelta = new Vector2(0f, answers.SizeDelta.Y);
+        answers.AnchoredPosition = new Vector2(0f, answers.AnchoredPosition.Y);
     }
 
     private static ControlBeamInputBox AnswerBox(SceneObject ui, SceneObject answers, string name, ControlBeamInputBox.Type type)

@@ -50,6 +50,42 @@ public sealed class DiagramPictureTests
         Assert.EndsWith("P at " + a + "m", picture.Texture.Name);
     }
 
+    [Theory]
+    [InlineData(BeamType.SSB, false, 4)]       // sagging: clear above the curve, and below the axis
+    [InlineData(BeamType.Cantilever, false, 9)] // hogging: clear below the curve
+    [InlineData(BeamType.Cantilever, true, 9)]
+    public void ClearPixelsBesideTheCurveCarryItsColourSoAScaledPictureHasNoDarkFringe(BeamType beam, bool shear, int marker)
+    {
+        var set = DiagramPictures.Create(beam, 10f, beam == BeamType.Cantilever ? Tenths : Tenths[..9]);
+        var picture = shear ? set.Shear[marker] : set.Moment[marker];
+        var colour = shear ? DiagramPictures.ShearColor : DiagramPictures.MomentColor;
+        int axis = (int)MathF.Round(picture.Axis * DiagramPictures.Height);
+        float plot = DiagramPictures.Width - DiagramPictures.Left - DiagramPictures.Right;
+        int checkedPixels = 0;
+        foreach (double x in new[] { 2.5, 3.5, 6.5, 7.5 })
+        {
+            int px = (int)(DiagramPictures.Left + x / 10 * plot);
+            // From the axis outward past the edge of the shading: the first clear pixel, beside the curve.
+            int dir = Edge(picture, px) >= 0 ? 1 : -1;
+            int y = axis + 4 * dir;
+            while (y > 0 && y < DiagramPictures.Height - 1 && Alpha(picture, px, y) > 0f) y += dir;
+            Assert.True(Alpha(picture, px, y - 2 * dir) > 0.8f, $"{picture.Texture.Name} at x = {x} m: the curve is next to the first clear pixel");
+            var c = picture.Texture.GetPixel(px, y);
+            Assert.Equal(0f, c.A);
+            Assert.True(Math.Abs(c.R8 - colour.R8) <= 1 && Math.Abs(c.G8 - colour.G8) <= 1 && Math.Abs(c.B8 - colour.B8) <= 1,
+                $"{picture.Texture.Name} at x = {x} m: clear pixel is ({c.R8}, {c.G8}, {c.B8}), the curve ({colour.R8}, {colour.G8}, {colour.B8})");
+            checkedPixels++;
+        }
+        Assert.Equal(4, checkedPixels);
+        // Nowhere in the picture is a clear pixel black: each has the colour of something painted near it.
+        for (int i = 0; i < DiagramPictures.Width * DiagramPictures.Height; i++)
+        {
+            int k = i * 4;
+            if (picture.Texture.Pixels[k + 3] == 0)
+                Assert.True(picture.Texture.Pixels[k] + picture.Texture.Pixels[k + 1] + picture.Texture.Pixels[k + 2] > 100, $"clear pixel {i % DiagramPictures.Width}, {i / DiagramPictures.Width} is dark");
+        }
+    }
+
     [Fact]
     public void LabelsSitInsideThePictureAndTheNotesSayWhereThePeakIs()
     {

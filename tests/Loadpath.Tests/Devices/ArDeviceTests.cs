@@ -132,4 +132,33 @@ public sealed class ArDeviceTests
         Assert.All(s.Ar.Room.GetComponentsInChildren<Platform.Rendering.MeshRenderer>(true), r => Assert.Equal(ArRoom.Layer, r.SceneObject.Layer));
         Assert.Equal("MainCamera", s.Ar.ArCamera.SceneObject.Tag);
     }
+
+    /// <summary>A portrait window widens the lens to keep its least horizontal view; the picture and the AR camera keep one lens.</summary>
+    [Theory]
+    [InlineData(1280, 720, 0f, 50f)]
+    [InlineData(720, 1280, 0f, 50f)]
+    [InlineData(1280, 720, 50f, 50f)]    // 79° across already
+    [InlineData(1024, 768, 50f, 50f)]    // 64° across
+    [InlineData(720, 1280, 50f, 79.3f)]  // 2·atan(tan 25° / 0.5625)
+    public void APortraitWindowWidensTheLensToKeepItsLeastHorizontalView(int width, int height, float least, float expected)
+    {
+        using var s = new ArScene(ArScene.Kind.GroundDeviceOnly);
+        Platform.Core.Screen.SetSizeFromHost(width, height);
+        s.Device.MinHorizontalFieldOfView = least;
+        s.Frames(1);
+        Assert.Equal(expected, s.Device.LensFieldOfView, 0.1f);
+        Assert.Equal(expected, s.Device.ArCamera!.FieldOfView, 0.1f);
+        // A point half the least view to the right of the phone's axis is on screen, at the edge when the lens had to widen.
+        if (least > 0f)
+        {
+            var cam = s.Device.ArCamera;
+            float a = least / 2f * MathF.PI / 180f;
+            var local = new Vector3(MathF.Sin(a), 0f, MathF.Cos(a)) * 10f;
+            var v = cam.WorldToViewportPoint(cam.Transform.TransformPoint(local));
+            Assert.InRange(v.X, 0.5f, 1.0001f);
+            if (expected > 50f) Assert.Equal(1f, v.X, 3);
+            Assert.Equal(cam.ProjectionMatrix, s.Device.PictureCamera!.ProjectionMatrix);
+        }
+        Assert.Throws<ArgumentOutOfRangeException>(() => s.Device.MinHorizontalFieldOfView = -1f);
+    }
 }

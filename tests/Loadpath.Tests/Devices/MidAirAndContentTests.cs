@@ -31,6 +31,28 @@ public sealed class MidAirAndContentTests
         Assert.Single(confirmed);
     }
 
+    [Theory]
+    [InlineData(0.5f, 0.75f)]
+    [InlineData(0.3f, 0.6f)]
+    [InlineData(2f, -1f)] // clamped to the view's corner
+    public void AnIndicatorAimedOffTheMiddleFloatsOnThatLineOfSight(float x, float y)
+    {
+        using var s = new ArScene(ArScene.Kind.MidAirDeviceOnly);
+        s.Air!.Positioner.Distance = 1.6f;
+        s.Air.Positioner.ViewportPoint = new Vector2(x, y);
+        s.Device.Look(30f, 10f);
+        s.Frames(2);
+        var cam = s.Ar.ArCamera;
+        var ind = s.Air.Indicator.Transform;
+        Assert.Equal(1.6f, Vector3.Distance(cam.Transform.Position, ind.Position), 3);
+        var v = cam.WorldToViewportPoint(ind.Position);
+        var expected = Vector2.Clamp(new Vector2(x, y), Vector2.Zero, Vector2.One);
+        Assert.Equal(expected.X, v.X, 3);
+        Assert.Equal(expected.Y, v.Y, 3);
+        Assert.Equal(0f, ind.Up.X, 4); // still upright, turned with the phone
+        Assert.Equal(30f, ind.EulerAngles.Y, 2);
+    }
+
     [Fact]
     public void ContentPositionerMovesTheStageOntoANewAnchor()
     {

@@ -127,20 +127,19 @@ public sealed class BeamFormulaTests
     }
 
     [Fact]
-    public void SimplySupportedMomentUnderTheLoadLagsOneFrameBehindTheReaction()
+    public void SimplySupportedMomentUnderTheLoadUsesTheReactionOfTheSamePass()
     {
         Beam(10f, 40f, 0.5f); // load at mid-span: R_A = 20, moment 20 × 5 = 100
         BeamFormulaSet.Run(BeamType.SSB, LoadType.PointLoad);
         Assert.Equal(20f, VariableCollector.a_sf_property.a_value);
-        Assert.Equal(0f, VariableCollector.mid_bm_property.value); // the reaction was still 0
-        BeamFormulaSet.Run(BeamType.SSB, LoadType.PointLoad);
         Assert.Equal(100f, VariableCollector.mid_bm_property.value);
 
         VariableCollector.beam_property.Distance_To_A = 0.25f; // R_A becomes 30, moment 30 × 2.5 = 75
         BeamFormulaSet.Run(BeamType.SSB, LoadType.PointLoad);
-        Assert.Equal(20f * 2.5f, VariableCollector.mid_bm_property.value); // old reaction, new distance
-        BeamFormulaSet.Run(BeamType.SSB, LoadType.PointLoad);
         Assert.Equal(75f, VariableCollector.mid_bm_property.value);
+        VariableCollector.p_property.value = 80f; // R_A = 60, moment 150
+        BeamFormulaSet.Run(BeamType.SSB, LoadType.PointLoad);
+        Assert.Equal(150f, VariableCollector.mid_bm_property.value);
     }
 
     [Fact]

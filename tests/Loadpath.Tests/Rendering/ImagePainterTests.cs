@@ -24,9 +24,27 @@ public sealed class ImagePainterTests
         // The pixel whose centre lies on the rim is half covered; the next one out is clear.
         Assert.Equal(0.5f, At(t, 30, 20).A, 1);
         Assert.Equal(0f, At(t, 31, 20).A);
-        // Clear pixels are black, or the colour asked for, so that a filtered edge keeps the disc's colour.
-        Assert.Equal(Color.Clear, At(t, 2, 2));
-        Assert.Equal(Orange.WithAlpha(0f).G8, At(p.ToTexture("Matted", Orange), 2, 2).G8);
+        // Clear pixels carry the disc's colour (or the one asked for), so that a filtered edge keeps it.
+        Assert.Equal((Orange.R8, Orange.G8, Orange.B8, 0f), Rgba(At(t, 2, 2)));
+        Assert.Equal((Color.White.R8, Color.White.G8, Color.White.B8, 0f), Rgba(At(p.ToTexture("Matted", Color.White), 2, 2)));
+    }
+
+    private static (byte R, byte G, byte B, float A) Rgba(Color c) => (c.R8, c.G8, c.B8, c.A);
+
+    [Fact]
+    public void EveryClearPixelTakesTheColourOfTheNearestPaintedOne()
+    {
+        var p = new ImagePainter(60, 20);
+        var blue = Color.FromHex("#2F9BFF");
+        p.Disc(new Vector2(8f, 10f), 4f, Orange);
+        p.Disc(new Vector2(52f, 10f), 4f, blue.WithAlpha(0.4f));
+        var t = p.ToTexture("Two");
+        // Next to each disc, far from it, and in the corners: the nearer disc's colour at alpha 0.
+        foreach (var (x, y, c) in new[] { (13, 10, Orange), (25, 19, Orange), (0, 0, Orange), (47, 10, blue), (36, 0, blue), (59, 19, blue) })
+            Assert.Equal((c.R8, c.G8, c.B8, 0f), Rgba(At(t, x, y)));
+        // A painted pixel keeps its own colour and alpha.
+        Assert.Equal((blue.R8, blue.G8, blue.B8), (At(t, 52, 10).R8, At(t, 52, 10).G8, At(t, 52, 10).B8));
+        Assert.Equal(0.4f, At(t, 52, 10).A, 2);
     }
 
     [Fact]

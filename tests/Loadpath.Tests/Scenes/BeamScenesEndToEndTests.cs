@@ -110,25 +110,26 @@ public sealed class BeamScenesEndToEndTests
     }
 }
 
-/// <summary>The order of a frame: the diagrams write the load's distance after the values, so the values follow one frame later.</summary>
+/// <summary>The order of a frame: a move of the load shows the new place's values on the frame the picture changes, never a mixed one.</summary>
 [Collection(EngineCollection.Name)]
 public sealed class BeamValueLagTests
 {
-    [Fact]
-    public void TheMomentUnderTheLoadSettlesTwoFramesAfterTheLoadMoves()
+    [Theory]
+    [InlineData(Platform.Input.Key.Period, 3, "120 \n kN m", "30 \n kN", "-20 \n kN")] // to 4 m: R_A = 50·6/10 = 30, M = 30 × 4
+    [InlineData(Platform.Input.Key.Comma, 1, "80 \n kN m", "40 \n kN", "-10 \n kN")]  // to 2 m: R_A = 50·8/10 = 40, M = 40 × 2
+    public void TheMomentUnderTheLoadIsRightOnEveryFrameAfterAMove(Platform.Input.Key key, int marker, string moment, string shearA, string shearB)
     {
         using var s = new BeamScene(SSBeamScene.Name);
         Assert.Equal("105 \n kN m", s.Labels("Moment").Mid); // 50 kN at 3 m
-        var mids = new List<string>();
-        s.T.Host.Pointer.KeyDown(Platform.Input.Key.Period); // to 4 m: R_A = 30, M = 30 × 4 = 120
+        var seen = new List<(string Picture, string Mid, string A, string B)>();
+        var moments = s.Scene.FindAll<ControlDiagram>().First(d => d.type == ControlDiagram.Type.bendingmoment);
+        s.T.Host.Pointer.KeyDown(key);
         s.Frames(1);
-        s.T.Host.Pointer.KeyUp(Platform.Input.Key.Period);
-        mids.Add(s.Labels("Moment").Mid);
-        for (int i = 0; i < 4; i++) { s.Frames(1); mids.Add(s.Labels("Moment").Mid); }
-        Assert.Equal("105 \n kN m", mids[0]);   // this frame's values were worked out before the distance changed
-        Assert.Equal("140 \n kN m", mids[1]);   // the new 4 m with the reaction of the frame before (35)
-        Assert.Equal("120 \n kN m", mids[2]);   // settled
-        Assert.All(mids.Skip(2), m => Assert.Equal("120 \n kN m", m));
-        Assert.Equal("30 \n kN", s.Labels("Shear").Start);
+        s.T.Host.Pointer.KeyUp(key);
+        seen.Add((moments.ShownPicture!, s.Labels("Moment").Mid, s.Labels("Shear").Start, s.Labels("Shear").End));
+        for (int i = 0; i < 4; i++) { s.Frames(1); seen.Add((moments.ShownPicture!, s.Labels("Moment").Mid, s.Labels("Shear").Start, s.Labels("Shear").End)); }
+        // The first frame already shows the new picture with its own values, and nothing changes after.
+        Assert.Equal(marker, s.Point.GetMarkerIndex());
+        Assert.All(seen, f => Assert.Equal((moments.point_load_diagrams[marker].Name, moment, shearA, shearB), f));
     }
 }

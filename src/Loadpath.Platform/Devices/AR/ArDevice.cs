@@ -33,6 +33,28 @@ public sealed class ArDevice : SceneSystem
 
     /// <summary>Vertical field of view of the phone's lens, degrees; default 50.</summary>
     public float FieldOfView { get; set; } = 50f;
+
+    /// <summary>
+    /// Least horizontal field of view of the lens, degrees, 0…170; default 0 (none). In a window too
+    /// narrow for it (portrait) the lens widens its vertical field of view to keep it, so that a model
+    /// laid out across the view (a beam) still fits; the camera picture and the AR camera keep one lens.
+    /// </summary>
+    public float MinHorizontalFieldOfView
+    {
+        get => _minHorizontal;
+        set
+        {
+            if (!(value >= 0f && value <= 170f)) throw new ArgumentOutOfRangeException(nameof(value), "The least horizontal field of view is 0…170°.");
+            _minHorizontal = value;
+        }
+    }
+
+    private float _minHorizontal;
+
+    /// <summary>The vertical field of view the lens uses now, degrees: <see cref="FieldOfView"/>, wider where <see cref="MinHorizontalFieldOfView"/> asks for it.</summary>
+    public float LensFieldOfView => Camera.KeepHorizontal(FieldOfView, _minHorizontal, LensAspect);
+
+    private float LensAspect => (ArCamera ?? PictureCamera)?.Aspect ?? Screen.Width / (float)Screen.Height;
     /// <summary>Metres; defaults 0.05 and 100.</summary>
     public float NearClip { get; set; } = 0.05f;
     public float FarClip { get; set; } = 100f;
@@ -169,15 +191,13 @@ public sealed class ArDevice : SceneSystem
         {
             // Without device tracking the AR camera keeps its last pose while the phone moves on.
             if (TrackerManager.PoseAvailable) ArCamera.Transform.SetPositionAndRotation(_position, rot);
-            ArCamera.FieldOfView = FieldOfView;
+            ArCamera.FieldOfView = LensFieldOfView;
             ArCamera.ProjectionMatrix = lens;
         }
     }
 
     private Matrix4x4 LensProjection()
     {
-        var cam = ArCamera ?? PictureCamera;
-        float aspect = cam?.Aspect ?? Screen.Width / (float)Screen.Height;
-        return Matrix4x4.CreatePerspectiveFieldOfViewLeftHanded(FieldOfView * Rotation.Deg2Rad, aspect, NearClip, FarClip);
+        return Matrix4x4.CreatePerspectiveFieldOfViewLeftHanded(LensFieldOfView * Rotation.Deg2Rad, LensAspect, NearClip, FarClip);
     }
 }

@@ -6,7 +6,8 @@ namespace Loadpath.Platform.Devices.AR;
 
 /// <summary>
 /// The mid-air positioner: keeps its indicator upright at <see cref="Distance"/> in front of the
-/// AR camera, and a tap from the anchor input listener on the same object confirms that position.
+/// AR camera, on the line of sight through <see cref="ViewportPoint"/>, and a tap from the anchor
+/// input listener on the same object confirms that position.
 /// Confirms nothing while disabled, covered or without device tracking.
 /// </summary>
 public sealed class MidAirPositioner : Component
@@ -17,6 +18,19 @@ public sealed class MidAirPositioner : Component
     public SceneObject? MidAirIndicator { get; set; }
     /// <summary>Metres in front of the camera; default 1.</summary>
     public float Distance { get; set; } = 1f;
+
+    /// <summary>
+    /// Where on the view the indicator floats, viewport units (0…1 each way, y up); default the
+    /// middle (0.5, 0.5). A layout whose panels cover the lower part of the view aims it higher,
+    /// into the part left free. Values outside 0…1 are clamped.
+    /// </summary>
+    public Vector2 ViewportPoint
+    {
+        get => _viewportPoint;
+        set => _viewportPoint = float.IsFinite(value.X) && float.IsFinite(value.Y) ? Vector2.Clamp(value, Vector2.Zero, Vector2.One) : new Vector2(0.5f);
+    }
+
+    private Vector2 _viewportPoint = new(0.5f);
 
     /// <summary>A tap confirmed the anchor position; the argument is the indicator's transform.</summary>
     public event Action<Transform>? AnchorPositionConfirmed;
@@ -51,7 +65,8 @@ public sealed class MidAirPositioner : Component
         var device = SceneObject.Scene?.FindSystem<ArDevice>();
         var cam = device?.ArCamera;
         if (device == null || cam == null || MidAirIndicator == null || !device.CanSee) return false;
-        var pos = cam.Transform.Position + cam.Transform.Forward * Distance;
+        // Distance from the lens along the line of sight (the middle of the view: straight ahead).
+        var pos = cam.Transform.Position + cam.ViewportPointToRay(_viewportPoint).Direction * Distance;
         MidAirIndicator.Transform.SetPositionAndRotation(pos, Rotation.FromEuler(0f, cam.Transform.EulerAngles.Y, 0f));
         return true;
     }

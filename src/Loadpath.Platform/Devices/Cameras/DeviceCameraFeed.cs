@@ -229,9 +229,13 @@ public sealed class DeviceCameraFeed : CameraFeed
             reader = _current;
             _current = null;
         }
+        if (reader == null) return;
+        // A reader still opening may sit in the driver for a while: it is not waited for (the frame
+        // would stall); it sees that it is no longer wanted and releases its capture itself.
+        if (!reader.Opened.IsCompleted) { reader.Stop(TimeSpan.Zero); return; }
         // A reader stuck inside the camera is left to finish its read: it then releases the capture
         // itself (releasing it under the read would crash).
-        if (reader != null && !reader.Stop(StopWait))
+        if (!reader.Stop(StopWait))
             Log.Warn($"Camera {Index} did not stop in time; it is left to close on its own.");
     }
 }

@@ -26,19 +26,11 @@ public static class BackgroundWork
     {
         ArgumentNullException.ThrowIfNull(task);
         if (task.IsCompleted) return;
-        lock (Gate) Pending.Add(task);
-    }
-
-    /// <summary>True while some tracked work is still running.</summary>
-    public static bool IsBusy
-    {
-        get
+        lock (Gate)
         {
-            lock (Gate)
-            {
-                Pending.RemoveAll(t => t.IsCompleted);
-                return Pending.Count > 0;
-            }
+            // A window never waits, so the list is pruned here too (it would keep every task, and its result).
+            Pending.RemoveAll(t => t.IsCompleted);
+            Pending.Add(task);
         }
     }
 

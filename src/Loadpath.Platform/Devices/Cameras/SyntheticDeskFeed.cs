@@ -225,8 +225,9 @@ public sealed class SyntheticDeskFeed : CameraFeed
             v.Azimuth -= d.X * OrbitSensitivity;
             v.Elevation -= d.Y * OrbitSensitivity;
         }
+        // The wheel over a panel scrolls the panel (a long list), not the camera.
         float wheel = Input.Input.MouseScrollDelta;
-        if (wheel != 0f) v.Distance *= MathF.Pow(0.9f, wheel);
+        if (wheel != 0f && !AR.ArInputFilter.IsOverUi(Input.Input.MousePosition)) v.Distance *= MathF.Pow(0.9f, wheel);
         bool fast = Input.Input.GetKey(Key.LeftShift) || Input.Input.GetKey(Key.RightShift);
         float zoom = 1f + (fast ? 1.5f : 0.6f) * dt;
         if (Input.Input.GetKey(Key.Q)) v.Distance *= zoom;

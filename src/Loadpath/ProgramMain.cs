@@ -83,6 +83,7 @@ public static class ProgramMain
         SceneCatalog.RegisterAll();
         Column.CrackTextureFactory.Prewarm();
         BeamExperimentScene.PrewarmPictures();
+        MarkerScene.PrewarmDesk();
         EnvironmentSite.PrewarmGround();
         return JitWarmup.Start(typeof(ProgramMain).Assembly, typeof(SceneManager).Assembly);
     }

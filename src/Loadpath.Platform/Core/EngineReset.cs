@@ -15,6 +15,7 @@ internal static class EngineReset
         Log.ResetSubscribers();
         Rendering.StereoRendering.Reset();
         Physics.Physics.Reset();
+        BackgroundWork.Reset();
         StaticState.RunAll();
     }
 }

@@ -22,7 +22,21 @@ public sealed class HeadlessHost : Host
     /// <summary>The simulated pointer and keyboard that scripts and tests drive.</summary>
     public ScriptedInput Pointer { get; } = new();
 
-    public override void Frame() => Loop.RunFrame(Options.FixedFrameTime);
+    /// <summary>
+    /// When true (the default) each frame first waits for the scene's <see cref="BackgroundWork"/>,
+    /// up to <see cref="BackgroundWaitLimit"/>: a headless run is then the same on any machine. Off,
+    /// frames run as a window's do (benchmarks; tests of what a scene shows while it waits).
+    /// </summary>
+    public bool WaitsForBackgroundWork { get; set; } = true;
+    /// <summary>The longest a frame waits for background work; default 30 s (then the run goes on, with a warning).</summary>
+    public TimeSpan BackgroundWaitLimit { get; set; } = TimeSpan.FromSeconds(30);
+
+    public override void Frame()
+    {
+        if (WaitsForBackgroundWork && !BackgroundWork.WaitIdle(BackgroundWaitLimit))
+            Log.Warn($"Background work took longer than {BackgroundWaitLimit.TotalSeconds:0} s; the headless run goes on without it.");
+        Loop.RunFrame(Options.FixedFrameTime);
+    }
 
     public void RunFrames(int count)
     {

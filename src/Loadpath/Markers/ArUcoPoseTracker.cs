@@ -84,7 +84,7 @@ public sealed class ArUcoPoseTracker : Component
     private double[,] _k = new double[3, 3];
     private double[] _dist = new double[4];
     private int[] _gridIds = [];
-    private bool _charucoRefines;
+    private bool _charucoRefines, _textureShown;
     private Vector2 _layoutFor;
     private int _processed;
     private readonly Stopwatch _clock = new();
@@ -139,10 +139,10 @@ public sealed class ArUcoPoseTracker : Component
         var frame = _source.GetMat();
         int w = frame.Cols, h = frame.Rows;
 
+        // The picture keeps the last texture until this one holds a whole frame (a re-initialisation
+        // would otherwise show an empty picture for a frame).
         texture = new Texture2D(w, h, "CameraPicture");
-        var renderer = GetComponent<MeshRenderer>();
-        if (renderer?.Material is { } material) material.MainTexture = texture;
-        Transform.LocalScale = new Vector3(w, h, 1f);
+        _textureShown = false;
         _textureMat = Mat.FromPixelData(h, w, MatType.CV_8UC4, texture.Pixels);
         _rgba = new Mat(h, w, MatType.CV_8UC4);
 
@@ -375,6 +375,10 @@ public sealed class ArUcoPoseTracker : Component
         // OpenCV's row 0 is the top; the texture's is the bottom.
         Cv2.Flip(_rgba, _textureMat, FlipMode.X);
         texture.Apply();
+        if (_textureShown) return;
+        _textureShown = true;
+        if (GetComponent<MeshRenderer>()?.Material is { } material) material.MainTexture = texture;
+        Transform.LocalScale = new Vector3(texture.Width, texture.Height, 1f);
     }
 
     /// <summary>Moves the AR object (or the AR camera) from a rotation vector (radians) and a translation (marker units).</summary>
@@ -470,6 +474,42 @@ public sealed class ArUcoPoseTracker : Component
             o.Transform.LocalRotation = Quaternion.Identity;
             o.Transform.LocalScale = Vector3.One;
         }
+    }
+
+    /// <summary>
+    /// Runs OpenCV's detection and pose paths once on a made-up frame (a worker at program start), so
+    /// that their first use in the scene does not stop its first frame to load and set them up.
+    /// </summary>
+    public static void WarmUp()
+    {
+        using var dict = CvAruco.GetPredefinedDictionary(PredefinedDictionaryType.Dict6X6_250);
+        using var rgb = new Mat(480, 640, MatType.CV_8UC3, Scalar.All(255));
+        using (var marker = new Mat())
+        {
+            dict.GenerateImageMarker(0, 160, marker, 1);
+            using var colour = new Mat();
+            Cv2.CvtColor(marker, colour, ColorConversionCodes.GRAY2RGB);
+            using var roi = rgb[new OpenCvSharp.Rect(240, 160, 160, 160)];
+            colour.CopyTo(roi);
+        }
+        var parameters = new DetectorParameters { CornerRefinementMethod = CornerRefineMethod.Subpix };
+        using var detector = new ArucoDetector(dict, parameters, new RefineParameters(10f, 3f, true));
+        detector.DetectMarkers(rgb, out var found, out var foundIds, out _);
+        double[,] k = { { 640, 0, 320 }, { 0, 640, 240 }, { 0, 0, 1 } };
+        double[] dist = new double[4];
+        Cv2.CalibrationMatrixValues(k, new Size(640, 480), 0, 0, out _, out _, out _, out _, out _);
+        if (foundIds.Length == 1)
+        {
+            double[] r = new double[3], t = new double[3];
+            Cv2.SolvePnP(BoardGeometry.Square(0.1f), found[0], k, dist, ref r, ref t, false, SolvePnPMethod.SQPNP);
+            Cv2.ProjectPoints([new Point3f(0, 0, 0), new Point3f(0.05f, 0, 0)], r, t, k, dist, out _, out _);
+            CvAruco.DrawDetectedMarkers(rgb, found, foundIds, new Scalar(0, 255, 0));
+        }
+        using var camera = Mat.FromArray(k);
+        using var coefficients = new Mat(4, 1, MatType.CV_64FC1, Scalar.All(0));
+        using var board = new CharucoBoard(chArUcoBoradSquaresX, chArUcoBoradSquaresY, chArUcoBoradSquareLength, chArUcoBoradMarkerLength, dict);
+        using var charuco = new CharucoDetector(board, camera, coefficients, charucoMinMarkers, true, true, parameters, new RefineParameters(10f, 3f, true));
+        charuco.DetectBoard(rgb, out _, out _, out _, out _);
     }
 
     public void OnBackButtonClick() => SceneManager.LoadScene("MarkerMenu");

@@ -14,7 +14,10 @@ namespace Loadpath.Markers;
 /// <summary>
 /// The marker scene's panel at work: the pattern, dictionary, target id, smoothing and camera
 /// choices, the readout (ids, pose in millimetres and degrees, the tracker's time per frame) and the
-/// views beside the panel. Owns the virtual desk and disposes it with the scene.
+/// views beside the panel. Owns the virtual desk: it is printed on a worker (<see cref="DeskPrint"/>)
+/// and shown once whole; until then the picture carries a notice. A new dictionary is printed the
+/// same way while the old desk stays in view, and the tracker changes over with the desk. A camera
+/// that takes its time to open shows a notice too; the frame never waits for either.
 /// </summary>
 public sealed class MarkerSceneControls : Component
 {
@@ -26,6 +29,9 @@ public sealed class MarkerSceneControls : Component
     /// <summary>Shown in the target id's place while a board or a diamond is tracked.</summary>
     public SceneObject? wholePatternNote;
     public Button? pauseButton;
+    /// <summary>The notice over the picture while the desk is printed or a camera opens, and its text.</summary>
+    public SceneObject? notice;
+    public Label? noticeText;
     public Label? pauseCaption;
     /// <summary>Cameras that draw beside the panel.</summary>
     public List<Camera> views = new();
@@ -44,20 +50,33 @@ public sealed class MarkerSceneControls : Component
     /// <summary>The camera choices after the virtual desk: a device number or a file path each.</summary>
     public List<string> cameraChoices = new();
 
+    public const string PrintingNotice = "Printing the markers\u2026", OpeningNotice = "Opening the camera\u2026", PrintFailedNotice = "The markers could not be printed";
+
     private Canvas? _canvas;
     private VirtualDesk? _desk;
+    private DeskPrint? _print;
     private SyntheticDeskFeed? _deskFeed;
-    private bool _fallBack;
+    private bool _fallBack, _printFailed;
     private double _frameMs;
+    private string? _noticeShown;
+    private Vector2 _noticeAt = new(float.NaN);
+
+    /// <summary>The desk on show (null until the first is printed).</summary>
+    public VirtualDesk? Desk => _desk;
+    /// <summary>True while a desk is being printed.</summary>
+    public bool IsPrinting => _print != null;
 
     protected internal override void OnCreate()
     {
         _canvas = SceneObject.GetComponentInParent<Canvas>();
         if (tracker == null || source == null || makeDesk == null) return;
-        _desk = makeDesk(DictionaryType(tracker.dictionaryId));
-        _deskFeed = new SyntheticDeskFeed(_desk, viewFor?.Invoke(tracker.markerType) ?? new DeskCamera(Vector2.Zero, 0f, 60f, 0.5f)) { Interactive = true };
+        _deskFeed = new SyntheticDeskFeed(viewFor?.Invoke(tracker.markerType) ?? new DeskCamera(Vector2.Zero, 0f, 60f, 0.5f)) { Interactive = true };
         source.Feed ??= _deskFeed;
         source.ErrorOccurred += OnCameraError;
+        source.Initialized += OnCameraInitialized;
+        _print = DeskPrint.Start(DictionaryType(tracker.dictionaryId), makeDesk);
+        // A desk printed ahead is there from the first frame.
+        TakePrint();
         ApplyModelScale();
     }
 
@@ -76,15 +95,25 @@ public sealed class MarkerSceneControls : Component
 
     protected internal override void OnDestroy()
     {
-        if (source != null) source.ErrorOccurred -= OnCameraError;
+        if (source != null)
+        {
+            source.ErrorOccurred -= OnCameraError;
+            source.Initialized -= OnCameraInitialized;
+        }
         _deskFeed?.Close();
-        _desk?.Dispose();
+        _print?.Abandon();
+        _print = null;
+        // The next marker scene may show this desk at once.
+        if (_desk != null && makeDesk != null) DeskPrint.Return(_desk, makeDesk);
+        else _desk?.Dispose();
         _desk = null;
     }
 
     protected internal override void OnUpdate()
     {
+        if (_print != null) TakePrint();
         PlaceViews();
+        ShowNotice();
         if (_fallBack) { _fallBack = false; UseDesk(); }
         if (Input.GetKeyDown(Key.F) && _deskFeed != null && tracker != null && viewFor != null) _deskFeed.View = viewFor(tracker.markerType);
         if (tracker != null) ShowReadout();
@@ -102,18 +131,79 @@ public sealed class MarkerSceneControls : Component
 
     public void OnDictionaryChosen(int value)
     {
-        if (tracker == null || !ArUcoDictionaries.IsValid(value) || value == (int)tracker.dictionaryId) return;
-        // The desk's sheets are printed from the chosen dictionary, as if the student printed new ones.
-        if (_deskFeed != null && makeDesk != null)
+        if (tracker == null || !ArUcoDictionaries.IsValid(value)) return;
+        var chosen = (PredefinedDictionaryType)value;
+        // The desk's sheets are printed from the chosen dictionary, as if the student printed new ones;
+        // the old ones stay on the desk until the new ones are ready.
+        if (_deskFeed != null && makeDesk != null && (_print?.Dictionary ?? _desk?.Dictionary) != chosen)
         {
-            var old = _desk;
-            _desk = makeDesk((PredefinedDictionaryType)value);
-            _deskFeed.Desk = _desk;
-            old?.Dispose();
+            _print?.Abandon();
+            _print = _desk?.Dictionary == chosen ? null : DeskPrint.Start(chosen, makeDesk);
+            if (statusText != null && _print != null) statusText.Text = $"Printing the {(ArUcoDictionary)value} markers\u2026";
+            else ClearPrintingStatus();
         }
+        // A camera other than the desk's changes over at once; the desk's camera changes with the desk.
+        if (source?.Feed != _deskFeed || _print == null) UseDictionary(value);
+    }
+
+    private void UseDictionary(int value)
+    {
+        if (tracker == null || value == (int)tracker.dictionaryId) return;
         tracker.OnDictionaryIdDropdownValueChanged(value);
         tracker.targetID = Math.Min(tracker.targetID, ArUcoDictionaries.Size(tracker.dictionaryId) - 1);
         ShowTargetId();
+    }
+
+    /// <summary>Puts a finished print on the desk (disposing the one it replaces), or reports why it failed.</summary>
+    private void TakePrint()
+    {
+        if (_print is not { IsDone: true } print || _deskFeed == null) return;
+        _print = null;
+        var desk = print.Take(out var error);
+        if (desk == null)
+        {
+            string why = error?.Message ?? "unknown reason";
+            Log.Error($"The {print.Dictionary} markers could not be printed: {why}");
+            if (statusText != null) statusText.Text = $"<color=#FF8C2F>The markers could not be printed:</color> {why}";
+            _printFailed = true;
+            // The desk on show stays, and so does its dictionary.
+            if (tracker != null)
+            {
+                dictionaryDropdown?.SetValueWithoutNotify((int)tracker.dictionaryId);
+                dictionaryDropdown?.RefreshShownValue();
+            }
+            return;
+        }
+        _printFailed = false;
+        var old = _desk;
+        _desk = desk;
+        _deskFeed.Desk = desk;
+        old?.Dispose();
+        ClearPrintingStatus();
+        UseDictionary((int)desk.Dictionary);
+    }
+
+    private void ClearPrintingStatus()
+    {
+        if (statusText != null && statusText.Text.StartsWith("Printing", StringComparison.Ordinal)) statusText.Text = "";
+    }
+
+    /// <summary>The notice over the picture: while the first desk is printed, and while a camera opens.</summary>
+    private void ShowNotice()
+    {
+        if (notice == null) return;
+        string? text = source is { IsOpening: true } s
+            ? (s.Feed == _deskFeed ? (_print != null ? PrintingNotice : _printFailed ? PrintFailedNotice : null) : OpeningNotice)
+            : null;
+        if (text == _noticeShown) return;
+        _noticeShown = text;
+        notice.SetActive(text != null);
+        if (text != null && noticeText != null) noticeText.Text = text;
+    }
+
+    private void OnCameraInitialized()
+    {
+        if (source?.Feed is { } feed && feed != _deskFeed && statusText != null) statusText.Text = $"Showing {feed.Description} ({feed.Width} \u00D7 {feed.Height}).";
     }
 
     public void TargetIdUp() => StepTarget(+1);
@@ -146,12 +236,12 @@ public sealed class MarkerSceneControls : Component
         CameraFeed feed = int.TryParse(choice, NumberStyles.None, CultureInfo.InvariantCulture, out int index)
             ? new DeviceCameraFeed(index)
             : new FileFeed(choice);
-        if (statusText != null) statusText.Text = "";
+        if (statusText != null) statusText.Text = $"Opening {feed.Description}\u2026";
         var old = source.Feed;
         source.Feed = feed;
+        // Opens on the camera's own thread: the notice over the picture shows until it is in.
         source.Initialize();
         if (old != null && old != _deskFeed && old != feed) old.Dispose();
-        if (source.IsInitialized && statusText != null) statusText.Text = $"Showing {feed.Description} ({feed.Width} × {feed.Height}).";
     }
 
     private void UseDesk()
@@ -245,8 +335,16 @@ public sealed class MarkerSceneControls : Component
     /// </summary>
     private void PlaceViews()
     {
-        var rect = ViewRect(new Vector2(Screen.Width, Screen.Height), _canvas?.ScaleFactor ?? Screen.Height / 1080f, panelWidth, panelHeight, pictureAspect);
+        float scale = _canvas?.ScaleFactor ?? Screen.Height / 1080f;
+        var rect = ViewRect(new Vector2(Screen.Width, Screen.Height), scale, panelWidth, panelHeight, pictureAspect);
         foreach (var v in views) if (v.Rect != rect) v.Rect = rect;
+        // The notice sits in the middle of the picture, in canvas units from the bottom left.
+        var at = new Vector2((rect.X + rect.Z / 2f) * Screen.Width, (rect.Y + rect.W / 2f) * Screen.Height) / Math.Max(scale, 1e-3f);
+        if (notice != null && at != _noticeAt)
+        {
+            _noticeAt = at;
+            RectTransform.Of(notice).Place(Vector2.Zero, at, new Vector2(0.5f, 0.5f));
+        }
     }
 
     /// <summary>The views' viewport rectangle (x, y, width, height, fractions of the screen, origin bottom-left).</summary>

@@ -5,7 +5,7 @@ using Loadpath.Scenes;
 
 namespace Loadpath.Markers;
 
-/// <summary>What marker tracking adds to the host: the dump's "markers" section and the reset of the marker scene's start pattern.</summary>
+/// <summary>What marker tracking adds to the host: the dump's "markers" section and the reset of the marker scene's start pattern and of the desk printed ahead.</summary>
 public static class MarkersModule
 {
     private static bool _done;
@@ -16,6 +16,7 @@ public static class MarkersModule
         _done = true;
         Dump.RegisterSection("markers", s => Tracker(s) != null, Write);
         StaticState.Register(() => MarkerScene.StartType = MarkerType.CanonicalMarker);
+        StaticState.Register(DeskPrint.Reset);
     }
 
     private static ArUcoPoseTracker? Tracker(Scene scene) => scene.FindAll<ArUcoPoseTracker>(true).FirstOrDefault();

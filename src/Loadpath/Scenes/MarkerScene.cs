@@ -62,6 +62,25 @@ public static class MarkerScene
             [ArUcoPoseTracker.diamondId1, ArUcoPoseTracker.diamondId2, ArUcoPoseTracker.diamondId3, ArUcoPoseTracker.diamondId4], DiamondAt, 15f),
     ], dictionary);
 
+    /// <summary>The desk the scene starts with: the tracker's first dictionary.</summary>
+    public const PredefinedDictionaryType FirstDictionary = PredefinedDictionaryType.Dict6X6_250;
+
+    /// <summary>
+    /// Prints the scene's first desk, makes the virtual camera's noise and runs OpenCV's tracking once, on
+    /// workers at program start
+    /// (as the beam diagrams are drawn ahead): the scene then opens with its desk at once.
+    /// </summary>
+    public static void PrewarmDesk()
+    {
+        DeskPrint.Prewarm(FirstDictionary, MakeDesk);
+        SyntheticDeskFeed.PrewarmNoise(640, 480);
+        Task.Run(() =>
+        {
+            try { ArUcoPoseTracker.WarmUp(); }
+            catch (OpenCvSharp.OpenCVException ex) { Platform.Core.Log.Warn($"The marker tracker's warm-up failed: {ex.Message}"); }
+        });
+    }
+
     /// <summary>The opening view of each pattern: from the student's side, 60° above the desk, close enough to fill the picture.</summary>
     public static DeskCamera ViewFor(MarkerType type) => type switch
     {
@@ -152,6 +171,7 @@ public static class MarkerScene
         controls.viewFor = ViewFor;
         controls.modelScaleFor = ModelScaleFor;
         BuildHints(canvas);
+        BuildNotice(canvas, controls);
 
         var transition = FadeBuilder.Build(scene);
         var back = new SceneObject("BackButton", scene).AddComponent<Frame.BackButtonExecute>();
@@ -298,6 +318,19 @@ public static class MarkerScene
         menu.RectTransform.Place(new Vector2(1f, 0f), new Vector2(-UiStyle.Padding, UiStyle.Padding), new Vector2(1f, 0f));
         menu.OnClick.AddListener(tracker.OnBackButtonClick);
         return controls;
+    }
+
+    /// <summary>The notice over the picture while the desk is printed or a camera opens (the panel's status line says more).</summary>
+    private static void BuildNotice(Canvas canvas, MarkerSceneControls controls)
+    {
+        var notice = Ui.Panel(canvas.SceneObject, "PictureNotice", new Vector2(620f, 76f));
+        notice.CornerRadius = 38f;
+        notice.RaycastTarget = false;
+        var text = Ui.FillLabel(notice.SceneObject, "PictureNoticeText", MarkerSceneControls.PrintingNotice, UiStyle.BodySize, TextAnchor.MiddleCenter, 24f);
+        text.WordWrap = false;
+        notice.SceneObject.SetActive(false);
+        controls.notice = notice.SceneObject;
+        controls.noticeText = text;
     }
 
     private static void BuildHints(Canvas canvas)

@@ -133,7 +133,11 @@ public sealed class CameraSourceTests
     public void NoCameraReportsThatItDoesNotExist()
     {
         using var rig = new Rig(new DeviceCameraFeed(63));
+        // The camera opens on its own thread; the headless frame waits for it.
+        Assert.True(rig.Source.IsOpening);
+        rig.T.Frames(1);
         Assert.Equal(["error CAMERA_DEVICE_NOT_EXIST"], rig.Notices);
+        Assert.False(rig.Source.IsOpening);
     }
 
     [Fact]
@@ -144,11 +148,36 @@ public sealed class CameraSourceTests
         // A clip read by the camera's reader thread runs out like an unplugged camera.
         rig.Source.Feed = new DeviceCameraFeed(0, () => new VideoCapture(clip));
         rig.Source.Initialize();
+        rig.T.Frames(1);
         Assert.Equal("initialized", rig.Notices[0]);
         for (int i = 0; i < 200 && rig.Source.IsPlaying; i++) { rig.T.Frames(1); Thread.Sleep(5); }
         Assert.Equal(["initialized", "error CAMERA_DEVICE_NOT_EXIST"], rig.Notices);
         Assert.False(rig.Source.IsPlaying);
         rig.Source.Dispose();
+    }
+
+    [Fact]
+    public void ACameraGivenUpWhileItOpensSaysNothingAndReleasesItsCapture()
+    {
+        using var rig = new Rig(new FileFeed("placeholder"), initialise: false);
+        rig.T.Host.WaitsForBackgroundWork = false;
+        string clip = RecordClip(rig.T.Folder, frames: 5);
+        using var gate = new ManualResetEventSlim();
+        VideoCapture? made = null;
+        rig.Source.Feed = new DeviceCameraFeed(0, () => { gate.Wait(TimeSpan.FromSeconds(20)); return made = new VideoCapture(clip); });
+        rig.Source.Initialize();
+        rig.T.Frames(5);
+        Assert.True(rig.Source.IsOpening);
+        // The student picks another camera while this one still wakes up: nothing waits for it.
+        rig.Source.Dispose();
+        Assert.False(rig.Source.IsOpening);
+        gate.Set();
+        Assert.True(BackgroundWork.WaitIdle(TimeSpan.FromSeconds(20)));
+        for (int i = 0; i < 200 && made is not { IsDisposed: true }; i++) Thread.Sleep(5);
+        Assert.True(made!.IsDisposed);
+        rig.T.Frames(5);
+        Assert.Empty(rig.Notices);
+        Assert.False(rig.Source.IsInitialized);
     }
 
     private static string SolidClip(string folder, string name, int width, int height)

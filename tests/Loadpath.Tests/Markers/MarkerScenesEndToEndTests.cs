@@ -44,6 +44,21 @@ public sealed class MarkerScenesEndToEndTests
         Assert.False(t.Scene.Find("WholePatternNote", includeInactive: true)!.ActiveSelf);
     }
 
+    [Fact]
+    public void TheWheelOverThePanelLeavesTheDeskCameraWhereItIs()
+    {
+        using var t = Open(MarkerScene.Name);
+        float Z() { Run(t, "wait 10"); return Markers(t).GetProperty("target").GetProperty("position")[2].GetSingle(); }
+        float start = Z();
+        t.Host.Pointer.MoveTo(Tests.UI.UiFixture.Center(t.Scene.Find("DictionaryDropdown")!));
+        for (int i = 0; i < 3; i++) { t.Host.Pointer.Scroll(1f); t.Frames(1); }
+        Assert.Equal(start, Z(), 1f);
+        // Over the picture it brings the camera nearer.
+        t.Host.Pointer.MoveTo(new System.Numerics.Vector2(Screen.Width * 0.75f, Screen.Height * 0.5f));
+        for (int i = 0; i < 3; i++) { t.Host.Pointer.Scroll(1f); t.Frames(1); }
+        Assert.True(Z() < start - 50f);
+    }
+
     [Theory]
     [InlineData("Grid board", 35)]
     [InlineData("ChArUco board", 17)]

@@ -17,6 +17,17 @@ public enum FeedRead
     TimedOut,
 }
 
+/// <summary>How the opening of a feed stands.</summary>
+public enum FeedOpening
+{
+    /// <summary>Still opening (a camera waking up, a desk being printed); ask again next frame.</summary>
+    Opening,
+    /// <summary>Open: the size is known and frames can be read.</summary>
+    Open,
+    /// <summary>The opening failed; the feed is closed.</summary>
+    Failed,
+}
+
 /// <summary>The size, rate and facing a frame source asks of its feed.</summary>
 /// <param name="Width">Pixels; a feed may deliver another size (it then says so in <see cref="CameraFeed.Width"/>).</param>
 /// <param name="Height">Pixels.</param>
@@ -43,8 +54,24 @@ public abstract class CameraFeed : IDisposable
     /// <summary>A short name for the student ("Virtual desk", "Camera 0", the file's name).</summary>
     public abstract string Description { get; }
 
-    /// <summary>Opens the feed; null on success, else why it failed (and the feed stays closed).</summary>
+    private CameraErrorCode? _openResult;
+
+    /// <summary>Opens the feed and waits for it; null on success, else why it failed (and the feed stays closed).</summary>
     public abstract CameraErrorCode? Open(CameraRequest request);
+
+    /// <summary>
+    /// Starts opening without waiting; <see cref="CameraFrameSource"/> then asks <see cref="PollOpen"/>
+    /// once a frame. The default opens at once with <see cref="Open"/>; a feed that has to wait (on a
+    /// device, on work elsewhere) overrides both and reports <see cref="FeedOpening.Opening"/> meanwhile.
+    /// </summary>
+    public virtual void BeginOpen(CameraRequest request) => _openResult = Open(request);
+
+    /// <summary>How the opening begun by <see cref="BeginOpen"/> stands; <paramref name="error"/> says why when it failed. Main thread.</summary>
+    public virtual FeedOpening PollOpen(out CameraErrorCode error)
+    {
+        error = _openResult ?? CameraErrorCode.UNKNOWN;
+        return _openResult == null && IsOpen ? FeedOpening.Open : FeedOpening.Failed;
+    }
 
     /// <summary>Once a frame while the source plays, before <see cref="Read"/>: clocks, user input. Seconds of game time.</summary>
     public virtual void Update(float deltaTime) { }

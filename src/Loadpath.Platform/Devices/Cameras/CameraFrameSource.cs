@@ -19,6 +19,7 @@ public sealed class CameraFrameSource : Component
     private bool _updated;
     private bool _frontFacing;
     private bool _warnedShape;
+    private CameraFeed? _openingFeed;
 
     /// <summary>Where frames come from. Changing it takes effect at the next <see cref="Initialize"/>.</summary>
     public CameraFeed? Feed { get; set; }
@@ -37,7 +38,7 @@ public sealed class CameraFrameSource : Component
         {
             if (_frontFacing == value) return;
             _frontFacing = value;
-            if (IsInitialized) Initialize();
+            if (IsInitialized || IsOpening) Initialize();
         }
     }
 
@@ -48,6 +49,8 @@ public sealed class CameraFrameSource : Component
     public bool AvoidFrontCameraLowLightIssue { get; set; }
 
     public bool IsInitialized { get; private set; }
+    /// <summary>True from <see cref="Initialize"/> until a feed that takes its time is open or has failed.</summary>
+    public bool IsOpening { get; private set; }
     public bool IsPlaying { get; private set; }
     /// <summary>True when the open feed faces the user.</summary>
     public bool IsFrontFacing => Feed is { IsOpen: true } f && f.IsFrontFacing;
@@ -59,23 +62,54 @@ public sealed class CameraFrameSource : Component
     /// <summary>Raised when the feed cannot be opened or fails while playing.</summary>
     public event Action<CameraErrorCode>? ErrorOccurred;
 
-    /// <summary>Opens the feed (disposing first when already initialised) and starts playing.</summary>
+    /// <summary>
+    /// Opens the feed (disposing first when already initialised or opening) and starts playing. A feed
+    /// that opens at once raises <see cref="Initialized"/> (or <see cref="ErrorOccurred"/>) before this
+    /// returns; one that has to wait (a device camera) leaves the source <see cref="IsOpening"/>, and
+    /// the notice comes in the frame the feed is ready. The frame never waits for it.
+    /// </summary>
     public void Initialize()
     {
-        if (IsInitialized) Dispose();
+        if (IsInitialized || IsOpening) Dispose();
         var feed = Feed;
         if (feed == null) { Fail(CameraErrorCode.CAMERA_DEVICE_NOT_EXIST); return; }
-        CameraErrorCode? error;
-        try { error = feed.Open(new CameraRequest(RequestedWidth, RequestedHeight, RequestedFps, _frontFacing)); }
-        catch (Exception ex) when (ex is OpenCVException or IOException or InvalidOperationException or ArgumentException)
+        _openingFeed = feed;
+        IsOpening = true;
+        try { feed.BeginOpen(new CameraRequest(RequestedWidth, RequestedHeight, RequestedFps, _frontFacing)); }
+        catch (Exception ex) when (IsFeedError(ex))
         {
             Log.Warn($"Camera feed {feed.Description} failed to open: {ex.Message}");
-            error = CameraErrorCode.UNKNOWN;
+            EndOpening(feed, FeedOpening.Failed, CameraErrorCode.UNKNOWN);
+            return;
         }
-        if (error is { } e || feed.Width < 1 || feed.Height < 1)
+        ContinueOpening();
+    }
+
+    private static bool IsFeedError(Exception ex) => ex is OpenCVException or IOException or InvalidOperationException or ArgumentException;
+
+    /// <summary>Asks the opening feed how it stands and finishes the opening once it is open or has failed.</summary>
+    private void ContinueOpening()
+    {
+        var feed = _openingFeed!;
+        FeedOpening state;
+        CameraErrorCode code;
+        try { state = feed.PollOpen(out code); }
+        catch (Exception ex) when (IsFeedError(ex))
+        {
+            Log.Warn($"Camera feed {feed.Description} failed to open: {ex.Message}");
+            (state, code) = (FeedOpening.Failed, CameraErrorCode.UNKNOWN);
+        }
+        if (state != FeedOpening.Opening) EndOpening(feed, state, code);
+    }
+
+    private void EndOpening(CameraFeed feed, FeedOpening state, CameraErrorCode code)
+    {
+        IsOpening = false;
+        _openingFeed = null;
+        if (state != FeedOpening.Open || feed.Width < 1 || feed.Height < 1)
         {
             feed.Close();
-            Fail(error ?? CameraErrorCode.UNKNOWN);
+            Fail(state == FeedOpening.Open ? CameraErrorCode.UNKNOWN : code);
             return;
         }
         _frame = new Mat(feed.Height, feed.Width, MatType.CV_8UC4, Scalar.All(0));
@@ -97,9 +131,15 @@ public sealed class CameraFrameSource : Component
         if (IsInitialized) Feed?.Rewind();
     }
 
-    /// <summary>Closes the feed and releases the frame; raises <see cref="Disposed"/> when it was initialised.</summary>
+    /// <summary>Closes the feed and releases the frame; raises <see cref="Disposed"/> when it was initialised (an opening is just given up).</summary>
     public void Dispose()
     {
+        if (IsOpening)
+        {
+            IsOpening = false;
+            _openingFeed?.Close();
+            _openingFeed = null;
+        }
         if (!IsInitialized) return;
         IsInitialized = false;
         IsPlaying = false;
@@ -144,6 +184,13 @@ public sealed class CameraFrameSource : Component
         if (_polledFrame == now) return;
         _polledFrame = now;
         _updated = false;
+        if (IsOpening)
+        {
+            // The notice's handlers may poll (and read the first frame); the frame's poll is then done.
+            ContinueOpening();
+            _polledFrame = now;
+            return;
+        }
         if (!IsInitialized || !IsPlaying || Feed is not { } feed || _frame == null) return;
         FeedRead read;
         try

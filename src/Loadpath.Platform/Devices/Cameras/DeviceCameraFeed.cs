@@ -5,8 +5,9 @@ using OpenCvSharp;
 namespace Loadpath.Platform.Devices.Cameras;
 
 /// <summary>
-/// A camera of the computer, through OpenCV. A reader thread waits on the camera so that the game's
-/// frame never blocks; the main thread takes the newest frame. A camera that stops answering
+/// A camera of the computer, through OpenCV. A reader thread opens the camera and waits on it so
+/// that the game's frame never blocks, not even while the camera wakes up; the main thread takes the
+/// newest frame. A camera that stops answering
 /// reports <see cref="FeedRead.Lost"/>, one that opens but sends nothing for
 /// <see cref="TimeoutSeconds"/> reports <see cref="FeedRead.TimedOut"/>. Each opening has a reader
 /// of its own that owns its capture: a reader that does not stop in time on closing can never hand
@@ -17,10 +18,11 @@ public sealed class DeviceCameraFeed : CameraFeed
     private readonly Func<VideoCapture> _open;
     private readonly Func<VideoCapture, Mat, bool> _read;
     private readonly object _gate = new();
-    // Under _gate: the newest frame, whether it is new, whether the camera went away, and the
-    // reader whose frames count (null once closed).
+    // Under _gate: the newest frame, whether it is new, whether the camera went away, whether the
+    // first frame is in or why the opening failed, and the reader whose frames count (null once closed).
     private Mat _latest = new();
-    private bool _fresh, _lost;
+    private bool _fresh, _lost, _firstIn;
+    private CameraErrorCode? _openFailure;
     private Reader? _current;
     private readonly Stopwatch _sinceFrame = new();
 
@@ -43,50 +45,73 @@ public sealed class DeviceCameraFeed : CameraFeed
     internal TimeSpan StopWait { get; set; } = TimeSpan.FromSeconds(2);
     public override string Description => $"Camera {Index}";
 
+    /// <summary>Opens the camera and waits for its first frame (up to <see cref="TimeoutSeconds"/>); scenes use <see cref="BeginOpen"/>.</summary>
     public override CameraErrorCode? Open(CameraRequest request)
     {
-        Close();
-        var capture = _open();
-        if (!capture.IsOpened())
-        {
-            capture.Dispose();
-            return CameraErrorCode.CAMERA_DEVICE_NOT_EXIST;
-        }
-        capture.Set(VideoCaptureProperties.FrameWidth, request.Width);
-        capture.Set(VideoCaptureProperties.FrameHeight, request.Height);
-        if (request.FramesPerSecond > 0f) capture.Set(VideoCaptureProperties.Fps, request.FramesPerSecond);
-        // The first frame fixes the size; a camera that sends none in time is of no use.
-        var first = new Mat();
-        var clock = Stopwatch.StartNew();
-        while ((!capture.Read(first) || first.Empty()) && clock.Elapsed.TotalSeconds < TimeoutSeconds) Thread.Sleep(10);
-        if (first.Empty())
-        {
-            first.Dispose();
-            capture.Dispose();
-            return CameraErrorCode.TIMEOUT;
-        }
-        Width = first.Cols; Height = first.Rows;
-        IsFrontFacing = request.FrontFacing;
-        var reader = new Reader(this, capture);
-        lock (_gate)
-        {
-            _latest.Dispose();
-            _latest = first;
-            _fresh = true;
-            _lost = false;
-            _current = reader;
-        }
-        _sinceFrame.Restart();
-        reader.Start($"Camera {Index}");
-        IsOpen = true;
-        return null;
+        BeginOpen(request);
+        Reader? reader;
+        lock (_gate) reader = _current;
+        // The reader gives up on its own after the time-out; the margin covers a slow driver.
+        reader?.Opened.Wait(TimeSpan.FromSeconds(TimeoutSeconds + 10));
+        return PollOpen(out var error) == FeedOpening.Open ? null : error;
     }
 
-    /// <summary>One opening's reader thread: it owns the capture and the frame it reads into.</summary>
-    private sealed class Reader(DeviceCameraFeed feed, VideoCapture capture)
+    /// <summary>
+    /// Starts the reader, which opens the camera and waits for its first frame (that fixes the size)
+    /// on its own thread; <see cref="PollOpen"/> tells the main thread when it is done.
+    /// </summary>
+    public override void BeginOpen(CameraRequest request)
+    {
+        Close();
+        var reader = new Reader(this, request);
+        lock (_gate)
+        {
+            _fresh = false;
+            _lost = false;
+            _openFailure = null;
+            _firstIn = false;
+            _current = reader;
+        }
+        reader.Start($"Camera {Index}");
+        BackgroundWork.Track(reader.Opened);
+    }
+
+    public override FeedOpening PollOpen(out CameraErrorCode error)
+    {
+        error = CameraErrorCode.UNKNOWN;
+        if (IsOpen) return FeedOpening.Open;
+        lock (_gate)
+        {
+            if (_current == null) return FeedOpening.Failed;
+            if (_openFailure is { } failure)
+            {
+                error = failure;
+                _current = null;
+                return FeedOpening.Failed;
+            }
+            if (!_firstIn) return FeedOpening.Opening;
+            Width = _latest.Cols;
+            Height = _latest.Rows;
+            IsFrontFacing = _current.Request.FrontFacing;
+        }
+        _sinceFrame.Restart();
+        IsOpen = true;
+        return FeedOpening.Open;
+    }
+
+    /// <summary>
+    /// One opening's reader thread: it opens the capture, waits for the first frame, then reads on.
+    /// It owns the capture and the frame it reads into, and hands frames over under the feed's gate.
+    /// </summary>
+    private sealed class Reader(DeviceCameraFeed feed, CameraRequest request)
     {
         private volatile bool _stop;
         private Thread? _thread;
+        private readonly TaskCompletionSource _opened = new(TaskCreationOptions.RunContinuationsAsynchronously);
+
+        public CameraRequest Request => request;
+        /// <summary>Done when the opening has succeeded, failed or been given up.</summary>
+        public Task Opened => _opened.Task;
 
         public void Start(string name)
         {
@@ -101,18 +126,45 @@ public sealed class DeviceCameraFeed : CameraFeed
             return _thread == null || _thread.Join(wait);
         }
 
+        private void Fail(CameraErrorCode code)
+        {
+            lock (feed._gate) if (feed._current == this) feed._openFailure = code;
+        }
+
         private void Loop()
         {
             var spare = new Mat();
+            VideoCapture? capture = null;
             try
             {
+                try { capture = feed._open(); }
+                catch (Exception ex) when (ex is OpenCVException or ArgumentException or InvalidOperationException)
+                {
+                    Log.Warn($"Camera {feed.Index} failed to open: {ex.Message}");
+                    Fail(CameraErrorCode.CAMERA_DEVICE_NOT_EXIST);
+                    return;
+                }
+                if (!capture.IsOpened()) { Fail(CameraErrorCode.CAMERA_DEVICE_NOT_EXIST); return; }
+                capture.Set(VideoCaptureProperties.FrameWidth, request.Width);
+                capture.Set(VideoCaptureProperties.FrameHeight, request.Height);
+                if (request.FramesPerSecond > 0f) capture.Set(VideoCaptureProperties.Fps, request.FramesPerSecond);
+                // The first frame fixes the size; a camera that sends none in time is of no use.
+                var clock = Stopwatch.StartNew();
+                while (!_stop && !FirstRead(capture, spare) && clock.Elapsed.TotalSeconds < feed.TimeoutSeconds) Thread.Sleep(10);
+                if (_stop) return;
+                if (spare.Empty()) { Fail(CameraErrorCode.TIMEOUT); return; }
+                lock (feed._gate)
+                {
+                    if (feed._current != this) return;
+                    (feed._latest, spare) = (spare, feed._latest);
+                    feed._fresh = true;
+                    feed._firstIn = true;
+                }
+                _opened.TrySetResult();
                 int failures = 0;
                 while (!_stop)
                 {
-                    bool ok;
-                    try { ok = feed._read(capture, spare) && !spare.Empty(); }
-                    catch (OpenCVException) { ok = false; }
-                    if (!ok)
+                    if (!ReadOk(capture, spare))
                     {
                         // A few misses happen; a run of them means the camera is gone.
                         if (++failures > 30)
@@ -134,9 +186,23 @@ public sealed class DeviceCameraFeed : CameraFeed
             }
             finally
             {
+                _opened.TrySetResult();
                 spare.Dispose();
-                capture.Dispose();
+                capture?.Dispose();
             }
+        }
+
+        // The first frame is read from the capture itself; the test seam reads the frames after it.
+        private static bool FirstRead(VideoCapture capture, Mat frame)
+        {
+            try { return capture.Read(frame) && !frame.Empty(); }
+            catch (OpenCVException) { return false; }
+        }
+
+        private bool ReadOk(VideoCapture capture, Mat frame)
+        {
+            try { return feed._read(capture, frame) && !frame.Empty(); }
+            catch (OpenCVException) { return false; }
         }
     }
 
@@ -163,9 +229,13 @@ public sealed class DeviceCameraFeed : CameraFeed
             reader = _current;
             _current = null;
         }
+        if (reader == null) return;
+        // A reader still opening may sit in the driver for a while: it is not waited for (the frame
+        // would stall); it sees that it is no longer wanted and releases its capture itself.
+        if (!reader.Opened.IsCompleted) { reader.Stop(TimeSpan.Zero); return; }
         // A reader stuck inside the camera is left to finish its read: it then releases the capture
         // itself (releasing it under the read would crash).
-        if (reader != null && !reader.Stop(StopWait))
+        if (!reader.Stop(StopWait))
             Log.Warn($"Camera {Index} did not stop in time; it is left to close on its own.");
     }
 }

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 using Loadpath.Platform.Input;
 using OpenCvSharp;
@@ -16,12 +17,17 @@ namespace Loadpath.Platform.Devices.Cameras;
 public sealed class SyntheticDeskFeed : CameraFeed
 {
     private const int NoiseFrames = 6;
-    private readonly List<(Mat Up, Mat Down)> _noise = new();
+    // The noise frames by size and strength, made once for the process and only read after that
+    // (making them takes some 40 ms at 640 × 480: more than a frame).
+    private static readonly ConcurrentDictionary<(int Width, int Height, float Sigma), Lazy<(Mat Up, Mat Down)[]>> NoiseMade = new();
+    private (Mat Up, Mat Down)[] _noise = [];
     private Mat? _rgb;
     private readonly Mat _homography = new(3, 3, MatType.CV_64FC1);
     private float _period = 1f / 30f, _due;
     private long _rendered;
     private DeskCamera _view;
+    private VirtualDesk? _desk;
+    private CameraRequest? _waiting;
 
     /// <param name="desk">The desk to look at; the feed does not own it (dispose it yourself).</param>
     /// <param name="view">Where the camera starts.</param>
@@ -31,7 +37,16 @@ public sealed class SyntheticDeskFeed : CameraFeed
         View = view;
     }
 
-    public VirtualDesk Desk { get; set; }
+    /// <summary>A feed whose desk is still being printed: it stays opening until <see cref="Desk"/> is given.</summary>
+    /// <param name="view">Where the camera starts.</param>
+    public SyntheticDeskFeed(DeskCamera view) => View = view;
+
+    /// <summary>The desk looked at; null while it is being printed. The feed does not own it.</summary>
+    public VirtualDesk? Desk
+    {
+        get => _desk;
+        set { _desk = value; ClampTarget(); }
+    }
 
     /// <summary>The camera's pose; set to move it (elevation and distance are kept in range).</summary>
     public DeskCamera View
@@ -62,7 +77,7 @@ public sealed class SyntheticDeskFeed : CameraFeed
     /// </summary>
     public (double[] R, double[] T) TruePose(int pattern)
     {
-        var (rot, centre) = Desk.PatternPose(pattern);
+        var (rot, centre) = (Desk ?? throw new InvalidOperationException("The desk is still being printed.")).PatternPose(pattern);
         var (rc, tc) = _view.Extrinsics();
         double[] rp = [rot.M11, rot.M12, rot.M13, rot.M21, rot.M22, rot.M23, rot.M31, rot.M32, rot.M33];
         var r = new double[9];
@@ -78,9 +93,32 @@ public sealed class SyntheticDeskFeed : CameraFeed
         return (r, t);
     }
 
+    /// <summary>Makes the noise frames for a frame size ahead, on a worker, so that the first opening at that size does not wait for them.</summary>
+    public static Task PrewarmNoise(int width, int height, float sigma = 2.5f) => Task.Run(() => Noise(width, height, sigma));
+
+    /// <summary>Opens at once when the desk is there; without one it stays opening until <see cref="Desk"/> is given.</summary>
+    public override void BeginOpen(CameraRequest request)
+    {
+        Close();
+        _waiting = request;
+    }
+
+    public override FeedOpening PollOpen(out CameraErrorCode error)
+    {
+        error = CameraErrorCode.UNKNOWN;
+        if (IsOpen) return FeedOpening.Open;
+        if (_waiting is not { } request) return FeedOpening.Failed;
+        if (Desk == null) return FeedOpening.Opening;
+        _waiting = null;
+        var failed = Open(request);
+        error = failed ?? error;
+        return failed == null ? FeedOpening.Open : FeedOpening.Failed;
+    }
+
     public override CameraErrorCode? Open(CameraRequest request)
     {
         Close();
+        if (Desk == null) return CameraErrorCode.UNKNOWN;
         if (request.Width < 16 || request.Height < 16 || request.Width > 4096 || request.Height > 4096) return CameraErrorCode.UNKNOWN;
         Width = request.Width;
         Height = request.Height;
@@ -88,7 +126,7 @@ public sealed class SyntheticDeskFeed : CameraFeed
         _period = request.FramesPerSecond > 0f && float.IsFinite(request.FramesPerSecond) ? 1f / Math.Clamp(request.FramesPerSecond, 1f, 240f) : 1f / 30f;
         _due = 0f;
         _rgb = new Mat(Height, Width, MatType.CV_8UC3);
-        MakeNoise();
+        _noise = NoiseSigma > 0f ? Noise(Width, Height, NoiseSigma) : [];
         IsOpen = true;
         return null;
     }
@@ -101,7 +139,7 @@ public sealed class SyntheticDeskFeed : CameraFeed
 
     public override FeedRead Read(Mat rgba)
     {
-        if (!IsOpen || _rgb == null) return FeedRead.Ended;
+        if (!IsOpen || _rgb == null || Desk == null) return FeedRead.Ended;
         if (_due > 1e-6f) return FeedRead.NoNewFrame;
         _due = Math.Max(_due + _period, 0f);
         Render(_rgb);
@@ -112,24 +150,25 @@ public sealed class SyntheticDeskFeed : CameraFeed
     /// <summary>Draws the desk as the camera sees it into an RGB frame of the feed's size.</summary>
     public void Render(Mat rgb)
     {
+        var desk = Desk ?? throw new InvalidOperationException("The desk is still being printed.");
         var (fx, fy, cx, cy) = Intrinsics;
         var (r, t) = _view.Extrinsics();
         double el = Math.Max(_view.Elevation, 1.0) * Math.PI / 180.0;
         double footprint = _view.Distance / fx / Math.Sqrt(Math.Sin(el));
-        int level = Math.Clamp((int)Math.Floor(Math.Log2(Math.Max(footprint * Desk.PixelsPerMetre, 1.0))), 0, Desk.LevelCount - 1);
-        double step = Math.Pow(2, level) / Desk.PixelsPerMetre;
+        int level = Math.Clamp((int)Math.Floor(Math.Log2(Math.Max(footprint * desk.PixelsPerMetre, 1.0))), 0, desk.LevelCount - 1);
+        double step = Math.Pow(2, level) / desk.PixelsPerMetre;
         // Desk picture pixel (u, v) at this level → desk metres (x, y, 1).
-        double[] a = [step, 0, 0.5 * step - Desk.Width / 2.0, 0, -step, Desk.Depth / 2.0 - 0.5 * step, 0, 0, 1];
+        double[] a = [step, 0, 0.5 * step - desk.Width / 2.0, 0, -step, desk.Depth / 2.0 - 0.5 * step, 0, 0, 1];
         // Plane z = 0 → camera: the first two columns of R and t.
         double[] p = [r[0], r[1], t[0], r[3], r[4], t[1], r[6], r[7], t[2]];
         double[] k = [fx, 0, cx, 0, fy, cy, 0, 0, 1];
         var kp = Mul(k, p);
         var h = Mul(kp, a);
         for (int i = 0; i < 9; i++) _homography.Set(i / 3, i % 3, h[i]);
-        Cv2.WarpPerspective(Desk.Level(level), rgb, _homography, new Size(Width, Height), InterpolationFlags.Linear, BorderTypes.Constant, new Scalar(38, 40, 46));
-        if (NoiseSigma > 0f && _noise.Count > 0)
+        Cv2.WarpPerspective(desk.Level(level), rgb, _homography, new Size(Width, Height), InterpolationFlags.Linear, BorderTypes.Constant, new Scalar(38, 40, 46));
+        if (NoiseSigma > 0f && _noise.Length > 0)
         {
-            var (up, down) = _noise[(int)(_rendered % _noise.Count)];
+            var (up, down) = _noise[(int)(_rendered % _noise.Length)];
             Cv2.Add(rgb, up, rgb);
             Cv2.Subtract(rgb, down, rgb);
         }
@@ -139,10 +178,10 @@ public sealed class SyntheticDeskFeed : CameraFeed
     public override void Close()
     {
         IsOpen = false;
+        _waiting = null;
         _rgb?.Dispose();
         _rgb = null;
-        foreach (var (u, d) in _noise) { u.Dispose(); d.Dispose(); }
-        _noise.Clear();
+        _noise = []; // shared by every feed of the size: never disposed
     }
 
     private static double[] Mul(double[] x, double[] y)
@@ -154,23 +193,27 @@ public sealed class SyntheticDeskFeed : CameraFeed
         return m;
     }
 
+    private static (Mat Up, Mat Down)[] Noise(int width, int height, float sigma) =>
+        NoiseMade.GetOrAdd((width, height, sigma), k => new Lazy<(Mat, Mat)[]>(() => MakeNoise(k.Width, k.Height, k.Sigma))).Value;
+
     /// <summary>A few frames of Gaussian noise, split into what brightens and what darkens (the sums saturate).</summary>
-    private void MakeNoise()
+    private static (Mat Up, Mat Down)[] MakeNoise(int width, int height, float sigma)
     {
-        if (NoiseSigma <= 0f) return;
         var rng = new RNG(0x5eed);
+        var frames = new (Mat Up, Mat Down)[NoiseFrames];
         for (int i = 0; i < NoiseFrames; i++)
         {
-            using var n = new Mat(Height, Width, MatType.CV_16SC3);
-            rng.Fill(n, DistributionType.Normal, Scalar.All(0), Scalar.All(NoiseSigma));
+            using var n = new Mat(height, width, MatType.CV_16SC3);
+            rng.Fill(n, DistributionType.Normal, Scalar.All(0), Scalar.All(sigma));
             var up = new Mat();
             var down = new Mat();
             using var neg = new Mat();
             n.ConvertTo(up, MatType.CV_8UC3);
             n.ConvertTo(neg, MatType.CV_16SC3, -1.0);
             neg.ConvertTo(down, MatType.CV_8UC3);
-            _noise.Add((up, down));
+            frames[i] = (up, down);
         }
+        return frames;
     }
 
     private void Steer(float dt)
@@ -182,8 +225,9 @@ public sealed class SyntheticDeskFeed : CameraFeed
             v.Azimuth -= d.X * OrbitSensitivity;
             v.Elevation -= d.Y * OrbitSensitivity;
         }
+        // The wheel over a panel scrolls the panel (a long list), not the camera.
         float wheel = Input.Input.MouseScrollDelta;
-        if (wheel != 0f) v.Distance *= MathF.Pow(0.9f, wheel);
+        if (wheel != 0f && !AR.ArInputFilter.IsOverUi(Input.Input.MousePosition)) v.Distance *= MathF.Pow(0.9f, wheel);
         bool fast = Input.Input.GetKey(Key.LeftShift) || Input.Input.GetKey(Key.RightShift);
         float zoom = 1f + (fast ? 1.5f : 0.6f) * dt;
         if (Input.Input.GetKey(Key.Q)) v.Distance *= zoom;
@@ -207,7 +251,7 @@ public sealed class SyntheticDeskFeed : CameraFeed
 
     private void ClampTarget()
     {
-        if (Desk == null) return;
-        _view.Target = new Vector2(Math.Clamp(_view.Target.X, -Desk.Width / 2f, Desk.Width / 2f), Math.Clamp(_view.Target.Y, -Desk.Depth / 2f, Desk.Depth / 2f));
+        if (_desk == null) return;
+        _view.Target = new Vector2(Math.Clamp(_view.Target.X, -_desk.Width / 2f, _desk.Width / 2f), Math.Clamp(_view.Target.Y, -_desk.Depth / 2f, _desk.Depth / 2f));
     }
 }

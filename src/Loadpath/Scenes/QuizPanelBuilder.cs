@@ -25,7 +25,7 @@ public sealed record QuizContent(string Title, string Lead, IReadOnlyList<string
 public static class QuizPanelBuilder
 {
     public const float Width = 1160f;
-    private const float Pad = 32f, TitleH = 52f, FooterH = 56f, RowHeight = 72f, RowGap = 16f, SlotWidth = 320f, TileHeight = 64f, TileWidth = 160f, Lane = 12f;
+    private const float Pad = 32f, TitleH = 52f, FooterH = 56f, RowHeight = 72f, RowGap = 16f, SlotWidth = 320f, TileHeight = 64f, TileWidth = 160f, Lane = 12f, TriesGap = 24f;
     /// <summary>Below this inner width a prompt stands over its slot instead of beside it.</summary>
     private const float SideBySide = 640f;
 
@@ -82,11 +82,16 @@ public static class QuizPanelBuilder
         var feedback = Ui.Label(o, "QuizFeedback", "", new Vector2(240f, FooterH), UiStyle.BodySize);
         feedback.Bold = true;
         feedback.WordWrap = false;
+        // The box as wide as the longest verdict, so that the tries beside it never run into it.
+        feedback.Text = "Answer Revealed";
+        float verdictW = MathF.Ceiling(feedback.Measure().Width);
+        feedback.Text = "";
+        feedback.RectTransform.SizeDelta = new Vector2(verdictW, FooterH);
         feedback.RectTransform.Place(new Vector2(0f, 0f), new Vector2(Pad, Pad), new Vector2(0f, 0f));
         var tries = Ui.Label(o, "QuizTries", "No of tries: " + QuestionManager.incorrectCountBeforeReveal, new Vector2(200f, FooterH), UiStyle.SmallSize);
         tries.Color = UiStyle.TextMuted;
         tries.WordWrap = false;
-        tries.RectTransform.Place(new Vector2(0f, 0f), new Vector2(Pad + 250f, Pad), new Vector2(0f, 0f));
+        tries.RectTransform.Place(new Vector2(0f, 0f), new Vector2(Pad + verdictW + TriesGap, Pad), new Vector2(0f, 0f));
         manager.feedback = feedback;
         manager.retriesCountReadout = tries;
         var next = Ui.Button(o, QuestionManager.NextButtonName, "Next", new Vector2(180f, FooterH), primary: true);
@@ -122,7 +127,7 @@ public static class QuizPanelBuilder
         title.SizeDelta = new Vector2(-2f * pad, TitleH);
         title.AnchoredPosition = new Vector2(0f, -pad);
         p.Feedback.RectTransform.AnchoredPosition = new Vector2(pad, pad);
-        p.Tries.RectTransform.AnchoredPosition = new Vector2(pad + 250f, pad);
+        p.Tries.RectTransform.AnchoredPosition = new Vector2(pad + p.Feedback.RectTransform.SizeDelta.X + TriesGap, pad);
         p.Next.AnchoredPosition = new Vector2(-pad, pad);
 
         float y = 0f;

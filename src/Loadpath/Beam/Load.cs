@@ -189,16 +189,6 @@ public class Load : Component, IPointerDownHandler, IDragHandler, IPointerUpHand
 
     protected internal override void OnUpdate()
     {
-        if (arrow != null)
-        {
-            var a = arrow.Transform;
-            a.Position = Transform.Position;
-            if (!IsTouched && cantileverManager is { loadType: LoadType.PointLoad })
-            {
-                float s = PingPong(0.4f * GameTime.Time, 0.2f);
-                a.LocalScale = new Vector3(initial_arrowscale.X + s, initial_arrowscale.Y + s, a.LocalScale.Z);
-            }
-        }
         if (seated) Seat();
         else if (rb is { IsKinematic: false } && rb.Velocity.Y < -fallSpeed && cantileverManager?.Current_Marker is { } home)
         {
@@ -218,6 +208,18 @@ public class Load : Component, IPointerDownHandler, IDragHandler, IPointerUpHand
         }
         // The proxy waits on the body, so that the next press and a script's drag start there.
         if (!IsTouched && hiddenload != null) hiddenload.Transform.Position = Transform.Position;
+        // The arrow last, on the body where this frame left it (seated, sent home or stepped):
+        // drawn before those moves, it would hang a frame behind, over the beam.
+        if (arrow != null)
+        {
+            var a = arrow.Transform;
+            a.Position = Transform.Position;
+            if (!IsTouched && cantileverManager is { loadType: LoadType.PointLoad })
+            {
+                float s = PingPong(0.4f * GameTime.Time, 0.2f);
+                a.LocalScale = new Vector3(initial_arrowscale.X + s, initial_arrowscale.Y + s, a.LocalScale.Z);
+            }
+        }
     }
 
     private void Seat()

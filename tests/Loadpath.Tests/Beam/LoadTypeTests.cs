@@ -74,6 +74,29 @@ public sealed class LoadTypeTests
         }
     }
 
+    /// <summary>
+    /// Every frame after a switch, while the beam settles into its new shape, each piece's arrow
+    /// stands on its piece: the arrows are not left a frame behind, floating over the beam.
+    /// </summary>
+    [Theory]
+    [InlineData(CantileverScene.Name)]
+    [InlineData(SSBeamScene.Name)]
+    public void ThePiecesArrowsStayOnThePiecesWhileTheBeamSettles(string scene)
+    {
+        using var s = new BeamScene(scene);
+        s.Run("click ForceElementHeader\nwait 20\nslide LoadSlider 10\nwait 1s\nclick LoadTypeButton");
+        for (int f = 0; f < 30; f++)
+        {
+            s.Frames(1);
+            foreach (var piece in s.Manager.uniform_loads)
+            {
+                if (piece.arrow is not { ActiveSelf: true } arrow) continue;
+                float gap = Vector3.Distance(arrow.Transform.Position, piece.Transform.Position);
+                Assert.True(gap < 1e-4f, $"frame {f}: {piece.SceneObject.Name}'s arrow {gap:0.####} m off its piece");
+            }
+        }
+    }
+
     [Fact]
     public void SwitchingTheLoadTypeDuringADragLeavesTheLoadOnTheBeam()
     {

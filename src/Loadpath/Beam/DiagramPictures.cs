@@ -196,9 +196,13 @@ public static class DiagramPictures
                 var at = new Vector2(Px(z.X), _base);
                 p.Ring(at, 7f, 2.5f, LoadMark);
                 zero = z.Note;
-                // Its label beside the ring, on the side away from the diagram's larger part.
+                // Its label beside the ring, on the side away from the diagram's larger part, and on
+                // the side of the axis the shear there leaves empty: the shear beyond a load left of
+                // mid-span is negative (a strip under the axis, thin with the load next to A), so the
+                // label goes above the axis there; left of mid-span or under the load, it is positive.
                 float side = z.X < _l / 2 - 1e-6 ? 1f : -1f;
-                zeroLabel = new Vector2(Math.Clamp(at.X + side * 44f, 40f, Width - 40f) / Width, Math.Clamp(_base - 16f, 14f, Height - 14f) / Height);
+                float y = side > 0f ? _base + 16f : _base - 16f;
+                zeroLabel = new Vector2(Math.Clamp(at.X + side * 44f, 40f, Width - 40f) / Width, Math.Clamp(y, 14f, Height - 14f) / Height);
             }
 
             // The supports' labels first: they stay by their supports, the mid-span one makes way.

@@ -116,6 +116,46 @@ public sealed class DiagramPictureTests
         Assert.Equal(10, a.Moment.Count);
     }
     /// <summary>
+    /// The "V = 0" label beside the ring under a point load on the simply supported beam is crossed
+    /// by none of the shear's lines, nor the axis, with the load at any marker: its text, "V = 0"
+    /// on one line, is taken as 80 × 28 units about its centre. (With the load next to A the
+    /// shear beyond it is a thin strip just under the axis, where the label used to stand.)
+    /// </summary>
+    [Fact]
+    public void NoLineOfTheShearCrossesTheZeroLabel()
+    {
+        const float halfW = 40f, halfH = 14f;
+        float w = DiagramPictures.Width, h = DiagramPictures.Height, plot = w - DiagramPictures.Left - DiagramPictures.Right;
+        var positions = Tenths[..9];
+        var set = DiagramPictures.Create(BeamType.SSB, 10f, positions);
+        var failures = new List<string>();
+        for (int m = 0; m < positions.Length; m++)
+        {
+            var picture = set.Shear[m];
+            double a = positions[m];
+            double F(double x) => BeamStatics.Shear(BeamType.SSB, LoadType.PointLoad, 1, a, 10, x);
+            double lo = Math.Min(0, F(a + 1e-9)), hi = Math.Max(0, F(0));
+            float scale = (h - DiagramPictures.Top - DiagramPictures.Bottom) / (float)(hi - lo);
+            float axis = picture.Axis * h;
+            float Px(double x) => DiagramPictures.Left + (float)(x / 10) * plot;
+            float Py(double v) => axis + (float)v * scale;
+            var points = new List<(float X, float Y)>();
+            for (float px = DiagramPictures.Left; px <= w - DiagramPictures.Right; px += 0.5f)
+            {
+                double x = (px - DiagramPictures.Left) / plot * 10;
+                points.Add((px, axis));
+                points.Add((px, Py(x <= a ? F(Math.Min(x, a - 1e-9)) : F(x))));
+            }
+            for (double v = lo; v <= hi; v += 0.01) points.Add((Px(a), Py(v)));
+            var at = picture.Zero!.Value;
+            float cx = at.X * w, cy = at.Y * h;
+            if (points.Any(pt => MathF.Abs(pt.X - cx) < halfW && MathF.Abs(pt.Y - cy) < halfH))
+                failures.Add($"{picture.Texture.Name}: a line crosses the \"V = 0\" label at ({cx:0}, {cy:0}), axis at {axis:0}");
+        }
+        Assert.True(failures.Count == 0, string.Join("\n", failures));
+    }
+
+    /// <summary>
     /// No value label is crossed by the lines of its diagram: the drops of the shear at the
     /// supports and under a point load (the picture a student reads with the load next to a
     /// support), the moment's lines from a support to its peak (the wall moment of every cantilever

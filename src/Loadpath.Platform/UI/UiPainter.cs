@@ -45,8 +45,10 @@ public sealed class UiPainter
 
     /// <summary>True when the rectangle is not turned on screen (within half a pixel).</summary>
     /// <remarks>
-    /// A world-space rectangle seen a little off-axis is a slightly skewed quad: up to 18 % of its size
-    /// it counts as aligned (drawn as its bounds), so that rounded panels and round buttons keep their shape.
+    /// A world-space rectangle seen a little off-axis is a slightly skewed quad: up to 2 px (and 18 % of
+    /// its size) it counts as aligned and is drawn as its bounds. Past that it is drawn projected: a large
+    /// panel seen off-centre is skewed by tens of pixels, and its bounds would leave its own text (drawn
+    /// projected) hanging over its edges.
     /// </remarks>
     public bool IsAxisAligned
     {
@@ -56,7 +58,7 @@ public sealed class UiPainter
             if (!_screen)
             {
                 float w = Vector2.Distance(_corners[1], _corners[2]), h = Vector2.Distance(_corners[0], _corners[1]);
-                tolerance = MathF.Max(0.5f, 0.18f * MathF.Min(w, h));
+                tolerance = MathF.Max(0.5f, MathF.Min(2f, 0.18f * MathF.Min(w, h)));
             }
             return MathF.Abs(_corners[0].X - _corners[1].X) < tolerance && MathF.Abs(_corners[1].Y - _corners[2].Y) < tolerance
                 && MathF.Abs(_corners[2].X - _corners[3].X) < tolerance && MathF.Abs(_corners[0].Y - _corners[3].Y) < tolerance;

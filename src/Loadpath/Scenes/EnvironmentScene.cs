@@ -91,7 +91,8 @@ public static class EnvironmentScene
 
         EntranceContent(scene, groups[0]);
         InfoPoint(scene, groups[1], EnvironmentTexts.Concrete, Heading(ConcreteSpot, new Vector3(-4f, 4f, 28f)));
-        Nav(scene, groups[1], "Watch the concrete pour", "▸", 5, new Vector3(2.0f, 0.4f, 5.6f));
+        // 28° to the right: clear of the concrete panel's buttons (its "Next" stands 12° right) when it is open.
+        Nav(scene, groups[1], "Watch the concrete pour", "▸", 5, new Vector3(2.8f, 0.4f, 5.2f));
         Nav(scene, groups[1], "Site overview", "▲", 7, new Vector3(-1f, 0.4f, -5.5f));
         Nav(scene, groups[1], "Steel frame", "→", 2, new Vector3(5.2f, 0.4f, -2.8f));
         InfoPoint(scene, groups[2], EnvironmentTexts.Steel, new Vector3(5.6f, 3.6f, 0.6f));

@@ -164,6 +164,31 @@ public sealed class SiteSceneTests
         Assert.Equal(["Aluminium", "Glass"], arrows.GetProperty("arrows").EnumerateArray().Select(e => e.GetString()!).Order());
     }
 
+    [Theory]
+    [InlineData("Go1_Location0", "Concrete")]
+    [InlineData("Go2_Location0", "Steel")]
+    [InlineData("Go2_Location0", "Glass")]
+    [InlineData("Go2_Location0", "Aluminium")]
+    [InlineData("Go3_Location0", "Timber")]
+    [InlineData("Go4_Location0", "Stone")]
+    public void AnOpenPanelsButtonsStandClearOfEveryOtherPointInView(string go, string topic)
+    {
+        using var t = Open();
+        Run(t, $"wait 1s\ngaze StartButton\ngaze {go}\nwait 2s\ngaze Open{topic}\nwait 0.5s");
+        var eye = Camera.Main!.Transform.Position;
+        Vector3 Dir(SceneObject o) => Vector3.Normalize(o.Transform.Position - eye);
+        var panelButtons = new[] { "Prev", "Next", "Close" }.Select(b => t.Scene.Find(b + topic, includeInactive: true)!).ToList();
+        var others = t.Scene.FindAll<InterestPoint>().Select(p => p.SceneObject)
+            .Where(o => o.ActiveInHierarchy && !panelButtons.Contains(o)).ToList();
+        foreach (var b in panelButtons)
+            foreach (var o in others)
+            {
+                // A point is about 6° across with its caption under it: 12° between centres keeps bubbles and captions apart.
+                float degrees = MathF.Acos(Math.Clamp(Vector3.Dot(Dir(b), Dir(o)), -1f, 1f)) * 180f / MathF.PI;
+                Assert.True(degrees >= 12f, $"{o.Name} stands {degrees:F1}° from the panel's {b.Name}");
+            }
+    }
+
     [Fact]
     public void AnOpenPanelHidesItsPointBehindTheText()
     {

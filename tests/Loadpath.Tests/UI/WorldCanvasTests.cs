@@ -1,5 +1,6 @@
 using System.Numerics;
 using Loadpath.Platform.Core;
+using Loadpath.Platform.Maths;
 using Loadpath.Platform.Rendering;
 using Loadpath.Platform.UI;
 
@@ -75,6 +76,39 @@ public sealed class WorldCanvasTests
         Assert.False(Covered(pieShape, At(-30f, 30f)));
         Assert.False(Covered(pieShape, At(-30f, -30f)));
         Assert.False(Covered(pieShape, At(30f, -30f)));
+    }
+
+    [Theory]
+    [InlineData(-1.2f, 0.8f)] // up and to the left, as a site panel seen while looking at its buttons below it
+    [InlineData(1.0f, -0.6f)] // down and to the right
+    public void APanelSeenOffAxisCoversItsOwnCornersWhereItsTextIsDrawn(float x, float y)
+    {
+        Image? panel = null;
+        using var t = new TestHost(s =>
+        {
+            var cam = new SceneObject("Main Camera", s) { Tag = "MainCamera" };
+            cam.AddComponent<Camera>().FieldOfView = 65f;
+            // 3.45 × 2.7 m, 5 m out, turned to face the camera's position (not parallel to the picture).
+            var canvas = Ui.WorldCanvas(s, "Info", new Vector2(1150f, 900f), 0.003f);
+            var at = new Vector3(x, y, 5f);
+            canvas.Transform.Position = at;
+            canvas.Transform.Rotation = Rotation.LookRotation(at);
+            panel = Ui.Panel(canvas.SceneObject, "Background", new Vector2(1150f, 900f));
+            panel.RectTransform.Stretch();
+            panel.CornerRadius = 28f;
+        });
+        var calls = RecordingUiTarget.Draw(t.Scene);
+        var rt = panel!.RectTransform;
+        Vector2 At(float u, float v)
+        {
+            var s = Camera.Main!.WorldToScreenPoint(rt.Transform.TransformPoint(new Vector3(u, v, 0f)));
+            return new Vector2(s.X, Screen.Height - s.Y);
+        }
+        bool Covered(Vector2 p) => calls.Any(c => c.Color == panel.Color && (c.Kind == DrawKind.Triangle ? Inside(p, c.A, c.B, c.C)
+            : (c.Kind is DrawKind.Rectangle or DrawKind.RoundedRectangle) && p.X >= c.Pixels.X && p.X <= c.Pixels.XMax && p.Y >= c.Pixels.Y && p.Y <= c.Pixels.YMax));
+        // Just inside each corner (where a title or a page number is drawn), the panel is behind it.
+        foreach (var (u, v) in new[] { (-540f, 420f), (540f, 420f), (540f, -420f), (-540f, -420f) })
+            Assert.True(Covered(At(u, v)), $"the panel's point ({u}, {v}) is not covered");
     }
 
     private static bool Inside(Vector2 p, Vector2 a, Vector2 b, Vector2 c)

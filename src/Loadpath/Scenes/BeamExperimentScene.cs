@@ -75,12 +75,7 @@ public static class BeamExperimentScene
         ("Drag the weight", "move the point load along the beam"),
         (",  .", "point load one marker back, one on"),
         ("Drag off the beam", "turn the beam (within 30°)"),
-        ("Ctrl + drag", "pinch: zoom the model"),
-        ("Right drag", "look around the room"),
-        ("W A S D  Q E", "walk, down and up (Shift: faster)"),
-        ("C", "cover the camera (tracking is lost)"),
-        ("Esc", "back to the menu"),
-        ("F1", "show or hide this help"),
+        .. HelpOverlayBuilder.RoomKeys,
     ];
 
     /// <summary>The line under the load-type heading, for each load type.</summary>

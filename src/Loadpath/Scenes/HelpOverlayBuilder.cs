@@ -11,18 +11,24 @@ namespace Loadpath.Scenes;
 /// </summary>
 public static class HelpOverlayBuilder
 {
-    /// <summary>Mouse and keys every room scene shares.</summary>
-    public static readonly (string Keys, string Action)[] RoomControls =
+    /// <summary>Mouse and keys every room scene shares, after its own ways of handling the model.</summary>
+    public static readonly (string Keys, string Action)[] RoomKeys =
     [
-        ("Left click", "tap: buttons, sliders, place the model"),
-        ("Drag on the floor", "move the placed column there"),
-        ("Drag off the floor", "turn the column"),
         ("Ctrl + drag", "pinch: zoom the model"),
         ("Right drag", "look around the room"),
         ("W A S D  Q E", "walk, down and up (Shift: faster)"),
         ("C", "cover the camera (tracking is lost)"),
         ("Esc", "back to the menu"),
         ("F1", "show or hide this help"),
+    ];
+
+    /// <summary>Mouse and keys of the column scenes.</summary>
+    public static readonly (string Keys, string Action)[] RoomControls =
+    [
+        ("Left click", "tap: buttons, sliders, place the model"),
+        ("Drag on the floor", "move the placed column there"),
+        ("Drag off the floor", "turn the column"),
+        .. RoomKeys,
     ];
 
     private const float RowHeight = 54f, Pad = 32f, KeysWidth = 330f, ActionWidth = 640f;

@@ -23,13 +23,7 @@ public static class MarkerMenuScene
 
     public static void Build(Scene scene)
     {
-        var canvas = Ui.Canvas(scene, "MarkerMenuCanvas");
-        // Text stays readable in small and portrait windows; the layout then gives a card a row.
-        canvas.MinScaleFactor = UiStyle.MinTextScale;
-        var root = canvas.SceneObject;
-        var bg = root.CreateChild("Background");
-        RectTransform.Of(bg).Stretch();
-        bg.AddComponent<Image>().Color = UiStyle.Backdrop;
+        var root = MenuScene.MenuCanvas(scene, "MarkerMenuCanvas");
 
         var title = Ui.Label(root, "Title", "Marker tracking", new Vector2(1400f, 90f), 64f, TextAnchor.MiddleCenter);
         title.Bold = true;

@@ -40,15 +40,24 @@ public static class MenuScene
         return listed.OrderBy(e => e.Group).ThenBy(e => e.Index).Select(e => e.Name).ToList();
     }
 
-    public static void Build(Scene scene)
+    /// <summary>
+    /// A menu page's canvas on the backdrop. Its text stays readable in small and portrait windows,
+    /// where the page's layout gives a card a row.
+    /// </summary>
+    internal static SceneObject MenuCanvas(Scene scene, string name)
     {
-        var canvas = Ui.Canvas(scene, "MenuCanvas");
-        // Text stays readable in small and portrait windows; the layout gives them one card to a row.
+        var canvas = Ui.Canvas(scene, name);
         canvas.MinScaleFactor = UiStyle.MinTextScale;
         var root = canvas.SceneObject;
         var bg = root.CreateChild("Background");
         RectTransform.Of(bg).Stretch();
         bg.AddComponent<Image>().Color = UiStyle.Backdrop;
+        return root;
+    }
+
+    public static void Build(Scene scene)
+    {
+        var root = MenuCanvas(scene, "MenuCanvas");
 
         var glow = Ui.Image(root, "AccentBar", new Vector2(0f, 6f), UiStyle.Accent);
         glow.RectTransform.AnchorMin = new Vector2(0f, 1f);

@@ -35,6 +35,11 @@ internal sealed class BeamScene : IDisposable
     public CantileverManager Manager => Scene.FindAll<CantileverManager>()[0];
     public Load Point => Manager.point_load!;
     public Transform Root => Manager.Transform;
+    /// <summary>The point load's place on the screen, pixels.</summary>
+    public Vector2 LoadOnScreen
+    {
+        get { var p = Loadpath.Frame.Global.Instance!.ContentScaleCamera!.WorldToScreenPoint(Point.Transform.Position); return new Vector2(p.X, p.Y); }
+    }
 
     public void Run(string script) => ScriptRunner.Parse(script).Run(T.Host, T.Host.Pointer);
     public void Frames(int n) => T.Frames(n);

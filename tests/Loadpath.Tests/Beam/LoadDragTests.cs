@@ -148,8 +148,7 @@ public sealed class BeamTurnTests
         using var s = new BeamScene(CantileverScene.Name);
         var root = s.Root;
         float yaw0 = root.EulerAngles.Y;
-        var cam = Global.Instance!.ContentScaleCamera!;
-        var load = cam.WorldToScreenPoint(s.Point.Transform.Position);
+        var load = s.LoadOnScreen;
         // Held and dragged along the beam: the load moves, the beam does not turn.
         s.Run($"drag {load.X} {load.Y} {load.X + 80} {load.Y} 10\nwait 2");
         Assert.Equal(yaw0, root.EulerAngles.Y, 3);

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Loadpath.Beam;
-using Loadpath.Frame;
 using Loadpath.Model;
 using Loadpath.Scenes;
 
@@ -101,10 +100,9 @@ public sealed class LoadTypeTests
     public void SwitchingTheLoadTypeDuringADragLeavesTheLoadOnTheBeam()
     {
         using var s = new BeamScene(CantileverScene.Name);
-        var cam = Global.Instance!.ContentScaleCamera!;
-        var at = cam.WorldToScreenPoint(s.Point.Transform.Position);
+        var at = s.LoadOnScreen;
         var pointer = s.T.Host.Pointer;
-        pointer.Press(new Vector2(at.X, at.Y));
+        pointer.Press(at);
         s.Frames(1);
         for (int i = 1; i <= 5; i++) { pointer.MoveTo(new Vector2(at.X + 12f * i, at.Y)); s.Frames(1); }
         Assert.True(s.Point.IsTouched);

@@ -51,10 +51,9 @@ public sealed class BeamBadInputTests
     public void WithdrawingTheBeamWhileTheLoadIsHeldLetsGoOfIt()
     {
         using var s = new BeamScene(CantileverScene.Name);
-        var cam = Global.Instance!.ContentScaleCamera!;
-        var at = cam.WorldToScreenPoint(s.Point.Transform.Position);
+        var at = s.LoadOnScreen;
         var pointer = s.T.Host.Pointer;
-        pointer.Press(new Vector2(at.X, at.Y));
+        pointer.Press(at);
         s.Frames(1);
         pointer.MoveTo(new Vector2(at.X + 60f, at.Y));
         s.Frames(2);
@@ -81,14 +80,14 @@ public sealed class BeamBadInputTests
     {
         using var s = new BeamScene(CantileverScene.Name);
         var cam = Global.Instance!.ContentScaleCamera!;
-        var at = cam.WorldToScreenPoint(s.Point.Transform.Position);
+        var at = s.LoadOnScreen;
         var wall = cam.WorldToScreenPoint(s.Scene.Find("Wall")!.Transform.Position);
         s.Run($"drag {at.X} {at.Y} {wall.X} {wall.Y} 3\nwait 1s");
         Assert.Equal(0, s.Point.GetMarkerIndex());
         LoadDragTests.AssertOnBeam(s);
         var p = s.T.Host.Pointer;
-        at = cam.WorldToScreenPoint(s.Point.Transform.Position);
-        p.Press(new Vector2(at.X, at.Y));
+        at = s.LoadOnScreen;
+        p.Press(at);
         s.Frames(1);
         var rng = new Random(5);
         for (int i = 0; i < 60; i++) { p.MoveTo(new Vector2(rng.Next(0, Platform.Core.Screen.Width), rng.Next(0, Platform.Core.Screen.Height))); s.Frames(1); }

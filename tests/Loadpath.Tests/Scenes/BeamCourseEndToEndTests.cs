@@ -2,7 +2,6 @@ using Loadpath.Beam;
 using Loadpath.Frame;
 using Loadpath.Placement;
 using Loadpath.Platform.Core;
-using Loadpath.Platform.Hosting;
 using Loadpath.Platform.Maths;
 using Loadpath.Platform.Rendering;
 using Loadpath.Platform.UI;
@@ -20,17 +19,8 @@ namespace Loadpath.Tests.Scenes;
 [Collection(EngineCollection.Name)]
 public sealed class BeamCourseEndToEndTests
 {
-    private sealed class Student(TestHost t)
+    private sealed class Student(TestHost t) : CourseStudent(t)
     {
-        public TestHost T { get; } = t;
-        public Scene Scene => T.Scene;
-        public void Run(string script) => ScriptRunner.Parse(script).Run(T.Host, T.Host.Pointer);
-        public ScenarioManager Tutor => Scene.FindAll<ScenarioManager>(true)[0];
-        public int Step => Tutor.GetCurrentIndex();
-        public string Instruction => Obj("Scenario Text").GetComponent<Label>()!.Text;
-        public SceneObject Obj(string name) => Scene.Find(name, includeInactive: true)!;
-        public bool Shown(string name) => Obj(name).ActiveInHierarchy;
-        public bool Usable(string name) => Obj(name).GetComponent<Selectable>()!.Interactable;
         public ControlBeamInputBox Box(ControlBeamInputBox.Type type) => Scene.FindAll<ControlBeamInputBox>().Single(b => b.GetType() == type);
         public ControlBeamInputBox ShearBox => Box(ControlBeamInputBox.Type.shear);
         public ControlBeamInputBox BendingBox => Box(ControlBeamInputBox.Type.bending);

@@ -20,18 +20,9 @@ namespace Loadpath.Tests.Scenes;
 [Collection(EngineCollection.Name)]
 public sealed class ColumnCourseEndToEndTests
 {
-    private sealed class Student(TestHost t)
+    private sealed class Student(TestHost t) : CourseStudent(t)
     {
-        public TestHost T { get; } = t;
-        public Scene Scene => T.Scene;
-        public void Run(string script) => ScriptRunner.Parse(script).Run(T.Host, T.Host.Pointer);
-        public ScenarioManager Tutor => Scene.FindAll<ScenarioManager>(true)[0];
-        public int Step => Tutor.GetCurrentIndex();
-        public string Instruction => Obj("Scenario Text").GetComponent<Label>()!.Text;
         public string StepCaption => Obj("StepCaption").GetComponent<Label>()!.Text;
-        public SceneObject Obj(string name) => Scene.Find(name, includeInactive: true)!;
-        public bool Shown(string name) => Obj(name).ActiveInHierarchy;
-        public bool Usable(string name) => Obj(name).GetComponent<Selectable>()!.Interactable;
         public Slider Slider(string name) => Obj(name).GetComponent<Slider>()!;
         public RawImage TickCross(int n) => Obj("TickCross" + n).GetComponent<RawImage>()!;
         public Color ButtonColor(string name) => Obj(name).GetComponent<Button>()!.TargetImage!.Color;

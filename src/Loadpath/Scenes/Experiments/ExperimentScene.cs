@@ -233,7 +233,9 @@ public static class ExperimentScene
     /// </summary>
     private static SceneObject TrackerIndicator(Canvas canvas, out RectTransform badge)
     {
-        const float pad = 20f, gap = 24f, pill = 108f;
+        // The pill is narrower than the 100 the red one's left edge slides to, so that none of it
+        // stays in sight once tracking holds.
+        const float pad = 20f, gap = 24f, pill = 96f;
         var holder = Ui.Panel(canvas.SceneObject, "TrackingBadge", new Vector2(300f, 60f));
         var caption = Ui.Label(holder.SceneObject, "TrackingCaption", "AR tracking", new Vector2(170f, 60f), UiStyle.SmallSize);
         caption.WordWrap = false;
@@ -242,8 +244,6 @@ public static class ExperimentScene
         float captionWidth = MathF.Ceiling(caption.Measure().Width);
         holder.RectTransform.SizeDelta = new Vector2(MathF.Max(300f, pad + captionWidth + gap + pill + pad), 60f);
         badge = holder.RectTransform;
-        // A little under the 100 the red pill's left edge slides toward, so that it is gone once
-        // tracking has held for about a second rather than lingering as a sliver.
         var indicator = Ui.Rect(holder.SceneObject, "AR Tracker Indicator", new Vector2(pill, 36f));
         indicator.Place(new Vector2(1f, 0.5f), new Vector2(-pad, 0f), new Vector2(1f, 0.5f));
         var tracked = Ui.Panel(indicator.SceneObject, "Tracked", Vector2.Zero, UiStyle.Right);

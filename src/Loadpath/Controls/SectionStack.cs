@@ -7,7 +7,8 @@ namespace Loadpath.Controls;
 /// <summary>
 /// Lays the active children of its rectangle out top-down, <see cref="Spacing"/> apart, after each
 /// frame's updates, so that an opened section pushes the ones below it down. Children keep their
-/// horizontal anchors and heights.
+/// horizontal anchors and heights. As the content of a scroll view, a section that opens is scrolled
+/// into view as far as it fits, its header kept in sight.
 /// </summary>
 public class SectionStack : Component
 {
@@ -50,12 +51,14 @@ public class SectionStack : Component
 
     // Open sections in the order they were seen opening.
     private readonly List<CollapsibleUIToggle> _opened = new();
+    private CollapsibleUIToggle? _justOpened;
 
     protected override void OnStart() => Layout();
     protected override void OnAfterUpdate() => Layout();
 
     public void Layout()
     {
+        TrackOpened();
         if (CloseOlderWhenFull && Fit != null) MakeRoom(Fit);
         float y = -TopPadding;
         bool first = true;
@@ -81,17 +84,38 @@ public class SectionStack : Component
             if (own.SizeDelta.Y != ContentHeight) own.SizeDelta = new Vector2(own.SizeDelta.X, ContentHeight);
         }
         if (Fit != null) FitPanel(Fit);
+        if (_justOpened != null) ShowOpened(_justOpened);
+    }
+
+    private void TrackOpened()
+    {
+        for (int i = _opened.Count - 1; i >= 0; i--)
+            if (_opened[i].IsDestroyed || !_opened[i].IsExpanded() || !_opened[i].SceneObject.ActiveSelf) _opened.RemoveAt(i);
+        _justOpened = null;
+        foreach (var child in Transform.Children)
+        {
+            var section = child.SceneObject.GetComponent<CollapsibleUIToggle>();
+            if (section != null && child.SceneObject.ActiveSelf && section.IsExpanded() && !_opened.Contains(section))
+            {
+                _opened.Add(section);
+                _justOpened = section;
+            }
+        }
+    }
+
+    /// <summary>Scrolls the view this stack is the content of so that the section opened this frame shows, from its header down as far as the view allows.</summary>
+    private void ShowOpened(CollapsibleUIToggle section)
+    {
+        _justOpened = null;
+        if (section.IsDestroyed || !section.IsExpanded()) return;
+        var view = Transform.Parent?.SceneObject.GetComponent<ScrollRect>();
+        if (view == null || !ReferenceEquals(view.Content?.SceneObject, SceneObject) || !view.CanScroll) return;
+        float shift = view.ShiftToShow(RectTransform.Of(section.SceneObject));
+        if (shift != 0f) view.Offset += shift;
     }
 
     private void MakeRoom(RectTransform fit)
     {
-        for (int i = _opened.Count - 1; i >= 0; i--)
-            if (_opened[i].IsDestroyed || !_opened[i].IsExpanded() || !_opened[i].SceneObject.ActiveSelf) _opened.RemoveAt(i);
-        foreach (var child in Transform.Children)
-        {
-            var section = child.SceneObject.GetComponent<CollapsibleUIToggle>();
-            if (section != null && child.SceneObject.ActiveSelf && section.IsExpanded() && !_opened.Contains(section)) _opened.Add(section);
-        }
         float room = (fit.ParentRect?.Rect.Height ?? float.MaxValue) - FitExtra;
         while (_opened.Count > 1 && Needed() > room)
         {

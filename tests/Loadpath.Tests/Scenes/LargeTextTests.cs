@@ -95,6 +95,42 @@ public sealed class LargeTextTests
         Assert.All(labels, l => Assert.True(l!.FontSize * l.Transform.LocalToWorld.M22 >= UiStyle.MinTextPixels * 1.5f - 0.01f, $"{l.SceneObject.Path} is drawn below 150 % of the smallest text"));
     }
 
+    /// <summary>
+    /// In the side layout the calculator fills most of the panel: a section opened under it, by a
+    /// tap or by Enter, scrolls into view with its controls, its header kept in sight.
+    /// </summary>
+    [Theory]
+    [InlineData(BucklingScene.Name, "JointElementHeader", "BottomJointDropdown", false)]
+    [InlineData(CrushingScene.Name, "ForceElementHeader", "ResetButton", false)]
+    [InlineData(CrushingScene.Name, "FormulaElementHeader", "ISlider", true)]
+    [InlineData(CantileverScene.Name, "ForceElementHeader", "LoadSlider", true)]
+    public void ASectionOpenedBelowTheFoldScrollsIntoView(string scene, string header, string control, bool byKeys)
+    {
+        using var t = new TestHost(registerApp: true, preferences: """{"textSize": 150}""");
+        Screen.SetSizeFromHost(1280, 720);
+        SceneManager.LoadScene(scene);
+        t.Host.RunSeconds(1f);
+        void Run(string s) => ScriptRunner.Parse(s).Run(t.Host, t.Host.Pointer);
+        Run(CourseScript.PassGate(scene) + "key G\nwait 1.5s");
+        var head = t.Scene.Find(header)!;
+        var view = Scroller(head)!;
+        Assert.True(view.CanScroll, "the panel has room for all of it: nothing to show");
+        if (byKeys)
+        {
+            var es = EventSystem.Current!;
+            for (int i = 0; i < 60 && es.CurrentSelected != head; i++) Run("key Tab");
+            Assert.Same(head, es.CurrentSelected);
+            Run("key Enter\nwait 2");
+        }
+        else Run($"scrollto {header}\nclick {header}\nwait 2");
+        var viewBox = Box(view.SceneObject);
+        foreach (var part in new[] { head, t.Scene.Find(control)! })
+        {
+            var box = Box(part);
+            Assert.True(box.YMin >= viewBox.YMin - 1f && box.YMax <= viewBox.YMax + 1f, $"{part.Name} at {Show(box)} is not in the panel's view {Show(viewBox)}");
+        }
+    }
+
     private static ScrollRect? Scroller(SceneObject o) => o.Transform.Parent?.SceneObject.GetComponentInParent<ScrollRect>();
 
     private static Rect Box(SceneObject o)

@@ -14,11 +14,12 @@ internal sealed class BeamScene : IDisposable
     /// <summary>
     /// The scene loaded and its quiz answered; placed, with the tutorial done (every control
     /// free, the scene as it started), unless <paramref name="place"/> is false. <paramref name="size"/>
-    /// is the window in pixels (default the host's 1280 × 720).
+    /// is the window in pixels (default the host's 1280 × 720); <paramref name="preferences"/> the
+    /// preferences file's JSON at the start.
     /// </summary>
-    public BeamScene(string scene, bool place = true, (int Width, int Height)? size = null)
+    public BeamScene(string scene, bool place = true, (int Width, int Height)? size = null, string? preferences = null)
     {
-        T = new TestHost(registerApp: true);
+        T = new TestHost(registerApp: true, preferences: preferences);
         if (size is { } wh) Screen.SetSizeFromHost(wh.Width, wh.Height);
         SceneManager.LoadScene(scene);
         T.Frames(2);

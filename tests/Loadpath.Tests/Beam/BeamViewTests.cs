@@ -75,4 +75,37 @@ public sealed class BeamViewTests
         if (docked) Assert.Equal(Width(calculator), Width(answers), 0.5f);
         else Assert.True(Width(answers) > 0f && Width(answers) < width / 2f);
     }
+
+    /// <summary>
+    /// At the largest text a short landscape window gets the side layout, the panel at the left with
+    /// the calculator in it: the beam is placed in the view beside it, its ends and its reaction
+    /// labels clear of the panel and inside the window.
+    /// </summary>
+    [Theory]
+    [InlineData(CantileverScene.Name, 1280, 720)]
+    [InlineData(SSBeamScene.Name, 1280, 720)]
+    [InlineData(CantileverScene.Name, 1920, 1080)]
+    [InlineData(SSBeamScene.Name, 1920, 1200)]
+    public void InTheSideLayoutTheBeamStandsBesideThePanel(string scene, int width, int height)
+    {
+        using var s = new BeamScene(scene, place: false, size: (width, height), preferences: """{"textSize": 150}""");
+        s.Run("wait 1s\nplace\nwait 1.5s");
+        Assert.True(s.Manager.IsPlaced);
+        var cam = Global.Instance?.ContentScaleCamera ?? Camera.Main!;
+        float panelRight = RectTransform.Of(s.Scene.Find("ExperimentPanel")!).GetWorldCorners()[2].X;
+        float margin = 0.02f * width;
+        float span = Vector3.Distance(s.Manager.GetFirstMarkerPosition(), s.Manager.GetLastMarkerPosition())
+            * (s.Manager.beamType == BeamType.Cantilever ? 10f / 9f : 10f / 8f);
+        var ends = new[] { s.Root.TransformPoint(new Vector3(-BeamModelBuilder.WallThickness, 0f, 0f)), s.Root.TransformPoint(new Vector3(span, 0f, 0f)) };
+        foreach (var end in ends)
+        {
+            var p = cam.WorldToScreenPoint(end);
+            Assert.True(p.Z > 0f && p.X > panelRight + margin && p.X < width - margin, $"{scene} at {width}x{height}: a beam end at x = {p.X:0} px, the panel ends at {panelRight:0}");
+        }
+        foreach (var label in s.Scene.AllObjects().Where(o => o.Name.StartsWith("ReactionLabel", StringComparison.Ordinal) && o.ActiveInHierarchy))
+        {
+            var c = RectTransform.Of(label).GetWorldCorners();
+            Assert.True(c[0].X > panelRight && c[2].X < width, $"{label.Name} from x = {c[0].X:0} to {c[2].X:0} px, the panel ends at {panelRight:0}");
+        }
+    }
 }

@@ -47,6 +47,30 @@ public static class BeamExperimentScene
     /// tan 39.5° ≈ 2.1 m seen), three fifths of a 4:3 one, large enough to read its sag and its markers.
     /// </summary>
     public const float PlacementDistance = 1.25f;
+
+    /// <summary>
+    /// Metres across what is placed and labelled: the span with the wall or the supports (1 m) and
+    /// the reaction labels beside its ends.
+    /// </summary>
+    private const float LabelledExtent = 1.15f;
+
+    /// <summary>
+    /// How far the ring floats, metres: <see cref="PlacementDistance"/>, or farther in the side
+    /// layout, whose free view beside the panel is narrower than the beam at that distance, so that
+    /// the beam and its labels stand whole in that view (a twentieth of the width clear at each side).
+    /// </summary>
+    public static float PlacementDistanceFor(ExperimentLayout.Parts layout, Vector2 size, float verticalFieldOfView)
+    {
+        if (size.Y <= 0f || size.X <= 0f || ExperimentLayout.ModeFor(size) != ExperimentLayout.Mode.Side) return PlacementDistance;
+        float panelRight = layout.Panel.Rect.Width + ExperimentPanelBuilder.Margin;
+        float free = 1f - panelRight / size.X - 0.1f;
+        if (free <= 0.05f) return PlacementDistance;
+        float tanHalf = MathF.Tan(verticalFieldOfView * 0.5f * Rotation.Deg2Rad) * size.X / size.Y;
+        float depth = LabelledExtent / (2f * tanHalf * free);
+        // The ring is off the middle of the view: along its ray, that depth is farther away.
+        float aside = (2f * AimPoint(layout, size).X - 1f) * tanHalf;
+        return MathF.Max(PlacementDistance, depth * MathF.Sqrt(1f + aside * aside));
+    }
     /// <summary>
     /// The phone's least horizontal view, degrees. The beam is placed with its middle on the ring,
     /// 1.25 m away, so its ends (with the wall or the supports) stand up to about 22° either side:
@@ -67,12 +91,12 @@ public static class BeamExperimentScene
     {
         if (size.Y <= 0f || size.X <= 0f) return new Vector2(0.5f);
         var mode = ExperimentLayout.ModeFor(size);
-        if (mode != ExperimentLayout.Mode.Narrow)
+        // The side layout's free view, beside the panel with the calculator in it.
+        if (mode == ExperimentLayout.Mode.Side) return layout.Aim;
+        if (mode == ExperimentLayout.Mode.Wide)
         {
-            // The side layout's view, beside the panel as the wide one's, at the height it leaves free.
             float panelRight = layout.Panel.Rect.Width + ExperimentPanelBuilder.Margin; // canvas units from the left
-            float x = Math.Clamp((panelRight + 0.88f * size.X) / 2f / size.X, 0.5f, 0.7f);
-            return new Vector2(x, mode == ExperimentLayout.Mode.Wide ? 0.53f : layout.Aim.Y);
+            return new Vector2(Math.Clamp((panelRight + 0.88f * size.X) / 2f / size.X, 0.5f, 0.7f), 0.53f);
         }
         var hint = layout.Hint;
         float hintBottom = -hint.AnchoredPosition.Y + hint.Rect.Height; // canvas units down from the top
@@ -152,6 +176,7 @@ public static class BeamExperimentScene
         {
             ExperimentLayout.Arrange(shell.Layout, size);
             positioner.ViewportPoint = AimPoint(shell.Layout, size);
+            positioner.Distance = PlacementDistanceFor(shell.Layout, size, shell.Rig.Device.LensFieldOfView);
         };
         // The finger takes the beam and its loads as the content camera sees them (the zoom included), not the arrows.
         // The beam is kept in the room by its own extent: its segments and supports, not the loads parked far off while unused.

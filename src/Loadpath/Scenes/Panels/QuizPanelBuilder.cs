@@ -25,7 +25,8 @@ public sealed record QuizContent(string Title, string Lead, IReadOnlyList<string
 public static class QuizPanelBuilder
 {
     public const float Width = 1160f;
-    private const float Pad = 32f, TitleH = 52f, FooterH = 56f, RowHeight = 72f, RowGap = 16f, SlotWidth = 320f, TileHeight = 64f, TileWidth = 160f, Lane = 12f, TriesGap = 24f, MarkW = 36f;
+    // Lane: room at the content's right edge for the scroll thumb, clear of a slot's border.
+    private const float Pad = 32f, TitleH = 52f, FooterH = 56f, RowHeight = 72f, RowGap = 16f, SlotWidth = 320f, TileHeight = 64f, TileWidth = 160f, Lane = 20f, TriesGap = 24f, MarkW = 36f;
     /// <summary>Below this inner width a prompt stands over its slot instead of beside it.</summary>
     private const float SideBySide = 640f;
 

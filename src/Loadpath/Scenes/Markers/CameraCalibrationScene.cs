@@ -83,7 +83,7 @@ public static class CameraCalibrationScene
         hint.RectTransform.Place(new Vector2(1f, 0f), new Vector2(-Margin, Margin), new Vector2(1f, 0f));
         hint.RaycastTarget = false;
         HintBar.Fit(hint, PanelWidth + 2f * Margin, Margin);
-        Ui.FillLabel(hint.SceneObject, "CameraHintText", "Right drag  orbit    Wheel, Q / E  nearer, farther    W A S D  slide    Esc  back",
+        Ui.FillLabel(hint.SceneObject, "CameraHintText", HintBar.Line("Right drag  orbit", "Wheel, Q / E  nearer, farther", "W A S D  slide", "Esc  back"),
             UiStyle.SmallSize, TextAnchor.MiddleCenter, 12f).WordWrap = false;
 
         var transition = FadeBuilder.Build(scene);

@@ -383,7 +383,7 @@ public static class MarkerScene
         hint.RectTransform.Place(new Vector2(1f, 0f), new Vector2(-Margin, Margin), new Vector2(1f, 0f));
         hint.RaycastTarget = false;
         HintBar.Fit(hint, PanelWidth + 2f * Margin, Margin);
-        Ui.FillLabel(hint.SceneObject, "CameraHintText", "Right drag  orbit    Wheel, Q / E  nearer, farther    W A S D  slide    F  frame again    Esc  back",
+        Ui.FillLabel(hint.SceneObject, "CameraHintText", HintBar.Line("Right drag  orbit", "Wheel, Q / E  nearer, farther", "W A S D  slide", "F  frame again", "Esc  back"),
             UiStyle.SmallSize, TextAnchor.MiddleCenter, 12f).WordWrap = false;
     }
 }

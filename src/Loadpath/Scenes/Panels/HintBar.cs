@@ -36,6 +36,12 @@ public sealed class HintBar : Component
         return h;
     }
 
+    /// <summary>
+    /// A hint line of "key  action" pairs, four spaces apart: a pair's own spaces do not break, so
+    /// that a wrapped line never leaves a key at the end of one line and its action on the next.
+    /// </summary>
+    public static string Line(params string[] pairs) => string.Join("    ", pairs.Select(p => p.Replace(' ', '\u00A0')));
+
     protected override void OnStart() => Arrange();
     protected override void OnUpdate() => Arrange();
 

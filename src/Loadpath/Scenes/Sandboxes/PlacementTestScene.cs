@@ -40,7 +40,7 @@ public static class PlacementTestScene
         hint.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(0.5f, 0f));
         // Clear of the Menu button at the bottom right.
         Panels.HintBar.Centred(hint, 150f + 24f + UiStyle.Gap);
-        Ui.FillLabel(hint.SceneObject, "PlacementHintText", "Tap the floor at the blue ring to place the column.    C  cover the camera    G  place it at the ring", UiStyle.SmallSize, TextAnchor.MiddleCenter, 16f).WordWrap = false;
+        Ui.FillLabel(hint.SceneObject, "PlacementHintText", "Tap the floor at the blue ring to place the column.    " + Panels.HintBar.Line("C  cover the camera", "G  place it at the ring"), UiStyle.SmallSize, TextAnchor.MiddleCenter, 16f).WordWrap = false;
         PlacementSetup.AddGroundPlaneTest(ground, column, PlacementSetup.TrackerIndicator(scene), hint.SceneObject); // the hint goes once placed
         MenuReturn.Add(scene, canvas);
     }

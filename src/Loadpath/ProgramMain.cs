@@ -22,6 +22,8 @@ public static class ProgramMain
           --camera SOURCE     the marker scene's camera: a device number (0, 1, …) or an image or
                               video file (default: the virtual desk)
           --msaa auto|on|off  the window's 4x multisampling (default auto: on for a hardware GL renderer)
+          --quality low|high  the window's look: high (default) adds sunlight shadows and FXAA edge
+                              smoothing, low leaves both out (the stored preferences otherwise decide)
           --help              show this text
         """;
 
@@ -32,6 +34,7 @@ public static class ProgramMain
         public int? Frames;
         public int Width = 1280, Height = 720;
         public MsaaMode Msaa = MsaaMode.Auto;
+        public Platform.Rendering.RenderQualityLevel? Quality;
     }
 
     public static int Run(string[] args)
@@ -69,7 +72,7 @@ public static class ProgramMain
             Console.Error.WriteLine("error: --screenshot needs the window; leave out --headless.");
             return 2;
         }
-        var hostOptions = new HostOptions { StartScene = o.Scene, Width = o.Width, Height = o.Height, Msaa = o.Msaa };
+        var hostOptions = new HostOptions { StartScene = o.Scene, Width = o.Width, Height = o.Height, Msaa = o.Msaa, Quality = o.Quality };
         if (o.Home != null) { hostOptions.ConfigFolder = o.Home; hostOptions.DataFolder = o.Home; }
         return o.Headless ? RunHeadless(o, hostOptions, script) : RunWindow(o, hostOptions, script);
     }
@@ -219,6 +222,10 @@ public static class ProgramMain
                 }
                 case "--msaa":
                     if (!Multisampling.TryParse(Next(), out o.Msaa)) throw new ArgumentException("--msaa needs auto, on or off");
+                    break;
+                case "--quality":
+                    if (!Platform.Rendering.RenderQuality.TryParse(Next(), out var quality)) throw new ArgumentException("--quality needs low or high");
+                    o.Quality = quality;
                     break;
                 case "--help": case "-h": return null;
                 default: throw new ArgumentException($"unknown option {ScriptContext.Quote(a)}");

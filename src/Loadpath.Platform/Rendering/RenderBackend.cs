@@ -45,6 +45,36 @@ public sealed unsafe class RenderBackend : IRenderBackend
     private readonly RenderTexture2D[] _eyes = new RenderTexture2D[2];
     private bool _worldUiDrawn;
 
+    // The shadow map: a depth texture drawn from the light before the cameras, sampled by the lit shader.
+    private Shader _depthShader;
+    private Raylib_cs.Material _depthMaterial;
+    private bool _hasDepth;
+    private uint _shadowFbo, _shadowDepth;
+    private int _shadowSize;
+    private ShadowView _shadow;
+    private bool _shadowReady;
+    private float _shadowStrength;
+    private readonly List<(Vector3 Min, Vector3 Max)> _casterBounds = new();
+    private readonly List<MeshRenderer> _casters = new();
+    // What the map in the texture was drawn from: while nothing of it changes, the map is kept.
+    private readonly List<MeshRenderer> _drawnCasters = new();
+    private readonly List<Matrix4x4> _drawnPoses = new();
+    private readonly List<int> _drawnVersions = new();
+    private ShadowView _drawnShadow;
+    private bool _mapValid;
+    private bool _shadowLogged, _smoothLogged;
+    private readonly Vector3[] _focus = new Vector3[8];
+    private int _locShadowOn, _locLightVP, _locShadowParams, _locSurface;
+    private int _lastShadowOn = -1;
+    private Vector3 _lastSurface = new(-1f);
+
+    // Edge smoothing: screen cameras draw into this texture, which FXAA then draws to the window.
+    private Shader _fxaa;
+    private bool _hasFxaa;
+    private int _locTexel = -1;
+    private RenderTexture2D _post;
+    private bool _postActive;
+
     private struct TransparentItem
     {
         public MeshRenderer Renderer;
@@ -63,6 +93,19 @@ public sealed unsafe class RenderBackend : IRenderBackend
     public int LastParticlesDrawn { get; private set; }
     /// <summary>False when the lit shader failed to compile: meshes are then drawn unlit.</summary>
     public bool HasLitShader { get; private set; }
+    /// <summary>True when the last frame drew and used a shadow map.</summary>
+    public bool LastShadowMapDrawn { get; private set; }
+    /// <summary>World size of one shadow-map texel in the last frame, metres (0 without a map).</summary>
+    public float LastShadowTexelSize => _shadowReady ? _shadow.TexelSize : 0f;
+    /// <summary>True when the last frame kept the shadow map of the frame before (nothing that casts had moved).</summary>
+    public bool LastShadowMapReused { get; private set; }
+    /// <summary>Meshes drawn into the shadow map in the last frame (0 when it was kept).</summary>
+    public int LastShadowCasters { get; private set; }
+    /// <summary>True when the last frame's 3-D picture went through the FXAA pass.</summary>
+    public bool LastSmoothed { get; private set; }
+    /// <summary>False when the shadow or FXAA shader failed to compile or its target could not be made (the pass is then left out).</summary>
+    public bool HasShadowPass => _hasDepth;
+    public bool HasFxaaPass => _hasFxaa;
 
     public void Initialise()
     {
@@ -78,6 +121,10 @@ public sealed unsafe class RenderBackend : IRenderBackend
         _locSky = Rl.GetShaderLocation(_shader, "ambientSky");
         _locGround = Rl.GetShaderLocation(_shader, "ambientGround");
         _locViewPos = Rl.GetShaderLocation(_shader, "viewPos");
+        _locShadowOn = Rl.GetShaderLocation(_shader, "shadowOn");
+        _locLightVP = Rl.GetShaderLocation(_shader, "lightVP");
+        _locShadowParams = Rl.GetShaderLocation(_shader, "shadowParams");
+        _locSurface = Rl.GetShaderLocation(_shader, "surface");
         _white = new Raylib_cs.Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         _blob = Upload(SoftTextures.ShadowBlob(64));
         _puff = Upload(SoftTextures.SmokePuff(64));
@@ -85,8 +132,54 @@ public sealed unsafe class RenderBackend : IRenderBackend
         _hasLens = Rl.IsShaderValid(_lens) && _lens.Id != Rlgl.GetShaderIdDefault();
         if (_hasLens) { _locLens = Rl.GetShaderLocation(_lens, "lens"); _locAspect = Rl.GetShaderLocation(_lens, "aspect"); }
         else Log.Error("The lens correction shader did not compile; stereo is drawn without it.");
+        InitialiseShadowPass();
+        _fxaa = Rl.LoadShaderFromMemory(null, FxaaShader.Fragment);
+        _hasFxaa = Rl.IsShaderValid(_fxaa) && _fxaa.Id != Rlgl.GetShaderIdDefault();
+        if (_hasFxaa) _locTexel = Rl.GetShaderLocation(_fxaa, "texel");
+        else Log.Error("The FXAA shader did not compile; edges are drawn unsmoothed.");
         _ready = true;
         Current = this;
+    }
+
+    private void InitialiseShadowPass()
+    {
+        if (!HasLitShader) return;
+        _depthShader = Rl.LoadShaderFromMemory(LitShader.DepthVertex, LitShader.DepthFragment);
+        if (!Rl.IsShaderValid(_depthShader) || _depthShader.Id == Rlgl.GetShaderIdDefault())
+        {
+            Log.Error("The shadow map shader did not compile; shadows are left out.");
+            return;
+        }
+        _depthMaterial = Rl.LoadMaterialDefault();
+        _depthMaterial.Shader = _depthShader;
+        _hasDepth = true;
+    }
+
+    /// <summary>The depth texture and its framebuffer at <paramref name="size"/>², made again when the size changes; false (logged once) when the GL refuses it.</summary>
+    private bool EnsureShadowTarget(int size)
+    {
+        if (_shadowFbo != 0 && _shadowSize == size) return true;
+        ReleaseShadowTarget();
+        _shadowFbo = Rlgl.LoadFramebuffer();
+        _shadowDepth = Rlgl.LoadTextureDepth(size, size, false);
+        if (_shadowFbo != 0 && _shadowDepth != 0)
+        {
+            Rlgl.FramebufferAttach(_shadowFbo, _shadowDepth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
+            if (Rlgl.FramebufferComplete(_shadowFbo)) { _shadowSize = size; return true; }
+        }
+        Log.Error($"The shadow map ({size}×{size} depth texture) could not be made; shadows are left out.");
+        ReleaseShadowTarget();
+        _hasDepth = false;
+        return false;
+    }
+
+    private void ReleaseShadowTarget()
+    {
+        _mapValid = false;
+        if (_shadowDepth != 0) Rlgl.UnloadTexture(_shadowDepth);
+        if (_shadowFbo != 0) Rlgl.UnloadFramebuffer(_shadowFbo);
+        _shadowDepth = _shadowFbo = 0;
+        _shadowSize = 0;
     }
 
     private static Raylib_cs.Texture2D Upload(Texture2D t)
@@ -125,16 +218,34 @@ public sealed unsafe class RenderBackend : IRenderBackend
         {
             _gpu.ReleaseSceneResources();
             _scene = scene;
+            _mapValid = false;
+            _drawnCasters.Clear();
         }
         Gather(scene);
         LastDrawCalls = 0;
         LastParticlesDrawn = 0;
         _lastLit = -1;
 
+        _lastShadowOn = -1;
+        _lastSurface = new Vector3(-1f);
+
         var projection = Rlgl.GetMatrixProjection();
         var modelview = Rlgl.GetMatrixModelview();
         _worldUiDrawn = false;
-        for (int i = 0; i < _cameras.Count; i++) DrawCamera(_cameras[i]);
+        DrawShadowMap();
+        LastShadowMapDrawn = _shadowReady;
+        bool smooth = RenderQuality.Antialiasing && _hasFxaa && !RenderQuality.Multisampled;
+        int c = 0;
+        // Cameras that draw into textures come first (see Gather); the screen cameras may go through FXAA.
+        for (; c < _cameras.Count && _cameras[c].TargetTexture != null; c++) DrawCamera(_cameras[c]);
+        if (smooth && c < _cameras.Count) BeginSmoothed();
+        for (; c < _cameras.Count; c++)
+        {
+            DrawCamera(_cameras[c]);
+            BindScreen();
+        }
+        LastSmoothed = _postActive;
+        if (_postActive) EndSmoothed();
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetMatrixProjection(projection);
         Rlgl.SetMatrixModelView(modelview);
@@ -156,8 +267,17 @@ public sealed unsafe class RenderBackend : IRenderBackend
         Rl.UnloadTexture(_blob);
         Rl.UnloadTexture(_puff);
         for (int i = 0; i < _eyes.Length; i++) if (_eyes[i].Id != 0) { Rl.UnloadRenderTexture(_eyes[i]); _eyes[i] = default; }
+        if (_post.Id != 0) { Rl.UnloadRenderTexture(_post); _post = default; }
         if (_hasLens) Rl.UnloadShader(_lens);
+        if (_hasFxaa) Rl.UnloadShader(_fxaa);
+        ReleaseShadowTarget();
+        if (_depthShader.Id != 0 && _depthShader.Id != Rlgl.GetShaderIdDefault())
+        {
+            _depthMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = _white;
+            Rl.UnloadMaterial(_depthMaterial); // unloads its shader too
+        }
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _white;
+        _material.Maps[(int)MaterialMapIndex.Metalness].Texture = default;
         Rl.UnloadMaterial(_material);
         if (!HasLitShader) Rl.UnloadShader(_shader);
         _scene = null;
@@ -272,6 +392,7 @@ public sealed unsafe class RenderBackend : IRenderBackend
             Rl.EndTextureMode();
         }
         _worldUiDrawn = true;
+        BindScreen();
         Rlgl.Viewport(0, 0, Rl.GetRenderWidth(), Rl.GetRenderHeight());
         Rl.BeginShaderMode(_lens);
         Rl.SetShaderValue(_lens, _locLens, new Vector2(StereoRendering.LensK1, StereoRendering.LensK2), ShaderUniformDataType.Vec2);
@@ -287,6 +408,148 @@ public sealed unsafe class RenderBackend : IRenderBackend
             Rlgl.DrawRenderBatchActive();
         }
         Rl.EndShaderMode();
+    }
+
+    /// <summary>
+    /// Draws the shadow casters' depth as the scene's light sees them, fitted to the casters within
+    /// the light's shadow distance of the main camera. Every camera and eye of the frame samples it.
+    /// </summary>
+    private void DrawShadowMap()
+    {
+        _shadowReady = false;
+        LastShadowCasters = 0;
+        if (!RenderQuality.Shadows || !_hasDepth || !HasLitShader || (_light != null && !_light.Shadows)) return;
+        Vector3 dir = _light?.Direction ?? Light.DefaultDirection;
+        _shadowStrength = _light?.ShadowStrength ?? Light.DefaultShadowStrength;
+        float distance = _light?.ShadowDistance ?? Light.DefaultShadowDistance;
+
+        int seen = 0;
+        for (int i = 0; i < _cameras.Count; i++) seen |= _cameras[i].CullingMask;
+        var main = Camera.Main;
+        int focus = 0;
+        Vector3 eye = default;
+        if (main != null && float.IsFinite(distance)) { ShadowFit.ViewCorners(main, distance, _focus); focus = 8; eye = main.Transform.Position; }
+        _casters.Clear();
+        _casterBounds.Clear();
+        for (int i = 0; i < _renderers.Count; i++)
+        {
+            var r = _renderers[i];
+            var mat = r.SharedMaterial;
+            if (!r.CastShadows || r.Mesh == null || mat == null || mat.Shader != ShaderKind.Lit || mat.Color.A < 0.99f) continue;
+            if ((seen & (1 << r.SceneObject.Layer)) == 0) continue;
+            var bounds = r.WorldBounds;
+            // Beyond the shadow distance a caster only widens the map (a piece parked far away while unused).
+            if (focus > 0 && Vector3.DistanceSquared(Vector3.Clamp(eye, bounds.Min, bounds.Max), eye) > distance * distance) continue;
+            _casters.Add(r);
+            _casterBounds.Add(bounds);
+        }
+        if (_casters.Count == 0) return;
+        int size = RenderQuality.ShadowMapSize;
+        _shadow = ShadowFit.Fit(dir, CollectionsMarshal.AsSpan(_casterBounds), _focus.AsSpan(0, focus), size);
+        if (_shadow.IsEmpty || !EnsureShadowTarget(size)) return;
+        _shadowReady = true;
+        if (MapIsCurrent()) { LastShadowMapReused = true; return; }
+        LastShadowMapReused = false;
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableFramebuffer(_shadowFbo);
+        Rlgl.Viewport(0, 0, size, size);
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.ClearScreenBuffers();
+        Rlgl.SetMatrixProjection(GlSpace.ToRaylib(GlSpace.Projection(_shadow.Projection)));
+        Rlgl.SetMatrixModelView(GlSpace.ToRaylib(GlSpace.View(_shadow.View)));
+        // Both faces: open meshes (a sheet, a pane) cast too; the receivers' normal offset keeps lit faces clean.
+        Rlgl.DisableBackfaceCulling();
+        for (int i = 0; i < _casters.Count; i++)
+        {
+            var (lo, hi) = _casterBounds[i];
+            if (!_shadow.Covers(lo, hi)) continue;
+            var r = _casters[i];
+            if (!_gpu.TryGetMesh(r.Mesh!, out var gpu)) continue;
+            Rl.DrawMesh(gpu, _depthMaterial, GlSpace.ToRaylib(GlSpace.Model(r.Transform.LocalToWorld)));
+            LastShadowCasters++;
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(CullBack);
+        Rlgl.DisableFramebuffer();
+        Rlgl.DisableDepthTest();
+        Rlgl.Viewport(0, 0, Rl.GetRenderWidth(), Rl.GetRenderHeight());
+        RememberMap();
+        if (!_shadowLogged) { _shadowLogged = true; Log.Info($"Shadow map {size}×{size} drawn ({LastShadowCasters} casters, {_shadow.TexelSize * 1000f:0.#} mm a texel)."); }
+    }
+
+    /// <summary>True when the map in the texture was drawn from this frame's fit, casters, poses and meshes.</summary>
+    private bool MapIsCurrent()
+    {
+        if (!_mapValid || _drawnShadow != _shadow || _drawnCasters.Count != _casters.Count) return false;
+        for (int i = 0; i < _casters.Count; i++)
+        {
+            var r = _casters[i];
+            if (!ReferenceEquals(r, _drawnCasters[i]) || r.Mesh!.Version != _drawnVersions[i] || r.Transform.LocalToWorld != _drawnPoses[i]) return false;
+        }
+        return true;
+    }
+
+    private void RememberMap()
+    {
+        _drawnCasters.Clear(); _drawnPoses.Clear(); _drawnVersions.Clear();
+        for (int i = 0; i < _casters.Count; i++)
+        {
+            var r = _casters[i];
+            _drawnCasters.Add(r);
+            _drawnPoses.Add(r.Transform.LocalToWorld);
+            _drawnVersions.Add(r.Mesh!.Version);
+        }
+        _drawnShadow = _shadow;
+        _mapValid = true;
+    }
+
+    /// <summary>From here the screen cameras draw into the smoothing texture (made at the window's size).</summary>
+    private void BeginSmoothed()
+    {
+        int w = Rl.GetRenderWidth(), h = Rl.GetRenderHeight();
+        if (w <= 0 || h <= 0) return;
+        if (_post.Id == 0 || _post.Texture.Width != w || _post.Texture.Height != h)
+        {
+            if (_post.Id != 0) Rl.UnloadRenderTexture(_post);
+            _post = Rl.LoadRenderTexture(w, h);
+            if (_post.Id == 0) { Log.Error("The FXAA target could not be made; edges are drawn unsmoothed."); _hasFxaa = false; return; }
+            Rl.SetTextureFilter(_post.Texture, TextureFilter.Bilinear);
+            Rl.SetTextureWrap(_post.Texture, TextureWrap.Clamp);
+        }
+        Rl.BeginTextureMode(_post);
+        // What no camera covers shows the window's own background, as without the pass.
+        Rlgl.ClearColor(24, 28, 36, 255);
+        Rlgl.ClearScreenBuffers();
+        _postActive = true;
+    }
+
+    /// <summary>Draws on where the screen cameras draw: the smoothing texture while it is in use (a texture pass of its own unbinds it), else the window.</summary>
+    private void BindScreen()
+    {
+        if (!_postActive) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableFramebuffer(_post.Id);
+    }
+
+    /// <summary>The smoothing texture through FXAA onto the window.</summary>
+    private void EndSmoothed()
+    {
+        _postActive = false;
+        Rl.EndTextureMode();
+        var tex = _post.Texture;
+        Rlgl.DisableDepthTest();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend(); // every pixel is written whole: no read of the window
+        Rl.BeginShaderMode(_fxaa);
+        Rl.SetShaderValue(_fxaa, _locTexel, new Vector2(1f / tex.Width, 1f / tex.Height), ShaderUniformDataType.Vec2);
+        Rl.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, -tex.Height), new Rectangle(0, 0, Rl.GetScreenWidth(), Rl.GetScreenHeight()), Vector2.Zero, 0f, Raylib_cs.Color.White);
+        Rlgl.DrawRenderBatchActive();
+        Rl.EndShaderMode();
+        Rlgl.EnableColorBlend();
+        if (!_smoothLogged) { _smoothLogged = true; Log.Info($"FXAA pass drawn ({tex.Width}×{tex.Height})."); }
     }
 
     private RenderTexture2D EyeTarget(int eye, int w, int h)
@@ -352,7 +615,7 @@ public sealed unsafe class RenderBackend : IRenderBackend
                 _transparent.Add(new TransparentItem { Renderer = r, Depth = Vector3.Transform((lo + hi) * 0.5f, view).Z });
                 continue;
             }
-            DrawMesh(r.Mesh, mat, r.Transform.LocalToWorld);
+            DrawMesh(r.Mesh, mat, r.Transform.LocalToWorld, r.ReceiveShadows);
         }
         DrawShadowBlobs(cam);
         DrawLines(cam, eye);
@@ -392,9 +655,19 @@ public sealed unsafe class RenderBackend : IRenderBackend
         Rl.SetShaderValue(_shader, _locSky, sky, ShaderUniformDataType.Vec3);
         Rl.SetShaderValue(_shader, _locGround, sky * groundFactor, ShaderUniformDataType.Vec3);
         Rl.SetShaderValue(_shader, _locViewPos, GlSpace.Point(eye), ShaderUniformDataType.Vec3);
+        if (_shadowReady)
+        {
+            Rl.SetShaderValueMatrix(_shader, _locLightVP, GlSpace.ToRaylib(GlSpace.View(_shadow.View) * GlSpace.Projection(_shadow.Projection)));
+            // Map size; a depth bias of half a texel's worth of depth; a normal offset of 1.5 texels; the strength.
+            var p = _shadow.Projection;
+            float depthPerMetre = MathF.Abs(p.M33);
+            Rl.SetShaderValue(_shader, _locShadowParams, new Vector4(_shadowSize, depthPerMetre * _shadow.TexelSize * 0.5f + 1e-4f, _shadow.TexelSize * 1.5f, _shadowStrength), ShaderUniformDataType.Vec4);
+            _material.Maps[(int)MaterialMapIndex.Metalness].Texture = new Raylib_cs.Texture2D { Id = _shadowDepth, Width = _shadowSize, Height = _shadowSize, Mipmaps = 1 };
+        }
+        else _material.Maps[(int)MaterialMapIndex.Metalness].Texture = _white;
     }
 
-    private void DrawMesh(Mesh mesh, Material mat, in Matrix4x4 model)
+    private void DrawMesh(Mesh mesh, Material mat, in Matrix4x4 model, bool receiveShadows = true)
     {
         if (!_gpu.TryGetMesh(mesh, out var gpu)) return;
         var tex = _white;
@@ -412,6 +685,13 @@ public sealed unsafe class RenderBackend : IRenderBackend
             Rl.SetShaderValue(_shader, _locTint, new Vector4(c.R, c.G, c.B, c.A), ShaderUniformDataType.Vec4);
             int lit = mat.Shader == ShaderKind.Lit ? 1 : 0;
             if (lit != _lastLit) { Rl.SetShaderValue(_shader, _locLit, lit, ShaderUniformDataType.Int); _lastLit = lit; }
+            if (lit == 1)
+            {
+                int shadowOn = _shadowReady && receiveShadows ? 1 : 0;
+                if (shadowOn != _lastShadowOn) { Rl.SetShaderValue(_shader, _locShadowOn, shadowOn, ShaderUniformDataType.Int); _lastShadowOn = shadowOn; }
+                var surface = new Vector3(mat.Specular, mat.Shininess, mat.Metallic);
+                if (surface != _lastSurface) { Rl.SetShaderValue(_shader, _locSurface, surface, ShaderUniformDataType.Vec3); _lastSurface = surface; }
+            }
         }
         else _material.Maps[(int)MaterialMapIndex.Albedo].Color = new Raylib_cs.Color(c.R8, c.G8, c.B8, c.A8);
 
@@ -438,7 +718,8 @@ public sealed unsafe class RenderBackend : IRenderBackend
             var (lo, hi) = r.WorldBounds;
             float ground = r.ShadowGroundY ?? lo.Y;
             float height = MathF.Max(0f, lo.Y - ground);
-            float alpha = 0.55f * Math.Clamp(1f - height / 3f, 0f, 1f);
+            // With the shadow map the sun's shadow does the work: the blob stays as a faint contact shade.
+            float alpha = (_shadowReady ? 0.22f : 0.55f) * Math.Clamp(1f - height / 3f, 0f, 1f);
             if (alpha <= 0.01f) continue;
             if (!any)
             {

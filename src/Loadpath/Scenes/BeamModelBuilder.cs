@@ -79,10 +79,11 @@ public static class BeamModelBuilder
         bool cantilever = o.Beam == BeamType.Cantilever;
 
         var root = new SceneObject("Beam", scene) { Layer = BeamLayer };
-        var steel = new Material(Steel, ShaderKind.Lit, "Steel");
-        var steelDark = new Material(SteelDark, ShaderKind.Lit, "Steel Dark");
-        var orange = new Material(LoadOrange, ShaderKind.Lit, "Load");
-        var blue = new Material(ReactionBlue, ShaderKind.Lit, "Reaction");
+        // Rolled steel mirrors the room a little and takes a sharp highlight; the loads are painted.
+        var steel = new Material(Steel, ShaderKind.Lit, "Steel") { Specular = 0.55f, Shininess = 70f, Metallic = 0.6f };
+        var steelDark = new Material(SteelDark, ShaderKind.Lit, "Steel Dark") { Specular = 0.5f, Shininess = 60f, Metallic = 0.6f };
+        var orange = new Material(LoadOrange, ShaderKind.Lit, "Load") { Specular = 0.35f, Shininess = 40f };
+        var blue = new Material(ReactionBlue, ShaderKind.Lit, "Reaction") { Specular = 0.35f, Shininess = 40f };
 
         // Along the root's x: A at 0, B at the span.
         float xA = 0f, xB = o.Span;
@@ -283,7 +284,7 @@ public static class BeamModelBuilder
     {
         var wall = root.CreateChild("Wall", new Vector3(face - 0.06f, 0f, 0f));
         wall.Layer = BeamLayer;
-        var concrete = new Material(Color.White, ShaderKind.Lit, "Concrete Wall") { MainTexture = Column.CrackTextureFactory.Create()[0] };
+        var concrete = new Material(Color.White, ShaderKind.Lit, "Concrete Wall") { MainTexture = Column.CrackTextureFactory.Create()[0], Specular = 0.05f, Shininess = 10f };
         Part(wall, "Block", Vector3.Zero, new Vector3(0.12f, 0.34f, 0.26f), concrete).GetComponent<MeshRenderer>()!.CastShadowBlob = false;
         Part(wall, "Cap", new Vector3(0f, 0.175f, 0f), new Vector3(0.13f, 0.012f, 0.27f), trim);
         Part(wall, "Foot", new Vector3(0f, -0.175f, 0f), new Vector3(0.13f, 0.012f, 0.27f), trim);

@@ -153,12 +153,12 @@ public static class ColumnModelBuilder
         root.Transform.LocalScale = new Vector3(s, s, s);
 
         var textures = o.CrackTextures ?? CrackTextureFactory.Create(surface: o.Surface);
-        var surface = new Material(Color.White, ShaderKind.Lit, o.Surface.ToString()) { MainTexture = textures[0] };
-        var highlight = new Material(HighlightBlue, ShaderKind.Lit, "Column Highlight") { MainTexture = textures[0] };
-        var steel = new Material(PlateSteel, ShaderKind.Lit, "Bearing Plate");
-        var ring = new Material(JointDark, ShaderKind.Lit, "Joint");
-        var chunk = new Material(ConcreteGrey, ShaderKind.Lit, "Debris");
-        var orange = new Material(LoadOrange, ShaderKind.Lit, "Load Block");
+        var surface = SurfaceFinish(new Material(Color.White, ShaderKind.Lit, o.Surface.ToString()) { MainTexture = textures[0] }, o.Surface);
+        var highlight = SurfaceFinish(new Material(HighlightBlue, ShaderKind.Lit, "Column Highlight") { MainTexture = textures[0] }, o.Surface);
+        var steel = new Material(PlateSteel, ShaderKind.Lit, "Bearing Plate") { Specular = 0.5f, Shininess = 60f, Metallic = 0.7f };
+        var ring = new Material(JointDark, ShaderKind.Lit, "Joint") { Specular = 0.4f, Shininess = 50f, Metallic = 0.5f };
+        var chunk = SurfaceFinish(new Material(ConcreteGrey, ShaderKind.Lit, "Debris"), ColumnSurface.Concrete);
+        var orange = new Material(LoadOrange, ShaderKind.Lit, "Load Block") { Specular = 0.35f, Shininess = 40f };
 
         float limit = o.Crushing ? o.CrushJointLimit : o.JointLimit;
         float h = o.SegmentLength, d = o.Diameter;
@@ -317,6 +317,14 @@ public static class ColumnModelBuilder
         var mesh = new Mesh { Name = $"Column Slice {index}/{count}", Vertices = src.Vertices, Normals = src.Normals, UV = uv, Triangles = src.Triangles };
         Slices[(index, count)] = mesh;
         return mesh;
+    }
+
+    /// <summary>How the surface takes light: brushed steel mirrors the room and shows a tight highlight, cast concrete is matt.</summary>
+    public static Material SurfaceFinish(Material m, ColumnSurface surface)
+    {
+        if (surface == ColumnSurface.Steel) { m.Specular = 0.6f; m.Shininess = 64f; m.Metallic = 0.65f; }
+        else { m.Specular = 0.05f; m.Shininess = 10f; m.Metallic = 0f; }
+        return m;
     }
 
     private static MeshRenderer Render(SceneObject o, Mesh mesh, Material material)

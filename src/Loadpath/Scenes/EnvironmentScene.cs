@@ -57,6 +57,9 @@ public static class EnvironmentScene
         light.AmbientColor = new Color(0.55f, 0.58f, 0.63f);
         light.GroundAmbientFactor = 0.7f;
         light.Intensity = 0.85f;
+        // The ground's shadows are baked into its picture; the buildings shade one another. The site
+        // stands still, so one map over all of it is drawn once per location and kept.
+        light.ShadowDistance = float.PositiveInfinity;
 
         var site = new SceneObject("Site", scene);
         EnvironmentSite.Build(scene, site, out var slewing, out var hook);

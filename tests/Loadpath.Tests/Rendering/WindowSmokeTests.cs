@@ -49,6 +49,8 @@ public sealed class WindowSmokeTests(ITestOutputHelper output)
                 var (code, log) = RunWindow(dll, folder, name, png);
                 if (code != 0 && log.Contains("xvfb-run: error")) (code, log) = RunWindow(dll, folder, name, png); // display number race with another run
                 if (code != 0) { failures.Add($"{name}: exit code {code}\n{log}"); continue; }
+                // A shader that does not compile under the software GL leaves its pass out, and says so.
+                if (log.Contains("did not compile") || log.Contains("could not be made")) failures.Add($"{name}: a render pass failed\n{log}");
                 var probe = ImageProbe.Measure(png);
                 if (probe == null) { failures.Add($"{name}: no readable screenshot at {png}"); continue; }
                 var (w, h, varied) = probe.Value;

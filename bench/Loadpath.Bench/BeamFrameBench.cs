@@ -5,7 +5,7 @@ using Loadpath.Beam;
 using Loadpath.Frame;
 using Loadpath.Platform.Core;
 using Loadpath.Platform.Hosting;
-using Loadpath.Scenes;
+using Loadpath.Scenes.Experiments;
 
 namespace Loadpath.Bench;
 

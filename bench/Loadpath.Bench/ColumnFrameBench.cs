@@ -4,7 +4,8 @@ using Loadpath.Frame;
 using Loadpath.Platform.Core;
 using Loadpath.Platform.Hosting;
 using Loadpath.Platform.UI;
-using Loadpath.Scenes;
+using Loadpath.Scenes.Experiments;
+using Loadpath.Scenes.Sandboxes;
 
 namespace Loadpath.Bench;
 

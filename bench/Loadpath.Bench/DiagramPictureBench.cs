@@ -1,7 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Jobs;
 using Loadpath.Beam;
-using Loadpath.Scenes;
+using Loadpath.Scenes.Experiments;
 
 namespace Loadpath.Bench;
 

@@ -130,14 +130,14 @@ public static class MarkerTrackerTiming
     /// <summary>The camera circling marker 0 of the marker scene's desk at 0.35–0.65 m, with the desk's noise.</summary>
     private static List<Mat> MakeFrames(int count)
     {
-        using var desk = Loadpath.Scenes.MarkerScene.MakeDesk(PredefinedDictionaryType.Dict6X6_250);
-        var feed = new SyntheticDeskFeed(desk, Loadpath.Scenes.MarkerScene.ViewFor(MarkerType.CanonicalMarker));
+        using var desk = Loadpath.Scenes.Markers.MarkerScene.MakeDesk(PredefinedDictionaryType.Dict6X6_250);
+        var feed = new SyntheticDeskFeed(desk, Loadpath.Scenes.Markers.MarkerScene.ViewFor(MarkerType.CanonicalMarker));
         feed.Open(new CameraRequest(640, 480, 30f, false));
         var list = new List<Mat>();
         for (int i = 0; i < count; i++)
         {
             float a = i * 360f / count;
-            feed.View = new DeskCamera(Loadpath.Scenes.MarkerScene.Marker0 + new Vector2(0.03f * MathF.Sin(a * 0.05f), 0f), a, 60f + 15f * MathF.Sin(a * 0.02f), 0.5f + 0.15f * MathF.Sin(a * 0.03f));
+            feed.View = new DeskCamera(Loadpath.Scenes.Markers.MarkerScene.Marker0 + new Vector2(0.03f * MathF.Sin(a * 0.05f), 0f), a, 60f + 15f * MathF.Sin(a * 0.02f), 0.5f + 0.15f * MathF.Sin(a * 0.03f));
             feed.Update(1f);
             var m = new Mat();
             feed.Read(m);

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Loadpath.Frame;
 using Loadpath.Platform.Core;
 using Loadpath.Platform.Hosting;
+using Loadpath.Scenes.Experiments;
 using Loadpath.Scenes;
 using Loadpath.Tests.Scenes;
 

@@ -19,7 +19,7 @@ public static class RenderFrameTiming
     public static int Run(string[] args)
     {
         int frames = args.Length > 0 && int.TryParse(args[0], out var f) ? f : 600;
-        string scene = args.Length > 1 && !args[1].StartsWith("--") ? args[1] : Loadpath.Scenes.RenderShowcaseScene.Name;
+        string scene = args.Length > 1 && !args[1].StartsWith("--") ? args[1] : Loadpath.Scenes.Sandboxes.RenderShowcaseScene.Name;
         bool stereo = args.Contains("--stereo"), feed = args.Contains("--feed");
         string msaaArg = args.FirstOrDefault(a => a.StartsWith("--msaa="))?["--msaa=".Length..] ?? "auto";
         if (!Multisampling.TryParse(msaaArg, out var msaa)) { Console.Error.WriteLine("--msaa= needs auto, on or off"); return 2; }

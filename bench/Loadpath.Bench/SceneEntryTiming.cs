@@ -18,8 +18,8 @@ public static class SceneEntryTiming
 {
     public static int Run(string[] args)
     {
-        string scene = args.Length > 0 && !args[0].StartsWith("--") ? args[0] : Loadpath.Scenes.MarkerScene.Name;
-        string from = Arg(args, "--from") ?? Loadpath.Scenes.MarkerMenuScene.Name;
+        string scene = args.Length > 0 && !args[0].StartsWith("--") ? args[0] : Loadpath.Scenes.Markers.MarkerScene.Name;
+        string from = Arg(args, "--from") ?? Loadpath.Scenes.Markers.MarkerMenuScene.Name;
         int times = int.TryParse(Arg(args, "--times"), out var t) ? t : 4;
         int frames = int.TryParse(Arg(args, "--frames"), out var f) ? f : 90;
         string? shot = Arg(args, "--shot");
@@ -30,8 +30,8 @@ public static class SceneEntryTiming
         Log.ToConsole = false;
         // What the program does at start.
         Column.CrackTextureFactory.Prewarm();
-        Loadpath.Scenes.BeamExperimentScene.PrewarmPictures();
-        Loadpath.Scenes.MarkerScene.PrewarmDesk();
+        Loadpath.Scenes.Experiments.BeamExperimentScene.PrewarmPictures();
+        Loadpath.Scenes.Markers.MarkerScene.PrewarmDesk();
         JitWarmup.Start(typeof(Loadpath.Scenes.SceneCatalog).Assembly, typeof(SceneManager).Assembly).Wait();
         var options = new HostOptions { ConfigFolder = folder, DataFolder = folder, WriteLogFile = false, StartScene = from, Width = 1280, Height = 720 };
         Host host;
@@ -71,14 +71,14 @@ public static class SceneEntryTiming
             SceneManager.LoadScene(from);
             for (int i = 0; i < 60; i++) Frame();
         }
-        if (scene == Loadpath.Scenes.MarkerScene.Name) TimeDictionaryChange(Frame, frames);
+        if (scene == Loadpath.Scenes.Markers.MarkerScene.Name) TimeDictionaryChange(Frame, frames);
         return 0;
     }
 
     /// <summary>Picks another dictionary in the open marker scene: the frames while its desk is printed.</summary>
     private static void TimeDictionaryChange(Func<double> frame, int frames)
     {
-        SceneManager.LoadScene(Loadpath.Scenes.MarkerScene.Name);
+        SceneManager.LoadScene(Loadpath.Scenes.Markers.MarkerScene.Name);
         for (int i = 0; i < 60; i++) frame();
         var controls = SceneManager.ActiveScene!.FindAll<Loadpath.Markers.MarkerSceneControls>()[0];
         var before = controls.Desk;

@@ -23,9 +23,9 @@ public static class SceneLoadTiming
 {
     internal static readonly string[] MenuScenes =
     [
-        Loadpath.Scenes.BucklingScene.Name, Loadpath.Scenes.CrushingScene.Name, Loadpath.Scenes.CantileverScene.Name,
-        Loadpath.Scenes.SSBeamScene.Name, Loadpath.Scenes.EnvironmentScene.Name, Loadpath.Scenes.PlacementTestScene.Name,
-        Loadpath.Scenes.PanelDemoScene.Name, Loadpath.Scenes.ColumnLab.Name, Loadpath.Scenes.RenderShowcaseScene.Name,
+        Loadpath.Scenes.Experiments.BucklingScene.Name, Loadpath.Scenes.Experiments.CrushingScene.Name, Loadpath.Scenes.Experiments.CantileverScene.Name,
+        Loadpath.Scenes.Experiments.SSBeamScene.Name, Loadpath.Scenes.Site.EnvironmentScene.Name, Loadpath.Scenes.Sandboxes.PlacementTestScene.Name,
+        Loadpath.Scenes.Sandboxes.PanelDemoScene.Name, Loadpath.Scenes.Sandboxes.ColumnLab.Name, Loadpath.Scenes.Sandboxes.RenderShowcaseScene.Name,
     ];
 
     private readonly record struct FrameSample(double Ms, double JitMs, int Gcs, double GcPauseMs, double BuildMs);
@@ -165,7 +165,7 @@ public static class SceneLoadTiming
 
     private static (FrameSample Worst, FrameSample Built) Back(WindowHost host, ScriptedInput pointer, ref double buildMs)
     {
-        var r = Until(host, Loadpath.Scenes.MenuScene.Name, ref buildMs, () => pointer.KeyDown(Key.Escape), () => pointer.KeyUp(Key.Escape));
+        var r = Until(host, Loadpath.Scenes.Menu.MenuScene.Name, ref buildMs, () => pointer.KeyDown(Key.Escape), () => pointer.KeyUp(Key.Escape));
         Idle(host, 0.3);
         return r;
     }

@@ -3,6 +3,7 @@ using Loadpath.Environment;
 using Loadpath.Platform.Core;
 using Loadpath.Platform.Devices.Media;
 using Loadpath.Platform.Hosting;
+using Loadpath.Scenes.Site;
 using Loadpath.Scenes;
 
 namespace Loadpath.Bench;

@@ -3,7 +3,7 @@ using BenchmarkDotNet.Jobs;
 using Loadpath.Frame;
 using Loadpath.Platform.Core;
 using Loadpath.Platform.Hosting;
-using Loadpath.Scenes;
+using Loadpath.Scenes.Experiments;
 using Loadpath.Tutorial;
 
 namespace Loadpath.Bench;

@@ -1,6 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using Loadpath.Platform.Core;
 using Loadpath.Platform.Hosting;
+using Loadpath.Scenes.Menu;
 using Loadpath.Scenes;
 
 namespace Loadpath.Bench;

@@ -1,5 +1,8 @@
 using Loadpath.Platform.Core;
 using Loadpath.Platform.Hosting;
+using Loadpath.Scenes.Experiments;
+using Loadpath.Scenes.Markers;
+using Loadpath.Scenes.Site;
 using Loadpath.Scenes;
 
 namespace Loadpath;
@@ -46,7 +49,14 @@ public static class ProgramMain
             Console.Error.WriteLine($"error: {ex.Message}\n\n{Usage}");
             return 2;
         }
-        if (o == null) { Console.WriteLine(Usage); return 0; }
+        if (o == null)
+        {
+            // The one thing the program writes to standard output: the help that was asked for.
+#pragma warning disable RS0030
+            Console.WriteLine(Usage);
+#pragma warning restore RS0030
+            return 0;
+        }
         RaylibLog.Install();
         // Without a display the window library crashes: say what to do instead.
         if (!o.Headless && WindowHost.FindDisplayProblem() is { } noDisplay)
@@ -151,7 +161,7 @@ public static class ProgramMain
         PrewarmWithHost();
         Frame.BackButtonExecute.Quit = () => host.CloseRequested = true;
         host.Frame();
-        Log.Info($"Window ready: first frame {(DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalSeconds:0.00} s after start.");
+        Log.Info($"Window ready: first frame {(DateTime.UtcNow - System.Diagnostics.Process.GetCurrentProcess().StartTime.ToUniversalTime()).TotalSeconds:0.00} s after start.");
         try
         {
             if (script != null)

@@ -3,8 +3,13 @@ using Loadpath.Platform.Hosting;
 
 namespace Loadpath.Tests;
 
-/// <summary>Engine tests share the process's static state: they run one at a time in this collection.</summary>
-[CollectionDefinition(Name, DisableParallelization = true)]
+/// <summary>
+/// Engine tests share the process's static state (the active scene, game time, input, the engine
+/// variables): they run one at a time in this collection. Tests outside it touch none of that
+/// (pure functions, child processes) and run beside it; a <see cref="TestHost"/> made outside it
+/// while one of its tests runs fails at once.
+/// </summary>
+[CollectionDefinition(Name)]
 public sealed class EngineCollection
 {
     public const string Name = "Engine";
@@ -19,20 +24,42 @@ public sealed class TestHost : IDisposable
     // preferences: when given, the preferences file (JSON text) the host finds at its start.
     public TestHost(Action<Scene>? build = null, string sceneName = "Fixture", bool registerApp = false, string? preferences = null)
     {
-        Folder = Path.Combine(Path.GetTempPath(), "loadpath-test-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(Folder);
-        if (preferences != null) File.WriteAllText(Path.Combine(Folder, "prefs.json"), preferences);
-        ResetAll();
-        Host = new HeadlessHost(new HostOptions { ConfigFolder = Folder, DataFolder = Folder, WriteLogFile = false }, loadStartScene: false);
-        Log.Written += (level, msg) => { lock (_lines) _lines.Add((level, msg)); };
-        if (registerApp) Loadpath.Scenes.SceneCatalog.RegisterAll();
-        if (build != null)
+        lock (Gate)
         {
-            SceneManager.Register(sceneName, build);
-            SceneManager.LoadScene(sceneName);
-            Host.Frame();
+            // A test may make a second host while its first is alive (the second takes over the
+            // engine); a host of another test at the same time means two tests share the engine.
+            if (_live > 0 && _owner != System.Environment.CurrentManagedThreadId)
+                throw new InvalidOperationException("Another test's host is alive: a test that makes a TestHost belongs in [Collection(EngineCollection.Name)].");
+            if (_live++ == 0) _owner = System.Environment.CurrentManagedThreadId;
+        }
+        try
+        {
+            Folder = Path.Combine(Path.GetTempPath(), "loadpath-test-" + Guid.NewGuid().ToString("N"));
+            Directory.CreateDirectory(Folder);
+            if (preferences != null) File.WriteAllText(Path.Combine(Folder, "prefs.json"), preferences);
+            ResetAll();
+            Host = new HeadlessHost(new HostOptions { ConfigFolder = Folder, DataFolder = Folder, WriteLogFile = false }, loadStartScene: false);
+            Log.Written += (level, msg) => { lock (_lines) _lines.Add((level, msg)); };
+            if (registerApp) Loadpath.Scenes.SceneCatalog.RegisterAll();
+            if (build != null)
+            {
+                SceneManager.Register(sceneName, build);
+                SceneManager.LoadScene(sceneName);
+                Host.Frame();
+            }
+        }
+        catch
+        {
+            lock (Gate) _live--;
+            throw;
         }
     }
+
+    // Hosts alive now, and the thread of the test that made them: the engine is one per process.
+    private static readonly Lock Gate = new();
+    private static int _live;
+    private static int _owner;
+    private bool _disposed;
 
     public string Folder { get; }
     public HeadlessHost Host { get; }
@@ -52,9 +79,15 @@ public sealed class TestHost : IDisposable
 
     public void Dispose()
     {
-        Host.Dispose();
-        ResetAll();
-        try { Directory.Delete(Folder, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        if (_disposed) return;
+        _disposed = true;
+        try
+        {
+            Host.Dispose();
+            ResetAll();
+            try { Directory.Delete(Folder, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        }
+        finally { lock (Gate) _live--; }
     }
 }
 

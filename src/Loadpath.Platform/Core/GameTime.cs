@@ -17,9 +17,11 @@ public static class GameTime
     public static float UnscaledDeltaTime { get; internal set; }
     /// <summary>Game time since start, seconds.</summary>
     public static float Time => (float)TimeDouble;
-    internal static double TimeDouble { get; set; }
+    /// <summary>Game time since start, seconds, in double precision: deadlines and long sessions keep their milliseconds.</summary>
+    public static double TimeDouble { get; internal set; }
     public static float UnscaledTime => (float)UnscaledTimeDouble;
-    internal static double UnscaledTimeDouble { get; set; }
+    /// <summary>Seconds since start regardless of the time scale, in double precision.</summary>
+    public static double UnscaledTimeDouble { get; internal set; }
     /// <summary>Game time at the current physics step.</summary>
     public static float FixedTime { get; internal set; }
     /// <summary>Frames run since the process started.</summary>

@@ -8,6 +8,7 @@ public sealed class Scene
 {
     private readonly List<SceneObject> _roots = new();
     private readonly List<SceneSystem> _systems = new();
+    private readonly Dictionary<Type, object> _services = new();
     private readonly List<object> _destroyQueue = new();
     private readonly List<Component> _startQueue = new();
     private readonly List<Component> _startBatch = new();
@@ -54,6 +55,28 @@ public sealed class Scene
     {
         foreach (var s in _systems) if (s is T t) return t;
         return null;
+    }
+
+    /// <summary>
+    /// Offers <paramref name="service"/> to the scene's other components as its
+    /// <typeparamref name="T"/> until the scene ends; a later offer of the same type replaces it.
+    /// A component offers itself (or a part of it) on creation; others ask with <see cref="Resolve{T}"/>
+    /// when they need it, so neither depends on the order in which the scene's components were created.
+    /// </summary>
+    public void Provide<T>(T service) where T : class
+    {
+        ArgumentNullException.ThrowIfNull(service);
+        _services[typeof(T)] = service;
+    }
+
+    /// <summary>
+    /// The scene's <typeparamref name="T"/>, or null when none was offered or the component that
+    /// is it was destroyed since.
+    /// </summary>
+    public T? Resolve<T>() where T : class
+    {
+        if (!_services.TryGetValue(typeof(T), out var s)) return null;
+        return s is Component c && (c.IsDestroyed || !c.SceneObject.IsAlive) ? null : (T)s;
     }
 
     /// <summary>Every object, depth first in child order.</summary>
@@ -258,6 +281,7 @@ public sealed class Scene
             foreach (var c in o.Components) Deactivate(c);
         foreach (var root in _roots.ToArray()) DestroyNow(root);
         foreach (var s in _systems) s.OnUnload();
+        _services.Clear();
         Routines.Clear();
         UpdateHooks.Clear(); PhysicsHooks.Clear(); AfterUpdateHooks.Clear();
         _startQueue.Clear();

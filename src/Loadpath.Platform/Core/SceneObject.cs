@@ -31,7 +31,8 @@ public sealed class SceneObject
 
     /// <summary>False once destroyed (or once its scene is unloaded).</summary>
     public bool IsAlive { get; private set; } = true;
-    internal bool DestroyPending { get; set; }
+    /// <summary>True once <see cref="Destroy(SceneObject?)"/> was called: the object goes at the end of the frame.</summary>
+    public bool DestroyPending { get; internal set; }
 
     public bool ActiveSelf => _activeSelf;
     public bool ActiveInHierarchy => _activeInHierarchy;

@@ -44,10 +44,10 @@ internal sealed class RaylibInputSource : IInputSource
         for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
             foreach (var (key, rk) in Map) if ((int)rk == k) f.KeyPressed[(int)key] = true;
 
+        // Characters as the system's keyboard layout types them; the editing keys (Backspace,
+        // Enter, arrows…) type none and are read as keys by the text box, whatever the source.
         for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
             f.Text.Append(char.ConvertFromUtf32(c));
-        if (f.KeyPressed[(int)Key.Backspace]) f.Text.Append('\b');
-        if (f.KeyPressed[(int)Key.Enter]) f.Text.Append('\n');
 
         bool ctrl = f.KeyDown[(int)Key.LeftControl] || f.KeyDown[(int)Key.RightControl];
         f.ExtraFingers.Clear();

@@ -60,8 +60,11 @@ public sealed class ScriptRunner
     // The runtime's argument messages end in "(Parameter 'path')": a student needs the plain reason.
     private static string PathErrorText(Exception ex) => ex is ArgumentException ? "not a valid file path" : ex.Message;
 
-    /// <summary>Runs a file write; a path that cannot be written becomes a script error, not a crash.</summary>
-    internal static void Write(string what, string path, Action write)
+    /// <summary>
+    /// Runs a file write (<paramref name="what"/> names it in the message, "dump" or "screenshot");
+    /// a path that cannot be written becomes a <see cref="ScriptException"/>, not a crash.
+    /// </summary>
+    public static void Write(string what, string path, Action write)
     {
         try { write(); }
         catch (Exception ex) when (IsPathError(ex))
@@ -133,11 +136,11 @@ public sealed class ScriptRunner
             case "dragto": Need(l, 2, 2, "dragto NAME NAME"); break;
             case "key":
                 Need(l, 1, 1, "key K");
-                if (!KeyNames.TryParse(l.Args[0], out _)) throw new ScriptException($"unknown key {ScriptContext.Quote(l.Args[0])}{ScriptContext.CommentHint(l.Args[0])}");
+                if (!KeyNames.TryParseChord(l.Args[0], out _)) throw new ScriptException($"unknown key {ScriptContext.Quote(l.Args[0])}{ScriptContext.CommentHint(l.Args[0])}");
                 break;
             case "hold":
                 Need(l, 2, 2, "hold K N");
-                if (!KeyNames.TryParse(l.Args[0], out _)) throw new ScriptException($"unknown key {ScriptContext.Quote(l.Args[0])}{ScriptContext.CommentHint(l.Args[0])}");
+                if (!KeyNames.TryParseChord(l.Args[0], out _)) throw new ScriptException($"unknown key {ScriptContext.Quote(l.Args[0])}{ScriptContext.CommentHint(l.Args[0])}");
                 ScriptContext.ParseFrames(l.Args[1], "hold", MaxWaitFrames);
                 break;
             case "type": if (l.Rest.Length == 0) throw new ScriptException("usage: type TEXT"); break;
@@ -186,6 +189,23 @@ public sealed class ScriptRunner
         }
     }
 
+    /// <summary>A chord's modifiers go down first and up last; its key types its character as a keyboard's does.</summary>
+    private static void PressChord(ScriptedInput p, KeyChord c, bool down)
+    {
+        if (down)
+        {
+            if (c.Shift) p.KeyDown(Key.LeftShift);
+            if (c.Control) p.KeyDown(Key.LeftControl);
+            if (c.Alt) p.KeyDown(Key.LeftAlt);
+            p.PressKey(c.Key);
+            return;
+        }
+        p.KeyUp(c.Key);
+        if (c.Alt) p.KeyUp(Key.LeftAlt);
+        if (c.Control) p.KeyUp(Key.LeftControl);
+        if (c.Shift) p.KeyUp(Key.LeftShift);
+    }
+
     private static IEnumerable<object?> Execute(ScriptContext ctx, Line l, string? defaultDump, Action<string>? screenshot)
     {
         var a = l.Args;
@@ -229,21 +249,13 @@ public sealed class ScriptRunner
                 break;
             }
             case "key":
-            {
-                KeyNames.TryParse(a[0], out var k);
-                ctx.Pointer.KeyDown(k);
-                yield return null;
-                ctx.Pointer.KeyUp(k);
-                yield return null;
-                break;
-            }
             case "hold":
             {
-                KeyNames.TryParse(a[0], out var k);
-                int n = Math.Max(1, ScriptContext.ParseInt(a[1], "frames"));
-                ctx.Pointer.KeyDown(k);
+                KeyNames.TryParseChord(a[0], out var chord);
+                int n = l.Command == "hold" ? Math.Max(1, ScriptContext.ParseInt(a[1], "frames")) : 1;
+                PressChord(ctx.Pointer, chord, true);
                 for (int i = 0; i < n; i++) yield return null;
-                ctx.Pointer.KeyUp(k);
+                PressChord(ctx.Pointer, chord, false);
                 yield return null;
                 break;
             }

@@ -42,6 +42,9 @@ public static class Input
     /// <summary>Pressed this frame, whoever has the keyboard: for the text box that has it.</summary>
     internal static bool GetKeyDownForText(Key k) => Current.KeyPressed[(int)k];
 
+    /// <summary>Held this frame, whoever has the keyboard (a modifier, for the text box that has it).</summary>
+    internal static bool GetKeyForText(Key k) => Current.KeyDown[(int)k] || Current.KeyPressed[(int)k];
+
     private static int _textFocus;
 
     /// <summary>
@@ -54,7 +57,11 @@ public static class Input
     /// <summary>A text box takes the keyboard (true) or gives it back (false).</summary>
     internal static void TextFocus(bool focused) => _textFocus = Math.Max(0, _textFocus + (focused ? 1 : -1));
     public static bool AnyKeyDown { get; private set; }
-    /// <summary>Text typed this frame; '\b' for backspace, '\n' for enter.</summary>
+    /// <summary>
+    /// Characters typed this frame, as the keyboard layout gives them. Keys that edit (Backspace,
+    /// Delete, Enter, arrows, Tab) type nothing: a text box reads them as keys. Text from code or an
+    /// on-screen keyboard may carry '\b' (delete back) and '\n' (done) as well.
+    /// </summary>
     public static string InputString => _inputString;
 
     public static int TouchCount => _touchCount;

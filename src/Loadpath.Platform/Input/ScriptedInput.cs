@@ -30,9 +30,24 @@ public sealed class ScriptedInput : IInputSource
     }
 
     public void Scroll(float ticks) => _pending.Wheel += ticks;
+    /// <summary>The key goes down; no text is typed with it (see <see cref="PressKey"/>).</summary>
     public void KeyDown(Key k) { _held.Add(k); _pending.Press(k); }
     public void KeyUp(Key k) { _held.Remove(k); _pending.Release(k); }
     public void Type(string text) => _pending.Text.Append(text);
+
+    /// <summary>
+    /// The key goes down as a keyboard presses it: with the character it types, shifted while a
+    /// Shift key is held (<see cref="KeyNames.CharOf"/>), none while Ctrl or Alt is held, as the
+    /// window's text input gives it.
+    /// </summary>
+    public void PressKey(Key k)
+    {
+        bool command = Held(Key.LeftControl) || Held(Key.RightControl) || Held(Key.LeftAlt) || Held(Key.RightAlt);
+        if (!command && KeyNames.CharOf(k, Held(Key.LeftShift) || Held(Key.RightShift)) is { } c) _pending.Text.Append(c);
+        KeyDown(k);
+    }
+
+    private bool Held(Key k) => _held.Contains(k);
 
     /// <summary>Extra fingers (touch 1, 2…) held at these points; empty to lift them.</summary>
     public void SetExtraFingers(params Vector2[] points)

@@ -23,35 +23,13 @@ public sealed class Camera : Component
     /// view too narrow for it (a portrait window) widens its vertical field of view to keep it, so
     /// that what is laid out across the view, a panel in the world, still fits.
     /// </summary>
-    public float MinHorizontalFieldOfView
-    {
-        get => _minHorizontal;
-        set
-        {
-            if (!(value >= 0f && value <= 170f)) throw new ArgumentOutOfRangeException(nameof(value), "The least horizontal field of view is 0…170°.");
-            _minHorizontal = value;
-        }
-    }
+    public float MinHorizontalFieldOfView { get => _minHorizontal; set => _minHorizontal = Lens.CheckMinHorizontal(value); }
 
     private float _minHorizontal;
 
     /// <summary>The vertical field of view the projection uses: <see cref="FieldOfView"/>, wider where <see cref="MinHorizontalFieldOfView"/> asks for it (at most 170°), degrees.</summary>
-    public float EffectiveFieldOfView
-    {
-        get => KeepHorizontal(FieldOfView, _minHorizontal, Aspect);
-    }
+    public float EffectiveFieldOfView => Lens.KeepHorizontal(FieldOfView, _minHorizontal, Aspect);
 
-    /// <summary>
-    /// The vertical field of view <paramref name="fov"/> (degrees), widened so that a view of
-    /// <paramref name="aspect"/> (width / height) spans at least <paramref name="minHorizontal"/>
-    /// degrees across (0: no least width), at most 170°.
-    /// </summary>
-    internal static float KeepHorizontal(float fov, float minHorizontal, float aspect)
-    {
-        if (minHorizontal <= 0f || !(aspect > 0f)) return fov;
-        float needed = 2f * MathF.Atan(MathF.Tan(minHorizontal * 0.5f * Rotation.Deg2Rad) / aspect) * Rotation.Rad2Deg;
-        return MathF.Min(MathF.Max(fov, needed), 170f);
-    }
     public bool Orthographic { get; set; }
     /// <summary>Half the vertical extent of an orthographic view, metres; default 5.</summary>
     public float OrthographicSize { get; set; } = 5f;

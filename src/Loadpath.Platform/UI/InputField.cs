@@ -18,9 +18,11 @@ public enum InputContentType
 
 /// <summary>
 /// A one-line text box. A tap focuses it (it becomes the event system's current selection); while
-/// focused, typed text (<see cref="Input.Input.InputString"/>) goes in at the caret, '\b' deletes
-/// before it, Left/Right/Home/End move it, and Enter, Escape or a tap elsewhere ends the edit
+/// focused, typed text (<see cref="Input.Input.InputString"/>) goes in at the caret, Backspace and
+/// Delete remove the character before and after it, Left/Right/Home/End move it, Tab and Shift+Tab
+/// go on to the next and previous box, and Enter, Escape or a tap elsewhere ends the edit
 /// (<see cref="OnEndEdit"/>); meanwhile it has the keyboard, and no key is a shortcut elsewhere.
+/// The keys are read from the frame's key state, so the window's keyboard and a script's keys edit alike.
 /// Characters beyond <see cref="CharacterLimit"/> or not allowed by the content type are refused.
 /// Its own background is the image on its object.
 /// </summary>
@@ -30,6 +32,7 @@ public sealed class InputField : Selectable, IPointerClickHandler, ISelectHandle
     private int _limit;
     [NonSerialized] private int _caret;
     [NonSerialized] private float _focusTime;
+    [NonSerialized] private long _focusFrame = -1;
 
     public UiEvent<string> OnValueChanged { get; } = new();
     public UiEvent<string> OnEndEdit { get; } = new();
@@ -111,6 +114,7 @@ public sealed class InputField : Selectable, IPointerClickHandler, ISelectHandle
         IsFocused = true;
         _caret = _text.Length;
         _focusTime = GameTime.UnscaledTime;
+        _focusFrame = GameTime.FrameCount;
     }
 
     public void OnDeselect(PointerEventData? e) => EndEdit();
@@ -136,17 +140,14 @@ public sealed class InputField : Selectable, IPointerClickHandler, ISelectHandle
         // Escape ends the edit (and only that: the back key does not leave the scene from a text box).
         if (Input.Input.GetKeyDownForText(Key.Escape)) { EventSystem.Current?.SetSelected(null); EndEdit(); return; }
         int before = _caret;
+        string was = _text, typed = Input.Input.InputString;
         if (Input.Input.GetKeyDownForText(Key.Left)) _caret = Math.Max(0, _caret - 1);
         if (Input.Input.GetKeyDownForText(Key.Right)) _caret = Math.Min(_text.Length, _caret + 1);
         if (Input.Input.GetKeyDownForText(Key.Home)) _caret = 0;
         if (Input.Input.GetKeyDownForText(Key.End)) _caret = _text.Length;
-        string typed = Input.Input.InputString;
         foreach (char ch in typed)
         {
-            if (ch == '\b')
-            {
-                if (_caret > 0) { _caret--; SetText(_text.Remove(_caret, 1), true); }
-            }
+            if (ch == '\b') DeleteBack();
             else if (ch == '\n' || ch == '\r')
             {
                 EventSystem.Current?.SetSelected(null);
@@ -159,7 +160,31 @@ public sealed class InputField : Selectable, IPointerClickHandler, ISelectHandle
                 _caret = at + 1;
             }
         }
-        if (_caret != before || typed.Length > 0) _focusTime = GameTime.UnscaledTime;
+        // The editing keys after the frame's characters: a letter and Backspace in one frame cancel out.
+        if (Input.Input.GetKeyDownForText(Key.Backspace)) DeleteBack();
+        if (Input.Input.GetKeyDownForText(Key.Delete) && _caret < _text.Length) SetText(_text.Remove(_caret, 1), true);
+        if (_caret != before || typed.Length > 0 || !ReferenceEquals(_text, was)) _focusTime = GameTime.UnscaledTime;
+        if (Input.Input.GetKeyDownForText(Key.Enter)) { EventSystem.Current?.SetSelected(null); return; }
+        // Not in the frame this box took the focus by a Tab: the key would pass it straight on.
+        if (Input.Input.GetKeyDownForText(Key.Tab) && GameTime.FrameCount != _focusFrame)
+            FocusNeighbour(Input.Input.GetKeyForText(Key.LeftShift) || Input.Input.GetKeyForText(Key.RightShift));
+    }
+
+    private void DeleteBack()
+    {
+        if (_caret > 0) { _caret--; SetText(_text.Remove(_caret, 1), true); }
+    }
+
+    /// <summary>Moves the focus to the next usable box of the scene in hierarchy order (the previous one when <paramref name="back"/>), round the end.</summary>
+    private void FocusNeighbour(bool back)
+    {
+        var fields = SceneObject.Scene?.FindAll<InputField>();
+        if (fields == null) return;
+        fields.RemoveAll(f => f != this && !f.IsInteractive);
+        int i = fields.IndexOf(this);
+        if (fields.Count < 2 || i < 0) return;
+        var next = fields[(i + (back ? fields.Count - 1 : 1)) % fields.Count];
+        EventSystem.Current?.SetSelected(next.SceneObject);
     }
 
     /// <summary>While focused: an accent ring round the field and the blinking caret.</summary>

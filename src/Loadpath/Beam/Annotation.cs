@@ -16,7 +16,7 @@ public class Annotation : Component
 
     private float _shown = float.NaN;
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         bg = Transform.ChildCount > 0 ? Transform.GetChild(0).SceneObject : null;
         label = bg?.GetComponentInChildren<Label>(includeInactive: true);
@@ -24,7 +24,7 @@ public class Annotation : Component
 
     public void SetLabel(string s) { if (label != null) label.Text = s; }
 
-    protected internal override void OnPhysicsStep()
+    protected override void OnPhysicsStep()
     {
         float p1 = VariableCollector.p1_property.value;
         if (!p1.Equals(_shown)) { _shown = p1; SetLabel(FloatText.Format(p1) + " KN"); }

@@ -24,7 +24,7 @@ public sealed class AnswerCheck : Component
         bendingBox?.CheckAnswer(BeamAnswers.Text(BeamAnswers.MaxMoment(type)));
     }
 
-    protected internal override void OnUpdate()
+    protected override void OnUpdate()
     {
         bool usable = Usable(shearBox) || Usable(bendingBox);
         if (button != null && button.Interactable != usable) button.Interactable = usable;

@@ -53,7 +53,7 @@ public class Arrow : Component, IPoolObject<SceneObject>, ITriggerHandler
         maxScaleX = Transform.LocalScale.X * maxMultiplier;
     }
 
-    protected internal override void OnUpdate()
+    protected override void OnUpdate()
     {
         float dt = GameTime.DeltaTime;
         if (move)

@@ -28,7 +28,7 @@ public class ArrowSpawner : Pool
     public float arrowMaxMutiplier = 2f;
     public float arrowInitScaleCoef = 1f;
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         InitPool();
         if (!prespawn || arrow == null || visualArrow == null) return;
@@ -36,7 +36,7 @@ public class ArrowSpawner : Pool
         for (int i = 0; i < prespawnCount; i++) InstantiateObject(arrow, t.Position, t.Rotation, arrowInitScaleCoef);
     }
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         if (arrow == null || visualArrow == null) return;
         visualArrow.SetActive(false);
@@ -87,7 +87,7 @@ public class ArrowSpawner : Pool
         return false;
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         CancelInvoke(nameof(StartArrowAnim));
         ReturnObjectsToPool();

@@ -17,7 +17,7 @@ public sealed class BeamCalculator : Component
 
     private (float P, float X, float A, float B, float M, LoadType Type) _shown = (float.NaN, 0, 0, 0, 0, LoadType.PointLoad);
 
-    protected internal override void OnUpdate()
+    protected override void OnUpdate()
     {
         if (beam == null) return;
         var t = beam.loadType;

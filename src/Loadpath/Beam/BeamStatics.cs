@@ -1,3 +1,6 @@
+using Loadpath.Model;
+using Loadpath.Platform.Maths;
+
 namespace Loadpath.Beam;
 
 /// <summary>
@@ -8,6 +11,16 @@ namespace Loadpath.Beam;
 /// beam (tension at the bottom) and negative when it hogs it. Lengths in metres, a point load P in
 /// kN, a distributed load w in kN/m; shears in kN, moments in kN m.
 /// </summary>
+/// <remarks>
+/// Two families: the continuous statics in double precision (<see cref="Shear"/>, <see cref="Moment"/>,
+/// <see cref="ReferenceMoment"/>) for plots and the model's bending; and, below them, the scene's
+/// own values at A, mid-span and B in single precision, in the order of operations of the
+/// records of <see cref="VariableCollector"/>, so that a worked solution computes the very numbers
+/// the diagrams, the calculator and the answer boxes show. Those take the beam's places as the
+/// model holds them (<see cref="Beam_Properties"/>): T the length, S, M and E the places of A,
+/// mid-span and B, and d the point load's place, a tenth of its distance from A (x = 10·d m; use
+/// <see cref="MarkerPlace"/> for the place of a marker).
+/// </remarks>
 public static class BeamStatics
 {
     /// <summary>
@@ -45,4 +58,171 @@ public static class BeamStatics
             return load == LoadType.UDL ? p * (l - firstJoint) * (l - firstJoint) / 2 : p * (l - firstJoint);
         return load == LoadType.UDL ? p * l * l / 8 : p * l / 4;
     }
+
+    /// <summary>
+    /// The beam's places from the scene's beam length (in the scene's length unit): T = length / 100,
+    /// S = 0, M = T × 0.5, E = T; the point load's place <paramref name="d"/> as given.
+    /// </summary>
+    public static Beam_Properties SpanOf(float length, float d = 0f)
+    {
+        float t = length / 100f;
+        return new Beam_Properties { Total_Distance = t, Start_Distance = 0f, Mid_Distance = t * 0.5f, End_Distance = t, Distance_To_A = d };
+    }
+
+    /// <summary>
+    /// The point load's place d on marker <paramref name="index"/> (0-based) of a beam of length
+    /// <paramref name="t"/>: (index + 1) × T × 0.01, summed step by step as the diagram writes it.
+    /// </summary>
+    public static float MarkerPlace(int index, float t)
+    {
+        float step = t * 0.01f, d = 0f;
+        for (int i = 0; i <= index; i++) d += step;
+        return d;
+    }
+
+    /// <summary>
+    /// Every value of the model for one beam and load: what the load control's formulas write for
+    /// load <paramref name="p"/> (kN, or kN/m for the distributed load) on <paramref name="span"/>
+    /// (its <see cref="Beam_Properties.Distance_To_A"/> the point load's place). For the simply
+    /// supported point load the mid value is the moment under the load, taken with the reaction of
+    /// the same pass, and the mid-span shear is NaN: the model does not work it out.
+    /// </summary>
+    public static BeamValues Values(BeamType beam, LoadType load, float p, in Beam_Properties span)
+    {
+        float t = span.Total_Distance, s = span.Start_Distance, m = span.Mid_Distance, e = span.End_Distance, d = span.Distance_To_A;
+        if (beam == BeamType.Cantilever && load == LoadType.PointLoad)
+        {
+            float va = CantileverPointShearA(p);
+            return new BeamValues(CantileverPointMomentA(p, d, s), CantileverPointMomentMid(p, d, m), CantileverPointMomentB(p, t, e),
+                va, CantileverPointShearMid(p, d, m), CantileverPointShearB(p, d, t), va, 0f);
+        }
+        if (beam == BeamType.Cantilever)
+        {
+            float va = CantileverUniformShearA(p, e);
+            return new BeamValues(CantileverUniformMomentA(p, e), CantileverUniformMomentMid(p, m), CantileverUniformMomentB(p, s),
+                va, CantileverUniformShearMid(p, m), CantileverUniformShearB(p, s), va, 0f);
+        }
+        if (load == LoadType.PointLoad)
+        {
+            var (ra, _) = SsbPointReactions(p, d, t);
+            float rb = SsbPointReactionB(p, d, t);
+            return new BeamValues(0f, SsbPointMomentUnderLoad(ra, d), 0f, ra, float.NaN, 0f - rb, ra, rb);
+        }
+        float sa = SsbUniformShearA(p, s, t), sb = SsbUniformShearB(p, e, t);
+        return new BeamValues(SsbUniformMomentA(p, s, t), SsbUniformMomentMid(p, t), SsbUniformMomentB(p, e, t),
+            sa, SsbUniformShearMid(p, t), sb, sa, -sb);
+    }
+
+    /// <summary>
+    /// <see cref="Values"/> of a beam of the scene length <paramref name="length"/> (1000 for the
+    /// scenes' 10 m beams) with the point load on marker <paramref name="marker"/> (0-based; marker i
+    /// stands i + 1 tenths of the beam from A): the numbers the scene shows for that place.
+    /// </summary>
+    public static BeamValues ValuesAtMarker(BeamType beam, LoadType load, float p, int marker, float length)
+    {
+        var span = SpanOf(length);
+        span.Distance_To_A = MarkerPlace(marker, span.Total_Distance);
+        return Values(beam, load, p, span);
+    }
+
+    // Cantilever, point load p (kN) at place d.
+
+    /// <summary>Moment at the wall, −P·x with x = 10·d: P × (S − d × 10), hogging and so negative.</summary>
+    public static float CantileverPointMomentA(float p, float d, float s) => p * (s - d * 10f);
+
+    /// <summary>
+    /// Moment at mid-span, −P·max(0, x − M) with x = 10·d: only a load beyond mid-span bends the
+    /// outer half; a load at mid-span (x within rounding of M) gives 0.
+    /// </summary>
+    public static float CantileverPointMomentMid(float p, float d, float m)
+    {
+        float x = d * 10f;
+        return x > m && !Approx.Equal(x, m) ? -(p * (x - m)) : 0f;
+    }
+
+    /// <summary>Moment at the free end: P × (T − E) × 100, which is 0 with E = T.</summary>
+    public static float CantileverPointMomentB(float p, float t, float e) => p * (t - e) * 100f;
+
+    /// <summary>Shear at the wall: the load itself, P, wherever it stands.</summary>
+    public static float CantileverPointShearA(float p) => p;
+
+    /// <summary>
+    /// Shear at mid-span: P while the load stands at or beyond it (x = 10·d ≥ M), else 0; at
+    /// mid-span itself the value on the wall side of the load.
+    /// </summary>
+    public static float CantileverPointShearMid(float p, float d, float m)
+    {
+        float x = d * 10f;
+        return x > m || Approx.Equal(x, m) ? p : 0f;
+    }
+
+    /// <summary>Shear at the free end: P when the load stands there (10·d approximately T), else 0.</summary>
+    public static float CantileverPointShearB(float p, float d, float t) => Approx.Equal(d * 10f, t) ? p : 0f;
+
+    // Cantilever, distributed load w (kN/m) over the whole beam.
+
+    /// <summary>Moment at the wall, −w·E²/2: E × (−0.5) × (E × w).</summary>
+    public static float CantileverUniformMomentA(float w, float e) => e * -0.5f * (e * w);
+
+    /// <summary>M × (−0.5) × (M × w).</summary>
+    public static float CantileverUniformMomentMid(float w, float m) => m * -0.5f * (m * w);
+
+    /// <summary>S × (−0.5) × (S × w), 0 with S = 0.</summary>
+    public static float CantileverUniformMomentB(float w, float s) => s * -0.5f * (s * w);
+
+    /// <summary>Shear at the wall, the whole load w·E.</summary>
+    public static float CantileverUniformShearA(float w, float e) => w * e;
+
+    /// <summary>w × M.</summary>
+    public static float CantileverUniformShearMid(float w, float m) => w * m;
+
+    /// <summary>w × S, 0 with S = 0.</summary>
+    public static float CantileverUniformShearB(float w, float s) => w * s;
+
+    // Simply supported, point load p (kN) at place d.
+
+    /// <summary>
+    /// The support reactions (A, B) of a point load, kN: B = P × d / T × 10, A = P − B. Without a
+    /// beam length (T = 0) B is taken as 0 instead of a division by zero.
+    /// </summary>
+    public static (float A, float B) SsbPointReactions(float p, float d, float t)
+    {
+        float b = Finite(p * d / t * 10f);
+        return (p - b, b);
+    }
+
+    /// <summary>
+    /// The B reaction as the shear at B takes it, P × (d / T) × 10 (0 while T = 0): the same value as
+    /// the B of <see cref="SsbPointReactions"/> but for its order of operations, which can differ in
+    /// the last bit.
+    /// </summary>
+    public static float SsbPointReactionB(float p, float d, float t) => Finite(p * (d / t) * 10f);
+
+    /// <summary>Shear just left of B: minus the B reaction (<see cref="SsbPointReactionB"/>), not −0 when there is none.</summary>
+    public static float SsbPointShearB(float p, float d, float t) => 0f - SsbPointReactionB(p, d, t);
+
+    /// <summary>The moment under the load, R<sub>A</sub> × x with x = 10·d: P·a·b/L with the A reaction <paramref name="reactionA"/> (kN).</summary>
+    public static float SsbPointMomentUnderLoad(float reactionA, float d) => reactionA * (d * 10f);
+
+    // Simply supported, distributed load w (kN/m) over the whole beam.
+
+    /// <summary>Moment at A: w × (S × −0.5) × (S − T), 0 with S = 0.</summary>
+    public static float SsbUniformMomentA(float w, float s, float t) => w * (s * -0.5f) * (s - t);
+
+    /// <summary>Moment at mid-span, w·T²/8: −((T × 0.5 − T) × (w × (T × 0.5 × 0.5))).</summary>
+    public static float SsbUniformMomentMid(float w, float t) => -((t * 0.5f - t) * (w * (t * 0.5f * 0.5f)));
+
+    /// <summary>Moment at B: w × (E × −0.5) × (E − T), 0 with E = T.</summary>
+    public static float SsbUniformMomentB(float w, float e, float t) => w * (e * -0.5f) * (e - t);
+
+    /// <summary>Shear at A, the A reaction w·T/2: w × 0.5 × T − w × S.</summary>
+    public static float SsbUniformShearA(float w, float s, float t) => w * 0.5f * t - w * s;
+
+    /// <summary>Shear at mid-span: T × (w × 0.5) − w × (T × 0.5), exactly 0.</summary>
+    public static float SsbUniformShearMid(float w, float t) => t * (w * 0.5f) - w * (t * 0.5f);
+
+    /// <summary>Shear at B, −w·T/2: w × 0.5 × T − w × E.</summary>
+    public static float SsbUniformShearB(float w, float e, float t) => w * 0.5f * t - w * e;
+
+    private static float Finite(float x) => float.IsFinite(x) ? x : 0f;
 }

@@ -40,7 +40,7 @@ public class Bracket : Component
     public LineRenderer? lineRenderer;
     public Dictionary<string, Bracket_Properties> bracketProperties = new(StringComparer.Ordinal);
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         bracketProperties = new Dictionary<string, Bracket_Properties>(StringComparer.Ordinal);
         if (brackets.Length < 2) return;
@@ -48,7 +48,7 @@ public class Bracket : Component
         bracketProperties["End"] = new Bracket_Properties(brackets[1], brackets[1].SceneObject.GetComponent<LineRenderer>());
     }
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         if (brackets.Length < 2 || start_pt == null || end_pt == null) return;
         var s = Transform.InverseTransformPoint(new Vector3(brackets[0].Position.X, start_pt.Position.Y, 0f));

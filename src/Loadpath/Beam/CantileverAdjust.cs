@@ -13,5 +13,5 @@ public class CantileverAdjust : Component
     public void ChangeX(float delta) => ModelAdjust.ChangeX(cantilever, delta);
     public void ChangeScale(float delta) => ModelAdjust.ChangeScale(cantilever, delta);
 
-    protected internal override void OnUpdate() => ModelAdjust.Show(cantilever, posYDebug, scaleDebug, posXDebug);
+    protected override void OnUpdate() => ModelAdjust.Show(cantilever, posYDebug, scaleDebug, posXDebug);
 }

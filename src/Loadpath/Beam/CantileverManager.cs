@@ -67,13 +67,13 @@ public class CantileverManager : Component
     private float _depth;
     private (int Marker, LoadType Type, float Depth) _bent = (-1, LoadType.PointLoad, float.NaN);
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         PointLoad = point_load;
-        PointLoadSeam.PointLoad = static () => PointLoad;
+        if (point_load != null) SceneObject.Scene?.Provide<ITouchableLoad>(point_load);
     }
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         Uncommon_Start();
         cantilever_bones = [.. SceneObject.GetComponentsInChildren<Cylinder>()];
@@ -272,7 +272,7 @@ public class CantileverManager : Component
         }
     }
 
-    protected internal override void OnUpdate()
+    protected override void OnUpdate()
     {
         if (IsPlaced) UpdateLoadState();
         // A load cannot stay held by a finger once the beam is withdrawn.

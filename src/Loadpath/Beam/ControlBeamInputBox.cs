@@ -24,7 +24,7 @@ public class ControlBeamInputBox : ControlBase
     public Type type;
     public Color correctColor, wrongColor, initialcolor;
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         beamInputBox = new BeamInputBox(beamInputBoxObj);
         var field = beamInputBox.inputField;

@@ -52,13 +52,10 @@ public class ControlDiagram : ControlBase
         var source = loadType == LoadType.PointLoad ? point_load_diagrams : uniform_load_diagrams;
         diagram_textures = [.. source];
         currentLoadType = loadType;
-        float a = VariableCollector.beam_property.Total_Distance * 0.01f, d = 0f;
+        float t = VariableCollector.beam_property.Total_Distance;
         diagram_Properties = new Diagram_Property[diagram_textures.Length];
         for (int i = 0; i < diagram_textures.Length; i++)
-        {
-            d += a;
-            diagram_Properties[i] = new Diagram_Property(d, diagram_textures[i]);
-        }
+            diagram_Properties[i] = new Diagram_Property(BeamStatics.MarkerPlace(i, t), diagram_textures[i]);
         Show(0);
     }
 
@@ -83,7 +80,7 @@ public class ControlDiagram : ControlBase
     /// <summary>The name of the picture shown, or null.</summary>
     public string? ShownPicture => diagram?.image?.Texture?.Name;
 
-    protected internal override void OnAfterUpdate()
+    protected override void OnAfterUpdate()
     {
         if (!_initialised || diagram_Properties.Length == 0) return;
         int i = Math.Clamp(load?.GetMarkerIndex() ?? 0, 0, diagram_Properties.Length - 1);

@@ -27,7 +27,7 @@ public class ControlLoad : ControlPanelSliderMode
     private int _shownMass = int.MinValue;
     private LoadType _shownType;
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         if (toggleload_btn == null) return;
         toggleload_txt = toggleload_btn.GetComponentInChildren<Label>(includeInactive: true);

@@ -24,7 +24,7 @@ public sealed class DiagramNotes : Component
     private DiagramPicture? _shownPicture;
     private float _shownValue = float.NaN;
 
-    protected internal override void OnAfterUpdate()
+    protected override void OnAfterUpdate()
     {
         if (diagram?.diagram == null || note == null || diagram.ShownEntry < 0) return;
         var picture = diagram.currentLoadType == LoadType.UDL

@@ -63,14 +63,14 @@ public class Load : Component, IPointerDownHandler, IDragHandler, IPointerUpHand
     /// <summary>True while a finger holds the load.</summary>
     public bool IsTouched { get; set; }
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         rb = GetComponent<Rigidbody>();
         foreach (var c in SceneObject.Components)
             if (c is Collider found) { col = found; break; }
     }
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         mouseCamera = Global.Instance?.ContentScaleCamera ?? Camera.Main;
         initial_angle = Transform.LocalEulerAngles;
@@ -187,7 +187,7 @@ public class Load : Component, IPointerDownHandler, IDragHandler, IPointerUpHand
         IsTouched = false;
     }
 
-    protected internal override void OnUpdate()
+    protected override void OnUpdate()
     {
         if (seated) Seat();
         else if (rb is { IsKinematic: false } && rb.Velocity.Y < -fallSpeed && cantileverManager?.Current_Marker is { } home)

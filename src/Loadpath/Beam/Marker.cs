@@ -28,7 +28,7 @@ public class Marker : Component
     /// <summary>True once a surface has been found.</summary>
     public bool HasHit { get; private set; }
 
-    protected internal override void OnUpdate() => DetectSurface();
+    protected override void OnUpdate() => DetectSurface();
 
     public void DetectSurface()
     {

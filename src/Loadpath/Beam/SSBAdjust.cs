@@ -13,5 +13,5 @@ public class SSBAdjust : Component
     public void ChangeX(float delta) => ModelAdjust.ChangeX(ssb, delta);
     public void ChangeScale(float delta) => ModelAdjust.ChangeScale(ssb, delta);
 
-    protected internal override void OnUpdate() => ModelAdjust.Show(ssb, posYDebug, scaleDebug, posXDebug);
+    protected override void OnUpdate() => ModelAdjust.Show(ssb, posYDebug, scaleDebug, posXDebug);
 }

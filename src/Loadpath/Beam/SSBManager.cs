@@ -34,7 +34,7 @@ public class SSBManager : CantileverManager
         for (int k = 0; k < uniform_loads.Length; k++) PutPiece(uniform_loads[k], k);
     }
 
-    protected internal override void OnUpdate()
+    protected override void OnUpdate()
     {
         base.OnUpdate();
         float p = VariableCollector.p_property.value;

@@ -19,14 +19,14 @@ public class TrailDotBehaviour : Component
     public Vector3 offset_amount;
     public Vector3 initial_pos;
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         if (target == null) return;
         Transform.Position = target.Position + offset_amount;
         initial_pos = target.LocalPosition;
     }
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         if (target != null && blackline != null) InvokeRepeating(nameof(UpdateLine), 0f, Period);
     }

@@ -2,12 +2,8 @@ using Loadpath.Platform.Core;
 
 namespace Loadpath.Column;
 
-/// <summary>The column's static state: the manager's single instance and the point-load seam.</summary>
+/// <summary>The column's static state: the manager's single instance.</summary>
 internal static class ColumnModule
 {
-    internal static void Register()
-    {
-        StaticState.Register(CylinderManager.ResetForTests);
-        StaticState.Register(PointLoadSeam.ResetForTests);
-    }
+    internal static void Register() => StaticState.Register(CylinderManager.ResetForTests);
 }

@@ -15,7 +15,7 @@ public class ControlHingeState : ControlBase
     public Dropdown? dropdown;
     public bool include_free;
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         cylinderTB = obj_rb?.SceneObject.GetComponent<CylinderTB>();
         if (dropdown == null) return;

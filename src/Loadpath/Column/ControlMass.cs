@@ -28,7 +28,7 @@ public class ControlMass : ControlBase
     public BucklingFacilitator? bucklingFacilitator;
     public CylinderWallChange? cylinderWallChange;
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         VariableCollector.mass_group.Min_Mass = min;
         VariableCollector.mass_group.Max_Mass = max;
@@ -36,7 +36,7 @@ public class ControlMass : ControlBase
         bucklingFacilitator = GetComponent<BucklingFacilitator>() ?? bucklingFacilitator;
     }
 
-    protected internal override void OnStart() => cylinderWallChange = DamageComponent();
+    protected override void OnStart() => cylinderWallChange = DamageComponent();
 
     /// <summary>The crack component on the registry's model root (the column manager's object without a registry).</summary>
     internal static CylinderWallChange? DamageComponent() =>
@@ -50,7 +50,7 @@ public class ControlMass : ControlBase
 
     public void Calculate_Buckling()
     {
-        if (Approx.Equal(VariableCollector.k_property.value, 0f))
+        if (!ColumnStatics.HasSupport(VariableCollector.k_property.value))
         {
             ResetMass();
             // An end with no support has no P_cr: the last verdict would stand on screen for a
@@ -67,7 +67,7 @@ public class ControlMass : ControlBase
             if (obj_rb != null) obj_rb.IsKinematic = false;
             cached_pcrit = pcrit;
             StopAllRoutines();
-            if (VariableCollector.p1_property.value >= pcrit)
+            if (ColumnStatics.Buckles(VariableCollector.p1_property.value, pcrit))
             {
                 cylinderWallChange?.PlayCrackSequence(CrackStep);
                 SetMass(VariableCollector.mass_group.Max_Mass);

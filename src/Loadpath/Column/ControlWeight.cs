@@ -37,13 +37,13 @@ public class ControlWeight : ControlPanelSliderMode
     private float _shownP = float.NaN;
     private string _shownText = "";
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         base.OnCreate();
         crushingFacilitator = GetComponent<CrushingFacilitator>() ?? crushingFacilitator;
     }
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         cylinderWallChange = ControlMass.DamageComponent();
         VariableCollector.mass_group.Min_Mass = min_weight;
@@ -79,7 +79,7 @@ public class ControlWeight : ControlPanelSliderMode
             float f = (index - min) / (float)(max - min);
             cached_index = (int)(f * PushSteps);
             float p = VariableCollector.p_property.value, p1 = VariableCollector.p1_property.value;
-            bool crushed = p >= p1 / 1000f;
+            bool crushed = ColumnStatics.Crushes(p, p1);
             cylinderWallChange?.SetCrack(Math.Max((int)(f * 10f), CrushDamage.MinCrack(p, p1)));
             if (crushed)
             {

@@ -23,7 +23,7 @@ public static class CrushDamage
     /// decides), else 0; also 0 while the resistance is not yet known.
     /// </summary>
     public static float Overload(float p, float p1) =>
-        p1 > 0f && float.IsFinite(p1) && p >= p1 / 1000f ? p / (p1 / 1000f) : 0f;
+        p1 > 0f && float.IsFinite(p1) && ColumnStatics.Crushes(p, p1) ? p / ColumnStatics.AllowableLoad(p1) : 0f;
 
     /// <summary>The least crack step of a column under <paramref name="p"/> kN against <paramref name="p1"/> N; 0 when intact.</summary>
     public static int MinCrack(float p, float p1)

@@ -28,7 +28,7 @@ public class Cylinder : Component
     /// <summary>The body's linear drag at creation, 1/s.</summary>
     public float initial_drag;
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         _rb = GetComponent<Rigidbody>();
         configurableJoint = GetComponent<ConfigurableJoint>();

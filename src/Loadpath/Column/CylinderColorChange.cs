@@ -21,7 +21,7 @@ public class CylinderColorChange : Component
     /// <summary>True while a colour change is under way.</summary>
     public bool change;
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         column_mat = column_renderer?.Material;
         initial_color = column_mat?.Color ?? Color.White;

@@ -12,7 +12,7 @@ namespace Loadpath.Column;
 /// the last the bottom piece), the load block on top, the end conditions chosen by the two
 /// dropdowns, and the effective-length factor K they give. One per scene.
 /// </summary>
-public class CylinderManager : Component
+public class CylinderManager : Component, IColumnView
 {
     /// <summary>Top side: the three segments below the top piece. Bottom side: the bottom piece and the three above it.</summary>
     public const int SideLength = 3;
@@ -33,12 +33,9 @@ public class CylinderManager : Component
 
     private Rigidbody? WeightBody => weight?.SceneObject.GetComponent<Rigidbody>();
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
-        SingleInstance.Claim(ref _instance, this);
-        ControlSeams.ColumnModel = static () => Instance?.Transform;
-        ControlSeams.EndStates = static () => Instance is { top_cylinder: { } t, btm_cylinder: { } b } ? (t.GetState(), b.GetState()) : null;
-        ControlSeams.KText = EndConditions.KText;
+        if (SingleInstance.Claim(ref _instance, this)) SceneObject.Scene?.Provide<IColumnView>(this);
         cylinders = SceneObject.GetComponentsInChildren<Cylinder>(includeInactive: true);
         crossSections = SceneObject.GetComponentsInChildren<CrossSection>(includeInactive: true);
         if (weight != null) initial_weight_pos = weight.LocalPosition;
@@ -55,7 +52,7 @@ public class CylinderManager : Component
         if (btm_cylinder != null) btm_cylinder.Location = CylinderLocation.Bottom;
     }
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         if (!useBucklingValues) return;
         top_cylinder?.SetNoneState();
@@ -188,17 +185,8 @@ public class CylinderManager : Component
     public void Determine_K_Value() => VariableCollector.k_property.value = KFor(
         top_cylinder?.GetState() ?? CylinderHingeState.None, btm_cylinder?.GetState() ?? CylinderHingeState.None);
 
-    /// <summary>The effective-length factor of a top and a bottom end condition.</summary>
-    public static float KFor(CylinderHingeState top, CylinderHingeState btm) => (top, btm) switch
-    {
-        (CylinderHingeState.Fixed, CylinderHingeState.Fixed) => 0.65f,
-        (CylinderHingeState.Pinned, CylinderHingeState.Fixed) => 0.8f,
-        (CylinderHingeState.Fixed, CylinderHingeState.Pinned) => 0.8f,
-        (CylinderHingeState.Free, CylinderHingeState.Pinned) => 2f,
-        (CylinderHingeState.Free, CylinderHingeState.Fixed) => 1.2f,
-        (CylinderHingeState.Pinned, CylinderHingeState.Pinned) => 1f,
-        _ => 0f,
-    };
+    /// <summary>The effective-length factor of a top and a bottom end condition (<see cref="ColumnStatics.EffectiveLengthFactor"/>).</summary>
+    public static float KFor(CylinderHingeState top, CylinderHingeState btm) => ColumnStatics.EffectiveLengthFactor(top, btm);
 
     public bool TopBottomTypeCheck(CylinderHingeState top, CylinderHingeState btm) =>
         top_cylinder != null && btm_cylinder != null && top_cylinder.GetState() == top && btm_cylinder.GetState() == btm;
@@ -228,6 +216,13 @@ public class CylinderManager : Component
     /// <summary>The top piece's local y minus the bottom piece's.</summary>
     public float GetHeightDiff() =>
         top_cylinder != null && btm_cylinder != null ? top_cylinder.Transform.LocalPosition.Y - btm_cylinder.Transform.LocalPosition.Y : 0f;
+
+    Transform IColumnView.Model => Transform;
+
+    (CylinderHingeState Top, CylinderHingeState Bottom)? IColumnView.EndStates =>
+        top_cylinder != null && btm_cylinder != null ? (top_cylinder.GetState(), btm_cylinder.GetState()) : null;
+
+    string IColumnView.KText(float k, (CylinderHingeState Top, CylinderHingeState Bottom)? ends) => EndConditions.KText(k, ends);
 
     internal static void ResetForTests() => _instance = null;
 }

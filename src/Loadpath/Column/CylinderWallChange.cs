@@ -17,7 +17,7 @@ public class CylinderWallChange : Component
     public Material? column_mat;
     public List<ShootDebris> shooters = new();
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         column_mat = column_mrender?.Material;
         shooters = GetComponentsInChildren<ShootDebris>(includeInactive: true);

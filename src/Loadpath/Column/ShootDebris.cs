@@ -24,7 +24,7 @@ public class ShootDebris : Component
     private Random? _random;
     private Wait.Seconds? _show;
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         crb = debris?.GetComponent<Rigidbody>();
         _random = new Random(seed);

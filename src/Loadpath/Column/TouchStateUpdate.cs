@@ -44,7 +44,7 @@ public class TouchStateUpdate : Component
     // per unit of the root's scale (the section slider widens the root).
     private float _reach, _height;
 
-    protected internal override void OnStart() => Setup();
+    protected override void OnStart() => Setup();
 
     protected virtual void Setup()
     {
@@ -62,9 +62,9 @@ public class TouchStateUpdate : Component
         }
     }
 
-    protected internal override void OnUpdate() => FrameUpdate();
+    protected override void OnUpdate() => FrameUpdate();
 
-    protected internal override void OnPhysicsStep() => StepUpdate();
+    protected override void OnPhysicsStep() => StepUpdate();
 
     private void MeasureModel(SceneObject model)
     {
@@ -149,7 +149,7 @@ public class TouchStateUpdate : Component
 
     // And after the frame, whatever else moved the model in it (the placement at a tap near a wall):
     // the next physics step must not find it in a wall, where its upright pieces cannot be pushed out.
-    protected internal override void OnAfterUpdate()
+    protected override void OnAfterUpdate()
     {
         if (column_obj == null) return;
         var p = column_obj.Transform.Position;

@@ -16,7 +16,7 @@ public class TouchStateUpdate_Air : TouchStateUpdate
     protected override void Setup()
     {
         base.Setup();
-        load = PointLoadSeam.PointLoad();
+        load = SceneObject.Scene?.Resolve<ITouchableLoad>();
     }
 
     protected override void FrameUpdate() =>

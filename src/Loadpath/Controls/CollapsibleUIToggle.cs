@@ -28,7 +28,7 @@ public class CollapsibleUIToggle : Component
     /// </summary>
     public bool keepOpen;
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         rect = RectTransform.Of(SceneObject);
         collaspedHeight = button?.Rect.Height ?? 0f;

@@ -17,7 +17,7 @@ public class ControlBase : Component
     /// <summary>The label that shows the control's current value; may be empty.</summary>
     public Label? feedback_readout;
 
-    protected internal override void OnUpdate() => UpdateLogic();
+    protected override void OnUpdate() => UpdateLogic();
 
     /// <summary>Runs every frame; nothing in this class.</summary>
     protected virtual void UpdateLogic() { }

@@ -6,7 +6,7 @@ public class ControlExpandedUI : ControlBase
     public CollapsibleUIToggle[] ui_toggles = [];
     public Dictionary<string, CollapsibleUIToggle> d_ui_toggles = new(StringComparer.Ordinal);
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         d_ui_toggles = new Dictionary<string, CollapsibleUIToggle>(StringComparer.Ordinal);
         foreach (var t in ui_toggles) d_ui_toggles[t.Name] = t;

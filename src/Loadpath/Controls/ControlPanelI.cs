@@ -26,7 +26,7 @@ public class ControlPanelI : ControlPanelSliderMode
     /// <summary>Choice selected at start; default 1.</summary>
     public int start_index = 1;
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         base.OnCreate();
         i_Types = new I_Type[ChoiceCount];
@@ -66,11 +66,7 @@ public class ControlPanelI : ControlPanelSliderMode
     }
 
     /// <summary>Second moment of area of a solid circle of <paramref name="diameter"/> m, mm⁴ (single precision).</summary>
-    public static float SecondMoment(float diameter)
-    {
-        float r = diameter * 1000f * 0.5f;
-        return MathF.Pow(r, 4f) * 3.1415927f * 0.25f;
-    }
+    public static float SecondMoment(float diameter) => Column.ColumnStatics.SecondMomentOfArea(diameter);
 
     // The formula label with K is rebuilt only when the choice or K changes: it is written every frame.
     private int _titleIndex = -1, _titleKBits;

@@ -20,7 +20,7 @@ public class ControlPanelSliderMode : ControlBase
     public string title = "";
 
     /// <summary>Concrete controls extend this and call it first.</summary>
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         if (slider != null) fill = slider.Transform.FindDeepChild("Fill")?.SceneObject.GetComponent<Image>();
     }

@@ -8,7 +8,7 @@ public class ControlTimeScale : ControlBase
 {
     public Slider? slider;
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         if (slider == null) return;
         slider.MinValue = 0f;

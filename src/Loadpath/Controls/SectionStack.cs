@@ -51,8 +51,8 @@ public class SectionStack : Component
     // Open sections in the order they were seen opening.
     private readonly List<CollapsibleUIToggle> _opened = new();
 
-    protected internal override void OnStart() => Layout();
-    protected internal override void OnAfterUpdate() => Layout();
+    protected override void OnStart() => Layout();
+    protected override void OnAfterUpdate() => Layout();
 
     public void Layout()
     {

@@ -13,7 +13,7 @@ public class Tab : Component, IPointerClickHandler
     /// <summary>The placeholder "DummyTab" inside the panel where the strip stands while this tab is in front.</summary>
     public Transform? DummyTab { get; set; }
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         tabManager = Transform.Parent?.SceneObject.GetComponent<TabManager>();
         if (panel != null) DummyTab = panel.Transform.FindDeepChild("DummyTab");

@@ -11,7 +11,7 @@ public class TabHighlight : Component
     public Color active = UiStyle.Accent;
     public Color inactive = UiStyle.Control;
 
-    protected internal override void OnAfterUpdate()
+    protected override void OnAfterUpdate()
     {
         if (manager == null) return;
         foreach (var tab in manager.tabs)

@@ -16,14 +16,14 @@ public class TabManager : Component
     /// <summary>The panel is minimised (the drag-and-drop quiz ignores drags while it is set).</summary>
     public bool isMinimized;
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         tabs = GetComponentsInChildren<Tab>().ToArray();
         TogglePanel(current_tab, true);
         ToggleOtherPanelsToFalse();
     }
 
-    protected internal override void OnUpdate()
+    protected override void OnUpdate()
     {
         var dummy = current_tab?.DummyTab;
         if (dummy == null) return;

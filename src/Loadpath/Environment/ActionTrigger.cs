@@ -13,7 +13,7 @@ public class ActionTrigger : BasicButton
     /// <summary>Default false: the objects start hidden.</summary>
     public bool isActive;
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         BasicButtonStart();
         GazeTriggered += ToggleObjects;

@@ -18,7 +18,7 @@ public class ArrowCaptionLayout : Component
     private readonly List<ArrowCaption> _captions = new();
     private Vector2[] _centres = new Vector2[8], _sizes = new Vector2[8];
 
-    protected internal override void OnAfterUpdate()
+    protected override void OnAfterUpdate()
     {
         _captions.Clear();
         for (int i = 0; i < Transform.ChildCount; i++)

@@ -17,7 +17,7 @@ public class BasicButton : InterestPoint
     /// <summary>Face the main camera on the first frame; default true.</summary>
     public bool autoRotate = true;
 
-    protected internal override void OnStart() => BasicButtonStart();
+    protected override void OnStart() => BasicButtonStart();
 
     /// <summary>The start shared by the buttons derived from this one.</summary>
     protected void BasicButtonStart()

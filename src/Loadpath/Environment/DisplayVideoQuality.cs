@@ -20,7 +20,7 @@ public class DisplayVideoQuality : Component
     /// <summary>Default "1080".</summary>
     public string defaultQuality = "1080";
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         if (Prefs.HasKey(PreferenceKey))
         {

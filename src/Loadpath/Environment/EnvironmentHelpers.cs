@@ -13,7 +13,7 @@ public class GazePointer : Component
     public Image? ring;
     public GazeRaycaster? gaze;
 
-    protected internal override void OnUpdate()
+    protected override void OnUpdate()
     {
         if (ring == null) return;
         float fill = gaze?.Target is InterestPoint { fillImage: { } f } ? f.FillAmount : 0f;
@@ -29,7 +29,7 @@ public class ClipProgressNotice : Component
 
     private int _shownDone = -1, _shownTotal = -1;
 
-    protected internal override void OnUpdate()
+    protected override void OnUpdate()
     {
         bool making = SiteClips.Status == SiteClips.MakeStatus.Making;
         if (notice != null && notice.ActiveSelf != making) notice.SetActive(making);
@@ -47,7 +47,7 @@ public class HideInStereo : Component
 {
     public SceneObject? target;
 
-    protected internal override void OnUpdate()
+    protected override void OnUpdate()
     {
         bool show = !VrViewer.StereoEnabled;
         if (target != null && target.ActiveSelf != show) target.SetActive(show);
@@ -59,7 +59,7 @@ public class SiteMaterial : Component
 {
     public EnvironmentMaterialManager.ClipColor material;
 
-    protected internal override void OnCreate() => GetComponent<EnvironmentMaterialManager>()?.SetClipColor((int)material);
+    protected override void OnCreate() => GetComponent<EnvironmentMaterialManager>()?.SetClipColor((int)material);
 }
 
 /// <summary>Starts making the site clips on the first frame (they are drawn from the site as it was built).</summary>
@@ -70,7 +70,7 @@ public class SiteClipStarter : Component
     /// <summary>Renderers the clips leave out (the textured ground: the panoramas draw their own).</summary>
     public Func<MeshRenderer, bool>? skip;
 
-    protected internal override void OnStart() =>
+    protected override void OnStart() =>
         SiteClips.Start(clips, () => PanoramaRenderer.Capture(Transform, clips.SelectMany(c => c.Parts).Select(p => p.Root).Distinct().ToList(), skip));
 }
 
@@ -84,7 +84,7 @@ public class ArrowCaption : Component
 
     private TrackedObjectPointer360? _pointer;
 
-    protected internal override void OnUpdate()
+    protected override void OnUpdate()
     {
         var p = _pointer ??= GetComponent<TrackedObjectPointer360>();
         if (label == null || p == null) return;
@@ -108,9 +108,9 @@ public class LevelCaption : Component
     private Vector2 _anchored;
     private float _turn;
 
-    protected internal override void OnCreate() => _anchored = RectTransform.Of(SceneObject).AnchoredPosition;
+    protected override void OnCreate() => _anchored = RectTransform.Of(SceneObject).AnchoredPosition;
 
-    protected internal override void OnAfterUpdate()
+    protected override void OnAfterUpdate()
     {
         var parent = Transform.Parent;
         if (parent == null) return;

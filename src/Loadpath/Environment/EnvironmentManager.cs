@@ -30,7 +30,7 @@ public class EnvironmentManager : Component
     /// <summary>Switches started so far (automation, tests).</summary>
     public int SwitchCount { get; private set; }
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         SingleInstance.Claim(ref instance, this);
         Init();

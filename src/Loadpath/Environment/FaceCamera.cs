@@ -7,7 +7,7 @@ namespace Loadpath.Environment;
 /// <summary>On its first frame turns its forward axis along the line from the main camera to itself (a world-space UI then faces the viewer).</summary>
 public class FaceCamera : Component
 {
-    protected internal override void OnStart() => Face();
+    protected override void OnStart() => Face();
 
     public void Face()
     {

@@ -10,14 +10,14 @@ public class FollowTarget : Component
     public Vector3 displacement;
     public float displacement_y;
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         if (target == null) return;
         displacement = target.Position - Transform.Position;
         displacement_y = displacement.Y;
     }
 
-    protected internal override void OnUpdate()
+    protected override void OnUpdate()
     {
         if (target == null) return;
         var own = Transform.Position;

@@ -37,7 +37,7 @@ public class GazeRaycaster : Component
     /// </summary>
     public bool TapThisStep { get; private set; }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         // A gaze that ends with the raycaster leaves its target cleanly.
         var held = _target;
@@ -45,7 +45,7 @@ public class GazeRaycaster : Component
         held?.OnGazeExit();
     }
 
-    protected internal override void OnPhysicsStep()
+    protected override void OnPhysicsStep()
     {
         bool fresh = Input.GetMouseButtonDown(0) && _tapTakenFrame != GameTime.FrameCount;
         TapThisStep = fresh || _tapCarried;
@@ -55,7 +55,7 @@ public class GazeRaycaster : Component
         finally { Dispatching = null; TapThisStep = false; }
     }
 
-    protected internal override void OnUpdate()
+    protected override void OnUpdate()
     {
         // A tap in a frame that ran no physics step (a fast window) waits for the next step.
         if (Input.GetMouseButtonDown(0) && _tapTakenFrame != GameTime.FrameCount) _tapCarried = true;

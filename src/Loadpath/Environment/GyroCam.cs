@@ -8,13 +8,13 @@ public class GyroCam : Component
 {
     public float initialYAngle, appliedGyroYAngle;
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         Gyro.StartSensors();
         initialYAngle = Transform.EulerAngles.Y;
     }
 
-    protected internal override void OnUpdate()
+    protected override void OnUpdate()
     {
         Gyro.MapAttitude(Transform, Gyroscope.Attitude);
         appliedGyroYAngle = Transform.EulerAngles.Y;

@@ -14,9 +14,9 @@ public class GyroController : Component
     public const float DRAG_RATE = 0.2f;
     public float dragYawDegrees;
 
-    protected internal override void OnStart() => Gyroscope.Enabled = true;
+    protected override void OnStart() => Gyroscope.Enabled = true;
 
-    protected internal override void OnUpdate()
+    protected override void OnUpdate()
     {
         if (VrViewer.StereoEnabled) return;
         if (Input.TouchCount == 1)

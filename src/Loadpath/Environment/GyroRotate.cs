@@ -12,14 +12,14 @@ public class GyroRotate : Component
 {
     public Label? debugText;
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         LocationService.Start();
         Compass.Enabled = true;
         Gyroscope.Enabled = true;
     }
 
-    protected internal override void OnUpdate()
+    protected override void OnUpdate()
     {
         var e = Rotation.ToEuler(Gyroscope.Attitude);
         float x = e.X.ClampAngle180(), y = e.Y.ClampAngle180(), z = e.Z.ClampAngle180();

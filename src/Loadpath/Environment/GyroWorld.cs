@@ -9,13 +9,13 @@ public class GyroWorld : Component
     public Platform.Core.Transform? reflectObject;
     public float initialYAngle, appliedGyroYAngle;
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         Gyro.StartSensors();
         initialYAngle = Transform.EulerAngles.Y;
     }
 
-    protected internal override void OnUpdate()
+    protected override void OnUpdate()
     {
         if (reflectObject == null) return;
         Gyro.MapAttitude(reflectObject, Gyroscope.Attitude);

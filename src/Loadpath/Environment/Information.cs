@@ -28,7 +28,7 @@ public class Information : Component
     /// <summary>True while the panel is open.</summary>
     public bool IsOpen => infoPanel is { ActiveSelf: true };
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         container = Transform.Parent?.SceneObject.GetComponentInParent<ElementsContainer>(includeInactive: true);
         if (addToContainer && container != null && !container.elements.Contains(SceneObject)) container.elements.Add(SceneObject);

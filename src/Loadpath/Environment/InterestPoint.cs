@@ -38,14 +38,14 @@ public class InterestPoint : Component, IInteractable
     /// <summary>How many times the point has triggered since the scene started (automation, dumps).</summary>
     public int TriggerCount { get; private set; }
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         fillImage = Transform.Find("Fill")?.SceneObject.GetComponent<Image>();
         enabledImage = Transform.Find("Enabled")?.SceneObject.GetComponent<Image>();
         ShowButtonEnabled(isActivated);
     }
 
-    protected internal override void OnEnable() => ResetState();
+    protected override void OnEnable() => ResetState();
 
     /// <summary>Not targeted, trigger re-armed, fill empty.</summary>
     public void ResetState()
@@ -55,7 +55,7 @@ public class InterestPoint : Component, IInteractable
         if (fillImage != null) fillImage.FillAmount = 0f;
     }
 
-    protected internal override void OnUpdate()
+    protected override void OnUpdate()
     {
         if (fillImage == null) return;
         float step = fillSpeed * GameTime.DeltaTime;

@@ -14,9 +14,9 @@ public class LoadingText : Component
 
     private static readonly string[] Dots = ["", ".", "..", "..."];
 
-    protected internal override void OnStart() => loadingText = GetComponent<Label>();
+    protected override void OnStart() => loadingText = GetComponent<Label>();
 
-    protected internal override void OnUpdate()
+    protected override void OnUpdate()
     {
         timer += GameTime.DeltaTime;
         int n = interval > 0f ? (int)(timer / interval) : 0;

@@ -22,7 +22,7 @@ public class LocalVideoControl : Component
     private VideoPlayer? _player;
     private bool _started;
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         _player = GetComponent<VideoPlayer>();
         audioSource = GetComponent<AudioSource>();
@@ -37,7 +37,7 @@ public class LocalVideoControl : Component
         StartRoutine(PlayWhenReady());
     }
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         if (!_started) return;
         StartRoutine(FadeInSound(2f));

@@ -30,12 +30,12 @@ public class LocationServices : Component
     /// <summary>Waits allowed for the service, one second each.</summary>
     public const int MaxWaits = 20;
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         if (SingleInstance.Live(Instance) == null || Instance == this) Instance = this;
     }
 
-    protected internal override void OnStart() => StartRoutine(Fix());
+    protected override void OnStart() => StartRoutine(Fix());
 
     private IEnumerator Fix()
     {
@@ -67,7 +67,7 @@ public class LocationServices : Component
 
     private float _shownLatitude = float.NaN, _shownLongitude = float.NaN;
 
-    protected internal override void OnAfterUpdate()
+    protected override void OnAfterUpdate()
     {
         if (textLabel == null) return;
         // The text is made again only when a value changed (no string a frame).
@@ -77,7 +77,7 @@ public class LocationServices : Component
         textLabel.Text = "Latitude: " + FloatText.Format(My_Latitude) + "\nLongitude: " + FloatText.Format(My_Longtiude);
     }
 
-    protected internal override void OnDisable() => LocationService.Stop();
+    protected override void OnDisable() => LocationService.Stop();
 
     /// <summary>True when the latitude agrees at rounded thousandths and the longitude approximately.</summary>
     public bool IsAtLocation()

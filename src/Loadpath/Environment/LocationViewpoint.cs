@@ -16,7 +16,7 @@ public class LocationViewpoint : Component
     /// <summary>Shown in the environment dump.</summary>
     public string title = "";
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         if (site == null) return;
         var spot = site.InverseTransformPoint(Transform.Position) + new System.Numerics.Vector3(0f, eyeHeight, 0f);

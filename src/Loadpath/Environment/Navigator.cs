@@ -5,7 +5,7 @@ public class Navigator : BasicButton
 {
     public int location_index;
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         BasicButtonStart();
         GazeTriggered += GoToLocation;

@@ -26,9 +26,9 @@ public class OffScreenTracker360 : Component
     /// <summary>The instance if it is alive.</summary>
     public static OffScreenTracker360? Live => SingleInstance.Live(Instance);
 
-    protected internal override void OnCreate() => SingleInstance.Claim(ref Instance, this);
+    protected override void OnCreate() => SingleInstance.Claim(ref Instance, this);
 
-    protected internal override void OnStart() => InvokeRepeating(nameof(Track), 1f, 0.1f);
+    protected override void OnStart() => InvokeRepeating(nameof(Track), 1f, 0.1f);
 
     public void Add(TrackedObject obj)
     {

@@ -13,7 +13,7 @@ public class PanelAnimation : Component
     private System.Numerics.Vector3 _fullScale;
     private float _t = -1f;
 
-    protected internal override void OnCreate() => _fullScale = Transform.LocalScale;
+    protected override void OnCreate() => _fullScale = Transform.LocalScale;
 
     public void Play()
     {
@@ -21,7 +21,7 @@ public class PanelAnimation : Component
         Apply(0f);
     }
 
-    protected internal override void OnUpdate()
+    protected override void OnUpdate()
     {
         if (_t < 0f) return;
         _t += GameTime.UnscaledDeltaTime;

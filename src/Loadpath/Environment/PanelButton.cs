@@ -28,7 +28,7 @@ public class PanelButton : InterestPoint
     /// <summary>The caption while open; default "X".</summary>
     public string closeName = "X";
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         if (type == Type.Radio) GazeTriggered += IsolateToggleObjects;
         else GazeTriggered += ToggleObjects;
@@ -37,13 +37,13 @@ public class PanelButton : InterestPoint
         buttonName = textfield?.Text ?? "";
     }
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         base.OnEnable();
         Init();
     }
 
-    protected internal override void OnDisable() => SetObjects(false);
+    protected override void OnDisable() => SetObjects(false);
 
     /// <summary>Shows or hides the objects to match <see cref="InterestPoint.isActivated"/>.</summary>
     public void Init() => SetObjects(isActivated);

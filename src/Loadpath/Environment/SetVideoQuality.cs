@@ -11,7 +11,7 @@ public class SetVideoQuality : BasicButton
     public string quality = "";
     public DisplayVideoQuality? display;
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         BasicButtonStart();
         GazeTriggered += SetQuality;

@@ -13,7 +13,7 @@ public class SetupCardboard : Component
     /// <summary>The profile's address: a short link of 26 characters to the second-generation cardboard viewer.</summary>
     public string headsetViewerProfile = ViewerProfile.CardboardV2.Address;
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         if (VrViewer.LoadedDeviceName == VrViewer.CardboardDevice) StartRoutine(SetDefaultViewerProfile(headsetViewerProfile));
     }

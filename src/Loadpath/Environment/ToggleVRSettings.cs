@@ -15,7 +15,7 @@ public class ToggleVRSettings : Component
 
     public static ToggleVRSettings? Singleton;
 
-    protected internal override void OnCreate() => SingleInstance.Claim(ref Singleton, this);
+    protected override void OnCreate() => SingleInstance.Claim(ref Singleton, this);
 
     public void EnableVR() => StartRoutine(Enable(null));
     public void DisableVR() => StartRoutine(Disable(null));

@@ -24,18 +24,18 @@ public class TrackedObject : Component
     public string objectName = Undefined;
     public bool isVisited;
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         if (!isVisited) OffScreenTracker360.Live?.Add(this);
     }
 
-    protected internal override void OnDisable() => OffScreenTracker360.Live?.Remove(this);
+    protected override void OnDisable() => OffScreenTracker360.Live?.Remove(this);
 
     // Named on creation as well as on the first frame: the tracker may make an arrow for it in the
     // frame it is first shown, before its first frame, and the arrow takes its name then.
-    protected internal override void OnCreate() => TakeName();
+    protected override void OnCreate() => TakeName();
 
-    protected internal override void OnStart() => TakeName();
+    protected override void OnStart() => TakeName();
 
     private void TakeName()
     {

@@ -23,7 +23,7 @@ public class TrackedObjectPointer360 : Component
         DisplayName = obj.objectName;
     }
 
-    protected internal override void OnUpdate()
+    protected override void OnUpdate()
     {
         if (trackedObject == null || !trackedObject.SceneObject.IsAlive || Camera.Main is not { } cam) return;
         var c = cam.Transform;

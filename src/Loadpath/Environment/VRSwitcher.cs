@@ -29,14 +29,14 @@ public class VRSwitcher : Component
     /// <summary>Mode switches started (automation, tests).</summary>
     public int SwitchCount { get; private set; }
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         if (VrViewer.LoadedDeviceName == VrViewer.CardboardDevice) isVRmode = true;
     }
 
-    protected internal override void OnStart() => lastClickedTime = Clock();
+    protected override void OnStart() => lastClickedTime = Clock();
 
-    protected internal override void OnUpdate()
+    protected override void OnUpdate()
     {
         if (Input.GetMouseButtonUp(0)) MultiClick();
     }

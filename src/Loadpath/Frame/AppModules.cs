@@ -17,7 +17,6 @@ public static class AppModules
         Model.ModelModule.Register();
         FrameModule.Register();
         Column.ColumnModule.Register();
-        Controls.ControlsModule.Register();
         Placement.PlacementModule.Register();
         Tutorial.TutorialModule.Register();
         Quiz.QuizModule.Register();

@@ -20,7 +20,7 @@ public class BackButtonExecute : Component
 
     private bool _pressedHere;
 
-    protected internal override void OnUpdate()
+    protected override void OnUpdate()
     {
         // Only a release whose press this scene saw: a back key pressed in the scene before (the VR
         // viewer leaves on the press) and let go after the Menu opened must not quit from the Menu.

@@ -17,7 +17,7 @@ public class FadeControl : Component
 
     private float _alpha;
 
-    protected internal override void OnStart() => fadeOutUIImage = GetComponent<Image>();
+    protected override void OnStart() => fadeOutUIImage = GetComponent<Image>();
 
     /// <summary>The fade as a routine; callers start it or yield it to wait for its end.</summary>
     public IEnumerator Fade(Direction fadeDirection) => Fade(fadeDirection, fadeDirection == Direction.Out ? 0f : 1f);

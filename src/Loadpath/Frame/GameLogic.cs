@@ -36,7 +36,7 @@ public class GameLogic : Component
         ["Scene_3_SSBeams"] = false,
     };
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         TogglePlaneFinder(false);
         ToggleAirFinder(false);
@@ -151,7 +151,7 @@ public class GameLogic : Component
         ToggleCalculatorPanel(d);
     }
 
-    protected internal override void OnDestroy() => Follow(null);
+    protected override void OnDestroy() => Follow(null);
 
     private IEnumerator GameFlow()
     {

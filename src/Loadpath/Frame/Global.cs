@@ -40,7 +40,7 @@ public class Global : Component
     /// <summary>The camera of "ContentCamera"; users fall back to the main camera.</summary>
     public Camera? ContentScaleCamera { get; private set; }
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         SingleInstance.Claim(ref _instance, this);
         var scene = SceneObject.Scene;

@@ -8,9 +8,9 @@ public sealed class HelpOverlay : Component
 {
     public SceneObject? panel;
 
-    protected internal override void OnStart() => panel?.SetActive(false);
+    protected override void OnStart() => panel?.SetActive(false);
 
-    protected internal override void OnUpdate()
+    protected override void OnUpdate()
     {
         if (Input.GetKeyDown(Key.F1)) Toggle();
     }

@@ -84,13 +84,13 @@ public class InputHandler : Component
         SwipeProfile.swiped = false;
     }
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         dragDistance = Screen.Height * 5 / 100;
         ResetSwipeProfile();
     }
 
-    protected internal override void OnUpdate() => Swipe();
+    protected override void OnUpdate() => Swipe();
 
     private void Swipe()
     {

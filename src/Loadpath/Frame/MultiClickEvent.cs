@@ -26,9 +26,9 @@ public class MultiClickEvent : Component
 
     public static DateTime LoopNow() => DateTime.UnixEpoch.AddSeconds(GameTime.UnscaledTimeDouble);
 
-    protected internal override void OnStart() => lastClickedTime = Clock();
+    protected override void OnStart() => lastClickedTime = Clock();
 
-    protected internal override void OnUpdate()
+    protected override void OnUpdate()
     {
         if (Input.GetMouseButtonUp(0)) MultiClick();
     }

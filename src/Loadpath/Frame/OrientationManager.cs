@@ -7,5 +7,5 @@ public class OrientationManager : Component
 {
     public ScreenOrientation startingState = ScreenOrientation.LandscapeLeft;
 
-    protected internal override void OnCreate() => Screen.Orientation = startingState;
+    protected override void OnCreate() => Screen.Orientation = startingState;
 }

@@ -16,7 +16,7 @@ public class SceneTransition : Component
     /// <summary>True from a requested load until the scene ends; further requests are ignored.</summary>
     public bool Loading { get; private set; }
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         if (fadeInOnStart && fade != null) fade.StartRoutine(fade.Fade(Direction.In));
     }

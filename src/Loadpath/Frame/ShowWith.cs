@@ -9,7 +9,7 @@ public sealed class ShowWith : Component
     /// <summary>The object shown and hidden; it must not be this component's own (a hidden object stops updating).</summary>
     public SceneObject? target;
 
-    protected internal override void OnUpdate()
+    protected override void OnUpdate()
     {
         if (target == null) return;
         bool shown = source is { IsAlive: true, ActiveInHierarchy: true };

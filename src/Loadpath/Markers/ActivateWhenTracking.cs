@@ -17,7 +17,7 @@ public sealed class ActivateWhenTracking : Component
     /// <summary>Game time since then, seconds.</summary>
     public float elapsed;
 
-    protected internal override void OnUpdate()
+    protected override void OnUpdate()
     {
         if (aruco == null) return;
         if (aruco.targetCount() > 0) lastTrackedTimeStamp = GameTime.Time;

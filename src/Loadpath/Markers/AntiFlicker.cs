@@ -34,7 +34,7 @@ public sealed class AntiFlicker : Component
     public Vector3 eulerA, eulerB;
     public Vector3 correctEuler, correctPosition;
 
-    protected internal override void OnUpdate()
+    protected override void OnUpdate()
     {
         if (markerAnchor == null) return;
         AntiFlickerUpdate(markerAnchor, firstARCameraPosition, secondARCameraPosition);

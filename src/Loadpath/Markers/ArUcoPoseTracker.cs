@@ -107,7 +107,7 @@ public sealed class ArUcoPoseTracker : Component
         detectorParams = new DetectorParameters();
     }
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         _source = GetComponent<CameraFrameSource>();
         if (_source == null) { Log.Warn("ArUcoPoseTracker: no camera frame source on " + SceneObject.Name + "."); return; }
@@ -115,7 +115,7 @@ public sealed class ArUcoPoseTracker : Component
         _source.Initialize();
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         _source?.Dispose();
         Release();
@@ -213,7 +213,7 @@ public sealed class ArUcoPoseTracker : Component
 
     public void OnCameraSourceErrorOccurred(CameraErrorCode errorCode) => Log.Info("OnCameraSourceErrorOccurred " + errorCode);
 
-    protected internal override void OnUpdate()
+    protected override void OnUpdate()
     {
         if (_source == null || rgbMat == null) return;
         var view = ViewSize();

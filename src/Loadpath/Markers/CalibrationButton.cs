@@ -8,7 +8,7 @@ public sealed class CalibrationButton : BasicButton
     /// <summary>Kept for scene authors; not used.</summary>
     public bool isActive;
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         BasicButtonStart();
         if (FindObjectOfType<CalibrationSceneButtonMethods>() is { } methods) GazeTriggered += methods.Next;

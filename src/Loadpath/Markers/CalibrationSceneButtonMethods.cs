@@ -15,7 +15,7 @@ public sealed class CalibrationSceneButtonMethods : Component
     public SceneObject[] calibrationPanels = [];
     public SceneObject[] warningPanels = [];
 
-    protected internal override void OnStart() => fadeControl = FindObjectOfType<FadeControl>();
+    protected override void OnStart() => fadeControl = FindObjectOfType<FadeControl>();
 
     public void Next(object? source, EventArgs e) => StartRoutine(NextPage());
 

@@ -11,7 +11,7 @@ public sealed class DragLook : Component
     public float sensitivity = 0.25f;
     public float yaw, pitch;
 
-    protected internal override void OnUpdate()
+    protected override void OnUpdate()
     {
         var d = Input.LookDrag;
         if (d == System.Numerics.Vector2.Zero) return;

@@ -66,7 +66,7 @@ public sealed class MarkerSceneControls : Component
     /// <summary>True while a desk is being printed.</summary>
     public bool IsPrinting => _print != null;
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         _canvas = SceneObject.GetComponentInParent<Canvas>();
         if (tracker == null || source == null || makeDesk == null) return;
@@ -80,7 +80,7 @@ public sealed class MarkerSceneControls : Component
         ApplyModelScale();
     }
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         if (tracker == null) return;
         typeDropdown?.SetValueWithoutNotify((int)tracker.markerType);
@@ -93,7 +93,7 @@ public sealed class MarkerSceneControls : Component
         ShowTargetId();
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (source != null)
         {
@@ -109,7 +109,7 @@ public sealed class MarkerSceneControls : Component
         _desk = null;
     }
 
-    protected internal override void OnUpdate()
+    protected override void OnUpdate()
     {
         if (_print != null) TakePrint();
         PlaceViews();

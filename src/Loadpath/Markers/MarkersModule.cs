@@ -1,7 +1,7 @@
 using System.Text.Json;
 using Loadpath.Platform.Core;
 using Loadpath.Platform.Hosting;
-using Loadpath.Scenes;
+using Loadpath.Scenes.Markers;
 
 namespace Loadpath.Markers;
 

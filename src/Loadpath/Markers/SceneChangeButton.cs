@@ -8,7 +8,7 @@ public sealed class SceneChangeButton : BasicButton
     /// <summary>Kept for scene authors; not used by the button itself.</summary>
     public bool isActive;
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         BasicButtonStart();
         if (FindObjectOfType<CalibrationSceneButtonMethods>() is { } methods) GazeTriggered += methods.ChangeScene;

@@ -21,7 +21,7 @@ public sealed class SmoothFollow : Component
 
     private readonly List<float> _partial = new();
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         if (windowSize > TransformUtils.MaxWindow || windowSize < 1)
         {
@@ -31,7 +31,7 @@ public sealed class SmoothFollow : Component
         exponentWeights = TransformUtils.GenerateExponentialWeights(windowSize);
     }
 
-    protected internal override void OnUpdate() => MovingWindowAverage();
+    protected override void OnUpdate() => MovingWindowAverage();
 
     public void RecordData()
     {

@@ -1,3 +1,4 @@
+using Loadpath.Column;
 using Loadpath.Frame;
 using Loadpath.Platform.Core;
 using Loadpath.Platform.Maths;
@@ -24,7 +25,7 @@ public class BucklingFacilitator : Component
     /// <summary>The squash load line and the line that says what governs; both optional.</summary>
     public Label? SQ_Label, GOV_Label;
 
-    protected internal override void OnStart() => Init();
+    protected override void OnStart() => Init();
 
     public void Init()
     {
@@ -55,12 +56,7 @@ public class BucklingFacilitator : Component
     /// The squash load N<sub>pl</sub> = A·f<sub>y</sub> of the chosen diameter, kN, with A as the
     /// crushing scene takes it (π r² to 0.01 mm²).
     /// </summary>
-    public static float SquashLoad(float diameter, float fy)
-    {
-        var a = new A_Type { value = diameter * 1000f * 0.5f };
-        a.Calculate();
-        return a.value * fy / 1000f;
-    }
+    public static float SquashLoad(float diameter, float fy) => ColumnStatics.SquashLoad(diameter, fy);
 
     // The squash texts of the last (diameter, P_cr): they change only with either.
     private (float D, float Pcr, string? Squash, string? Governs) _lastSquash = (float.NaN, float.NaN, null, null);

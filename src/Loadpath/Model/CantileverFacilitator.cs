@@ -1,3 +1,4 @@
+using Loadpath.Beam;
 using Loadpath.Platform.Core;
 
 namespace Loadpath.Model;
@@ -8,14 +9,11 @@ public class CantileverFacilitator : Component
     /// <summary>Beam length in the scene's length unit; the formulas' T is a hundredth of it.</summary>
     public float Length;
 
-    protected internal override void OnCreate() => Init();
+    protected override void OnCreate() => Init();
 
-    public virtual void Init()
-    {
-        float t = Length / 100f;
-        VariableCollector.beam_property.Total_Distance = t;
-        VariableCollector.beam_property.Start_Distance = 0f;
-        VariableCollector.beam_property.Mid_Distance = t * 0.5f;
-        VariableCollector.beam_property.End_Distance = t;
-    }
+    public virtual void Init() => WriteSpan(Length);
+
+    /// <summary>T, S, M and E of a beam of <paramref name="length"/> (<see cref="BeamStatics.SpanOf"/>); the load's place stays.</summary>
+    protected static void WriteSpan(float length) =>
+        VariableCollector.beam_property = BeamStatics.SpanOf(length, VariableCollector.beam_property.Distance_To_A);
 }

@@ -14,7 +14,7 @@ namespace Loadpath.Model;
 public class CrushingFacilitator : Component
 {
     /// <summary>Design strength f<sub>cd</sub>, N/mm².</summary>
-    public const float Fcd = 26.67f;
+    public const float Fcd = ColumnStatics.ConcreteFcd;
     /// <summary>Seconds between area updates.</summary>
     public const float AreaInterval = 0.5f;
     /// <summary>Smoke particles for a rise over the whole force range.</summary>
@@ -25,7 +25,7 @@ public class CrushingFacilitator : Component
     /// <summary>The force (kN) at the last smoke emission.</summary>
     public float cached_p;
 
-    protected internal override void OnStart() => Init();
+    protected override void OnStart() => Init();
 
     public void Init()
     {
@@ -35,10 +35,10 @@ public class CrushingFacilitator : Component
 
     public void UpdateAValue()
     {
-        VariableCollector.a_property.value = VariableCollector.i_property.fake_value * 1000f * 0.5f;
+        VariableCollector.a_property.value = ColumnStatics.RadiusMm(VariableCollector.i_property.fake_value);
         VariableCollector.a_property.Calculate();
         float a = VariableCollector.a_property.value;
-        float x = a * Fcd;
+        float x = ColumnStatics.DesignResistance(a, Fcd);
         // Repeated every interval: the texts of an unchanged area are kept, not formatted again.
         if (!a.Equals(_lastArea.A)) _lastArea = (a, AllowableText(x) + " kN", FloatText.Format(a) + " mm²");
         if (P1_Label != null) P1_Label.Text = _lastArea.P1Text;
@@ -62,7 +62,7 @@ public class CrushingFacilitator : Component
     /// The allowable load of a resistance <paramref name="p1"/> (N) in kN to two decimals, as the
     /// allowable-load label, the verdict and the tutorial ("7540.76kN" for 600 mm) all write it.
     /// </summary>
-    public static string AllowableText(float p1) => FloatText.Format(ExtensionMethods.Round(p1 / 1000f, 2));
+    public static string AllowableText(float p1) => FloatText.Format(ExtensionMethods.Round(ColumnStatics.AllowableLoad(p1), 2));
 
     /// <summary>The verdict for a force P (kN) against the resistance P1 (N), with units; null when they do not compare.</summary>
     public static string? ConText(float p, float p1)

@@ -1,4 +1,4 @@
-using Loadpath.Frame;
+using Loadpath.Column;
 
 namespace Loadpath.Model;
 
@@ -8,17 +8,14 @@ public struct O_Y
     public float value;
 
     /// <summary>
-    /// From P (kN) and A (mm²). While A is still 0 (before the first area update) the quotient is not
-    /// a number; the indicator is then 0 rather than NaN or infinity.
+    /// From P (kN) and A (mm²) (<see cref="ColumnStatics.StressIndicator"/>). While A is still 0
+    /// (before the first area update) the quotient is not a number; the indicator is then 0 rather
+    /// than NaN or infinity.
     /// </summary>
-    public void Calculate()
-    {
-        float q = VariableCollector.p_property.value / VariableCollector.a_property.value * 100f;
-        value = float.IsFinite(q) ? ExtensionMethods.Round(q, 2) : 0f;
-    }
+    public void Calculate() => value = ColumnStatics.StressIndicator(VariableCollector.p_property.value, VariableCollector.a_property.value);
 
     public readonly float GetValue() => value;
 
     /// <summary>True when the indicator is at least P1 / A.</summary>
-    public readonly bool Compare() => value >= VariableCollector.p1_property.value / VariableCollector.a_property.value;
+    public readonly bool Compare() => ColumnStatics.IndicatorReaches(value, VariableCollector.p1_property.value, VariableCollector.a_property.value);
 }

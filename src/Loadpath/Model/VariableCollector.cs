@@ -4,7 +4,9 @@ namespace Loadpath.Model;
 /// The engineering state of all four experiments. Every member starts at zero (texts empty), lives
 /// for the whole process and keeps its last value across scene changes. The members are value
 /// records: a local copy is a snapshot; call the formulas on the static member itself
-/// (<c>VariableCollector.pcrit_property.Calculate()</c>) so that it is updated in place.
+/// (<c>VariableCollector.pcrit_property.Calculate()</c>) so that it is updated in place. Who writes
+/// and who reads each member: docs/engineering-state.md; the formulas themselves, without the
+/// statics: <see cref="Column.ColumnStatics"/> and <see cref="Beam.BeamStatics"/>.
 /// </summary>
 public static class VariableCollector
 {

@@ -18,7 +18,7 @@ public sealed class ARCameraScaler : Component
     public static int zoom_min;
     public static int zoom_max;
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         ContentScaleManager.ContentScaleChangedEvent += ContentScaleChanged;
         zoom_amount = cameraScale;
@@ -26,11 +26,11 @@ public sealed class ARCameraScaler : Component
         zoom_max = 3;
     }
 
-    protected internal override void OnDestroy() => ContentScaleManager.ContentScaleChangedEvent -= ContentScaleChanged;
+    protected override void OnDestroy() => ContentScaleManager.ContentScaleChangedEvent -= ContentScaleChanged;
 
     private void ContentScaleChanged(float scale, float prevScale) => cameraScale = 1f;
 
-    protected internal override void OnUpdate()
+    protected override void OnUpdate()
     {
         zoom_amount = cameraScale;
         if (scaledCamera == null || !(cameraScale > 0.0001f && cameraScale < 10000f)) return;

@@ -6,13 +6,13 @@ namespace Loadpath.Placement;
 /// <summary>Keeps the phone camera in continuous auto-focus: when the AR session starts and whenever the application resumes.</summary>
 public class CameraFocusController : Component
 {
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         ArSession.RegisterStartedCallback(OnARStarted);
         ArSession.RegisterPausedCallback(OnPaused);
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         ArSession.UnregisterStartedCallback(OnARStarted);
         ArSession.UnregisterPausedCallback(OnPaused);

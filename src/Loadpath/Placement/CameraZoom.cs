@@ -11,7 +11,7 @@ public sealed class CameraZoom : Component
     public int orthoSize = 240;
     public int fov = 40;
 
-    protected internal override void OnUpdate()
+    protected override void OnUpdate()
     {
         if (OrthographicCamera != null) OrthographicCamera.OrthographicSize = orthoSize;
         if (PerspectiveCamera != null) PerspectiveCamera.FieldOfView = fov;

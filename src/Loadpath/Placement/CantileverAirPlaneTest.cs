@@ -25,13 +25,13 @@ public sealed class CantileverAirPlaneTest : PlaneTest
     /// <summary>An anchor has been made and not withdrawn.</summary>
     public bool PlacedOnce { get; set; }
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         base.OnStart();
         airPositionerBehaviour = GetComponent<MidAirPositioner>();
     }
 
-    protected internal override void OnUpdate()
+    protected override void OnUpdate()
     {
         base.OnUpdate();
         airPositionerBehaviour?.MidAirIndicator?.SetActive(!PlacedOnce);

@@ -24,7 +24,7 @@ public sealed class ContentScaleManager : Component
         }
     }
 
-    protected internal override void OnStart() => ContentScaleChangedEvent?.Invoke(m_ContentScale, 1f);
+    protected override void OnStart() => ContentScaleChangedEvent?.Invoke(m_ContentScale, 1f);
 
     internal static void ResetForTests() => ContentScaleChangedEvent = null;
 }

@@ -9,7 +9,7 @@ namespace Loadpath.Placement;
 /// </summary>
 public class ControlZoomSlider : ControlPanelSliderMode
 {
-    protected internal override void OnUpdate()
+    protected override void OnUpdate()
     {
         if (slider == null) return;
         float z = ARCameraScaler.zoom_amount, zmin = ARCameraScaler.zoom_min, zmax = ARCameraScaler.zoom_max;

@@ -8,8 +8,8 @@ public class CoveredCameraNotice : Component
 {
     public SceneObject? notice;
 
-    protected internal override void OnStart() => Refresh();
-    protected internal override void OnUpdate() => Refresh();
+    protected override void OnStart() => Refresh();
+    protected override void OnUpdate() => Refresh();
 
     private void Refresh()
     {

@@ -20,7 +20,7 @@ public sealed class CylinderGroundPlaneTest : PlaneTest
     /// <summary>An anchor has been made and not withdrawn.</summary>
     public bool PlacedOnce { get; set; }
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         base.OnStart();
         planeFinder = GetComponent<PlaneFinder>();
@@ -37,7 +37,7 @@ public sealed class CylinderGroundPlaneTest : PlaneTest
 
     private void ResetTrackersAssist() => ResetTrackers();
 
-    protected internal override void OnUpdate()
+    protected override void OnUpdate()
     {
         base.OnUpdate();
         planeFinder?.PlaneIndicator?.SetActive(!PlacedOnce);

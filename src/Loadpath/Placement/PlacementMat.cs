@@ -13,7 +13,7 @@ public sealed class PlacementMat : Component
     /// <summary>The scene's placement (scene-set).</summary>
     public PlaneTest? placement;
 
-    protected internal override void OnUpdate()
+    protected override void OnUpdate()
     {
         if (mat == null || placement == null) return;
         bool show = !placement.Deployed;

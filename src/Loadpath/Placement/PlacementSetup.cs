@@ -1,5 +1,7 @@
+using Loadpath.Frame;
 using Loadpath.Platform.Core;
 using Loadpath.Platform.Devices.AR;
+using Loadpath.Platform.UI;
 
 namespace Loadpath.Placement;
 
@@ -54,7 +56,7 @@ public static class PlacementSetup
         var indicator = new SceneObject("AR Tracker Indicator", scene);
         indicator.CreateChild("Tracked");
         var notTracked = indicator.CreateChild("Not Tracked");
-        PlacementSeams.SetLeft(notTracked, PlaneTest.AR_Tracker_Indicator.OverLeft);
+        RectTransform.Of(notTracked).SetLeft(PlaneTest.AR_Tracker_Indicator.OverLeft);
         return indicator;
     }
 }

@@ -1,6 +1,9 @@
 using System.Collections;
+using Loadpath.Frame;
 using Loadpath.Platform.Core;
 using Loadpath.Platform.Devices.AR;
+using Loadpath.Platform.Rendering;
+using Loadpath.Platform.UI;
 
 namespace Loadpath.Placement;
 
@@ -40,9 +43,10 @@ public abstract class PlaneTest : Component
         private readonly void Slide(float target)
         {
             if (not_tracked_obj == null) return;
-            float left = PlacementSeams.GetLeft(not_tracked_obj);
+            var rect = RectTransform.Of(not_tracked_obj);
+            float left = rect.OffsetMin.X;
             float t = Math.Clamp(3f * GameTime.DeltaTime, 0f, 1f);
-            PlacementSeams.SetLeft(not_tracked_obj, left + (target - left) * t);
+            rect.SetLeft(left + (target - left) * t);
         }
     }
 
@@ -74,7 +78,7 @@ public abstract class PlaneTest : Component
     /// <summary>Raised when <see cref="Deployed"/> changes, in the same frame (the game flow shows its panels then).</summary>
     public event Action<bool>? DeployedChanged;
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         contentPositioningBehaviour = GetComponent<ContentPositioner>();
         anchorBehaviour = contentPositioningBehaviour?.AnchorStage;
@@ -82,9 +86,10 @@ public abstract class PlaneTest : Component
         if (column_obj != null)
         {
             var all = column_obj.GetComponentsInChildren<Component>(true);
-            renders = all.Where(PlacementSeams.IsRenderer).ToArray();
-            labels = all.Where(PlacementSeams.IsRichTextLabel).ToArray();
-            images = all.Where(PlacementSeams.IsUiImage).ToArray();
+            // What placement hides and shows with the model: its meshes, lines and particles, its labels and its images.
+            renders = all.Where(static c => c is MeshRenderer or LineRenderer or ParticleSystem).ToArray();
+            labels = all.Where(static c => c is Label).ToArray();
+            images = all.Where(static c => c is Image).ToArray();
         }
         ToggleRenders(false);
         // The indicator is required by the scene; a scene without one just shows none.
@@ -95,7 +100,7 @@ public abstract class PlaneTest : Component
         }
     }
 
-    protected internal override void OnUpdate()
+    protected override void OnUpdate()
     {
         if (ar_tracker_indicator_obj == null) return;
         var status = GetTrackingStatus();

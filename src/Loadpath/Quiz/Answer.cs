@@ -18,7 +18,7 @@ public class Answer : ScreenSpaceUI, IPointerClickHandler
     public Image? border;
     public RectTransform? rt;
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         rt = SceneObject.GetComponent<RectTransform>();
         text_symbol ??= SceneObject.GetComponentInChildren<Label>(true);

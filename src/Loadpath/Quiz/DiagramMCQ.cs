@@ -21,7 +21,7 @@ public class DiagramMCQ : QuestionManager
     public Label? retryCountFeedback;
     public List<Button?> option_button_list = new();
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         QuestionDone = false;
         foreach (var b in borders) if (b != null) b.Color = White;
@@ -29,7 +29,7 @@ public class DiagramMCQ : QuestionManager
     }
 
     // The drag-and-drop interaction of the base does not run for a diagram question.
-    protected internal override void OnUpdate() { }
+    protected override void OnUpdate() { }
 
     /// <summary>The press of option <paramref name="optionIndex"/>'s button; an index outside the borders is ignored.</summary>
     public void ChooseOption(int optionIndex)

@@ -24,7 +24,7 @@ public class DragBehaviour : Component, IBeginDragHandler, IDragHandler, IEndDra
     /// <summary>Frame in which the last drag ended; −1 before any.</summary>
     public long EndedFrame { get; private set; } = -1;
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         m_DraggingIcon = SceneObject;
         m_DraggingPlane ??= SceneObject.GetComponentInParent<Canvas>(true)?.RectTransform;
@@ -50,7 +50,7 @@ public class DragBehaviour : Component, IBeginDragHandler, IDragHandler, IEndDra
     }
 
     // A tile hidden or locked mid-drag gets no end of its drag: it must not count as dragged.
-    protected internal override void OnDisable() => drag = false;
+    protected override void OnDisable() => drag = false;
 
     private void SetDraggedPosition(PointerEventData e)
     {

@@ -16,7 +16,7 @@ public class Objective : Component
     /// <summary>True once the panel was closed.</summary>
     public bool IsClosed { get; private set; }
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         if (closeButton != null) closeButton.GazeTriggered += CloseObjectivePanel;
         SetAssocObjectsActive(false);

@@ -18,7 +18,7 @@ public class Option : ScreenSpaceUI
     private Vector2? _homeAnchored;
     private bool _started;
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         _started = true;
         var p = Transform.Position;

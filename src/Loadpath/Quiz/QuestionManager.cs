@@ -36,7 +36,7 @@ public class QuestionManager : Component
     /// <summary>True once the quiz is answered right or its answer has been revealed; default false.</summary>
     public bool QuestionDone { get; set; }
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         options = Collect<Option>();
         answers = Collect<Answer>();
@@ -62,7 +62,7 @@ public class QuestionManager : Component
         return true;
     }
 
-    protected internal override void OnUpdate()
+    protected override void OnUpdate()
     {
         Option_And_Answer_Interaction();
         ResetFeedbackIfNotFull();

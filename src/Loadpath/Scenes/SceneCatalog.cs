@@ -1,5 +1,10 @@
 using Loadpath.Frame;
 using Loadpath.Platform.Core;
+using Loadpath.Scenes.Experiments;
+using Loadpath.Scenes.Markers;
+using Loadpath.Scenes.Menu;
+using Loadpath.Scenes.Sandboxes;
+using Loadpath.Scenes.Site;
 
 namespace Loadpath.Scenes;
 

@@ -42,7 +42,7 @@ public class ControlInstructionPanel : ControlBase
 
     private readonly Wait.Seconds _relock = Wait.For(HintRelock);
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         foreach (var c in Transform.Children)
             if (c.Name == HintObjName) { hintObj = c.SceneObject; break; }
@@ -60,16 +60,16 @@ public class ControlInstructionPanel : ControlBase
         tick_cross3 = ui.tick_cross3;
     }
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         rectTransform = RectTransform.Of(SceneObject);
         rectTransform.SetLeft(0f);
         rectTransform.SetRight(0f);
     }
 
-    protected internal override void OnEnable() => StartRoutine(HintBubbleUpdate());
+    protected override void OnEnable() => StartRoutine(HintBubbleUpdate());
 
-    protected internal override void OnDisable() => StopAllRoutines();
+    protected override void OnDisable() => StopAllRoutines();
 
     /// <summary>Sets the instruction (rich text).</summary>
     public void UpdateScenarioText(string s)

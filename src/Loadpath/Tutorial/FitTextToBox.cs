@@ -18,9 +18,9 @@ public class FitTextToBox : Component
     private string? _fitted;
     private System.Numerics.Vector2 _fittedSize;
 
-    protected internal override void OnCreate() => _label = GetComponent<Label>();
+    protected override void OnCreate() => _label = GetComponent<Label>();
 
-    protected internal override void OnAfterUpdate() => Fit();
+    protected override void OnAfterUpdate() => Fit();
 
     public void Fit()
     {

@@ -21,7 +21,7 @@ public class HintBubblePlacement : Component
 
     private int _side; // 0 unknown, 1 beside, 2 below
 
-    protected internal override void OnAfterUpdate()
+    protected override void OnAfterUpdate()
     {
         if (button == null || bubble == null) return;
         var canvas = bubble.Canvas;

@@ -41,7 +41,7 @@ public class InstructionPanelRoom : Component
     // Per stack: the growth cap the layout set, and the one written here last.
     private float?[] _layoutCaps = [], _written = [];
 
-    protected internal override void OnAfterUpdate()
+    protected override void OnAfterUpdate()
     {
         if (target == null || panel == null) return;
         bool shown = panel.ActiveSelf;

@@ -14,8 +14,11 @@ namespace Loadpath.Tutorial;
 /// that runs the current step's loop action every frame, the progress slider and the yes/no
 /// helpers that every script shares. The game flow keeps it disabled until the model is placed
 /// and while it is removed; enabling it again shows the current step again and restarts its loop.
+/// The steps themselves, with their actions and what they ask, are declared by one
+/// <see cref="TutorialScript"/> per topic; <see cref="CurrentStep"/> and <see cref="IsAsked"/> say
+/// where the student is.
 /// </summary>
-public partial class ScenarioManager : Component
+public class ScenarioManager : Component
 {
     public const string TickPath = "Textures/Tarvo UI/glyphbank_tick_12514";
     public const string CrossPath = "Textures/Tarvo UI/glyphbank_cross_5233";
@@ -26,10 +29,7 @@ public partial class ScenarioManager : Component
     /// <summary>The scene's tutorial; the only value the scene sets.</summary>
     public Scenario_Topic scenario_topic;
 
-    internal readonly Scenario[] buckling_scenarios = BucklingSteps();
-    internal readonly Scenario[] crushing_scenarios = CrushingSteps();
-    internal readonly Scenario[] cantilever_scenarios = CantileverSteps();
-    internal readonly Scenario[] ssb_scenarios = SsbSteps();
+    internal readonly Scenario[] buckling_scenarios, crushing_scenarios, cantilever_scenarios, ssb_scenarios;
     internal Scenario[] current_scenario_batch;
     internal int current_index;
     internal bool init;
@@ -46,11 +46,35 @@ public partial class ScenarioManager : Component
     // several fingers on "Next" in one frame cannot skip a step.
     private long _pressFrame = -1;
 
-    public ScenarioManager() => current_scenario_batch = buckling_scenarios;
+    // One script per topic, in the order of Scenario_Topic; the step tables are built from them.
+    private readonly TutorialScript[] _scripts;
+    // The quantities the current step has had answered (a bit per Quantity); cleared as the step changes.
+    private uint _answered;
 
-    protected internal override void OnCreate() => current_scenario_batch = buckling_scenarios;
+    public ScenarioManager()
+    {
+        _scripts = [new BucklingTutorial(this), new CrushingTutorial(this), new CantileverTutorial(this), new SsbTutorial(this)];
+        buckling_scenarios = _scripts[(int)Scenario_Topic.buckling].Table();
+        crushing_scenarios = _scripts[(int)Scenario_Topic.crushing].Table();
+        cantilever_scenarios = _scripts[(int)Scenario_Topic.cantilever].Table();
+        ssb_scenarios = _scripts[(int)Scenario_Topic.ssb].Table();
+        current_scenario_batch = buckling_scenarios;
+    }
 
-    protected internal override void OnStart()
+    protected override void OnCreate()
+    {
+        current_scenario_batch = buckling_scenarios;
+        var answers = SceneObject.Scene?.GetSystem<TutorialAnswers>();
+        if (answers != null) answers.Tutor ??= this;
+    }
+
+    protected override void OnDestroy()
+    {
+        var answers = SceneObject.Scene?.FindSystem<TutorialAnswers>();
+        if (answers?.Tutor == this) answers.Tutor = null;
+    }
+
+    protected override void OnStart()
     {
         var g = Global.Instance;
         cip = g?.ControlInstructionPanel;
@@ -77,12 +101,12 @@ public partial class ScenarioManager : Component
         init = true;
     }
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         if (init) StartScenario();
     }
 
-    protected internal override void OnDisable() => StopAllRoutines();
+    protected override void OnDisable() => StopAllRoutines();
 
     private Scenario[] Table(Scenario_Topic topic) => topic switch
     {
@@ -91,6 +115,53 @@ public partial class ScenarioManager : Component
         Scenario_Topic.ssb => ssb_scenarios,
         _ => buckling_scenarios,
     };
+
+    public void Init_Buckling_Flow() => SetUp(Scenario_Topic.buckling);
+    public void Init_Crushing_Flow() => SetUp(Scenario_Topic.crushing);
+    public void Init_Cantilever_Flow() => SetUp(Scenario_Topic.cantilever);
+    public void Init_SSB_Flow() => SetUp(Scenario_Topic.ssb);
+
+    /// <summary>A topic's set-up: its script gathers its controls and starts them, then its steps get their actions.</summary>
+    private void SetUp(Scenario_Topic topic)
+    {
+        var script = ScriptOf(topic);
+        script.SetUp();
+        script.Attach(Table(topic));
+    }
+
+    private TutorialScript ScriptOf(Scenario_Topic topic) =>
+        (uint)topic < (uint)_scripts.Length ? _scripts[(int)topic] : _scripts[(int)Scenario_Topic.buckling];
+
+    /// <summary>The topic of the scene's tutorial.</summary>
+    public Scenario_Topic Topic => scenario_topic;
+
+    /// <summary>The scene's tutorial script: its declared steps in order.</summary>
+    public TutorialScript Script => ScriptOf(scenario_topic);
+
+    /// <summary>The step being shown (kept while the model is withdrawn); null once the tutorial is finished.</summary>
+    public TutorialStep? CurrentStep
+    {
+        get
+        {
+            var steps = Script.Steps;
+            return (uint)current_index < (uint)steps.Count ? steps[current_index] : null;
+        }
+    }
+
+    /// <summary>True once the last step's "Next" has ended the tutorial.</summary>
+    public bool IsFinished => current_index >= Script.Steps.Count;
+
+    /// <summary>
+    /// Whether the current step asks the student for <paramref name="q"/> and it has not been
+    /// answered yet: false once it is answered right (a yes/no once pressed, a place once reached)
+    /// and once the step is passed.
+    /// </summary>
+    public bool IsAsked(Quantity q) => CurrentStep is { } step && step.IsAsking(q) && (_answered & Bit(q)) == 0;
+
+    /// <summary>The current step's question about <paramref name="q"/> is answered; it stays so until the step changes.</summary>
+    internal void MarkAnswered(Quantity q) => _answered |= Bit(q);
+
+    private static uint Bit(Quantity q) => 1u << (int)q;
 
     public int GetCurrentIndex() => current_index;
 
@@ -127,6 +198,7 @@ public partial class ScenarioManager : Component
     public void NextScenario(bool showAdvance)
     {
         current_index++;
+        _answered = 0;
         ShowScenarioText(current_index, showAdvance);
     }
 
@@ -177,70 +249,25 @@ public partial class ScenarioManager : Component
         }
     }
 
-    // Shared by the scripts.
-
-    /// <summary>The control of a kind on the UI canvas object, or else the scene's first one (a scene may keep a control beside the formula component it works with).</summary>
-    private T? Control<T>() where T : class => uicanvas?.GetComponent<T>() ?? FindObjectOfType<T>(true);
-
-    /// <summary>Every control of a kind on the UI canvas object in their order there, or else the scene's, in hierarchy order.</summary>
-    private List<T> Controls<T>() where T : class
-    {
-        var list = uicanvas?.GetComponents<T>() ?? [];
-        return list.Count > 0 ? list : FindObjectsOfType<T>(true);
-    }
-
-    private static void SetButtonColor(Button? b, Color c)
+    internal static void SetButtonColor(Button? b, Color c)
     {
         var img = b?.TargetImage;
         if (img != null) img.Color = c;
     }
 
-    /// <summary>A press action that runs at most once a frame across the panel's buttons.</summary>
-    private Action Press(Action action) => () =>
-    {
-        if (GameTime.FrameCount == _pressFrame) return;
-        _pressFrame = GameTime.FrameCount;
-        action();
-    };
-
-    private void Bind(Button? b, Action action)
+    /// <summary>
+    /// The button binding every script keeps: the step's press action replaces any other, and the
+    /// panel's buttons take one press a frame between them.
+    /// </summary>
+    internal void Bind(Button? b, Action action)
     {
         if (b == null) return;
         b.OnClick.RemoveAllListeners();
-        b.OnClick.AddListener(Press(action));
-    }
-
-    private void BindAdvance(Action action) => Bind(advancebtn, action);
-
-    private static void Unbind(Button? b) => b?.OnClick.RemoveAllListeners();
-
-    private void ShowAdvance(bool b) => advancebtn?.SceneObject.SetActive(b);
-
-    /// <summary>The answer pattern of every yes/no question: the right answer revealed, the pressed button white, the other grey, "Next" shown.</summary>
-    private void AnswerYesNo(bool rightIsYes, Button? pressed)
-    {
-        YesNoRevealAnswer(rightIsYes);
-        SetButtonColor(cip?.yes_button, ButtonGrey);
-        SetButtonColor(cip?.no_button, ButtonGrey);
-        SetButtonColor(pressed, ButtonWhite);
-        ShowAdvance(true);
-    }
-
-    /// <summary>The last step's advance: the panels go back to the game, the tutorial ends.</summary>
-    private void FinishTutorial()
-    {
-        GameLogic.ToggleInstructionPanel(false);
-        GameLogic.InstructionQuizDone = true;
-        NextScenario(false);
-    }
-
-    private static void Pulse(Outline? o, Color from, Color to)
-    {
-        if (o != null) o.PulseOutline(from, to, 0.8f);
-    }
-
-    private static void Fix(Outline? o, Color c)
-    {
-        if (o != null) o.FixedOutline(c);
+        b.OnClick.AddListener(() =>
+        {
+            if (GameTime.FrameCount == _pressFrame) return;
+            _pressFrame = GameTime.FrameCount;
+            action();
+        });
     }
 }

@@ -4,7 +4,7 @@ using Loadpath.Platform.Hosting;
 
 namespace Loadpath.Tutorial;
 
-/// <summary>What the tutorial adds to the host: the tick and cross resources and the dump's "scenario" section.</summary>
+/// <summary>What the tutorial adds to the host: the tick and cross resources and the dump's "scenario" section (topic, step index and name, what is asked).</summary>
 internal static class TutorialModule
 {
     internal static void Register()
@@ -27,6 +27,11 @@ internal static class TutorialModule
         w.WriteStartObject();
         w.WriteString("topic", m.scenario_topic.ToString());
         w.WriteNumber("index", m.GetCurrentIndex());
+        // The step's name and what it is asking the student for now (empty once answered).
+        w.WriteString("step", m.CurrentStep?.Id);
+        w.WriteStartArray("asked");
+        foreach (var q in Enum.GetValues<Quantity>()) if (m.IsAsked(q)) w.WriteStringValue(q.ToString());
+        w.WriteEndArray();
         w.WriteEndObject();
     }
 }

@@ -2,7 +2,8 @@ using System.Numerics;
 using Loadpath.Beam;
 using Loadpath.Platform.Maths;
 using Loadpath.Platform.UI;
-using Loadpath.Scenes;
+using Loadpath.Scenes.Experiments;
+using Loadpath.Scenes.Panels;
 
 namespace Loadpath.Tests.Beam;
 
@@ -84,6 +85,39 @@ public sealed class AnswerBoxTests
         Assert.True(b.beamInputBox.border.SceneObject.ActiveSelf);
         Assert.Equal((Authored, false, false), Look(b));
         Assert.Equal(ControlBeamInputBox.Type.shear, b.GetType());
+    }
+
+    /// <summary>
+    /// A script's keys edit a box as the window's keyboard does: characters typed by their keys
+    /// (",", "." too), Backspace and Delete, the caret keys, Tab and Shift+Tab between the boxes,
+    /// Enter to finish; meanwhile none of them is a shortcut.
+    /// </summary>
+    [Fact]
+    public void ScriptKeysEditAnAnswerBoxAsTheWindowsKeysDo()
+    {
+        using var s = new BeamScene(CantileverScene.Name);
+        ControlBeamInputBox Of(ControlBeamInputBox.Type type) => s.Scene.FindAll<ControlBeamInputBox>().Single(b => b.GetType() == type);
+        var shear = Of(ControlBeamInputBox.Type.shear);
+        var bending = Of(ControlBeamInputBox.Type.bending);
+        int marker = s.Point.GetMarkerIndex();
+        s.Run("click ShearAnswerBox\nkey 1\nkey 2\nkey 3\nkey .\nkey 5\nwait 1");
+        Assert.Equal("123.5", shear.GetValue());
+        s.Run("key Backspace\nwait 1");
+        Assert.Equal("123.", shear.GetValue());
+        s.Run("key Left\nkey Left\nkey Backspace\nkey Delete\nwait 1"); // the caret after "12": out go "2" and "3"
+        Assert.Equal("1.", shear.GetValue());
+        s.Run("key ,\nkey Home\nkey Delete\nkey End\nkey Space\nkey Shift+5\nwait 1");
+        Assert.Equal(",. %", shear.GetValue());
+        Assert.Equal(marker, s.Point.GetMarkerIndex()); // "," and "." typed, the load stayed
+        s.Run("key Tab\nkey 7\nwait 1");
+        Assert.Equal("7", bending.GetValue());
+        Assert.False(shear.beamInputBox!.inputField!.IsFocused);
+        s.Run("key Shift+Tab\nkey 8\nkey Enter\nwait 1");
+        Assert.Equal(",. %8", shear.GetValue());
+        Assert.False(shear.beamInputBox.inputField.IsFocused || bending.beamInputBox!.inputField!.IsFocused);
+        s.Run("key 9\nkey .\nwait 1"); // out of the boxes: nothing typed, "." steps the load on
+        Assert.Equal((",. %8", "7"), (shear.GetValue(), bending.GetValue()));
+        Assert.Equal(marker + 1, s.Point.GetMarkerIndex());
     }
 
     [Fact]

@@ -29,7 +29,7 @@ internal sealed class BeamScene : IDisposable
     public string SceneName { get; }
 
     /// <summary>After placing by hand: the tutorial done, as the constructor does it.</summary>
-    public void FinishTutorial() => Run(SceneName == Loadpath.Scenes.CantileverScene.Name ? Scenes.CourseScript.CantileverDone : Scenes.CourseScript.SsbDone);
+    public void FinishTutorial() => Run(SceneName == Loadpath.Scenes.Experiments.CantileverScene.Name ? Scenes.CourseScript.CantileverDone : Scenes.CourseScript.SsbDone);
 
     public Scene Scene => T.Scene;
     public CantileverManager Manager => Scene.FindAll<CantileverManager>()[0];

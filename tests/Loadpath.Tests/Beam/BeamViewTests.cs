@@ -4,7 +4,8 @@ using Loadpath.Frame;
 using Loadpath.Platform.Devices.AR;
 using Loadpath.Platform.Rendering;
 using Loadpath.Platform.UI;
-using Loadpath.Scenes;
+using Loadpath.Scenes.Experiments;
+using Loadpath.Scenes.Panels;
 
 namespace Loadpath.Tests.Beam;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Loadpath.Beam;
 using Loadpath.Model;
-using Loadpath.Scenes;
+using Loadpath.Scenes.Experiments;
 
 namespace Loadpath.Tests.Beam;
 

@@ -5,7 +5,7 @@ using Loadpath.Platform.Core;
 using Loadpath.Platform.Physics;
 using Loadpath.Platform.Rendering;
 using Loadpath.Platform.UI;
-using Loadpath.Scenes;
+using Loadpath.Scenes.Experiments;
 
 namespace Loadpath.Tests.Beam;
 

@@ -2,7 +2,7 @@ using System.Numerics;
 using Loadpath.Beam;
 using Loadpath.Frame;
 using Loadpath.Model;
-using Loadpath.Scenes;
+using Loadpath.Scenes.Experiments;
 
 namespace Loadpath.Tests.Beam;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Loadpath.Beam;
 using Loadpath.Platform.Core;
-using Loadpath.Scenes;
+using Loadpath.Scenes.Experiments;
 using Loadpath.Tests.Physics;
 
 namespace Loadpath.Tests.Beam;

@@ -159,7 +159,7 @@ public sealed class ColumnBucklingSceneTests
         Assert.True(m.Manager.TopBottomTypeCheck(CylinderHingeState.Fixed, CylinderHingeState.Pinned));
         Assert.False(m.Manager.TopBottomTypeCheck(CylinderHingeState.Pinned, CylinderHingeState.Fixed));
         Assert.Same(m.Manager, CylinderManager.Instance);
-        Assert.Same(m.Root.Transform, Loadpath.Controls.ControlSeams.ColumnModel());
+        Assert.Same(m.Root.Transform, t.Scene.Resolve<Loadpath.Controls.IColumnView>()?.Model);
         Assert.Equal(12, m.Manager.cylinders.Count);
         Assert.Same(m.TopPiece, m.Manager.cylinders[0]);
         Assert.Same(m.BottomPiece, m.Manager.cylinders[^1]);

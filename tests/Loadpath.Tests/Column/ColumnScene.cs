@@ -3,7 +3,8 @@ using cylinder_fam;
 using Loadpath.Column;
 using Loadpath.Platform.Hosting;
 using Loadpath.Platform.Rendering;
-using Loadpath.Scenes;
+using Loadpath.Scenes.Experiments;
+using Loadpath.Scenes.Sandboxes;
 
 namespace Loadpath.Tests.Column;
 

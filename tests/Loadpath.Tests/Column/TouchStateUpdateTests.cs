@@ -4,7 +4,7 @@ using Loadpath.Frame;
 using Loadpath.Placement;
 using Loadpath.Platform.Core;
 using Loadpath.Platform.Rendering;
-using Loadpath.Scenes;
+using Loadpath.Scenes.Experiments;
 using static Loadpath.Tests.Column.ColumnScene;
 
 namespace Loadpath.Tests.Column;
@@ -136,8 +136,8 @@ public sealed class TouchStateUpdateAirTests
             beam = new SceneObject("Beam", s);
             air = beam.AddComponent<TouchStateUpdate_Air>();
             air.column_obj = beam;
+            s.Provide<ITouchableLoad>(load);
         });
-        PointLoadSeam.PointLoad = () => load;
         CantileverAirPlaneTest.rl_y = new RotationLimit(-30f, 30f);
         CantileverAirPlaneTest.rl_z = new RotationLimit(-30f, 30f);
         air.load = load;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using cylinder_fam;
 using Loadpath.Controls;
 using Loadpath.Model;
 using Loadpath.Placement;
@@ -240,7 +241,7 @@ public sealed class ControlFrameworkTests
     }
 
     [Fact]
-    public void TextFieldsShowAndSetTheModelThroughTheSeam()
+    public void TextFieldsShowAndSetTheScenesColumnModel()
     {
         ControlTextFields? c = null;
         var model = new Transform[1];
@@ -250,7 +251,7 @@ public sealed class ControlFrameworkTests
             column.Transform.LocalScale = new Vector3(1f, 1.5f, 1f);
             column.Transform.LocalPosition = new Vector3(0f, 0.25f, 0f);
             model[0] = column.Transform;
-            ControlSeams.ColumnModel = () => model[0];
+            s.Provide<IColumnView>(new ColumnStandIn(column.Transform));
             var canvas = Ui.Canvas(s, "C").SceneObject;
             c = canvas.AddComponent<ControlTextFields>();
             c.Y_Scale_Field = Ui.InputField(canvas, "YScale", new Vector2(300f, 56f));
@@ -288,4 +289,12 @@ public sealed class ControlFrameworkTests
         Assert.Equal("as authored", readout!.Text);
         Assert.Equal(1f, c.fill!.Color.A);
     }
+}
+
+/// <summary>A scene's column as the controls see it, without the column.</summary>
+file sealed class ColumnStandIn(Transform model) : IColumnView
+{
+    public Transform Model => model;
+    public (CylinderHingeState Top, CylinderHingeState Bottom)? EndStates => null;
+    public string KText(float k, (CylinderHingeState Top, CylinderHingeState Bottom)? ends) => "K: " + k;
 }

@@ -4,6 +4,7 @@ using Loadpath.Platform.Core;
 using Loadpath.Platform.Devices.AR;
 using Loadpath.Platform.Input;
 using Loadpath.Platform.Rendering;
+using Loadpath.Platform.UI;
 
 namespace Loadpath.Tests.Devices;
 
@@ -56,7 +57,7 @@ internal sealed class ArScene : IDisposable
     public ArDevice Device => Ar.Device;
     public ScriptedInput Pointer => T.Host.Pointer;
     public int ResetLines => T.Lines.Count(l => l.Message == "Reset ground plane");
-    public float NotTrackedLeft => PlacementSeams.GetLeft(Indicator!.Transform.GetChild(1).SceneObject);
+    public float NotTrackedLeft => RectTransform.Of(Indicator!.Transform.GetChild(1).SceneObject).OffsetMin.X;
 
     public void Frames(int n) => T.Frames(n);
     public void Seconds(float s) => T.Host.RunSeconds(s);

@@ -1,7 +1,9 @@
 using System.Numerics;
+using Loadpath.Platform.Core;
 using Loadpath.Platform.Devices.AR;
 using Loadpath.Platform.Input;
 using Loadpath.Platform.Rendering;
+using Loadpath.Platform.UI;
 
 namespace Loadpath.Tests.Devices;
 
@@ -96,7 +98,16 @@ public sealed class PlaneFinderTests
     [Fact]
     public void DragsUiTapsAndASilentListenerAreNoHitTests()
     {
-        using var s = new ArScene(ArScene.Kind.GroundDeviceOnly);
+        // A UI strip along the bottom of the screen, 100 px of the 720 px high window.
+        using var s = new ArScene(ArScene.Kind.GroundDeviceOnly, scene =>
+        {
+            var strip = Ui.Panel(Ui.Canvas(scene, "Strip Canvas").SceneObject, "Strip", Vector2.Zero).RectTransform;
+            strip.AnchorMin = Vector2.Zero;
+            strip.AnchorMax = new Vector2(1f, 0f);
+            strip.OffsetMin = Vector2.Zero;
+            strip.OffsetMax = new Vector2(0f, 150f);
+        });
+        Assert.Equal(720, Screen.Height);
         int hits = 0;
         s.Ground!.Finder.InteractiveHitTest += _ => hits++;
         s.Frames(1);
@@ -109,16 +120,10 @@ public sealed class PlaneFinderTests
         s.Frames(1);
         Assert.Equal(0, hits);
 
-        var before = ArInputFilter.IsOverUi;
-        try
-        {
-            ArInputFilter.IsOverUi = p => p.Y < 100f;
-            s.Tap(new Vector2(640, 50));
-            Assert.Equal(0, hits);
-            s.Tap(new Vector2(640, 300));
-            Assert.Equal(1, hits);
-        }
-        finally { ArInputFilter.IsOverUi = before; }
+        s.Tap(new Vector2(640, 50));
+        Assert.Equal(0, hits);
+        s.Tap(new Vector2(640, 300));
+        Assert.Equal(1, hits);
 
         s.Ground.Listener.Enabled = false;
         s.TapCentre();

@@ -2,7 +2,7 @@ using System.Numerics;
 using Loadpath.Environment;
 using Loadpath.Platform.Core;
 using Loadpath.Platform.Physics;
-using Loadpath.Scenes;
+using Loadpath.Scenes.Site;
 
 namespace Loadpath.Tests.Environment;
 

@@ -7,7 +7,8 @@ using Loadpath.Platform.Devices.Sensors;
 using Loadpath.Platform.Devices.VR;
 using Loadpath.Platform.Input;
 using Loadpath.Platform.UI;
-using Loadpath.Scenes;
+using Loadpath.Scenes.Menu;
+using Loadpath.Scenes.Site;
 
 namespace Loadpath.Tests.Environment;
 

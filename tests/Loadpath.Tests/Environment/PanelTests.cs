@@ -4,7 +4,7 @@ using Loadpath.Environment;
 using Loadpath.Platform.Core;
 using Loadpath.Platform.UI;
 using Loadpath.Quiz;
-using Loadpath.Scenes;
+using Loadpath.Scenes.Site;
 
 namespace Loadpath.Tests.Environment;
 

@@ -7,7 +7,7 @@ using Loadpath.Platform.Hosting;
 using Loadpath.Platform.Maths;
 using Loadpath.Platform.Rendering;
 using Loadpath.Platform.UI;
-using Loadpath.Scenes;
+using Loadpath.Scenes.Site;
 using Loadpath.Tests.UI;
 
 namespace Loadpath.Tests.Environment;

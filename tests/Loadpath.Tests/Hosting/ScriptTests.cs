@@ -51,7 +51,7 @@ public sealed class ScriptTests
         [
             "Began 10 20", "Ended 10 20",
             "Began 0 0", "Moved 10 0", "Moved 20 0", "Moved 30 0", "Ended 30 0",
-            "G down", "G up", "text 4.5",
+            "G down", "text g", "G up", "text 4.5", // a key types its character, as the window's keyboard does
             "Began 100 200", "Ended 100 200",
         ], log.Seen);
     }
@@ -61,6 +61,9 @@ public sealed class ScriptTests
     [InlineData("tap 1", "line 1: usage: tap X Y")]
     [InlineData("tap one 2", "line 1: X \"one\" is not a number")]
     [InlineData("\n\nkey NoSuchKey", "line 3: unknown key")]
+    [InlineData("key Tab+Shift", "line 1: unknown key \"Tab+Shift\"")] // modifiers come first
+    [InlineData("key Shift+", "line 1: unknown key")]
+    [InlineData("hold ; 3", "line 1: unknown key \";\"")]
     [InlineData("wait -2", "line 1: frames \"-2\"")]
     [InlineData("click \"Plane Finder", "line 1: unclosed quote")]
     [InlineData("wait 1e30s", "line 1: wait: seconds must be")]
@@ -74,6 +77,23 @@ public sealed class ScriptTests
     {
         var ex = Assert.Throws<ScriptException>(() => ScriptRunner.Parse(text));
         Assert.StartsWith(message, ex.Message);
+    }
+
+    [Theory]
+    // A script's key name → the key, its modifiers and the character it types.
+    [InlineData(",", Key.Comma, false, ',')]
+    [InlineData(".", Key.Period, false, '.')]
+    [InlineData("comma", Key.Comma, false, ',')]
+    [InlineData("Backspace", Key.Backspace, false, null)]
+    [InlineData("Shift+Tab", Key.Tab, true, null)]
+    [InlineData("shift+5", Key.Alpha5, true, '%')]
+    [InlineData("Space", Key.Space, false, ' ')]
+    [InlineData("G", Key.G, false, 'g')]
+    public void KeyNamesAndChords(string text, Key key, bool shift, char? typed)
+    {
+        Assert.True(KeyNames.TryParseChord(text, out var chord));
+        Assert.Equal(new KeyChord(key, shift), chord);
+        Assert.Equal(typed, KeyNames.CharOf(chord.Key, chord.Shift));
     }
 
     [Theory]

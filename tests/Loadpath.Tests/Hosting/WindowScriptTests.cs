@@ -3,8 +3,10 @@ using Loadpath.Tests.Rendering;
 
 namespace Loadpath.Tests.Hosting;
 
-/// <summary>A script in the real window (under Xvfb, in a child process) ends when the student quits.</summary>
-[Collection(EngineCollection.Name)]
+/// <summary>
+/// A script in the real window (under Xvfb, in a child process) ends when the student quits. It
+/// touches no engine state in this process, so it runs beside the engine collection.
+/// </summary>
 public sealed class WindowScriptTests
 {
     [WindowFact]

@@ -4,9 +4,9 @@ using Loadpath.Platform.Core;
 using Loadpath.Platform.Devices.Cameras;
 using Loadpath.Platform.Hosting;
 using Loadpath.Platform.UI;
-using Loadpath.Scenes;
-using OpenCvSharp;
+using Loadpath.Scenes.Markers;
 using OpenCvSharp.Aruco;
+using OpenCvSharp;
 
 namespace Loadpath.Tests.Markers;
 

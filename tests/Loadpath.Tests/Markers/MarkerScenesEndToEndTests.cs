@@ -3,6 +3,7 @@ using Loadpath.Markers;
 using Loadpath.Platform.Core;
 using Loadpath.Platform.Hosting;
 using Loadpath.Platform.UI;
+using Loadpath.Scenes.Markers;
 using Loadpath.Scenes;
 
 namespace Loadpath.Tests.Markers;

@@ -1,6 +1,7 @@
 using Loadpath.Platform.Core;
 using Loadpath.Platform.UI;
-using Loadpath.Scenes;
+using Loadpath.Scenes.Markers;
+using Loadpath.Scenes.Site;
 using Camera = Loadpath.Platform.Rendering.Camera;
 
 namespace Loadpath.Tests.Markers;

@@ -2,7 +2,7 @@ using System.Text.Json;
 using Loadpath.Placement;
 using Loadpath.Platform.Core;
 using Loadpath.Platform.Hosting;
-using Loadpath.Scenes;
+using Loadpath.Scenes.Sandboxes;
 using Loadpath.Tests.Devices;
 
 namespace Loadpath.Tests.Placement;

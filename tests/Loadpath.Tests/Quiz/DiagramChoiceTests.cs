@@ -2,7 +2,8 @@ using Loadpath.Platform.Hosting;
 using Loadpath.Platform.Maths;
 using Loadpath.Platform.UI;
 using Loadpath.Quiz;
-using Loadpath.Scenes;
+using Loadpath.Scenes.Experiments;
+using Loadpath.Scenes.Panels;
 
 namespace Loadpath.Tests.Quiz;
 

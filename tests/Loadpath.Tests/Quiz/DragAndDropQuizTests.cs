@@ -3,7 +3,7 @@ using Loadpath.Platform.Core;
 using Loadpath.Platform.Hosting;
 using Loadpath.Platform.UI;
 using Loadpath.Quiz;
-using Loadpath.Scenes;
+using Loadpath.Scenes.Panels;
 
 namespace Loadpath.Tests.Quiz;
 

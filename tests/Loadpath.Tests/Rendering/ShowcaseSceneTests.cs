@@ -1,6 +1,6 @@
 using Loadpath.Platform.Core;
 using Loadpath.Platform.Rendering;
-using Loadpath.Scenes;
+using Loadpath.Scenes.Sandboxes;
 
 namespace Loadpath.Tests.Rendering;
 

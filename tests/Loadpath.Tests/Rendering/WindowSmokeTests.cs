@@ -1,6 +1,6 @@
 using System.Diagnostics;
-using Loadpath.Platform.Core;
 using Loadpath.Platform.Rendering;
+using Loadpath.Scenes;
 using Xunit.Abstractions;
 
 namespace Loadpath.Tests.Rendering;
@@ -8,30 +8,15 @@ namespace Loadpath.Tests.Rendering;
 /// <summary>
 /// Every registered scene opens in a real window (under Xvfb, in a child process: raylib's window
 /// is process-global), runs 120 frames, exits cleanly and leaves a screenshot that is not one flat
-/// colour.
+/// colour (every scene has a camera or UI). The windows are child processes and this process's
+/// engine is not touched, so this test runs beside the engine collection, and a few windows at once.
 /// </summary>
-[Collection(EngineCollection.Name)]
 public sealed class WindowSmokeTests(ITestOutputHelper output)
 {
     private static readonly TimeSpan TimeLimit = TimeSpan.FromSeconds(60);
 
-    /// <summary>Each scene's name, and whether it has anything to draw (a camera or a UI component), found headless.</summary>
-    private static List<(string Name, bool Draws)> Scenes()
-    {
-        var list = new List<(string, bool)>();
-        using var t = new TestHost(registerApp: true);
-        foreach (var name in SceneManager.SceneNames)
-        {
-            SceneManager.LoadScene(name);
-            t.Frames(2);
-            bool draws = false;
-            foreach (var o in t.Scene.AllObjects())
-                foreach (var c in o.Components)
-                    if (c is Camera || c.GetType().Namespace == "Loadpath.Platform.UI") draws = true;
-            list.Add((name, draws));
-        }
-        return list;
-    }
+    /// <summary>Windows open at once: each draws with a software renderer on several threads.</summary>
+    private const int WindowsAtOnce = 4;
 
     [WindowFact]
     public void EverySceneOpensRunsAndShowsAPicture()
@@ -40,34 +25,37 @@ public sealed class WindowSmokeTests(ITestOutputHelper output)
         string dll = typeof(ProgramMain).Assembly.Location;
         string folder = Path.Combine(Path.GetTempPath(), "loadpath-window-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
-        var failures = new List<string>();
+        var names = SceneCatalog.Entries.Select(e => e.Name).ToArray();
+        var results = new string?[names.Length];
         try
         {
-            foreach (var (name, draws) in Scenes())
-            {
-                string png = Path.Combine(folder, name + ".png");
-                var (code, log) = RunWindow(dll, folder, name, png);
-                if (code != 0 && log.Contains("xvfb-run: error")) (code, log) = RunWindow(dll, folder, name, png); // display number race with another run
-                if (code != 0) { failures.Add($"{name}: exit code {code}\n{log}"); continue; }
-                // A shader that does not compile under the software GL leaves its pass out, and says so.
-                if (log.Contains("did not compile") || log.Contains("could not be made")) failures.Add($"{name}: a render pass failed\n{log}");
-                var probe = ImageProbe.Measure(png);
-                if (probe == null) { failures.Add($"{name}: no readable screenshot at {png}"); continue; }
-                var (w, h, varied) = probe.Value;
-                output.WriteLine($"{name}: {w}x{h}, {varied:P1} of pixels differ from the corner");
-                if (w != 1280 || h != 720) failures.Add($"{name}: screenshot is {w}x{h}, expected 1280x720");
-                if (varied < 0.001f)
-                {
-                    if (draws) failures.Add($"{name}: the screenshot is one flat colour although the scene has a camera or UI");
-                    else output.WriteLine($"{name}: has no camera and no UI yet, so a flat picture is expected");
-                }
-            }
+            Parallel.For(0, names.Length, new ParallelOptions { MaxDegreeOfParallelism = WindowsAtOnce }, i => results[i] = Check(dll, folder, names[i]));
         }
         finally
         {
             try { Directory.Delete(folder, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
         }
+        var failures = results.Where(r => r != null).ToList();
         Assert.True(failures.Count == 0, string.Join("\n\n", failures));
+    }
+
+    /// <summary>Opens one scene's window; null when it passed, else what went wrong.</summary>
+    private string? Check(string dll, string folder, string name)
+    {
+        string png = Path.Combine(folder, name + ".png");
+        var (code, log) = RunWindow(dll, folder, name, png);
+        // Another Xvfb (a window beside this one, another run) may take the display number first.
+        for (int retry = 0; retry < 3 && code != 0 && log.Contains("xvfb-run: error"); retry++) (code, log) = RunWindow(dll, folder, name, png);
+        if (code != 0) return $"{name}: exit code {code}\n{log}";
+        // A shader that does not compile under the software GL leaves its pass out, and says so.
+        if (log.Contains("did not compile") || log.Contains("could not be made")) return $"{name}: a render pass failed\n{log}";
+        var probe = ImageProbe.Measure(png);
+        if (probe == null) return $"{name}: no readable screenshot at {png}";
+        var (w, h, varied) = probe.Value;
+        output.WriteLine($"{name}: {w}x{h}, {varied:P1} of pixels differ from the corner");
+        if (w != 1280 || h != 720) return $"{name}: screenshot is {w}x{h}, expected 1280x720";
+        if (varied < 0.001f) return $"{name}: the screenshot is one flat colour";
+        return null;
     }
 
     private static (int Code, string Log) RunWindow(string dll, string folder, string scene, string png)

@@ -4,6 +4,8 @@ using Loadpath.Beam;
 using Loadpath.Frame;
 using Loadpath.Model;
 using Loadpath.Placement;
+using Loadpath.Scenes.Experiments;
+using Loadpath.Scenes.Menu;
 using Loadpath.Scenes;
 using Loadpath.Tests.Beam;
 

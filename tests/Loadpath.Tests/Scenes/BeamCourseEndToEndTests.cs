@@ -6,7 +6,7 @@ using Loadpath.Platform.Maths;
 using Loadpath.Platform.Rendering;
 using Loadpath.Platform.UI;
 using Loadpath.Quiz;
-using Loadpath.Scenes;
+using Loadpath.Scenes.Experiments;
 using Loadpath.Tutorial;
 
 namespace Loadpath.Tests.Scenes;

@@ -1,7 +1,7 @@
 using System.Text.Json;
 using Loadpath.Beam;
 using Loadpath.Placement;
-using Loadpath.Scenes;
+using Loadpath.Scenes.Experiments;
 using Loadpath.Tests.Beam;
 
 namespace Loadpath.Tests.Scenes;

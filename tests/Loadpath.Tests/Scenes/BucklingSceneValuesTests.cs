@@ -1,7 +1,6 @@
 using cylinder_fam;
 using Loadpath.Column;
-using Loadpath.Model;
-using Loadpath.Scenes;
+using Loadpath.Scenes.Experiments;
 
 namespace Loadpath.Tests.Scenes;
 
@@ -10,7 +9,6 @@ namespace Loadpath.Tests.Scenes;
 /// π²EI / (KL)² with I = πd⁴/64 and N_pl = A·f_y with A = πd²/4, for every supported pair and
 /// diameter. Wherever the load buckles the column, buckling (not squashing) is what governs.
 /// </summary>
-[Collection(EngineCollection.Name)]
 public sealed class BucklingSceneValuesTests
 {
     public static TheoryData<CylinderHingeState, CylinderHingeState, float> Cases()
@@ -28,18 +26,12 @@ public sealed class BucklingSceneValuesTests
     [MemberData(nameof(Cases))]
     public void EulersLoadIsRightAndGovernsWhereverTheColumnBuckles(CylinderHingeState top, CylinderHingeState btm, float diameter)
     {
-        using var t = new TestHost();
         double k = CylinderManager.KFor(top, btm), dmm = Math.Round(diameter * 1000.0);
         double pcr = Math.PI * Math.PI * BucklingScene.E * (Math.PI * Math.Pow(dmm, 4) / 64.0) / Math.Pow(k * BucklingScene.L, 2);
         double npl = Math.PI * dmm * dmm / 4.0 * BucklingScene.Fy / 1000.0;
 
-        VariableCollector.e_property.value = BucklingScene.E;
-        VariableCollector.l_property.value = BucklingScene.L;
-        VariableCollector.k_property.value = (float)k;
-        VariableCollector.i_property.real_value = Loadpath.Controls.ControlPanelI.SecondMoment(diameter);
-        VariableCollector.pcrit_property.Calculate();
-        Assert.Equal(pcr, VariableCollector.pcrit_property.value, pcr * 3e-7);
-        Assert.Equal(npl, BucklingFacilitator.SquashLoad(diameter, BucklingScene.Fy), npl * 1e-6);
+        Assert.Equal(pcr, ColumnStatics.CriticalLoad(BucklingScene.E, BucklingScene.L, diameter, top, btm), pcr * 3e-7);
+        Assert.Equal(npl, ColumnStatics.SquashLoad(diameter, BucklingScene.Fy), npl * 1e-6);
 
         Assert.True(npl > BucklingScene.P1, "the column would squash under the load");
         if (BucklingScene.P1 >= pcr) Assert.True(pcr < npl, "it buckles where squashing governs");

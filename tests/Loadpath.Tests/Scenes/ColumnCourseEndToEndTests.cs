@@ -8,7 +8,9 @@ using Loadpath.Platform.Maths;
 using Loadpath.Platform.Rendering;
 using Loadpath.Platform.UI;
 using Loadpath.Quiz;
-using Loadpath.Scenes;
+using Loadpath.Scenes.Experiments;
+using Loadpath.Scenes.Menu;
+using Loadpath.Scenes.Panels;
 using Loadpath.Tutorial;
 
 namespace Loadpath.Tests.Scenes;

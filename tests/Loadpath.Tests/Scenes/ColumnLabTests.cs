@@ -1,5 +1,5 @@
 using Loadpath.Platform.UI;
-using Loadpath.Scenes;
+using Loadpath.Scenes.Sandboxes;
 
 namespace Loadpath.Tests.Scenes;
 

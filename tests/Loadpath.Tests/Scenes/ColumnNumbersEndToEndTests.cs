@@ -6,7 +6,7 @@ using Loadpath.Platform.Core;
 using Loadpath.Platform.Hosting;
 using Loadpath.Platform.Rendering;
 using Loadpath.Platform.UI;
-using Loadpath.Scenes;
+using Loadpath.Scenes.Experiments;
 
 namespace Loadpath.Tests.Scenes;
 

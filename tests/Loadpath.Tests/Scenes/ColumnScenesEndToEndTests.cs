@@ -6,7 +6,8 @@ using Loadpath.Platform.Core;
 using Loadpath.Platform.Devices.AR;
 using Loadpath.Platform.Hosting;
 using Loadpath.Platform.UI;
-using Loadpath.Scenes;
+using Loadpath.Scenes.Experiments;
+using Loadpath.Scenes.Menu;
 
 namespace Loadpath.Tests.Scenes;
 

@@ -1,11 +1,11 @@
 using System.Numerics;
 using Loadpath.Column;
 using Loadpath.Platform.Core;
-using Loadpath.Platform.Hosting;
 using Loadpath.Platform.Devices.AR;
+using Loadpath.Platform.Hosting;
 using Loadpath.Platform.Physics;
 using Loadpath.Platform.Rendering;
-using Loadpath.Scenes;
+using Loadpath.Scenes.Experiments;
 
 namespace Loadpath.Tests.Scenes;
 

@@ -1,4 +1,5 @@
-using Loadpath.Scenes;
+using Loadpath.Scenes.Experiments;
+using Loadpath.Scenes.Panels;
 
 namespace Loadpath.Tests.Scenes;
 

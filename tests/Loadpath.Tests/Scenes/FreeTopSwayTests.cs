@@ -1,7 +1,7 @@
 using Loadpath.Column;
 using Loadpath.Platform.Core;
 using Loadpath.Platform.Hosting;
-using Loadpath.Scenes;
+using Loadpath.Scenes.Experiments;
 
 namespace Loadpath.Tests.Scenes;
 

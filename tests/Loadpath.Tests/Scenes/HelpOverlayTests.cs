@@ -1,7 +1,9 @@
 using Loadpath.Frame;
 using Loadpath.Platform.Hosting;
 using Loadpath.Platform.UI;
-using Loadpath.Scenes;
+using Loadpath.Scenes.Experiments;
+using Loadpath.Scenes.Menu;
+using Loadpath.Scenes.Panels;
 
 namespace Loadpath.Tests.Scenes;
 

@@ -2,7 +2,8 @@ using Loadpath.Frame;
 using Loadpath.Platform.Core;
 using Loadpath.Platform.Hosting;
 using Loadpath.Platform.UI;
-using Loadpath.Scenes;
+using Loadpath.Scenes.Menu;
+using Loadpath.Scenes.Sandboxes;
 
 namespace Loadpath.Tests.Scenes;
 

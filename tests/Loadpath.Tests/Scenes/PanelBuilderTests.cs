@@ -2,7 +2,9 @@ using Loadpath.Controls;
 using Loadpath.Frame;
 using Loadpath.Platform.Core;
 using Loadpath.Platform.UI;
-using Loadpath.Scenes;
+using Loadpath.Scenes.Menu;
+using Loadpath.Scenes.Panels;
+using Loadpath.Scenes.Sandboxes;
 using Loadpath.Tests.UI;
 
 namespace Loadpath.Tests.Scenes;

@@ -1,6 +1,6 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
-using Loadpath.Scenes;
+using Loadpath.Scenes.Site;
 
 namespace Loadpath.Tests.Scenes;
 

@@ -1,7 +1,8 @@
 using Loadpath.Platform.Core;
 using Loadpath.Platform.Hosting;
 using Loadpath.Platform.UI;
-using Loadpath.Scenes;
+using Loadpath.Scenes.Experiments;
+using Loadpath.Scenes.Panels;
 
 namespace Loadpath.Tests.Scenes;
 

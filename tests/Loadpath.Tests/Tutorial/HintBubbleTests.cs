@@ -1,6 +1,6 @@
 using Loadpath.Platform.Core;
 using Loadpath.Platform.Hosting;
-using Loadpath.Scenes;
+using Loadpath.Scenes.Experiments;
 using Loadpath.Tests.Scenes;
 using Loadpath.Tutorial;
 

@@ -1,7 +1,7 @@
 using Loadpath.Platform.Core;
 using Loadpath.Platform.Hosting;
 using Loadpath.Platform.UI;
-using Loadpath.Scenes;
+using Loadpath.Scenes.Experiments;
 using Loadpath.Tests.Scenes;
 using Loadpath.Tutorial;
 

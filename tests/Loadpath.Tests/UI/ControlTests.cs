@@ -132,6 +132,37 @@ public sealed class ControlTests
     }
 
     [Fact]
+    public void TabAndShiftTabGoRoundTheUsableBoxesInOrder()
+    {
+        var boxes = new List<InputField>();
+        using var t = new TestHost(s =>
+        {
+            var canvas = Ui.Canvas(s, "C");
+            for (int i = 0; i < 4; i++)
+            {
+                var f = Ui.InputField(canvas.SceneObject, "Box" + i, new Vector2(400f, 64f), "answer", InputContentType.Standard, 0);
+                RectTransform.Of(f.SceneObject).AnchoredPosition = new Vector2(0f, 100f * i);
+                boxes.Add(f);
+            }
+        });
+        boxes[2].Interactable = false; // a locked box is passed over
+        int Focused() => boxes.FindIndex(b => b.IsFocused);
+        void Key(string key) => ScriptRunner.Parse($"key {key}").Run(t.Host, t.Host.Pointer);
+        UiFixture.Tap(t, UiFixture.Center(boxes[0].SceneObject));
+        Assert.Equal(0, Focused());
+        Key("Tab");
+        Assert.Equal(1, Focused());
+        Key("Tab");
+        Assert.Equal(3, Focused());
+        Key("Tab");
+        Assert.Equal(0, Focused());
+        Key("Shift+Tab");
+        Assert.Equal(3, Focused());
+        Key("x");
+        Assert.Equal(("", "x"), (boxes[0].Text, boxes[3].Text));
+    }
+
+    [Fact]
     public void EnterEndsTheEditAndTypingWithoutFocusDoesNothing()
     {
         using var t = FieldHost(InputContentType.Standard, 7);

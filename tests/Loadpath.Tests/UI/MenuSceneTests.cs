@@ -1,6 +1,7 @@
 using Loadpath.Platform.Core;
 using Loadpath.Platform.Hosting;
 using Loadpath.Platform.UI;
+using Loadpath.Scenes.Menu;
 using Loadpath.Scenes;
 
 namespace Loadpath.Tests.UI;

@@ -39,20 +39,12 @@ public sealed class ArDevice : SceneSystem
     /// narrow for it (portrait) the lens widens its vertical field of view to keep it, so that a model
     /// laid out across the view (a beam) still fits; the camera picture and the AR camera keep one lens.
     /// </summary>
-    public float MinHorizontalFieldOfView
-    {
-        get => _minHorizontal;
-        set
-        {
-            if (!(value >= 0f && value <= 170f)) throw new ArgumentOutOfRangeException(nameof(value), "The least horizontal field of view is 0…170°.");
-            _minHorizontal = value;
-        }
-    }
+    public float MinHorizontalFieldOfView { get => _minHorizontal; set => _minHorizontal = Lens.CheckMinHorizontal(value); }
 
     private float _minHorizontal;
 
     /// <summary>The vertical field of view the lens uses now, degrees: <see cref="FieldOfView"/>, wider where <see cref="MinHorizontalFieldOfView"/> asks for it.</summary>
-    public float LensFieldOfView => Camera.KeepHorizontal(FieldOfView, _minHorizontal, LensAspect);
+    public float LensFieldOfView => Lens.KeepHorizontal(FieldOfView, _minHorizontal, LensAspect);
 
     private float LensAspect => (ArCamera ?? PictureCamera)?.Aspect ?? Screen.Width / (float)Screen.Height;
     /// <summary>Metres; defaults 0.05 and 100.</summary>

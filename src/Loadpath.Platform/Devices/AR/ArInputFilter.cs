@@ -10,13 +10,8 @@ public static class ArInputFilter
     /// <summary>Order below which a pointer raycaster belongs to the UI (the colliders' raycaster has 100).</summary>
     public const int UiRaycastOrderLimit = 100;
 
-    /// <summary>
-    /// True when a screen point (pixels, origin bottom-left) is over a UI element. By default it
-    /// asks the active scene's UI raycasters; a UI module may replace it.
-    /// </summary>
-    public static Func<Vector2, bool> IsOverUi { get; set; } = AskUiRaycasters;
-
-    public static bool AskUiRaycasters(Vector2 screenPoint)
+    /// <summary>True when a screen point (pixels, origin bottom-left) is over a UI element of the active scene, as its UI raycasters see it.</summary>
+    public static bool IsOverUi(Vector2 screenPoint)
     {
         var scene = SceneManager.ActiveScene;
         if (scene == null) return false;

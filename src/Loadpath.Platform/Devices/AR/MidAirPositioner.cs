@@ -10,10 +10,8 @@ namespace Loadpath.Platform.Devices.AR;
 /// input listener on the same object confirms that position.
 /// Confirms nothing while disabled, covered or without device tracking.
 /// </summary>
-public sealed class MidAirPositioner : Component
+public sealed class MidAirPositioner : AnchorInputReceiver
 {
-    private AnchorInputListener? _listener;
-
     /// <summary>The indicator; its transform is the anchor position reported on confirmation.</summary>
     public SceneObject? MidAirIndicator { get; set; }
     /// <summary>Metres in front of the camera; default 1.</summary>
@@ -35,20 +33,9 @@ public sealed class MidAirPositioner : Component
     /// <summary>A tap confirmed the anchor position; the argument is the indicator's transform.</summary>
     public event Action<Transform>? AnchorPositionConfirmed;
 
-    protected internal override void OnEnable()
-    {
-        _listener = GetComponent<AnchorInputListener>();
-        if (_listener != null) _listener.InputReceived += OnInput;
-    }
+    protected override void OnTap(Vector2 screenPoint) => ConfirmAnchorPosition();
 
-    protected internal override void OnDisable()
-    {
-        if (_listener != null) _listener.InputReceived -= OnInput;
-        _listener = null;
-        IndicatorVisuals.Show(MidAirIndicator, false);
-    }
-
-    private void OnInput(Vector2 _) => ConfirmAnchorPosition();
+    protected override SceneObject? Indicator => MidAirIndicator;
 
     protected internal override void OnUpdate() => IndicatorVisuals.Show(MidAirIndicator, UpdateIndicator());
 

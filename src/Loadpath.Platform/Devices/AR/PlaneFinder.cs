@@ -10,10 +10,8 @@ namespace Loadpath.Platform.Devices.AR;
 /// object becomes an interactive hit test. Finds nothing while disabled, covered or while plane
 /// detection is stopped.
 /// </summary>
-public sealed class PlaneFinder : Component
+public sealed class PlaneFinder : AnchorInputReceiver
 {
-    private AnchorInputListener? _listener;
-
     /// <summary>The reticle; the finder moves it and shows its meshes while the floor is found.</summary>
     public SceneObject? PlaneIndicator { get; set; }
     /// <summary>Metres above the floor the reticle floats, against flicker with the floor; default 0.004.</summary>
@@ -25,21 +23,11 @@ public sealed class PlaneFinder : Component
     /// <summary>A tap met the floor.</summary>
     public event Action<HitTestResult>? InteractiveHitTest;
 
-    protected internal override void OnEnable()
-    {
-        _listener = GetComponent<AnchorInputListener>();
-        if (_listener != null) _listener.InputReceived += OnInput;
-    }
+    protected override void OnTap(Vector2 screenPoint) => PerformHitTest(screenPoint);
 
-    protected internal override void OnDisable()
-    {
-        if (_listener != null) _listener.InputReceived -= OnInput;
-        _listener = null;
-        CurrentHit = null;
-        IndicatorVisuals.Show(PlaneIndicator, false);
-    }
+    protected override SceneObject? Indicator => PlaneIndicator;
 
-    private void OnInput(Vector2 screenPoint) => PerformHitTest(screenPoint);
+    protected override void OnStopped() => CurrentHit = null;
 
     protected internal override void OnUpdate()
     {

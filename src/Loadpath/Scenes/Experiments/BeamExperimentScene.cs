@@ -1,0 +1,366 @@
+using System.Numerics;
+using Loadpath.Beam;
+using Loadpath.Frame;
+using Loadpath.Model;
+using Loadpath.Platform.Core;
+using Loadpath.Platform.Maths;
+using Loadpath.Platform.Physics;
+using Loadpath.Platform.Rendering;
+using Loadpath.Platform.UI;
+using Loadpath.Scenes.Panels;
+
+namespace Loadpath.Scenes.Experiments;
+
+/// <summary>What a beam scene sets; the reasons stand in the two scene classes.</summary>
+public sealed record BeamSceneValues
+{
+    public required BeamType Beam { get; init; }
+    public required string Title { get; init; }
+    /// <summary>The formula component's length; the beam's T is a hundredth of it, in metres.</summary>
+    public required float Length { get; init; }
+    public required int HomeMarker { get; init; }
+    public required int UniformPieces { get; init; }
+    /// <summary>The load slider's value at the start (P = 10 × its integer part, kN).</summary>
+    public float StartLoad { get; init; } = 5f;
+    /// <summary>The scene's course (opening panels, diagram quiz, tutorial); none leaves placement open at once.</summary>
+    public CourseContent? Course { get; init; }
+}
+
+/// <summary>What a built beam scene is made of, for tests and tools.</summary>
+public sealed record BeamParts(ExperimentParts Shell, BeamModel Model, ControlLoad Load, ControlDiagram Shear, ControlDiagram Moment,
+    ControlBeamInputBox ShearBox, ControlBeamInputBox BendingBox, DiagramSet Pictures);
+
+/// <summary>
+/// What the cantilever and simply supported beam scenes share: the experiment shell with the
+/// mid-air positioner and the beam model; the "Force" section (the load slider "LoadSlider", the
+/// load-type heading and button "LoadTypeButton" with its hint "Arrow"); the "Shear Force" and
+/// "Bending Moment" sections with their diagrams, drawn at scene load; the calculator with the
+/// reactions and the largest moment; the answer boxes "ShearAnswerBox" and "BendingAnswerBox".
+/// </summary>
+public static class BeamExperimentScene
+{
+    /// <summary>The load slider: P = 10 × the integer part of its value, 10 … 100 kN (what the bending remap expects).</summary>
+    public const float SliderMin = 1f, SliderMax = 10f;
+    /// <summary>The beam stands this far in front of the phone when placed, metres: 0.9 m of beam fills the free view.</summary>
+    public const float PlacementDistance = 1.6f;
+    /// <summary>
+    /// The phone's least horizontal view, degrees. The beam reaches 0.9 m to the right of where it is
+    /// placed, 1.6 m away: its free end stands about 17° right of the middle of the view, so a view
+    /// 50° across keeps it well inside (at two thirds of the half width). Landscape windows see more
+    /// than that already (64° at 4:3, 79° at 16:9) and are unchanged; a portrait window (29° at 9:16)
+    /// widens its lens instead of cutting the beam off at the right edge.
+    /// </summary>
+    public const float LeastHorizontalView = 50f;
+    /// <summary>
+    /// Where the ring floats on the view (viewport units, y up). Wide: the middle, as the panels at the
+    /// sides leave it free. Narrow: the panels rise from the bottom to about the middle of the view
+    /// once sections are open (and the tutorial's panel sits on them), so the ring goes halfway between
+    /// the placement hint under the title and the middle: the beam is placed where it stays in sight.
+    /// </summary>
+    public static Vector2 AimPoint(ExperimentLayout.Parts layout, Vector2 size)
+    {
+        if (size.X >= ExperimentLayout.WideWidth || size.Y <= 0f) return new Vector2(0.5f);
+        var hint = layout.Hint;
+        float hintBottom = -hint.AnchoredPosition.Y + hint.Rect.Height; // canvas units down from the top
+        float fromTop = (hintBottom + size.Y * 0.5f) / 2f;
+        return new Vector2(0.5f, Math.Clamp(1f - fromTop / size.Y, 0.5f, 0.8f));
+    }
+
+    /// <summary>Canvas units of a diagram picture.</summary>
+    public const float DiagramWidth = DiagramPictures.Width, DiagramHeight = DiagramPictures.Height;
+
+    /// <summary>The help's rows for the beam scenes.</summary>
+    public static readonly (string Keys, string Action)[] Help =
+    [
+        ("Left click", "tap: buttons, sliders, place the beam"),
+        ("Drag the weight", "move the point load along the beam"),
+        (",  .", "point load one marker back, one on"),
+        ("Drag off the beam", "turn the beam (within 30°)"),
+        .. HelpOverlayBuilder.RoomKeys,
+    ];
+
+    /// <summary>The line under the load-type heading, for each load type.</summary>
+    public const string PointLoadHint = "Point load: drag its weight along the beam, or step it with the “,” and “.” keys.",
+        UniformLoadHint = "Uniform load: w kN/m over the whole beam; “Load Type” brings the point load back.";
+
+    /// <summary>Where marker i stands from A: (i + 1) tenths of the beam, metres.</summary>
+    public static float[] LoadPositions(float length, int markers)
+    {
+        var x = new float[markers];
+        for (int i = 0; i < markers; i++) x[i] = (i + 1) * length / 10f;
+        return x;
+    }
+
+    /// <summary>Markers of a beam of ten segments: one per segment on the cantilever, one fewer on the simply supported beam.</summary>
+    public static int MarkerCount(BeamType beam) => beam == BeamType.Cantilever ? 10 : 9;
+
+    /// <summary>Draws both scenes' diagram pictures on a worker thread at program start.</summary>
+    public static void PrewarmPictures()
+    {
+        foreach (var (beam, length) in new[] { (BeamType.Cantilever, CantileverScene.Length), (BeamType.SSB, SSBeamScene.Length) })
+            DiagramPictures.Prewarm(beam, length / 100f, LoadPositions(length / 100f, MarkerCount(beam)));
+    }
+
+    public static BeamParts Build(Scene scene, BeamSceneValues v)
+    {
+        float t = v.Length / 100f;
+        var pictures = DiagramPictures.Create(v.Beam, t, LoadPositions(t, MarkerCount(v.Beam)));
+        BeamModel model = null!;
+        var shell = ExperimentScene.Build(scene, new ExperimentSetup
+        {
+            Placement = ExperimentPlacement.MidAir,
+            BuildModel = s =>
+            {
+                model = BeamModelBuilder.Build(s, new BeamOptions { Beam = v.Beam, HomeMarker = v.HomeMarker, UniformPieces = v.UniformPieces });
+                return model.Root;
+            },
+            Sections =
+            [
+                new SectionSpec("ForceElement", "Force", s =>
+                {
+                    s.Slider("Load", "Load P (kN) or w (kN/m), steps of 10", SliderMin, SliderMax, v.StartLoad, wholeNumbers: false);
+                    s.Text("LoadHeader", "Point Load", UiStyle.BodySize);
+                    var button = s.Button("LoadTypeButton", "Load Type");
+                    HintArrow(button.SceneObject);
+                    s.Text("LoadHint", PointLoadHint, UiStyle.SmallSize);
+                }),
+                new SectionSpec("ShearForceElement", "Shear Force", s => DiagramRows(s, "Shear")),
+                new SectionSpec("BendingMomentElement", "Bending Moment", s => DiagramRows(s, "Moment")),
+            ],
+            CalculatorLines = [("LoadLine", ""), ("ReactionLine", ""), ("MomentLine", "")],
+            Title = v.Title,
+            PlacementHint = "Aim the blue ring where the beam should float, then tap to place it.",
+            Help = Help,
+            StartPitch = 8f,
+            ContentMask = BeamModelBuilder.ContentMask,
+            MoreUi = AnswerPanel,
+        });
+        shell.Air!.Positioner.Distance = PlacementDistance;
+        shell.Rig.Device.MinHorizontalFieldOfView = LeastHorizontalView;
+        var positioner = shell.Air.Positioner;
+        shell.Responsive.Arrange = size =>
+        {
+            ExperimentLayout.Arrange(shell.Layout, size);
+            positioner.ViewportPoint = AimPoint(shell.Layout, size);
+        };
+        // The finger takes the beam and its loads as the content camera sees them (the zoom included), not the arrows.
+        var raycaster = scene.GetSystem<ColliderRaycaster>();
+        raycaster.EventCamera = shell.ContentCamera;
+        raycaster.EventMask = BeamModelBuilder.TouchMask;
+
+        var panel = shell.Panel;
+        var ui = shell.Canvas.SceneObject;
+        var manager = model.Manager;
+        manager.loadType = LoadType.PointLoad; // what the tutorial starts from
+        manager.loadheadertext = ExperimentScene.Find<Label>(panel, "ForceElement", "LoadHeaderRow/LoadHeader");
+        manager.loadhinttext = ExperimentScene.Find<Label>(panel, "ForceElement", "LoadHintRow/LoadHint");
+        manager.pointLoadHint = PointLoadHint;
+        manager.uniformLoadHint = UniformLoadHint;
+
+        var facilitator = v.Beam == BeamType.Cantilever ? shell.Controls.AddComponent<CantileverFacilitator>() : shell.Controls.AddComponent<SSBFacilitator>();
+        facilitator.Length = v.Length;
+
+        var load = ui.AddComponent<ControlLoad>();
+        load.slider = ExperimentScene.Find<Slider>(panel, "ForceElement", "LoadRow/LoadSlider");
+        load.feedback_readout = ExperimentScene.Find<Label>(panel, "ForceElement", "LoadRow/LoadReadout");
+        load.cantileverManager = manager;
+        load.toggleload_btn = ExperimentScene.Find<Button>(panel, "ForceElement", "LoadTypeButtonRow/LoadTypeButton");
+        load.toggleload_btn.OnClick.AddListener(manager.EventClick_ToggleLoadType);
+
+        var shear = Diagram(ui, panel, "ShearForceElement", "Shear", pictures.Shear, pictures.UniformShear, model, hideMid: v.Beam == BeamType.SSB, DiagramPictures.ShearColor);
+        var moment = Diagram(ui, panel, "BendingMomentElement", "Moment", pictures.Moment, pictures.UniformMoment, model, hideMid: false, DiagramPictures.MomentColor);
+
+        var calc = shell.Controls.AddComponent<BeamCalculator>();
+        calc.beam = manager;
+        calc.loadLine = shell.CalculatorLabels[0];
+        calc.reactionLine = shell.CalculatorLabels[1];
+        calc.momentLine = shell.CalculatorLabels[2];
+
+        var answers = shell.Scene.Find("AnswerPanel", includeInactive: true)!;
+        var shearBox = AnswerBox(ui, answers, "ShearAnswerBox", ControlBeamInputBox.Type.shear);
+        var bendingBox = AnswerBox(ui, answers, "BendingAnswerBox", ControlBeamInputBox.Type.bending);
+        var check = shell.Controls.AddComponent<AnswerCheck>();
+        check.shearBox = shearBox; check.bendingBox = bendingBox; check.beam = manager;
+        check.button = answers.FindObject("CheckAnswersButton")!.GetComponent<Button>()!;
+        check.button.OnClick.AddListener(check.Check);
+        check.waitNote = answers.FindObject("AnswerWaitNote");
+        var follow = shell.Controls.AddComponent<ShowWith>();
+        follow.source = shell.Calculator;
+        follow.target = answers;
+        // The answers go with the calculator: at the bottom right beside it in the wide layout, the
+        // card after it in the docked panel of the narrow one.
+        var arrange = shell.Responsive.Arrange;
+        int answersIndex = answers.Transform.GetSiblingIndex();
+        shell.Responsive.Arrange = size =>
+        {
+            arrange?.Invoke(size);
+            PlaceAnswers(shell.Layout, RectTransform.Of(answers), answersIndex, size);
+        };
+
+        if (v.Course != null)
+        {
+            // The tutorial points at the load slider's handle and fixes the load-type button's outline.
+            InstructionPanelBuilder.AddHighlight(InstructionPanelBuilder.Handle(load.slider));
+            InstructionPanelBuilder.AddHighlight(load.toggleload_btn.SceneObject);
+            CourseBuilder.Add(scene, shell.Canvas, panel, v.Course);
+        }
+        return new BeamParts(shell, model, load, shear, moment, shearBox, bendingBox, pictures);
+    }
+
+    /// <summary>The load-type button's hint "Arrow": an accent chevron at its right, pointing at it, hidden until a tutorial shows it.</summary>
+    private static void HintArrow(SceneObject button)
+    {
+        var arrow = Ui.Image(button, "Arrow", new Vector2(28f, 28f), UiStyle.Accent);
+        arrow.RaycastTarget = false;
+        arrow.Style = ImageStyle.RoundedPanel;
+        arrow.CornerRadius = 14f;
+        arrow.RectTransform.Place(new Vector2(1f, 0.5f), new Vector2(-24f, 0f), new Vector2(1f, 0.5f));
+    }
+
+    /// <summary>A diagram panel "&lt;kind&gt;Diagram" with its picture and labels, and its note under it.</summary>
+    private static void DiagramRows(SectionBuilder s, string kind)
+    {
+        var row = s.Space(kind + "Diagram", DiagramHeight);
+        var holder = Ui.Panel(row.SceneObject, kind + "Diagram", new Vector2(DiagramWidth, DiagramHeight), Color.FromHex("#1A212B"));
+        holder.CornerRadius = 8f;
+        holder.RectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero);
+        var picture = holder.SceneObject.CreateChild("MainDiagram").AddComponent<RawImage>();
+        picture.RectTransform.Stretch();
+        picture.RaycastTarget = false;
+        foreach (var name in new[] { "StartText", "MidText", "EndText" })
+        {
+            var l = Ui.Label(holder.SceneObject, name, "", new Vector2(128f, 52f), UiStyle.SmallSize - 2f, TextAnchor.MiddleCenter);
+            l.WordWrap = false;
+            l.RectTransform.AnchorMin = Vector2.Zero; l.RectTransform.AnchorMax = Vector2.Zero;
+            l.RectTransform.Pivot = new Vector2(0.5f, 0.5f);
+        }
+        // The sign of each side of the axis, in the picture's left margin; the note places them.
+        foreach (var (name, sign) in new[] { ("PlusSign", "+"), ("MinusSign", "−"), ("ZeroText", "V = 0") })
+        {
+            var l = Ui.Label(holder.SceneObject, name, sign, new Vector2(name == "ZeroText" ? 80f : 24f, 28f), UiStyle.SmallSize - 3f, TextAnchor.MiddleCenter);
+            l.Color = UiStyle.TextMuted;
+            l.WordWrap = false;
+            l.RectTransform.AnchorMin = Vector2.Zero; l.RectTransform.AnchorMax = Vector2.Zero;
+        }
+        const float noteSize = UiStyle.SmallSize - 3f;
+        s.Text(kind + "Note", "", noteSize, height: 3f * noteSize * 1.25f).Color = UiStyle.Text;
+    }
+
+    private static ControlDiagram Diagram(SceneObject ui, ExperimentPanel panel, string section, string kind, IReadOnlyList<DiagramPicture> point, DiagramPicture uniform,
+        BeamModel model, bool hideMid, Color colour)
+    {
+        var d = ui.AddComponent<ControlDiagram>();
+        d.diagramObj = panel.Contents[section].Content.FindObject(kind + "DiagramRow/" + kind + "Diagram");
+        d.obj_rb = model.PointLoad.rb ?? model.PointLoad.GetComponent<Rigidbody>();
+        d.point_load_diagrams = [.. point.Select(p => p.Texture)];
+        d.uniform_load_diagrams = [uniform.Texture];
+        d.labelPositionStart = [.. point.Select(p => p.Start)];
+        d.labelPositionMid = [.. point.Select(p => p.Mid)];
+        d.labelPositionEnd = [.. point.Select(p => p.End)];
+        d.labelPositionStart_uniform = uniform.Start;
+        d.labelPositionMid_uniform = uniform.Mid;
+        d.labelPositionEnd_uniform = uniform.End;
+        d.InitialLoadType = LoadType.PointLoad;
+        d.hideMidText = hideMid;
+        var notes = ui.AddComponent<DiagramNotes>();
+        notes.diagram = d;
+        notes.note = ExperimentScene.Find<Label>(panel, section, kind + "NoteRow/" + kind + "Note");
+        notes.pointPictures = [.. point];
+        notes.uniformPicture = uniform;
+        notes.peakColor = colour;
+        return d;
+    }
+
+    private const float AnswerWidth = 560f;
+
+    /// <summary>"AnswerPanel" at the bottom right: the two answer boxes and "CheckAnswersButton"; shown with the calculator.</summary>
+    private static void AnswerPanel(Canvas canvas)
+    {
+        const float w = AnswerWidth, rowH = 56f, pad = UiStyle.Padding;
+        // The title, its gap, two rows 12 apart, a control gap, and the row of the hint and "Check".
+        float h = pad + 40f + 8f + 2f * rowH + 12f + UiStyle.Gap + rowH + pad;
+        var p = Ui.Panel(canvas.SceneObject, "AnswerPanel", new Vector2(w, h));
+        p.RectTransform.Place(new Vector2(1f, 0f), new Vector2(-ExperimentPanelBuilder.Margin, 100f), new Vector2(1f, 0f));
+        var title = Ui.Label(p.SceneObject, "AnswerTitle", "Your answers, from the diagrams", new Vector2(w - 2f * pad, 40f), UiStyle.SmallSize + 2f);
+        title.Bold = true;
+        title.Color = UiStyle.Accent;
+        title.RectTransform.Place(new Vector2(0f, 1f), new Vector2(pad, -pad), new Vector2(0f, 1f));
+        Row(p.SceneObject, "Largest |V| (kN)", "ShearAnswerBox", -pad - 40f - 8f);
+        Row(p.SceneObject, "Largest |M| (kN m)", "BendingAnswerBox", -pad - 40f - 8f - (rowH + 12f));
+        var check = Ui.Button(p.SceneObject, "CheckAnswersButton", "Check", new Vector2(200f, rowH), primary: true);
+        check.RectTransform.Place(new Vector2(1f, 0f), new Vector2(-pad, pad), new Vector2(1f, 0f));
+        var hint = Ui.Label(p.SceneObject, "AnswerHint", "Magnitudes, e.g. 30 or 2.5", new Vector2(300f, rowH), UiStyle.SmallSize - 2f);
+        hint.Color = UiStyle.TextMuted;
+        hint.RectTransform.Place(new Vector2(0f, 0f), new Vector2(pad, pad), new Vector2(0f, 0f));
+        // Stands where the boxes are while the tutorial has them both locked, so the panel is never blank.
+        var wait = Ui.Label(p.SceneObject, "AnswerWaitNote", "The tutorial asks for an answer here when a step needs one.",
+            new Vector2(w - 2f * pad, 2f * rowH + 12f), UiStyle.SmallSize);
+        wait.Color = UiStyle.TextMuted;
+        wait.RectTransform.Place(new Vector2(0f, 1f), new Vector2(pad, -pad - 40f - 8f), new Vector2(0f, 1f));
+        wait.SceneObject.SetActive(false);
+        p.SceneObject.SetActive(false);
+
+        static void Row(SceneObject panel, string caption, string name, float y)
+        {
+            var f = Ui.InputField(panel, name, new Vector2(250f, 56f), "", InputContentType.Standard, ControlBeamInputBox.MaxCharacters);
+            f.RectTransform.Place(new Vector2(1f, 1f), new Vector2(-UiStyle.Padding, y), new Vector2(1f, 1f));
+            var o = f.SceneObject;
+            // The caption belongs to its box, at its left: it goes where the box goes (the tutorial
+            // moves the bending box into the shear box's place) and hides with a locked box.
+            var c = Ui.Label(o, name + "Caption", caption, new Vector2(260f, 56f), UiStyle.SmallSize + 2f);
+            c.Color = UiStyle.TextMuted;
+            c.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(-2f, 0f), new Vector2(1f, 0.5f));
+            var border = Ui.Image(o, "Border", new Vector2(-16f, 4f), UiStyle.ControlBorder);
+            border.RaycastTarget = false;
+            border.RectTransform.AnchorMin = new Vector2(0f, 0f); border.RectTransform.AnchorMax = new Vector2(1f, 0f);
+            border.RectTransform.Pivot = new Vector2(0.5f, 0f);
+            border.RectTransform.AnchoredPosition = new Vector2(0f, 4f);
+            Indicator(o, "Indicator-Correct", AnswerIcons.Tick(), UiStyle.Right);
+            Indicator(o, "Indicator-Wrong", AnswerIcons.Cross(), Color.FromHex("#E5533D"));
+        }
+
+        static void Indicator(SceneObject box, string name, Texture2D icon, Color colour)
+        {
+            var img = Ui.Rect(box, name, new Vector2(36f, 36f)).SceneObject.AddComponent<RawImage>();
+            img.Texture = icon;
+            img.Color = colour;
+            img.RaycastTarget = false;
+            img.RectTransform.Place(new Vector2(1f, 0.5f), new Vector2(-10f, 0f), new Vector2(1f, 0.5f));
+        }
+    }
+
+    private static void PlaceAnswers(ExperimentLayout.Parts layout, RectTransform answers, int index, Vector2 size)
+    {
+        var image = answers.SceneObject.GetComponent<Image>()!;
+        if (size.X >= ExperimentLayout.WideWidth)
+        {
+            if (!ReferenceEquals(answers.Transform.Parent, layout.Canvas.Transform))
+            {
+                answers.Transform.SetParent(layout.Canvas.Transform, false);
+                answers.Transform.SetSiblingIndex(index);
+            }
+            image.Color = UiStyle.Panel;
+            answers.Place(new Vector2(1f, 0f), new Vector2(-ExperimentPanelBuilder.Margin, 100f), new Vector2(1f, 0f));
+            answers.SizeDelta = new Vector2(AnswerWidth, answers.SizeDelta.Y);
+            return;
+        }
+        if (!ReferenceEquals(answers.Transform.Parent, layout.FirstTabList.Transform))
+        {
+            answers.Transform.SetParent(layout.FirstTabList.Transform, false);
+            answers.Transform.SetSiblingIndex(1); // after the calculator
+        }
+        image.Color = ExperimentPanelBuilder.SectionColor;
+        // As wide as the calculator card above it.
+        answers.AnchorMin = new Vector2(0f, 1f); answers.AnchorMax = Vector2.One; answers.Pivot = new Vector2(0.5f, 1f);
+        answers.SizeDelta = new Vector2(0f, answers.SizeDelta.Y);
+        answers.AnchoredPosition = new Vector2(0f, answers.AnchoredPosition.Y);
+    }
+
+    private static ControlBeamInputBox AnswerBox(SceneObject ui, SceneObject answers, string name, ControlBeamInputBox.Type type)
+    {
+        var box = ui.AddComponent<ControlBeamInputBox>();
+        box.beamInputBoxObj = answers.FindObject(name);
+        box.type = type;
+        return box;
+    }
+}

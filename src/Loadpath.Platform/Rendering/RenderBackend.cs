@@ -34,10 +34,10 @@ public sealed unsafe class RenderBackend : IRenderBackend
     private Scene? _scene;
     private bool _ready;
 
-    private Shader _shader;
+    // The full mesh shader (shadow map, highlights by material, metals) while shadows are on, else
+    // the plain one the low quality draws with, at the plain one's cost.
+    private LitProgram _full = null!, _fullMetal = null!, _plain = null!, _lit = null!;
     private Raylib_cs.Material _material;
-    private int _locTint, _locLit, _locLightDir, _locLightColor, _locSky, _locGround, _locViewPos;
-    private int _lastLit = -1;
     private Raylib_cs.Texture2D _white, _blob, _puff;
     private Shader _lens;
     private int _locLens = -1, _locAspect = -1;
@@ -55,6 +55,7 @@ public sealed unsafe class RenderBackend : IRenderBackend
     private bool _shadowReady;
     private float _shadowStrength;
     private readonly List<(Vector3 Min, Vector3 Max)> _casterBounds = new();
+    private bool _highQuality;
     private readonly List<MeshRenderer> _casters = new();
     // What the map in the texture was drawn from: while nothing of it changes, the map is kept.
     private readonly List<MeshRenderer> _drawnCasters = new();
@@ -64,9 +65,6 @@ public sealed unsafe class RenderBackend : IRenderBackend
     private bool _mapValid;
     private bool _shadowLogged, _smoothLogged;
     private readonly Vector3[] _focus = new Vector3[8];
-    private int _locShadowOn, _locLightVP, _locShadowParams, _locSurface;
-    private int _lastShadowOn = -1;
-    private Vector3 _lastSurface = new(-1f);
 
     // Edge smoothing: screen cameras draw into this texture, which FXAA then draws to the window.
     private Shader _fxaa;
@@ -109,22 +107,15 @@ public sealed unsafe class RenderBackend : IRenderBackend
 
     public void Initialise()
     {
-        _shader = Rl.LoadShaderFromMemory(LitShader.Vertex, LitShader.Fragment);
-        HasLitShader = Rl.IsShaderValid(_shader) && _shader.Id != Rlgl.GetShaderIdDefault();
+        _plain = LitProgram.Load(LitShader.Vertex, LitShader.PlainFragment);
+        HasLitShader = _plain.Valid;
         if (!HasLitShader) Log.Error("The lit mesh shader did not compile; meshes are drawn flat.");
+        _full = LitProgram.Load(LitShader.ShadowVertex, LitShader.Fragment(metal: false));
+        _fullMetal = LitProgram.Load(LitShader.ShadowVertex, LitShader.Fragment(metal: true));
+        if (!_full.Valid || !_fullMetal.Valid) Log.Error("The shadowed mesh shader did not compile; shadows are left out.");
+        _lit = _plain;
         _material = Rl.LoadMaterialDefault();
-        if (HasLitShader) _material.Shader = _shader;
-        _locTint = Rl.GetShaderLocation(_shader, "tint");
-        _locLit = Rl.GetShaderLocation(_shader, "lit");
-        _locLightDir = Rl.GetShaderLocation(_shader, "lightDir");
-        _locLightColor = Rl.GetShaderLocation(_shader, "lightColor");
-        _locSky = Rl.GetShaderLocation(_shader, "ambientSky");
-        _locGround = Rl.GetShaderLocation(_shader, "ambientGround");
-        _locViewPos = Rl.GetShaderLocation(_shader, "viewPos");
-        _locShadowOn = Rl.GetShaderLocation(_shader, "shadowOn");
-        _locLightVP = Rl.GetShaderLocation(_shader, "lightVP");
-        _locShadowParams = Rl.GetShaderLocation(_shader, "shadowParams");
-        _locSurface = Rl.GetShaderLocation(_shader, "surface");
+        if (HasLitShader) _material.Shader = _plain.Shader;
         _white = new Raylib_cs.Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         _blob = Upload(SoftTextures.ShadowBlob(64));
         _puff = Upload(SoftTextures.SmokePuff(64));
@@ -224,16 +215,16 @@ public sealed unsafe class RenderBackend : IRenderBackend
         Gather(scene);
         LastDrawCalls = 0;
         LastParticlesDrawn = 0;
-        _lastLit = -1;
 
-        _lastShadowOn = -1;
-        _lastSurface = new Vector3(-1f);
 
         var projection = Rlgl.GetMatrixProjection();
         var modelview = Rlgl.GetMatrixModelview();
         _worldUiDrawn = false;
         DrawShadowMap();
         LastShadowMapDrawn = _shadowReady;
+        _highQuality = HasLitShader && RenderQuality.Shadows && _full.Valid && _fullMetal.Valid;
+        _lit = _plain;
+        _plain.ForgetLast(); _full.ForgetLast(); _fullMetal.ForgetLast();
         bool smooth = RenderQuality.Antialiasing && _hasFxaa && !RenderQuality.Multisampled;
         int c = 0;
         // Cameras that draw into textures come first (see Gather); the screen cameras may go through FXAA.
@@ -278,8 +269,12 @@ public sealed unsafe class RenderBackend : IRenderBackend
         }
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _white;
         _material.Maps[(int)MaterialMapIndex.Metalness].Texture = default;
+        // The material unloads the shader it holds; the other one goes here.
         Rl.UnloadMaterial(_material);
-        if (!HasLitShader) Rl.UnloadShader(_shader);
+        if (!HasLitShader) Rl.UnloadShader(_plain.Shader);
+        if (_full.Valid && _material.Shader.Id != _full.Shader.Id) _full.Unload();
+        if (_fullMetal.Valid && _material.Shader.Id != _fullMetal.Shader.Id) _fullMetal.Unload();
+        if (_plain.Valid && _material.Shader.Id != _plain.Shader.Id) _plain.Unload();
         _scene = null;
     }
 
@@ -418,7 +413,7 @@ public sealed unsafe class RenderBackend : IRenderBackend
     {
         _shadowReady = false;
         LastShadowCasters = 0;
-        if (!RenderQuality.Shadows || !_hasDepth || !HasLitShader || (_light != null && !_light.Shadows)) return;
+        if (!RenderQuality.Shadows || !_hasDepth || !HasLitShader || !_full.Valid || !_fullMetal.Valid || (_light != null && !_light.Shadows)) return;
         Vector3 dir = _light?.Direction ?? Light.DefaultDirection;
         _shadowStrength = _light?.ShadowStrength ?? Light.DefaultShadowStrength;
         float distance = _light?.ShadowDistance ?? Light.DefaultShadowDistance;
@@ -639,6 +634,14 @@ public sealed unsafe class RenderBackend : IRenderBackend
     private void SetLight(Vector3 eye)
     {
         if (!HasLitShader) return;
+        if (_highQuality) { SetLight(_full, eye); SetLight(_fullMetal, eye); }
+        else SetLight(_plain, eye);
+        if (_shadowReady) _material.Maps[(int)MaterialMapIndex.Metalness].Texture = new Raylib_cs.Texture2D { Id = _shadowDepth, Width = _shadowSize, Height = _shadowSize, Mipmaps = 1 };
+        else _material.Maps[(int)MaterialMapIndex.Metalness].Texture = _white;
+    }
+
+    private void SetLight(LitProgram lit, Vector3 eye)
+    {
         Vector3 dir = Light.DefaultDirection;
         Maths.Color color = Light.DefaultColor, ambient = Light.DefaultAmbient;
         float intensity = 1f, groundFactor = 0.55f;
@@ -649,22 +652,20 @@ public sealed unsafe class RenderBackend : IRenderBackend
             ambient = _light.AmbientColor; groundFactor = _light.GroundAmbientFactor;
         }
         var toLight = -GlSpace.Direction(dir.LengthSquared() > 1e-12f ? Vector3.Normalize(dir) : Light.DefaultDirection);
-        Rl.SetShaderValue(_shader, _locLightDir, toLight, ShaderUniformDataType.Vec3);
-        Rl.SetShaderValue(_shader, _locLightColor, new Vector3(color.R, color.G, color.B) * intensity, ShaderUniformDataType.Vec3);
+        Rl.SetShaderValue(lit.Shader, lit.LightDir, toLight, ShaderUniformDataType.Vec3);
+        Rl.SetShaderValue(lit.Shader, lit.LightColor, new Vector3(color.R, color.G, color.B) * intensity, ShaderUniformDataType.Vec3);
         var sky = new Vector3(ambient.R, ambient.G, ambient.B);
-        Rl.SetShaderValue(_shader, _locSky, sky, ShaderUniformDataType.Vec3);
-        Rl.SetShaderValue(_shader, _locGround, sky * groundFactor, ShaderUniformDataType.Vec3);
-        Rl.SetShaderValue(_shader, _locViewPos, GlSpace.Point(eye), ShaderUniformDataType.Vec3);
+        Rl.SetShaderValue(lit.Shader, lit.Sky, sky, ShaderUniformDataType.Vec3);
+        Rl.SetShaderValue(lit.Shader, lit.Ground, sky * groundFactor, ShaderUniformDataType.Vec3);
+        Rl.SetShaderValue(lit.Shader, lit.ViewPos, GlSpace.Point(eye), ShaderUniformDataType.Vec3);
         if (_shadowReady)
         {
-            Rl.SetShaderValueMatrix(_shader, _locLightVP, GlSpace.ToRaylib(GlSpace.View(_shadow.View) * GlSpace.Projection(_shadow.Projection)));
+            Rl.SetShaderValueMatrix(lit.Shader, lit.LightVP, GlSpace.ToRaylib(GlSpace.View(_shadow.View) * GlSpace.Projection(_shadow.Projection)));
             // Map size; a depth bias of half a texel's worth of depth; a normal offset of 1.5 texels; the strength.
             var p = _shadow.Projection;
             float depthPerMetre = MathF.Abs(p.M33);
-            Rl.SetShaderValue(_shader, _locShadowParams, new Vector4(_shadowSize, depthPerMetre * _shadow.TexelSize * 0.5f + 1e-4f, _shadow.TexelSize * 1.5f, _shadowStrength), ShaderUniformDataType.Vec4);
-            _material.Maps[(int)MaterialMapIndex.Metalness].Texture = new Raylib_cs.Texture2D { Id = _shadowDepth, Width = _shadowSize, Height = _shadowSize, Mipmaps = 1 };
+            Rl.SetShaderValue(lit.Shader, lit.ShadowParams, new Vector4(_shadowSize, depthPerMetre * _shadow.TexelSize * 0.5f + 1e-4f, _shadow.TexelSize * 1.5f, _shadowStrength), ShaderUniformDataType.Vec4);
         }
-        else _material.Maps[(int)MaterialMapIndex.Metalness].Texture = _white;
     }
 
     private void DrawMesh(Mesh mesh, Material mat, in Matrix4x4 model, bool receiveShadows = true)
@@ -682,15 +683,17 @@ public sealed unsafe class RenderBackend : IRenderBackend
         }
         if (HasLitShader)
         {
-            Rl.SetShaderValue(_shader, _locTint, new Vector4(c.R, c.G, c.B, c.A), ShaderUniformDataType.Vec4);
             int lit = mat.Shader == ShaderKind.Lit ? 1 : 0;
-            if (lit != _lastLit) { Rl.SetShaderValue(_shader, _locLit, lit, ShaderUniformDataType.Int); _lastLit = lit; }
-            if (lit == 1)
+            var lp = !_highQuality ? _plain : lit == 1 && mat.Metallic > 0f ? _fullMetal : _full;
+            if (lp != _lit) { _lit = lp; _material.Shader = lp.Shader; }
+            Rl.SetShaderValue(lp.Shader, lp.Tint, new Vector4(c.R, c.G, c.B, c.A), ShaderUniformDataType.Vec4);
+            if (lit != lp.LastLit) { Rl.SetShaderValue(lp.Shader, lp.Lit, lit, ShaderUniformDataType.Int); lp.LastLit = lit; }
+            if (lit == 1 && _highQuality)
             {
                 int shadowOn = _shadowReady && receiveShadows ? 1 : 0;
-                if (shadowOn != _lastShadowOn) { Rl.SetShaderValue(_shader, _locShadowOn, shadowOn, ShaderUniformDataType.Int); _lastShadowOn = shadowOn; }
+                if (shadowOn != lp.LastShadowOn) { Rl.SetShaderValue(lp.Shader, lp.ShadowOn, shadowOn, ShaderUniformDataType.Int); lp.LastShadowOn = shadowOn; }
                 var surface = new Vector3(mat.Specular, mat.Shininess, mat.Metallic);
-                if (surface != _lastSurface) { Rl.SetShaderValue(_shader, _locSurface, surface, ShaderUniformDataType.Vec3); _lastSurface = surface; }
+                if (surface != lp.LastSurface) { Rl.SetShaderValue(lp.Shader, lp.Surface, surface, ShaderUniformDataType.Vec3); lp.LastSurface = surface; }
             }
         }
         else _material.Maps[(int)MaterialMapIndex.Albedo].Color = new Raylib_cs.Color(c.R8, c.G8, c.B8, c.A8);

@@ -51,6 +51,9 @@ public class BeamFrameBench
     [Benchmark]
     public void Frame() => _host.Frame();
 
+    /// <summary>The scene's host (for the recording benchmark).</summary>
+    public HeadlessHost Host => _host;
+
     /// <summary>Holds a finger at a screen point (for the allocation probe).</summary>
     public void Hold(Vector2 at)
     {

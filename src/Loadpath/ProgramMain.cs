@@ -16,24 +16,31 @@ public static class ProgramMain
         Usage: Loadpath [options]
           --headless          run without a window
           --scene NAME        start in the scene NAME (default: Menu)
-          --script FILE       run the automation script FILE, then stop
+          --script FILE       run the automation script FILE, then stop; a recording (from
+                              --record) is played back headless, frame by frame
+          --record FILE       record the session's input to FILE (a window records every
+                              session to session-recording.txt in the data folder anyway)
           --frames N          stop after N frames (when there is no script), at most 1000000
           --dump FILE         write the scene's state as JSON after the last frame
           --screenshot FILE   write the last frame of a windowed run as PNG
           --size WxH          window or headless screen size in pixels (default 1280x720)
-          --home DIR          keep preferences and the log in DIR instead of the user's folders
+          --home DIR          keep preferences, the log, the session recording and bug
+                              reports in DIR instead of the user's folders
           --camera SOURCE     the marker scene's camera: a device number (0, 1, …) or an image or
                               video file (default: the virtual desk)
           --msaa auto|on|off  the window's 4x multisampling (default auto: on for a hardware GL renderer)
           --quality low|high  the window's look: high (default) adds sunlight shadows and FXAA edge
                               smoothing, low leaves both out (the stored preferences otherwise decide)
+          --export FILE       write the notebook as CSV to FILE and stop (with --scene NAME: that
+                              scene's records only); no window, --home honoured
+          --export-xapi FILE  write the notebook as xAPI statements (JSON) to FILE and stop
           --help              show this text
         """;
 
     public sealed class Options
     {
         public bool Headless;
-        public string? Scene, Script, Dump, Screenshot, Home, Camera;
+        public string? Scene, Script, Dump, Screenshot, Home, Camera, Record, Export, ExportXapi;
         public int? Frames;
         public int Width = 1280, Height = 720;
         public MsaaMode Msaa = MsaaMode.Auto;
@@ -57,6 +64,12 @@ public static class ProgramMain
 #pragma warning restore RS0030
             return 0;
         }
+        if (o.Export != null || o.ExportXapi != null) return Export(o);
+        if (!o.Headless && o.Script != null && Replay.IsRecording(o.Script))
+        {
+            Console.Error.WriteLine($"error: {o.Script} is a recording: it plays back headless (add --headless).");
+            return 2;
+        }
         RaylibLog.Install();
         // Without a display the window library crashes: say what to do instead.
         if (!o.Headless && WindowHost.FindDisplayProblem() is { } noDisplay)
@@ -71,11 +84,21 @@ public static class ProgramMain
             return 2;
         }
         ScriptRunner? script = null;
+        Replay? replay = null;
         if (o.Script != null)
         {
             // Load names the file in its messages.
-            try { script = ScriptRunner.Load(o.Script); }
+            try
+            {
+                if (Replay.IsRecording(o.Script)) replay = Replay.Load(o.Script);
+                else script = ScriptRunner.Load(o.Script);
+            }
             catch (ScriptException ex) { Fail(null, ex); return 2; }
+        }
+        if (replay != null && o.Scene != null)
+        {
+            Console.Error.WriteLine($"error: {o.Script} is a recording: it starts in its own scene (leave out --scene).");
+            return 2;
         }
         if (o.Headless && o.Screenshot != null)
         {
@@ -83,8 +106,40 @@ public static class ProgramMain
             return 2;
         }
         var hostOptions = new HostOptions { StartScene = o.Scene, Width = o.Width, Height = o.Height, Msaa = o.Msaa, Quality = o.Quality };
-        if (o.Home != null) { hostOptions.ConfigFolder = o.Home; hostOptions.DataFolder = o.Home; }
-        return o.Headless ? RunHeadless(o, hostOptions, script) : RunWindow(o, hostOptions, script);
+        if (o.Home != null) { hostOptions.ConfigFolder = o.Home; hostOptions.DataFolder = o.Home; hostOptions.DocumentsFolder = o.Home; }
+        if (replay != null)
+        {
+            if (replay.Scene != null && !SceneManager.Exists(replay.Scene))
+            {
+                Console.Error.WriteLine($"error: {o.Script}: the recording starts in {ScriptContext.Quote(replay.Scene)}, which is no scene here.");
+                return 2;
+            }
+            // The session's own start: its scene, screen and preferences (kept in memory, never saved over the user's).
+            hostOptions.StartScene = replay.Scene;
+            hostOptions.Width = replay.Width;
+            hostOptions.Height = replay.Height;
+            hostOptions.Preferences = replay.Preferences;
+            hostOptions.RecordedState = replay.State;
+        }
+        // "Export CSV" writes where a bug report goes: the documents folder, or the --home folder.
+        Records.Notebook.ExportFolder = hostOptions.DocumentsFolder;
+        try { return o.Headless ? RunHeadless(o, hostOptions, script, replay) : RunWindow(o, hostOptions, script); }
+        finally { Records.Notebook.Close(); }
+    }
+
+    private static int Export(Options o)
+    {
+        SceneCatalog.RegisterAll();
+        if (o.Scene != null && SceneCatalog.Find(o.Scene) == null)
+        {
+            Console.Error.WriteLine($"error: no scene named {ScriptContext.Quote(o.Scene)}. Scenes: {string.Join(", ", SceneManager.SceneNames)}");
+            return 2;
+        }
+        var folders = new HostOptions();
+        Log.ToConsole = true;
+        Log.ConsoleLevel = LogLevel.Warning;
+        Records.XapiExport.SceneName = SceneCatalog.Caption;
+        return Records.NotebookExportCommand.Run(o.Home ?? folders.DataFolder, o.Home ?? folders.ConfigFolder, o.Export, o.ExportXapi, o.Scene);
     }
 
     /// <summary>
@@ -101,13 +156,21 @@ public static class ProgramMain
         return JitWarmup.Start(typeof(ProgramMain).Assembly, typeof(SceneManager).Assembly);
     }
 
-    /// <summary>What is started ahead once the host's data folder is known: checking the site's clips.</summary>
-    public static void PrewarmWithHost() => _ = Environment.SiteClips.CheckAhead(EnvironmentScene.ClipNames);
+    /// <summary>What is started ahead once the host's data folder is known: checking the site's clips, reading the notebook.</summary>
+    public static void PrewarmWithHost()
+    {
+        _ = Environment.SiteClips.CheckAhead(EnvironmentScene.ClipNames);
+        Records.Notebook.Open(Path.Combine(Host.DataFolder, Records.Notebook.FileName));
+    }
+
 
     /// <summary>Exit code of a headless run that finished but logged errors (a component threw, a body blew up).</summary>
     public const int ErrorsLogged = 3;
 
-    private static int RunHeadless(Options o, HostOptions hostOptions, ScriptRunner? script)
+    /// <summary>Where a window records its session when no --record is given: the data folder.</summary>
+    public const string SessionRecordingName = "session-recording.txt";
+
+    private static int RunHeadless(Options o, HostOptions hostOptions, ScriptRunner? script, Replay? replay)
     {
         // Automation must not read a run that logged errors as a pass.
         int errors = 0;
@@ -121,10 +184,17 @@ public static class ProgramMain
                 PrewarmWithHost();
                 try
                 {
-                    if (script != null) { host.Frame(); script.Run(host, host.Pointer, o.Dump); }
+                    if (o.Record != null) host.StartRecording(o.Record, required: true, window: replay?.FromWindow);
+                    if (replay != null) replay.Run(host);
+                    else if (script != null) { host.Frame(); script.Run(host, host.Pointer, o.Dump); }
                     else host.RunFrames(o.Frames ?? 1);
                 }
                 catch (ScriptException ex) { return Fail(o.Script, ex); }
+                catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+                {
+                    Console.Error.WriteLine($"error: the recording {o.Record} cannot be written: {ex.Message}");
+                    return 1;
+                }
                 code = WriteDump(o);
             }
             if (code != 0 || errors == 0) return code;
@@ -158,6 +228,12 @@ public static class ProgramMain
             return 1;
         }
         using var _ = host;
+        try { StartWindowRecording(host, o); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"error: the recording {o.Record} cannot be written: {ex.Message}");
+            return 1;
+        }
         PrewarmWithHost();
         Frame.BackButtonExecute.Quit = () => host.CloseRequested = true;
         host.Frame();
@@ -185,6 +261,17 @@ public static class ProgramMain
         return WriteDump(o);
     }
 
+    // A window records every session, so that the help's "Save a bug report" has it: to --record's
+    // file, else to the data folder's (the last session's is kept beside it until the next start).
+    private static void StartWindowRecording(WindowHost host, Options o)
+    {
+        if (o.Record != null) { host.StartRecording(o.Record, required: true); return; }
+        string path = Path.Combine(host.Options.DataFolder, SessionRecordingName);
+        try { if (File.Exists(path)) File.Move(path, Path.ChangeExtension(path, ".previous.txt"), overwrite: true); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { }
+        host.StartRecording(path, required: false);
+    }
+
     /// <summary>Parses the options; null for --help; throws ArgumentException on bad input.</summary>
     public static Options? ParseArgs(string[] args)
     {
@@ -202,6 +289,18 @@ public static class ProgramMain
                     if (string.IsNullOrWhiteSpace(o.Script)) throw new ArgumentException("--script needs a file");
                     break;
                 case "--dump": o.Dump = Next(); break;
+                case "--export":
+                    o.Export = Next();
+                    if (string.IsNullOrWhiteSpace(o.Export)) throw new ArgumentException("--export needs a file");
+                    break;
+                case "--export-xapi":
+                    o.ExportXapi = Next();
+                    if (string.IsNullOrWhiteSpace(o.ExportXapi)) throw new ArgumentException("--export-xapi needs a file");
+                    break;
+                case "--record":
+                    o.Record = Next();
+                    if (string.IsNullOrWhiteSpace(o.Record)) throw new ArgumentException("--record needs a file");
+                    break;
                 case "--screenshot": o.Screenshot = Next(); break;
                 case "--home":
                     o.Home = Next();

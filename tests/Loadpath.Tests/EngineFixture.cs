@@ -38,7 +38,7 @@ public sealed class TestHost : IDisposable
             Directory.CreateDirectory(Folder);
             if (preferences != null) File.WriteAllText(Path.Combine(Folder, "prefs.json"), preferences);
             ResetAll();
-            Host = new HeadlessHost(new HostOptions { ConfigFolder = Folder, DataFolder = Folder, WriteLogFile = false }, loadStartScene: false);
+            Host = new HeadlessHost(new HostOptions { ConfigFolder = Folder, DataFolder = Folder, DocumentsFolder = Folder, WriteLogFile = false }, loadStartScene: false);
             Log.Written += (level, msg) => { lock (_lines) _lines.Add((level, msg)); };
             if (registerApp) Loadpath.Scenes.SceneCatalog.RegisterAll();
             if (build != null)

@@ -2,17 +2,23 @@ namespace Loadpath.Platform.Core;
 
 /// <summary>
 /// Work a scene hands to a worker thread so that its frame never waits (printing the virtual desk,
-/// opening a camera). The main thread takes the result once the task is done; nothing the worker
-/// makes is read before then. The windowed program never waits for it. A headless run waits for it
-/// between frames (see <see cref="Hosting.HeadlessHost.WaitsForBackgroundWork"/>), so that scripts
-/// and tests see the same frames on a fast machine and a slow one.
+/// opening a camera). The main thread takes the result once <see cref="IsDone"/> says so; nothing the
+/// worker makes is read before then. Work that ends becomes done for the scene only at the start of a
+/// frame, when the host releases it: the window releases whatever has ended (and a session recording
+/// notes the frame), a headless run first waits for all of it (see
+/// <see cref="Hosting.HeadlessHost.WaitsForBackgroundWork"/>), so that scripts and tests see the same
+/// frames on a fast machine and a slow one, and a replay releases each piece of work at the frame the
+/// recording names, waiting for it if need be.
 /// </summary>
 public static class BackgroundWork
 {
     private static readonly object Gate = new();
-    private static readonly List<Task> Pending = new();
+    // Tracked work not yet released, with its number (in the order it was tracked).
+    private static readonly List<(int Id, Task Task)> Pending = new();
+    private static readonly List<int> ReleasedIds = new();
+    private static int _tracked;
 
-    /// <summary>Runs <paramref name="work"/> on the thread pool and keeps track of it until it ends.</summary>
+    /// <summary>Runs <paramref name="work"/> on the thread pool and keeps track of it until it is released.</summary>
     public static Task<T> Run<T>(Func<T> work)
     {
         ArgumentNullException.ThrowIfNull(work);
@@ -21,17 +27,70 @@ public static class BackgroundWork
         return task;
     }
 
-    /// <summary>Keeps track of a task that runs elsewhere (a thread of its own) until it ends.</summary>
+    /// <summary>
+    /// Keeps track of a task that runs elsewhere (a thread of its own) until it is released; call on
+    /// the main thread. Work is numbered in the order it is tracked, ended or not, so that a replay
+    /// that starts the same work finds it under the same numbers.
+    /// </summary>
     public static void Track(Task task)
     {
         ArgumentNullException.ThrowIfNull(task);
-        if (task.IsCompleted) return;
+        lock (Gate) Pending.Add((++_tracked, task));
+    }
+
+    /// <summary>True once the task has ended and been released to the scene (an untracked task: once it has ended).</summary>
+    public static bool IsDone(Task task)
+    {
+        if (!task.IsCompleted) return false;
         lock (Gate)
         {
-            // A window never waits, so the list is pruned here too (it would keep every task, and its result).
-            Pending.RemoveAll(t => t.IsCompleted);
-            Pending.Add(task);
+            foreach (var (_, t) in Pending) if (t == task) return false;
         }
+        return true;
+    }
+
+    /// <summary>The numbers of the work released at the start of this frame (read by a session recording).</summary>
+    public static IReadOnlyList<int> ReleasedThisFrame => ReleasedIds;
+
+    /// <summary>True while tracked work has not been released.</summary>
+    public static bool HasPending { get { lock (Gate) return Pending.Count > 0; } }
+
+    /// <summary>Releases all tracked work that has ended (a host calls this at the start of a frame).</summary>
+    public static void ReleaseEnded()
+    {
+        ReleasedIds.Clear();
+        lock (Gate)
+        {
+            if (Pending.Count == 0) return;
+            for (int i = 0; i < Pending.Count; i++)
+                if (Pending[i].Task.IsCompleted) ReleasedIds.Add(Pending[i].Id);
+            Pending.RemoveAll(static p => p.Task.IsCompleted);
+        }
+    }
+
+    /// <summary>
+    /// Releases exactly the work numbered <paramref name="ids"/>, waiting up to <paramref name="limit"/>
+    /// for each to end (a replay, at the frame its recording names); false when a piece of work was
+    /// never started or did not end in time. Other work stays held, ended or not.
+    /// </summary>
+    public static bool Release(ReadOnlySpan<int> ids, TimeSpan limit)
+    {
+        ReleasedIds.Clear();
+        bool all = true;
+        foreach (int id in ids)
+        {
+            Task? task = null;
+            lock (Gate)
+            {
+                foreach (var p in Pending) if (p.Id == id) { task = p.Task; break; }
+            }
+            if (task == null) { all = false; continue; }
+            try { if (!task.Wait(limit)) all = false; }
+            catch (AggregateException) { } // a failed task has ended: its owner takes and reports the failure
+            lock (Gate) Pending.RemoveAll(p => p.Id == id);
+            ReleasedIds.Add(id);
+        }
+        return all;
     }
 
     /// <summary>Waits until the tracked work has ended or <paramref name="limit"/> has passed; true when it has ended.</summary>
@@ -41,8 +100,7 @@ public static class BackgroundWork
         lock (Gate)
         {
             if (Pending.Count == 0) return true;
-            Pending.RemoveAll(t => t.IsCompleted);
-            tasks = Pending.ToArray();
+            tasks = Pending.Where(static p => !p.Task.IsCompleted).Select(static p => p.Task).ToArray();
         }
         // Work started while waiting is waited for at the next call. A failed task counts as ended:
         // its owner takes and reports the failure.
@@ -52,6 +110,7 @@ public static class BackgroundWork
 
     internal static void Reset()
     {
-        lock (Gate) Pending.Clear();
+        lock (Gate) { Pending.Clear(); _tracked = 0; }
+        ReleasedIds.Clear();
     }
 }

@@ -16,6 +16,8 @@ internal static class EngineReset
         Rendering.StereoRendering.Reset();
         Physics.Physics.Reset();
         BackgroundWork.Reset();
+        Hosting.BugReport.Reset();
+        Hosting.RecordedState.Reset();
         StaticState.RunAll();
     }
 }

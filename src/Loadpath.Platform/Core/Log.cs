@@ -8,6 +8,9 @@ public static class Log
     private static readonly object Gate = new();
     private static StreamWriter? _file;
 
+    /// <summary>The log file being written, or null.</summary>
+    public static string? FilePath { get; private set; }
+
     /// <summary>Raised for every line; tests subscribe to capture.</summary>
     public static event Action<LogLevel, string>? Written;
     public static bool ToConsole { get; set; } = true;
@@ -23,16 +26,18 @@ public static class Log
                 _file?.Dispose();
                 Directory.CreateDirectory(System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path))!);
                 _file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+                FilePath = System.IO.Path.GetFullPath(path);
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
                 _file = null;
+                FilePath = null;
                 Console.Error.WriteLine($"[warn] Log file {path} cannot be written: {ex.Message}");
             }
         }
     }
 
-    public static void CloseFile() { lock (Gate) { _file?.Dispose(); _file = null; } }
+    public static void CloseFile() { lock (Gate) { _file?.Dispose(); _file = null; FilePath = null; } }
 
     public static void Info(string message) => Write(LogLevel.Info, message);
     public static void Warn(string message) => Write(LogLevel.Warning, message);

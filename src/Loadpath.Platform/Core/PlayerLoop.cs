@@ -18,6 +18,9 @@ public sealed class PlayerLoop
     /// <summary>Extra input sources polled after the main one (scripts, device simulators).</summary>
     public List<IInputSource> ExtraSources { get; } = new();
 
+    /// <summary>Sees every frame's time and input once they are latched; none (the default) costs nothing.</summary>
+    public IFrameRecorder? Recorder { get; set; }
+
     private readonly HashSet<SceneSystem> _reported = new();
 
     // A failing system (a physics world gone numerically bad, say) is logged once; the frame goes on.
@@ -46,6 +49,7 @@ public sealed class PlayerLoop
         _input.ClearEdges();
         InputSource?.Poll(_input);
         foreach (var s in ExtraSources) s.Poll(_input);
+        Recorder?.Record(real, _input);
         Input.Input.Latch(_input);
         if (scene == null) { GameTime.SceneFrame++; return; }
         for (int i = 0; i < scene.Systems.Count; i++) scene.Systems[i].OnInput();

@@ -35,7 +35,9 @@ public sealed class HeadlessHost : Host
     {
         if (WaitsForBackgroundWork && !BackgroundWork.WaitIdle(BackgroundWaitLimit))
             Log.Warn($"Background work took longer than {BackgroundWaitLimit.TotalSeconds:0} s; the headless run goes on without it.");
+        BackgroundWork.ReleaseEnded();
         Loop.RunFrame(Options.FixedFrameTime);
+        AfterFrame();
     }
 
     public void RunFrames(int count)

@@ -7,6 +7,12 @@ public sealed class HostOptions
     public string ConfigFolder { get; set; } = DefaultFolder(Environment.SpecialFolder.ApplicationData);
     /// <summary>Folder of the log file and other data; default the user's data folder.</summary>
     public string DataFolder { get; set; } = DefaultFolder(Environment.SpecialFolder.LocalApplicationData);
+    /// <summary>Folder where bug reports are saved; default the user's documents folder.</summary>
+    public string DocumentsFolder { get; set; } = DocumentsDefault();
+    /// <summary>Preferences to start with, as JSON, kept in memory and never saved (a replay's); null (default): the file in <see cref="ConfigFolder"/>.</summary>
+    public string? Preferences { get; set; }
+    /// <summary>A replay's other start state (<see cref="RecordedState"/>), by key; null (default): the program's own files.</summary>
+    public IReadOnlyDictionary<string, string>? RecordedState { get; set; }
     /// <summary>Pixels.</summary>
     public int Width { get; set; } = 1280;
     public int Height { get; set; } = 720;
@@ -19,6 +25,12 @@ public sealed class HostOptions
     public MsaaMode Msaa { get; set; } = MsaaMode.Auto;
     /// <summary>The window's passes for this run; null (default) = as the stored preferences say (every pass on when they say nothing).</summary>
     public Rendering.RenderQualityLevel? Quality { get; set; }
+
+    private static string DocumentsDefault()
+    {
+        string docs = Environment.GetFolderPath(Environment.SpecialFolder.MyDocuments);
+        return string.IsNullOrEmpty(docs) ? Path.GetTempPath() : docs;
+    }
 
     private static string DefaultFolder(Environment.SpecialFolder f)
     {

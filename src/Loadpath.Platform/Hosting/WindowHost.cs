@@ -115,7 +115,9 @@ public sealed class WindowHost : Host
         Devices.AR.ArSession.SetPaused(Raylib.IsWindowMinimized());
         int fps = Screen.TargetFrameRate;
         Raylib.SetTargetFPS(fps <= 0 ? 0 : fps);
+        BackgroundWork.ReleaseEnded();
         Loop.RunFrame(real, _draw);
+        AfterFrame();
         LastFrameSeconds = _clock.Elapsed.TotalSeconds - now;
     }
 

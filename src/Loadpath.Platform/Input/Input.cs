@@ -76,7 +76,7 @@ public static class Input
     /// <summary>Latches a frame reported by a source; builds touches from the pointer.</summary>
     internal static void Latch(InputFrame src)
     {
-        Copy(src, Current);
+        src.CopyTo(Current);
         MouseDelta = Current.MousePosition - _prevMouse;
         _prevMouse = Current.MousePosition;
         AnyKeyDown = Array.IndexOf(Current.KeyPressed, true) >= 0;
@@ -125,20 +125,6 @@ public static class Input
     }
 
     private static bool _tapEndsNext;
-
-    private static void Copy(InputFrame s, InputFrame d)
-    {
-        d.MousePosition = s.MousePosition; d.MousePresent = s.MousePresent; d.Wheel = s.Wheel;
-        Array.Copy(s.ButtonDown, d.ButtonDown, s.ButtonDown.Length);
-        Array.Copy(s.ButtonPressed, d.ButtonPressed, s.ButtonPressed.Length);
-        Array.Copy(s.ButtonReleased, d.ButtonReleased, s.ButtonReleased.Length);
-        Array.Copy(s.KeyDown, d.KeyDown, s.KeyDown.Length);
-        Array.Copy(s.KeyPressed, d.KeyPressed, s.KeyPressed.Length);
-        Array.Copy(s.KeyReleased, d.KeyReleased, s.KeyReleased.Length);
-        d.Text.Clear(); d.Text.Append(s.Text);
-        d.ExtraFingers.Clear(); d.ExtraFingers.AddRange(s.ExtraFingers);
-        d.ExtraFingersEnded = s.ExtraFingersEnded;
-    }
 
     internal static void Reset()
     {

@@ -35,6 +35,21 @@ public sealed class InputFrame
         Wheel = 0; Text.Clear(); ExtraFingersEnded = false;
     }
 
+    /// <summary>Copies every field into <paramref name="d"/> (allocates nothing once its lists have grown).</summary>
+    public void CopyTo(InputFrame d)
+    {
+        d.MousePosition = MousePosition; d.MousePresent = MousePresent; d.Wheel = Wheel;
+        Array.Copy(ButtonDown, d.ButtonDown, ButtonDown.Length);
+        Array.Copy(ButtonPressed, d.ButtonPressed, ButtonPressed.Length);
+        Array.Copy(ButtonReleased, d.ButtonReleased, ButtonReleased.Length);
+        Array.Copy(KeyDown, d.KeyDown, KeyDown.Length);
+        Array.Copy(KeyPressed, d.KeyPressed, KeyPressed.Length);
+        Array.Copy(KeyReleased, d.KeyReleased, KeyReleased.Length);
+        d.Text.Clear(); d.Text.Append(Text);
+        d.ExtraFingers.Clear(); d.ExtraFingers.AddRange(ExtraFingers);
+        d.ExtraFingersEnded = ExtraFingersEnded;
+    }
+
     public void Press(Key k) { KeyDown[(int)k] = true; KeyPressed[(int)k] = true; }
     public void Release(Key k) { KeyDown[(int)k] = false; KeyReleased[(int)k] = true; }
 }

@@ -42,6 +42,12 @@ public static class UiPass
         }
     }
 
+    /// <summary>
+    /// The pass without drawing: it lays out every shown element as the window's pass does, so that a
+    /// headless replay ends with the UI where the window had it. No GPU call.
+    /// </summary>
+    public static void Layout(Scene scene) => Draw(scene, NullUiTarget.Painter);
+
     /// <summary>The pass through a given painter (the tests' recording one).</summary>
     internal static void Draw(Scene scene, UiPainter painter, bool worldDrawn = false)
     {

@@ -31,8 +31,8 @@ public sealed class DeskPrint
     public PredefinedDictionaryType Dictionary { get; }
     /// <summary>What prints the desk (the scene's layout).</summary>
     public Func<PredefinedDictionaryType, VirtualDesk> Make { get; }
-    /// <summary>True once the desk is printed, or the print has failed.</summary>
-    public bool IsDone => _task.IsCompleted;
+    /// <summary>True once the desk is printed, or the print has failed, and the host has released the work to the scene.</summary>
+    public bool IsDone => BackgroundWork.IsDone(_task);
 
     /// <summary>Starts printing on a worker, or hands over the spare desk when it is this one.</summary>
     public static DeskPrint Start(PredefinedDictionaryType dictionary, Func<PredefinedDictionaryType, VirtualDesk> make)
@@ -67,7 +67,7 @@ public sealed class DeskPrint
     public VirtualDesk? Take(out Exception? error)
     {
         error = null;
-        if (_taken || !_task.IsCompleted) return null;
+        if (_taken || !IsDone) return null;
         _taken = true;
         if (_task.IsCompletedSuccessfully) return _task.Result;
         error = _task.Exception?.GetBaseException() ?? new OperationCanceledException("The print was cancelled.");

@@ -64,6 +64,9 @@ public static class SceneCatalog
         return null;
     }
 
+    /// <summary>The Menu's caption of a scene (its name for one the catalogue does not know).</summary>
+    public static string Caption(string name) => Find(name)?.Caption ?? name;
+
     /// <summary>Registers the builders and the application's modules (once: a second call does nothing).</summary>
     public static void RegisterAll()
     {

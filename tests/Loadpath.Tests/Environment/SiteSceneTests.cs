@@ -49,6 +49,7 @@ public sealed class VideoQualityAndClipTests
     [InlineData("\"junk<color=red>\\u0007\"", "Quality: junk‹color=r…")]
     [InlineData("\"\"", "Quality: ")]
     [InlineData("720", "Quality: ")] // a number where text belongs: shown empty, left as it is
+    [InlineData("\"\\ud800\"", "Quality: ?")] // a lone surrogate escape
     public void AStoredValueIsShownSafelyAndNeverRewritten(string stored, string shown)
     {
         string json = "{ \"youtubeVideoQuality\": " + stored + " }";
@@ -57,6 +58,20 @@ public sealed class VideoQualityAndClipTests
         Assert.Equal(shown, label.Text);
         Assert.Contains(t.Lines, l => l.Message == "1");
         Assert.Equal(json, File.ReadAllText(Prefs.FilePath!));
+    }
+
+    [Fact]
+    public void ALoneSurrogateStoredIsShownAndAQualityGazeStillReplacesIt()
+    {
+        var (t, label) = Quality("""{"youtubeVideoQuality": "\ud800", "other": "\udc00"}""");
+        using var _ = t;
+        Assert.Equal("Quality: ?", label.Text);
+        t.Scene.Find("Quality720")!.GetComponent<SetVideoQuality>()!.Trigger();
+        Assert.Equal("Quality: 720", label.Text);
+        string saved = File.ReadAllText(Prefs.FilePath!);
+        Assert.Contains("\"youtubeVideoQuality\": \"720\"", saved);
+        Assert.Contains("\"other\": \"\\udc00\"", saved);
+        Assert.DoesNotContain(t.Lines, l => l.Level >= LogLevel.Warning);
     }
 
     [Fact]

@@ -63,4 +63,41 @@ public sealed class HelpOverlayTests
         Run("key Escape\nwait 40");
         Assert.Equal(MenuScene.Name, t.Scene.Name);
     }
+
+    [Fact]
+    public void SaveABugReportWritesOneZipThatReplaysToItsOwnDumpAndSaysWhereItIs()
+    {
+        using var t = new TestHost();
+        string script = Path.Combine(t.Folder, "s.txt");
+        // Two reports: the second's replay passes the frames where the help told of the first.
+        File.WriteAllText(script, "wait 1s\nclick ObjectiveCloseButton\nwait 2\nkey F1\nwait 2\nclick BugReportButton\nwait 2\ndump " + Path.Combine(t.Folder, "after.json")
+            + "\nwait 5\nclick BugReportButton\nwait 2\n");
+        Assert.Equal(0, Loadpath.ProgramMain.Run(["--headless", "--scene", CantileverScene.Name, "--script", script, "--record", Path.Combine(t.Folder, "rec.txt"), "--home", t.Folder]));
+        // In the order written (two in the same second: the second gets "-2").
+        var zips = Directory.GetFiles(t.Folder, "loadpath-bug-report-*.zip").OrderBy(f => File.GetLastWriteTimeUtc(f)).ThenBy(f => f.Length).ToArray();
+        Assert.Equal(2, zips.Length);
+        // The status line says where, from the frame after the click.
+        Assert.Contains($"Bug report saved as {Path.GetFileName(zips[0])} in {t.Folder}", File.ReadAllText(Path.Combine(t.Folder, "after.json")));
+        foreach (var zip in zips)
+        {
+            string unpacked = Path.Combine(t.Folder, Path.GetFileNameWithoutExtension(zip));
+            System.IO.Compression.ZipFile.ExtractToDirectory(zip, unpacked);
+            Assert.Equal(["README.txt", "dump.json", "loadpath.log", "recording.txt"], Directory.GetFiles(unpacked).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+            string replayed = Path.Combine(unpacked, "replay.json");
+            TestState.Reset(); // as a new process starts
+            Assert.Equal(0, Loadpath.ProgramMain.Run(["--headless", "--script", Path.Combine(unpacked, "recording.txt"), "--dump", replayed, "--home", Path.Combine(unpacked, "home")]));
+            Assert.Equal(File.ReadAllText(Path.Combine(unpacked, "dump.json")), File.ReadAllText(replayed));
+        }
+        Assert.Empty(Directory.GetFiles(t.Folder, "*.zip", SearchOption.AllDirectories).Except(zips)); // replays write no report
+    }
+
+    [Fact]
+    public void WithoutARecordingTheReportSaysSoAndWritesNothing()
+    {
+        HelpOverlay? help = null;
+        using var t = new TestHost(s => help = HelpOverlayBuilder.Add(Ui.Canvas(s, "Canvas"), HelpOverlayBuilder.RoomControls));
+        ScriptRunner.Parse("key F1\nwait 2\nclick BugReportButton\nwait 2").Run(t.Host, t.Host.Pointer);
+        Assert.Equal("This session is not recorded, so no bug report can be made.", t.Scene.Find("BugReportStatus")!.GetComponent<Label>()!.Text);
+        Assert.Empty(Directory.GetFiles(t.Folder, "*.zip"));
+    }
 }

@@ -170,6 +170,8 @@ public static class BeamExperimentScene
         var shear = Diagram(ui, panel, "ShearForceElement", "Shear", pictures.Shear, pictures.UniformShear, model, hideMid: v.Beam == BeamType.SSB, DiagramPictures.ShearColor);
         var moment = Diagram(ui, panel, "BendingMomentElement", "Moment", pictures.Moment, pictures.UniformMoment, model, hideMid: false, DiagramPictures.MomentColor);
 
+        Records.TrialCases.AddBeam(shell.Controls, scene.Name, manager);
+
         var calc = shell.Controls.AddComponent<BeamCalculator>();
         calc.beam = manager;
         calc.loadLine = shell.CalculatorLabels[0];

@@ -7,7 +7,8 @@ namespace Loadpath.Scenes.Panels;
 
 /// <summary>
 /// The F1 help: a small "F1 Help" chip at the bottom right (left of where scenes put their Menu
-/// button) and a panel listing the scene's controls.
+/// button) and a panel listing the scene's controls, with "Save a bug report" (what the student did,
+/// the log and the scene's state in one zip, and where it went) beside "Close".
 /// </summary>
 public static class HelpOverlayBuilder
 {
@@ -32,7 +33,11 @@ public static class HelpOverlayBuilder
     ];
 
     private const float RowHeight = 54f, Pad = 32f, KeysWidth = 330f, ActionWidth = 640f;
-    private const float HeaderHeight = 70f, FooterHeight = 76f, Bleed = 4f;
+    private const float HeaderHeight = 70f, ButtonHeight = 56f, StatusHeight = 64f, Bleed = 4f;
+    private const float FooterHeight = ButtonHeight + StatusHeight + 20f, SaveWidth = 330f, CloseWidth = 200f, ButtonGap = 16f;
+
+    /// <summary>What the status line says before a report is saved.</summary>
+    public const string BugReportHint = "Something went wrong? A bug report keeps what you did, the log and the scene's state.";
 
     public static HelpOverlay Add(Canvas canvas, IReadOnlyList<(string Keys, string Action)> rows)
     {
@@ -72,12 +77,19 @@ public static class HelpOverlayBuilder
             keys[i] = Ui.Label(content.SceneObject, "HelpKeys" + i, $"<color=#2F9BFF><b>{rows[i].Keys}</b></color>", new Vector2(KeysWidth, RowHeight));
             actions[i] = Ui.Label(content.SceneObject, "HelpAction" + i, rows[i].Action, new Vector2(ActionWidth, RowHeight));
         }
-        var close = Ui.Button(panel.SceneObject, "HelpClose", "Close", new Vector2(200f, 56f), primary: true);
-        close.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, Pad - 8f), new Vector2(0.5f, 0f));
+        var status = Ui.Label(panel.SceneObject, "BugReportStatus", BugReportHint, new Vector2(KeysWidth + ActionWidth, StatusHeight), UiStyle.SmallSize, TextAnchor.MiddleCenter);
+        status.Color = UiStyle.TextMuted;
+        status.RichText = false;
+        status.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, Pad - 8f + ButtonHeight + 12f), new Vector2(0.5f, 0f));
+        var save = Ui.Button(panel.SceneObject, "BugReportButton", "Save a bug report", new Vector2(SaveWidth, ButtonHeight));
+        save.OnClick.AddListener(overlay.SaveBugReport);
+        var close = Ui.Button(panel.SceneObject, "HelpClose", "Close", new Vector2(CloseWidth, ButtonHeight), primary: true);
         close.OnClick.AddListener(overlay.Toggle);
-        modal.SceneObject.AddComponent<ResponsiveLayout>().Arrange = size => Arrange(panel.RectTransform, content, keys, actions, size);
+        var buttons = (save.RectTransform, close.RectTransform, status.RectTransform);
+        modal.SceneObject.AddComponent<ResponsiveLayout>().Arrange = size => Arrange(panel.RectTransform, content, keys, actions, buttons, size);
 
         overlay.panel = modal.SceneObject;
+        overlay.status = status;
         return overlay;
     }
 
@@ -85,11 +97,20 @@ public static class HelpOverlayBuilder
     /// Keys and actions side by side where the canvas is wide enough, else each action under its keys,
     /// wrapped; the panel as tall as its rows, at most the canvas less a margin (the rows scroll then).
     /// </summary>
-    private static void Arrange(RectTransform panel, RectTransform content, Label[] keys, Label[] actions, Vector2 canvas)
+    private static void Arrange(RectTransform panel, RectTransform content, Label[] keys, Label[] actions,
+        (RectTransform Save, RectTransform Close, RectTransform Status) footer, Vector2 canvas)
     {
         const float margin = 24f;
         float width = MathF.Min(KeysWidth + ActionWidth + 2f * Pad, canvas.X - 2f * margin);
         float inner = width - 2f * Pad;
+        // The two buttons side by side, centred, narrower together where the panel is.
+        float shrink = MathF.Min(1f, (inner - ButtonGap) / (SaveWidth + CloseWidth));
+        float saveW = SaveWidth * shrink, closeW = CloseWidth * shrink, left = -(saveW + closeW + ButtonGap) * 0.5f;
+        footer.Save.Place(new Vector2(0.5f, 0f), new Vector2(left + saveW * 0.5f, Pad - 8f), new Vector2(0.5f, 0f));
+        footer.Save.SizeDelta = new Vector2(saveW, ButtonHeight);
+        footer.Close.Place(new Vector2(0.5f, 0f), new Vector2(left + saveW + ButtonGap + closeW * 0.5f, Pad - 8f), new Vector2(0.5f, 0f));
+        footer.Close.SizeDelta = new Vector2(closeW, ButtonHeight);
+        footer.Status.SizeDelta = new Vector2(inner, StatusHeight);
         bool sideBySide = inner >= KeysWidth + ActionWidth;
         float y = Bleed;
         for (int i = 0; i < keys.Length; i++)

@@ -1,0 +1,297 @@
+using System.Diagnostics;
+using System.IO.Compression;
+using System.Numerics;
+using System.Text;
+using Loadpath.Platform.Core;
+using Loadpath.Platform.Devices.AR;
+using Loadpath.Platform.Hosting;
+using Loadpath.Platform.Input;
+using Loadpath.Tests.Rendering;
+
+namespace Loadpath.Tests.Hosting;
+
+/// <summary>A session recorded as it ran (in the window, or as a window runs) and played back headless ends in the same state.</summary>
+[Collection(EngineCollection.Name)]
+public sealed class ReplayTests
+{
+    private static string Fixtures => Path.Combine(AppContext.BaseDirectory, "Hosting", "Replays");
+
+    public static TheoryData<string> Sessions => new() { "placing", "loading", "dragging", "answering", "by-hand" };
+
+    // The recordings were made in the window under Xvfb, each with the window's dump after its last
+    // frame: four scripted (record.sh beside them) and one worked through the X server's own pointer
+    // and keys (by-hand.sh). A change to what these scenes do changes the dump: record them again then.
+    [Theory]
+    [MemberData(nameof(Sessions))]
+    public void ARecordedWindowSessionReplaysHeadlessToTheWindowsDump(string name)
+    {
+        using var t = new TestHost();
+        string dump = Path.Combine(t.Folder, "replay.json");
+        Assert.Equal(0, Loadpath.ProgramMain.Run(["--headless", "--script", Path.Combine(Fixtures, name + ".rec.txt"), "--dump", dump, "--home", t.Folder]));
+        using var gz = new GZipStream(File.OpenRead(Path.Combine(Fixtures, name + ".dump.json.gz")), CompressionMode.Decompress);
+        using var window = new StreamReader(gz, Encoding.UTF8);
+        AssertSameDump(window.ReadToEnd(), File.ReadAllText(dump), $"{name} (if the scene changed on purpose, run record.sh again)");
+        Assert.DoesNotContain(t.Lines, l => l.Message.StartsWith("Replay:", StringComparison.Ordinal));
+    }
+
+    // The same, live: each session recorded in the window now (four windows at once), then replayed.
+    [WindowFact]
+    public async Task AWindowSessionRecordedNowReplaysHeadlessToTheSameDump()
+    {
+        Assert.True(WindowFactAttribute.XvfbRun != null, "xvfb-run is required in CI (apt-get install xvfb xauth).");
+        string folder = Path.Combine(Path.GetTempPath(), "loadpath-replay-" + Guid.NewGuid().ToString("N"));
+        var scenes = new Dictionary<string, string>
+        {
+            ["placing"] = "Scene_1_Buckling", ["loading"] = "Scene_1_Crushing", ["dragging"] = "Scene_2_Cantilever", ["answering"] = "Scene_3_SSBeams",
+        };
+        try
+        {
+            var runs = scenes.Select(s => Task.Run(() => RecordInWindow(folder, s.Key, s.Value))).ToArray();
+            await Task.WhenAll(runs);
+            foreach (var name in scenes.Keys)
+            {
+                using var t = new TestHost();
+                string replay = Path.Combine(t.Folder, "replay.json");
+                Assert.Equal(0, Loadpath.ProgramMain.Run(["--headless", "--script", Path.Combine(folder, name, "rec.txt"), "--dump", replay, "--home", t.Folder]));
+                AssertSameDump(File.ReadAllText(Path.Combine(folder, name, "window.json")), File.ReadAllText(replay), name);
+                Assert.DoesNotContain(t.Lines, l => l.Message.StartsWith("Replay:", StringComparison.Ordinal));
+            }
+        }
+        finally
+        {
+            try { Directory.Delete(folder, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        }
+    }
+
+    private static void RecordInWindow(string folder, string name, string scene)
+    {
+        string home = Path.Combine(folder, name);
+        Directory.CreateDirectory(home);
+        var psi = new ProcessStartInfo(WindowFactAttribute.XvfbRun!) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in new[] { "-a", "-s", "-screen 0 1920x1080x24", "dotnet", typeof(Loadpath.ProgramMain).Assembly.Location, "--scene", scene,
+                     "--script", Path.Combine(Fixtures, name + ".script.txt"), "--record", Path.Combine(home, "rec.txt"), "--dump", Path.Combine(home, "window.json"), "--home", home })
+            psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi)!;
+        var stderr = p.StandardError.ReadToEndAsync();
+        _ = p.StandardOutput.ReadToEndAsync();
+        bool ended = p.WaitForExit(TimeSpan.FromSeconds(180));
+        if (!ended) { p.Kill(entireProcessTree: true); p.WaitForExit(); }
+        Assert.True(ended && p.ExitCode == 0, $"{name} in the window: {stderr.Result}");
+    }
+
+    private static void AssertSameDump(string expected, string actual, string what)
+    {
+        if (expected == actual) return;
+        var e = expected.Split('\n');
+        var a = actual.Split('\n');
+        int i = 0;
+        while (i < e.Length && i < a.Length && e[i] == a[i]) i++;
+        string context = string.Join("\n", e.Skip(Math.Max(0, i - 6)).Take(7));
+        Assert.Fail($"{what}: the replay's dump differs from line {i + 1}: window \"{e.ElementAtOrDefault(i)?.Trim()}\", replay \"{a.ElementAtOrDefault(i)?.Trim()}\", after\n{context}");
+    }
+
+    /// <summary>Folds everything a scene can read of its input, time and screen into one number, frame by frame.</summary>
+    private sealed class InputEcho : Component
+    {
+        public static ulong Hash;
+
+        protected internal override void OnUpdate()
+        {
+            var h = new HashCode();
+            h.Add(GameTime.DeltaTime);
+            h.Add(Input.MousePosition);
+            h.Add(Input.MouseScrollDelta);
+            h.Add(Input.InputString);
+            h.Add(Screen.Width);
+            h.Add(Screen.Height);
+            h.Add(ArSession.IsPaused);
+            foreach (var touch in Input.Touches) h.Add(touch);
+            foreach (var k in Enum.GetValues<Key>()) { h.Add(Input.GetKey(k)); h.Add(Input.GetKeyDown(k)); h.Add(Input.GetKeyUp(k)); }
+            for (int b = 0; b < InputFrame.MouseButtons; b++) { h.Add(Input.GetMouseButton(b)); h.Add(Input.GetMouseButtonDown(b)); h.Add(Input.GetMouseButtonUp(b)); }
+            Hash = Hash * 1_000_003 + (uint)h.ToHashCode();
+            Transform.Position = new Vector3(Input.MousePosition, GameTime.Time);
+        }
+    }
+
+    /// <summary>Starts a piece of background work and notes the frame its result reaches the scene.</summary>
+    private sealed class WorkWatcher : Component
+    {
+        public static Func<int> Work = () => 42;
+        public static long DoneAtFrame;
+        private Task<int>? _work;
+
+        protected internal override void OnStart() => _work = BackgroundWork.Run(Work);
+
+        protected internal override void OnUpdate()
+        {
+            if (DoneAtFrame != 0 || _work == null || !BackgroundWork.IsDone(_work)) return;
+            DoneAtFrame = GameTime.SceneFrame;
+            Transform.Position = new Vector3(DoneAtFrame, _work.Result, 0f);
+        }
+    }
+
+    private static void Build(Scene s)
+    {
+        new SceneObject("Echo", s).AddComponent<InputEcho>();
+        new SceneObject("Watcher", s).AddComponent<WorkWatcher>();
+    }
+
+    // As the window runs a frame: work that has ended is released, then the frame runs with its own time.
+    private static void WindowFrame(TestHost t, float seconds)
+    {
+        BackgroundWork.ReleaseEnded();
+        t.Host.Loop.RunFrame(seconds);
+    }
+
+    private static TestHost Start(out HeadlessHost host)
+    {
+        var t = new TestHost();
+        host = t.Host;
+        SceneManager.Register("Echo", Build);
+        SceneManager.LoadScene("Echo");
+        InputEcho.Hash = 0;
+        WorkWatcher.DoneAtFrame = 0;
+        return t;
+    }
+
+    [Fact]
+    public void EveryKindOfInputAndTheWindowsFrameTimesReplayExactly()
+    {
+        string recording, dump;
+        ulong hash;
+        int frames = 0;
+        using (var t = Start(out var host))
+        {
+            host.StartRecording(Path.Combine(t.Folder, "session.txt"), required: true);
+            var rng = new Random(5);
+            var p = host.Pointer;
+            // Frame times as a busy window has them: uneven, one long stall (clamped by the loop).
+            float Next() => rng.Next(10) == 0 ? 0.9f : 0.004f + (float)rng.NextDouble() * 0.05f;
+            void Frames(int n) { for (int i = 0; i < n; i++) { WindowFrame(t, Next()); frames++; } }
+            Frames(3);
+            p.Press(new Vector2(100.25f, 200.5f)); Frames(1);
+            p.MoveTo(new Vector2(140.125f, 180f)); Frames(2);
+            p.Release(); Frames(1);
+            p.Press(new Vector2(10f, 10f)); p.Release(); Frames(1); // pressed and released within one frame
+            p.Press(new Vector2(300f, 300f), button: 1); Frames(1);
+            p.MoveTo(new Vector2(330f, 290f)); Frames(1);
+            p.Release(button: 1); Frames(1);
+            p.Scroll(-2f); Frames(1);
+            p.KeyDown(Key.LeftShift); p.KeyDown(Key.W); Frames(4);
+            p.KeyUp(Key.W); p.KeyUp(Key.LeftShift); Frames(1);
+            p.KeyDown(Key.Comma); p.KeyUp(Key.Comma); Frames(1);
+            p.Type("\"quoted\" \\ \n tab\t lone \ud800 pair 😀 “HD”"); Frames(1);
+            p.Press(new Vector2(500f, 400f)); p.SetExtraFingers(new Vector2(400f, 400f)); Frames(1);
+            p.MoveTo(new Vector2(520f, 400f)); p.SetExtraFingers(new Vector2(380f, 400f)); Frames(1);
+            p.SetExtraFingers(); p.Release(); Frames(1);
+            Screen.SetSizeFromHost(800, 600); Frames(2);
+            ArSession.SetPaused(true); Frames(1);
+            ArSession.SetPaused(false); Frames(2);
+            recording = Encoding.UTF8.GetString(host.Recorder!.Snapshot());
+            dump = Dump.ToJson(SceneManager.ActiveScene);
+            hash = InputEcho.Hash;
+        }
+        var replay = Replay.Parse(recording);
+        Assert.Equal(frames, replay.FrameCount);
+        using (var t = Start(out var host))
+        {
+            replay.Run(host);
+            Assert.Equal(hash, InputEcho.Hash);
+            Assert.Equal(dump, Dump.ToJson(SceneManager.ActiveScene));
+        }
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void BackgroundWorkReachesTheSceneAtTheFrameItDidInTheSession(bool slowerInTheReplay)
+    {
+        using var gate = new ManualResetEventSlim(false);
+        string recording, dump;
+        using (var t = Start(out var host))
+        {
+            host.StartRecording(Path.Combine(t.Folder, "session.txt"), required: true);
+            WorkWatcher.Work = () => { gate.Wait(); return 42; };
+            for (int i = 0; i < 5; i++) WindowFrame(t, 1f / 60f);
+            gate.Set();
+            // The work ends between frames 5 and 6: the scene sees it in frame 6 (its scene frame 5).
+            Assert.True(SpinWait.SpinUntil(() => BackgroundWork.WaitIdle(TimeSpan.Zero), 10_000));
+            for (int i = 0; i < 5; i++) WindowFrame(t, 1f / 60f);
+            Assert.Equal(5, WorkWatcher.DoneAtFrame);
+            recording = Encoding.UTF8.GetString(host.Recorder!.Snapshot());
+            dump = Dump.ToJson(SceneManager.ActiveScene);
+        }
+        Assert.Contains("\n0.016666668 g1\n", recording);
+        using (var t = Start(out var host))
+        {
+            // Here the work is done at once, or takes longer than the session's five frames.
+            var late = new ManualResetEventSlim(!slowerInTheReplay);
+            WorkWatcher.Work = () => { late.Wait(); return 42; };
+            if (slowerInTheReplay) _ = Task.Delay(300).ContinueWith(_ => late.Set(), TaskScheduler.Default);
+            Replay.Parse(recording).Run(host);
+            Assert.Equal(5, WorkWatcher.DoneAtFrame);
+            Assert.Equal(dump, Dump.ToJson(SceneManager.ActiveScene));
+            Assert.DoesNotContain(t.Lines, l => l.Level >= LogLevel.Warning);
+        }
+        WorkWatcher.Work = () => 42;
+    }
+
+    [Theory]
+    [InlineData(-1, 0)]   // as recorded: no frame differs
+    [InlineData(30, 60)]  // one frame time changed: found at the next check
+    [InlineData(70, 120)]
+    public void AReplayThatDepartsFromItsSessionSaysFromWhichFrame(int changedFrame, int found)
+    {
+        string recording;
+        using (var t = Start(out var host))
+        {
+            host.StartRecording(Path.Combine(t.Folder, "session.txt"), required: true);
+            for (int i = 0; i < 130; i++) { host.Pointer.MoveTo(new Vector2(i * 3f, 200f)); WindowFrame(t, 1f / 60f); }
+            recording = Encoding.UTF8.GetString(host.Recorder!.Snapshot());
+        }
+        var lines = recording.Split('\n');
+        int first = Array.IndexOf(lines, "frames") + 1;
+        Assert.Equal(2, lines.Count(l => System.Text.RegularExpressions.Regex.IsMatch(l, " h[0-9a-f]{16}")));
+        if (changedFrame > 0) lines[first + changedFrame - 1] = "0.02" + lines[first + changedFrame - 1][lines[first + changedFrame - 1].IndexOf(' ')..];
+        var replay = Replay.Parse(string.Join('\n', lines));
+        using (var t = Start(out var host))
+        {
+            replay.Run(host);
+            Assert.Equal(found, replay.FirstDifferentFrame);
+            Assert.Equal(found == 0 ? 0 : 1, t.Lines.Count(l => l.Message.StartsWith($"Replay: at frame {found} ", StringComparison.Ordinal)));
+        }
+    }
+
+    [Theory]
+    [InlineData("loadpath-recording 2\n", "line 1: not a recording")]
+    [InlineData("loadpath-recording 1\nscene Menu\n", "line 2: expected a JSON string")]
+    [InlineData("loadpath-recording 1\nscene -\nsize 0 720\n", "line 3: expected size")]
+    [InlineData("loadpath-recording 1\nscene -\nsize 1280 720\nhost headless\nprefs {}\nframes\n0.016 m1,2\nNaN\n", "line 8: frame time \"NaN\"")]
+    [InlineData("loadpath-recording 1\nscene -\nsize 1280 720\nhost headless\nprefs {}\nframes\n0.016 kNoSuchKey=1\n", "line 7: \"kNoSuchKey=1\" is not a recorded change")]
+    [InlineData("loadpath-recording 1\nscene -\nsize 1280 720\nhost headless\nprefs {}\nframes\n0.016 t\"unclosed\n", "line 7: text")]
+    [InlineData("loadpath-recording 1\nscene -\nsize 1280 720\nhost headless\nprefs {}\nframes\n5 m1,2\n", "line 7: frame time \"5\" is not 0")]
+    [InlineData("loadpath-recording 1\nscene -\nsize 1280 720\nhost headless\nprefs {}\n", "line 6: expected frames")]
+    [InlineData("loadpath-recording 1\nscene -\nsize 1280 720", "line 4: the recording ends before its host")]
+    [InlineData("loadpath-recording 1\nscene -\nsize 1280 720\nhost phone\n", "line 4: expected host window or host headless")]
+    public void ABadRecordingIsRefusedWithItsLine(string text, string message)
+    {
+        var ex = Assert.Throws<ScriptException>(() => Replay.Parse(text));
+        Assert.Contains(message, ex.Message);
+    }
+
+    [Fact]
+    public void AReplayStartsFromTheSessionsPreferencesAndLeavesTheUsersFileAlone()
+    {
+        using var t = new TestHost();
+        File.WriteAllText(Path.Combine(t.Folder, "prefs.json"), """{"youtubeVideoQuality": "480"}""");
+        string rec = Path.Combine(t.Folder, "rec.txt");
+        File.WriteAllText(rec, "loadpath-recording 1\nscene \"Menu\"\nsize 1024 600\nhost headless\nprefs {\"youtubeVideoQuality\":\"720\",\"other\":\"\\ud800\"}\nframes\n0.02\n0.02\n");
+        string dump = Path.Combine(t.Folder, "d.json");
+        Assert.Equal(0, Loadpath.ProgramMain.Run(["--headless", "--script", rec, "--dump", dump, "--home", t.Folder]));
+        Assert.Equal("""{"youtubeVideoQuality": "480"}""", File.ReadAllText(Path.Combine(t.Folder, "prefs.json")));
+        Assert.Contains("\"scene\": \"Menu\"", File.ReadAllText(dump));
+        Assert.Contains("\"frame\": 2", File.ReadAllText(dump));
+        Assert.Equal(2, Loadpath.ProgramMain.Run(["--script", rec, "--home", t.Folder])); // a recording plays headless
+        Assert.Equal(2, Loadpath.ProgramMain.Run(["--headless", "--scene", "Menu", "--script", rec, "--home", t.Folder]));
+    }
+}

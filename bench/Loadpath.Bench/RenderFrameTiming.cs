@@ -9,7 +9,7 @@ namespace Loadpath.Bench;
 /// A timed window run (not BenchmarkDotNet: the window is process-global): the Showcase scene at
 /// 1280×720 with the frame rate unlimited, reporting the mean, median and 95th percentile frame
 /// time and the bytes allocated per frame. Run under Xvfb:
-/// <c>xvfb-run -a -s "-screen 0 1280x800x24" dotnet run -c Release --project bench/Loadpath.Bench -- render [frames] [scene] [--stereo] [--feed] [--msaa=auto|on|off] [--quality=low|high] [--script=FILE] [--shot=FILE.png]</c>.
+/// <c>xvfb-run -a -s "-screen 0 1280x800x24" dotnet run -c Release --project bench/Loadpath.Bench -- render [frames] [scene] [--stereo] [--feed] [--msaa=auto|on|off] [--quality=low|high] [--no-ui] [--tape=FILE] [--script=FILE] [--shot=FILE.png]</c>.
 /// <c>--msaa</c> chooses the window's multisampling as the program's option does (default auto);
 /// <c>--quality</c> the window's passes (default high: shadow map and FXAA).
 /// <c>--feed</c> adds a 640×480 picture whose pixels change every frame, as a camera feed does.
@@ -47,8 +47,13 @@ public static class RenderFrameTiming
             host.Loop.ExtraSources.Add(pointer);
             Loadpath.Platform.Hosting.ScriptRunner.Load(script).Run(host, pointer);
         }
+        // --no-ui leaves the canvases out (the 3-D passes alone, as the bare program draws them);
+        // --tape=FILE writes what the 3-D frame draws for bench/Loadpath.BareLook.
+        if (args.Contains("--no-ui"))
+            foreach (var c in SceneManager.ActiveScene!.FindAll<Loadpath.Platform.UI.Canvas>(true)) c.Enabled = false;
         const int warmUp = 60;
         for (int i = 0; i < warmUp; i++) host.Frame();
+        if (Flag("--tape=") is { } tape) LookTape.Write(SceneManager.ActiveScene!, tape, Screen.Width, Screen.Height);
 
         var times = new double[frames];
         long bytes0 = GC.GetAllocatedBytesForCurrentThread();

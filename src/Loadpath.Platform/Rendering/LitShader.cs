@@ -117,7 +117,10 @@ internal static class LitShader
             float ndl = dot(n, lightDir);
             float diffuse = mix(max(ndl, 0.0), max((ndl + 0.35) / 1.35, 0.0), 0.4);
             float shade = shadowOn != 0 ? mix(1.0 - shadowParams.w, 1.0, shadowAt(fragShadow)) : 1.0;
-            vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
+            // The sky from above, the ground from below, and the light thrown back by what the sun
+            // lights: faces turned from the sun are not left in the dark.
+            vec3 bounce = normalize(vec3(-lightDir.x, 0.25, -lightDir.z));
+            vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5) + ambientSky * 0.55 * max(dot(n, bounce), 0.0);
             vec3 v = normalize(viewPos - fragPosition);
             vec3 h = normalize(lightDir + v);
             float shine = pow(max(dot(n, h), 0.0), surface.y) * surface.x * step(0.0, ndl) * shade;

@@ -225,7 +225,8 @@ public sealed unsafe class RenderBackend : IRenderBackend
         _highQuality = HasLitShader && RenderQuality.Shadows && _full.Valid && _fullMetal.Valid;
         _lit = _plain;
         _plain.ForgetLast(); _full.ForgetLast(); _fullMetal.ForgetLast();
-        bool smooth = RenderQuality.Antialiasing && _hasFxaa && !RenderQuality.Multisampled;
+        // Nothing 3-D in the scene (a menu of panels): nothing has jagged edges to smooth.
+        bool smooth = RenderQuality.Antialiasing && _hasFxaa && !RenderQuality.Multisampled && _renderers.Count + _lines.Count + _particles.Count > 0;
         int c = 0;
         // Cameras that draw into textures come first (see Gather); the screen cameras may go through FXAA.
         for (; c < _cameras.Count && _cameras[c].TargetTexture != null; c++) DrawCamera(_cameras[c]);

@@ -49,13 +49,14 @@ public class LocalVideoControl : Component
     private IEnumerator PlayWhenReady()
     {
         if (_player == null) yield break;
+        // A quality chosen while another set was being made is made now.
+        SiteClips.Ensure();
         if (!SiteClips.IsFinished)
         {
             var notice = EnvironmentManager.instance?.loadingText;
             notice?.SetActive(true);
             while (!SiteClips.IsFinished)
             {
-                // A quality chosen while another was being made is made next.
                 SiteClips.Ensure();
                 yield return null;
             }

@@ -29,7 +29,7 @@ public static class SiteClips
     public const int DefaultLines = 1080;
 
     /// <summary>Rows of the panorama at the preferred quality: 1080, 720 or 480 (anything else stored counts as 1080).</summary>
-    public static int Lines => LinesOf(Prefs.GetString(DisplayVideoQuality.PreferenceKey, DefaultLines.ToString(System.Globalization.CultureInfo.InvariantCulture)));
+    public static int Lines => LinesOf(Prefs.GetString(DisplayVideoQuality.PreferenceKey));
 
     /// <summary>The rows a stored quality stands for: "1080", "720" or "480"; anything else <see cref="DefaultLines"/>.</summary>
     public static int LinesOf(string? quality) => quality?.Trim() switch { "720" => 720, "480" => 480, _ => DefaultLines };
@@ -55,9 +55,9 @@ public static class SiteClips
     /// <summary>Where the clips live: by default "clips/1080p" (the quality's rows) in the host's data folder; a folder set here holds every quality.</summary>
     public static string Folder { get => _folder ?? Path.Combine(Host.DataFolder, "clips", $"{Lines}p"); set => _folder = value; }
 
-    /// <summary>Where the preferred quality's set stands (a set made at another quality counts as not started).</summary>
-    public static MakeStatus Status => _status == MakeStatus.Finished && _statusLines != Lines ? MakeStatus.NotStarted : _status;
-    public static bool IsFinished => Status == MakeStatus.Finished;
+    /// <summary>Where the last set asked for stands (<see cref="Ensure"/> asks for the preferred quality's after a change).</summary>
+    public static MakeStatus Status => _status;
+    public static bool IsFinished => _status == MakeStatus.Finished;
     /// <summary>Clips written so far and clips to make in this run.</summary>
     public static int Done => Volatile.Read(ref _done);
     public static int Total => Volatile.Read(ref _total);
@@ -134,13 +134,16 @@ public static class SiteClips
     }
 
     /// <summary>
-    /// Starts making the preferred quality's clips in the background when that set is not made yet
-    /// and nothing is being made (the quality was changed since, or while, the last set was made).
-    /// Needs the site's first start (it keeps the capture); before that, nothing happens.
+    /// After the preferred quality changed: starts making that quality's clips in the background when
+    /// that set is not made yet and nothing is being made (a change while a set is being made is
+    /// taken up by calling this again once it is done). Before the site's first start (which keeps the
+    /// capture) it only marks the clips as not started.
     /// </summary>
     public static void Ensure()
     {
-        if (_specs != null && _capture != null && _status != MakeStatus.Making && _statusLines != Lines) Start(_specs, _capture);
+        if (_status == MakeStatus.Making || _statusLines == Lines) return;
+        if (_specs != null && _capture != null) Start(_specs, _capture);
+        else _status = MakeStatus.NotStarted;
     }
 
     /// <summary>

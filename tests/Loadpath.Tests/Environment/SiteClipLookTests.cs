@@ -36,8 +36,8 @@ public sealed class SiteClipLookTests
         Assert.True(SiteClips.IsUsable(low));
 
         Prefs.SetString(DisplayVideoQuality.PreferenceKey, "720");
-        Assert.False(SiteClips.IsFinished); // the 720 set is not made yet
         SiteClips.Ensure();
+        Assert.False(SiteClips.IsFinished); // the 720 set is being made
         Assert.True(SiteClips.WaitUntilFinished(TimeSpan.FromSeconds(20)));
         Assert.True(SiteClips.IsFinished);
         Assert.NotEqual(low, SiteClips.PathOf("tiny"));

@@ -39,8 +39,9 @@ internal static class LitShader
             fragTexCoord = vertexTexCoord;
             fragNormal = vec3(matNormal * vec4(vertexNormal, 0.0));
             vec3 n = normalize(fragNormal);
-            // Out along the normal by a texel or two, more where the light grazes the face.
-            vec3 q = fragPosition + n * shadowParams.z * (1.5 - abs(dot(n, lightDir)));
+            // Out along the normal by one to three texels, the more the more the light grazes the face
+            // (there the depth changes fastest across a texel).
+            vec3 q = fragPosition + n * shadowParams.z * (2.0 - abs(dot(n, lightDir)));
             fragShadow = (lightVP * vec4(q, 1.0)).xyz * 0.5 + 0.5;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
@@ -91,10 +92,10 @@ internal static class LitShader
 
         // Share of the light that reaches the point s (x, y across the map, z its depth there): the
         // four texels round it compared with its depth and weighted bilinearly (a soft edge a texel wide).
-        float shadowAt(vec3 s)
+        float shadowAt(vec3 s, float slope)
         {
             float size = shadowParams.x;
-            float d = min(s.z, 1.0) - shadowParams.y;
+            float d = min(s.z, 1.0) - shadowParams.y * slope;
             vec2 t = s.xy * size - 0.5;
             vec2 f = fract(t);
             ivec2 lo = clamp(ivec2(floor(t)), ivec2(0), ivec2(int(size) - 1));
@@ -116,7 +117,7 @@ internal static class LitShader
             if (!gl_FrontFacing) n = -n;
             float ndl = dot(n, lightDir);
             float diffuse = mix(max(ndl, 0.0), max((ndl + 0.35) / 1.35, 0.0), 0.4);
-            float shade = shadowOn != 0 ? mix(1.0 - shadowParams.w, 1.0, shadowAt(fragShadow)) : 1.0;
+            float shade = shadowOn != 0 ? mix(1.0 - shadowParams.w, 1.0, shadowAt(fragShadow, 1.0 + 2.0 * min(sqrt(max(1.0 - ndl * ndl, 0.0)) / max(ndl, 0.25), 4.0))) : 1.0;
             // The sky from above, the ground from below, and the light thrown back by what the sun
             // lights: faces turned from the sun are not left in the dark.
             vec3 bounce = normalize(vec3(-lightDir.x, 0.25, -lightDir.z));

@@ -198,7 +198,7 @@ namespace Loadpath.BareLook
                     foreach (var d in view.Draws)
                     {
                         if (d.Blended && !blending) { blending = true; Rlgl.DisableDepthMask(); }
-                        var p = !high ? plain : d.Lit == 1 && d.Surface.Z > 0f ? metal : full;
+                        var p = !high || d.Lit == 0 ? plain : d.Surface.Z > 0f ? metal : full;
                         material.Shader = p.Shader;
                         material.Maps[(int)MaterialMapIndex.Albedo].Texture = d.Texture >= 0 ? textures[d.Texture] : white;
                         Rl.SetShaderValue(p.Shader, p.Tint, d.Tint, ShaderUniformDataType.Vec4);

@@ -30,6 +30,7 @@ public sealed unsafe class RenderBackend : IRenderBackend
     private readonly List<ParticleSystem> _particles = new();
     private readonly List<Transform> _walk = new();
     private readonly List<TransparentItem> _transparent = new();
+    private readonly List<TransparentItem> _opaque = new();
     private Light? _light;
     private Scene? _scene;
     private bool _ready;
@@ -81,6 +82,7 @@ public sealed unsafe class RenderBackend : IRenderBackend
 
     // A cached delegate: sorting with a struct comparer boxes it and makes a delegate of its Compare every frame.
     private static readonly Comparison<TransparentItem> FarToNear = (a, b) => b.Depth.CompareTo(a.Depth);
+    private static readonly Comparison<TransparentItem> NearToFar = (a, b) => a.Depth.CompareTo(b.Depth);
 
     /// <summary>The backend of the open window, or null (headless, or before the window exists).</summary>
     public static RenderBackend? Current { get; private set; }
@@ -600,18 +602,24 @@ public sealed unsafe class RenderBackend : IRenderBackend
         SetLight(eye);
 
         _transparent.Clear();
+        _opaque.Clear();
         for (int i = 0; i < _renderers.Count; i++)
         {
             var r = _renderers[i];
             var mat = r.SharedMaterial;
             if (r.Mesh == null || mat == null || !cam.SeesLayer(r.SceneObject.Layer)) continue;
-            if (mat.Shader == ShaderKind.Transparent)
-            {
-                var (lo, hi) = r.WorldBounds;
-                _transparent.Add(new TransparentItem { Renderer = r, Depth = Vector3.Transform((lo + hi) * 0.5f, view).Z });
-                continue;
-            }
-            DrawMesh(r.Mesh, mat, r.Transform.LocalToWorld, r.ReceiveShadows);
+            var (lo, hi) = r.WorldBounds;
+            var item = new TransparentItem { Renderer = r, Depth = Vector3.Transform((lo + hi) * 0.5f, view).Z };
+            if (mat.Shader == ShaderKind.Transparent) _transparent.Add(item);
+            else _opaque.Add(item);
+        }
+        // Near to far: what lies behind something already drawn fails the depth test before it is
+        // shaded (a software rasteriser's fragments are its cost; a video sphere round the eye hides the whole site).
+        CollectionsMarshal.AsSpan(_opaque).Sort(NearToFar);
+        for (int i = 0; i < _opaque.Count; i++)
+        {
+            var r = _opaque[i].Renderer;
+            DrawMesh(r.Mesh!, r.SharedMaterial!, r.Transform.LocalToWorld, r.ReceiveShadows);
         }
         DrawShadowBlobs(cam);
         DrawLines(cam, eye);
@@ -685,7 +693,8 @@ public sealed unsafe class RenderBackend : IRenderBackend
         if (HasLitShader)
         {
             int lit = mat.Shader == ShaderKind.Lit ? 1 : 0;
-            var lp = !_highQuality ? _plain : lit == 1 && mat.Metallic > 0f ? _fullMetal : _full;
+            // Unlit draws (a video sphere, the sky, the site's ground) are the same in every program: the plain one costs least.
+            var lp = !_highQuality || lit == 0 ? _plain : mat.Metallic > 0f ? _fullMetal : _full;
             if (lp != _lit) { _lit = lp; _material.Shader = lp.Shader; }
             Rl.SetShaderValue(lp.Shader, lp.Tint, new Vector4(c.R, c.G, c.B, c.A), ShaderUniformDataType.Vec4);
             if (lit != lp.LastLit) { Rl.SetShaderValue(lp.Shader, lp.Lit, lit, ShaderUniformDataType.Int); lp.LastLit = lit; }

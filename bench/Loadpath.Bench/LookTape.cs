@@ -7,7 +7,7 @@ namespace Loadpath.Bench;
 
 /// <summary>
 /// Writes what a scene's 3-D frame draws, as the window's renderer draws it, for the bare Raylib-cs
-/// program (bench/Loadpath.BareLook) to draw the same: the meshes (in OpenGL's winding) and
+/// program (bench/Loadpath.Bare, its look mode) to draw the same: the meshes (in OpenGL's winding) and
 /// textures once; the light; the shadow map's view and casters; each screen camera's viewport,
 /// matrices and draws (mesh, texture, colour, lit or not, highlight and metal, culling, opaque or
 /// blended, far to near). No UI: it is the 3-D passes that are compared.
@@ -90,7 +90,8 @@ public static class LookTape
             Write(w, ToRaylib(GlView(shadow.View)));
             Write(w, ToRaylib(GlProjection(shadow.Projection)));
             Write(w, ToRaylib(GlView(shadow.View) * GlProjection(shadow.Projection)));
-            var covered = casters.Where(c => shadow.Covers(c.Box.Item1, c.Box.Item2)).ToList();
+            var volume = Frustum.FromViewProjection(shadow.ViewProjection);
+            var covered = casters.Where(c => volume.Intersects(c.Box)).ToList();
             w.Write(covered.Count);
             foreach (var (r, _) in covered) { w.Write(MeshId(r.Mesh!)); Write(w, ToRaylib(r.Transform.LocalToWorld * MirrorZ)); }
         }

@@ -48,7 +48,7 @@ public static class RenderFrameTiming
             Loadpath.Platform.Hosting.ScriptRunner.Load(script).Run(host, pointer);
         }
         // --no-ui leaves the canvases out (the 3-D passes alone, as the bare program draws them);
-        // --tape=FILE writes what the 3-D frame draws for bench/Loadpath.BareLook.
+        // --tape=FILE writes what the 3-D frame draws for the bare program (bench/Loadpath.Bare look).
         if (args.Contains("--no-ui"))
             foreach (var c in SceneManager.ActiveScene!.FindAll<Loadpath.Platform.UI.Canvas>(true)) c.Enabled = false;
         const int warmUp = 60;

@@ -1,9 +1,7 @@
 using Loadpath.Platform.Core;
 using Loadpath.Platform.Hosting;
-using Loadpath.Scenes.Experiments;
-using Loadpath.Scenes.Markers;
-using Loadpath.Scenes.Site;
 using Loadpath.Scenes;
+using Loadpath.Scenes.Menu;
 
 namespace Loadpath;
 
@@ -77,7 +75,7 @@ public static class ProgramMain
             Console.Error.WriteLine($"error: {noDisplay}: run with --headless, or under xvfb-run.");
             return 1;
         }
-        Prewarm();
+        SceneCatalog.RegisterAll();
         if (o.Scene != null && !SceneManager.Exists(o.Scene))
         {
             Console.Error.WriteLine($"error: no scene named {ScriptContext.Quote(o.Scene)}. Scenes: {string.Join(", ", SceneManager.SceneNames)}");
@@ -121,6 +119,10 @@ public static class ProgramMain
             hostOptions.Preferences = replay.Preferences;
             hostOptions.RecordedState = replay.State;
         }
+        // While the window opens, the first scene's pictures are drawn on workers (the site's clips
+        // are checked in the folder the host is about to use).
+        Environment.SiteClips.Root = Path.Combine(hostOptions.DataFolder, "clips");
+        PrewarmStart(hostOptions.StartScene);
         // "Export CSV" writes where a bug report goes: the documents folder, or the --home folder.
         Records.Notebook.ExportFolder = hostOptions.DocumentsFolder;
         try { return o.Headless ? RunHeadless(o, hostOptions, script, replay) : RunWindow(o, hostOptions, script); }
@@ -143,26 +145,14 @@ public static class ProgramMain
     }
 
     /// <summary>
-    /// Registers the scenes and starts the work that would otherwise stall a scene's first frame
-    /// (textures made on the CPU, the JIT) on worker threads; the task is the JIT warm-up's.
+    /// Starts on workers what the starting scene's first frame needs made ahead, and nothing for the
+    /// other scenes (the Menu starts theirs as a card is pointed at or pressed). Call it once the
+    /// data folder is known. The code itself is compiled ahead of time (see Directory.Build.targets).
     /// </summary>
-    public static Task<int> Prewarm()
-    {
-        SceneCatalog.RegisterAll();
-        Column.CrackTextureFactory.Prewarm();
-        BeamExperimentScene.PrewarmPictures();
-        MarkerScene.PrewarmDesk();
-        EnvironmentSite.PrewarmGround();
-        return JitWarmup.Start(typeof(ProgramMain).Assembly, typeof(SceneManager).Assembly);
-    }
+    public static void PrewarmStart(string? scene) => SceneCatalog.Prewarm(scene ?? MenuScene.Name);
 
-    /// <summary>What is started ahead once the host's data folder is known: checking the site's clips, reading the notebook.</summary>
-    public static void PrewarmWithHost()
-    {
-        _ = Environment.SiteClips.CheckAhead(EnvironmentScene.ClipNames);
-        Records.Notebook.Open(Path.Combine(Host.DataFolder, Records.Notebook.FileName));
-    }
-
+    /// <summary>What is opened once the host's data folder is known: the notebook, read on a worker.</summary>
+    public static void OpenWithHost() => Records.Notebook.Open(Path.Combine(Host.DataFolder, Records.Notebook.FileName));
 
     /// <summary>Exit code of a headless run that finished but logged errors (a component threw, a body blew up).</summary>
     public const int ErrorsLogged = 3;
@@ -181,7 +171,7 @@ public static class ProgramMain
             int code;
             using (var host = new HeadlessHost(hostOptions))
             {
-                PrewarmWithHost();
+                OpenWithHost();
                 try
                 {
                     if (o.Record != null) host.StartRecording(o.Record, required: true, window: replay?.FromWindow);
@@ -234,7 +224,7 @@ public static class ProgramMain
             Console.Error.WriteLine($"error: the recording {o.Record} cannot be written: {ex.Message}");
             return 1;
         }
-        PrewarmWithHost();
+        OpenWithHost();
         Frame.BackButtonExecute.Quit = () => host.CloseRequested = true;
         host.Frame();
         Log.Info($"Window ready: first frame {(DateTime.UtcNow - System.Diagnostics.Process.GetCurrentProcess().StartTime.ToUniversalTime()).TotalSeconds:0.00} s after start.");

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using System.Text;
 using Loadpath.Platform.Core;
@@ -161,6 +162,10 @@ public sealed class ScriptRunner
                 foreach (var arg in l.Args) ScriptContext.ParseFloat(arg, "number");
                 break;
             case "gaze": if (l.Args.Length == 0) throw new ScriptException("usage: gaze NAME"); break;
+            case "calibrate":
+                Need(l, 1, 1, "calibrate N");
+                if (!int.TryParse(l.Args[0], NumberStyles.None, CultureInfo.InvariantCulture, out _)) throw new ScriptException("usage: calibrate N (a number of views)");
+                break;
             case "dump": Need(l, 0, 1, "dump [FILE]"); break;
             case "screenshot": Need(l, 1, 1, "screenshot FILE"); break;
             default: throw new ScriptException($"unknown command {ScriptContext.Quote(l.Command)}{ScriptContext.CommentHint(l.Command)}");

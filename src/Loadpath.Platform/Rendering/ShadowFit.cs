@@ -6,26 +6,12 @@ namespace Loadpath.Platform.Rendering;
 /// <summary>
 /// A directional light's shadow view: world to light space (z along the light), an orthographic
 /// projection (depth 0…1) that holds the shadow casters, and the world size of one shadow-map texel.
-/// Row-vector matrices in the left-handed world, like <see cref="Camera.ViewMatrix"/>.
+/// Row-vector matrices in the left-handed world, like <see cref="Camera.ViewMatrix"/>; its volume
+/// (<see cref="Frustum.FromViewProjection"/> of <see cref="ViewProjection"/>) picks the casters to draw.
 /// </summary>
 public readonly record struct ShadowView(Matrix4x4 View, Matrix4x4 Projection, float TexelSize, bool IsEmpty)
 {
     public Matrix4x4 ViewProjection => View * Projection;
-
-    /// <summary>
-    /// Whether an axis-aligned world box can throw a shadow into the map: its light-space footprint
-    /// meets the map's (depth is not tested: everything between the light and the map casts).
-    /// </summary>
-    public bool Covers(Vector3 min, Vector3 max)
-    {
-        if (IsEmpty) return false;
-        var (lo, hi) = ShadowFit.LightBounds(View, min, max);
-        // The map's x and y range in light space, from the orthographic projection's scale and offset.
-        var p = Projection;
-        float x0 = (-1f - p.M41) / p.M11, x1 = (1f - p.M41) / p.M11;
-        float y0 = (-1f - p.M42) / p.M22, y1 = (1f - p.M42) / p.M22;
-        return hi.X >= MathF.Min(x0, x1) && lo.X <= MathF.Max(x0, x1) && hi.Y >= MathF.Min(y0, y1) && lo.Y <= MathF.Max(y0, y1);
-    }
 }
 
 /// <summary>

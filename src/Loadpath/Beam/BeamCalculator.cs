@@ -7,15 +7,19 @@ namespace Loadpath.Beam;
 
 /// <summary>
 /// The calculator panel of the beam scenes: the load and where it stands, the support reactions
-/// and the largest moment, each with its formula, from the model's values (those the diagrams show).
-/// A text is rebuilt only when a value changes.
+/// and the largest moment, each with its formula, from the model's values (those the diagrams show);
+/// then, in small print, the largest deflection of the elastic curve, its formula and where it
+/// occurs, and the beam's EI. A text is rebuilt only when a value changes.
 /// </summary>
 public sealed class BeamCalculator : Component
 {
     public CantileverManager? beam;
     public Label? loadLine, reactionLine, momentLine;
+    /// <summary>Optional: δ<sub>max</sub> with its formula and where it occurs; EI from the section's E and I.</summary>
+    public Label? deflectionLine, stiffnessLine;
 
     private (float P, float X, float A, float B, float M, LoadType Type) _shown = (float.NaN, 0, 0, 0, 0, LoadType.PointLoad);
+    private (float P, float X, LoadType Type, SteelSection? Section) _deflected = (float.NaN, 0, LoadType.PointLoad, null);
 
     protected override void OnUpdate()
     {
@@ -27,6 +31,7 @@ public sealed class BeamCalculator : Component
         float ra = Value(cantilever || t == LoadType.UDL ? VariableCollector.a_sf_property.value : VariableCollector.a_sf_property.a_value);
         float rb = Value(t == LoadType.UDL ? -VariableCollector.b_sf_property.value : VariableCollector.b_sf_property.b_value);
         float m = Value(cantilever ? VariableCollector.a_bm_property.value : VariableCollector.mid_bm_property.value);
+        ShowDeflection(p, x, t);
         var now = (p, x, ra, rb, m, t);
         if (now.Equals(_shown)) return;
         _shown = now;
@@ -42,6 +47,54 @@ public sealed class BeamCalculator : Component
         Set(reactionLine, cantilever ? "R<sub>A</sub> = P = " + F(ra) + " kN"
             : "R<sub>A</sub> = P·b/L = " + F(ra) + " kN,  R<sub>B</sub> = P·a/L = " + F(rb) + " kN");
         Set(momentLine, cantilever ? "M<sub>A</sub> = −P·x = " + Signed(m) + " kN m" : "M under the load = P·a·b/L = " + Signed(m) + " kN m");
+    }
+
+    /// <summary>
+    /// δ<sub>max</sub> of the elastic curve for the load the values describe (P at x, or w), with
+    /// the textbook formula of the case: PL³/3EI and wL⁴/8EI at the cantilever's free end,
+    /// Px²(3L − x)/6EI for a load short of it; PL³/48EI and 5wL⁴/384EI at mid-span, and for a point
+    /// load off mid-span the general P·b(L² − b²)^1.5/(9√3 LEI), b the shorter side.
+    /// </summary>
+    private void ShowDeflection(float p, float x, LoadType t)
+    {
+        if (beam == null || (deflectionLine == null && stiffnessLine == null)) return;
+        var now = (p, x, t, (SteelSection?)beam.section);
+        if (now.Equals(_deflected)) return;
+        _deflected = now;
+        var section = beam.section;
+        float l = VariableCollector.beam_property.Total_Distance;
+        bool cantilever = beam.beamType == BeamType.Cantilever;
+        var (delta, at) = BeamStatics.MaxDeflection(beam.beamType, t, p, x, l, section.EI);
+        string formula;
+        if (t == LoadType.UDL) formula = cantilever ? "wL⁴/8EI" : "5wL⁴/384EI";
+        else if (cantilever) formula = Near(x, l) ? "PL³/3EI" : "Px²(3L − x)/6EI";
+        else if (Near(x, l / 2f)) formula = "PL³/48EI";
+        else formula = x <= l - x ? "Pa(L²−a²)^1.5/(9√3 LEI)" : "Pb(L²−b²)^1.5/(9√3 LEI)";
+        string place = "x = " + F(Value((float)at)) + " m";
+        place = cantilever ? "at the free end (" + place + ")" : Near((float)at, l / 2f) ? "at mid-span (" + place + ")" : "at " + place;
+        Set(deflectionLine, "δ<sub>max</sub> = " + formula + " = " + F(Value((float)(delta * 1000.0))) + " mm " + place);
+        Set(stiffnessLine, "EI = " + F((float)section.E) + " GPa × " + F((float)section.I) + " cm⁴ = " + Scientific(section.EI) + " kN m²");
+    }
+
+    private static bool Near(float a, float b) => MathF.Abs(a - b) < 1e-3f;
+
+    /// <summary>Three figures and a power of ten: 2.14 × 10⁶.</summary>
+    private static string Scientific(double v)
+    {
+        if (!(v > 0) || !double.IsFinite(v)) return F((float)v);
+        int e = (int)Math.Floor(Math.Log10(v));
+        double m = Math.Round(v / Math.Pow(10, e), 2);
+        if (m >= 10) { m /= 10; e++; }
+        return F((float)m) + " × 10" + Superscript(e);
+    }
+
+    private static string Superscript(int e)
+    {
+        const string digits = "⁰¹²³⁴⁵⁶⁷⁸⁹";
+        var s = e.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var chars = new char[s.Length];
+        for (int i = 0; i < s.Length; i++) chars[i] = s[i] == '-' ? '⁻' : digits[s[i] - '0'];
+        return new string(chars);
     }
 
     private static float Value(float v) => Frame.ExtensionMethods.Round(v, 2);

@@ -45,15 +45,18 @@ public static class SiteClips
 
     private static volatile MakeStatus _status;
     private static int _done, _total;
-    private static string? _folder;
+    private static string? _folder, _root;
     private static int _statusLines;
     // What the first start captured, kept to make another quality's set later.
     private static IReadOnlyList<ClipSpec>? _specs;
     private static Func<PanoramaRenderer>? _capture;
     private static PanoramaRenderer? _renderer;
 
-    /// <summary>Where the clips live: by default "clips/1080p" (the quality's rows) in the host's data folder; a folder set here holds every quality.</summary>
-    public static string Folder { get => _folder ?? Path.Combine(Host.DataFolder, "clips", $"{Lines}p"); set => _folder = value; }
+    /// <summary>Where the qualities' folders are; default "clips" in the host's data folder.</summary>
+    public static string Root { get => _root ?? Path.Combine(Host.DataFolder, "clips"); set => _root = value; }
+
+    /// <summary>Where the clips live: by default the preferred quality's folder under <see cref="Root"/> ("1080p" …); a folder set here holds every quality.</summary>
+    public static string Folder { get => _folder ?? Path.Combine(Root, $"{Lines}p"); set => _folder = value; }
 
     /// <summary>Where the last set asked for stands (<see cref="Ensure"/> asks for the preferred quality's after a change).</summary>
     public static MakeStatus Status => _status;
@@ -234,6 +237,7 @@ public static class SiteClips
         _status = MakeStatus.NotStarted;
         _done = _total = 0;
         _folder = null;
+        _root = null;
         _statusLines = 0;
         _specs = null;
         _capture = null;

@@ -54,6 +54,16 @@ public abstract class BeamTutorial : TutorialScript
         if (BoxRect(inputBox_b) is { } b) { Tutor.inputBox_b_offsetMin = b.OffsetMin; Tutor.inputBox_b_offsetMax = b.OffsetMax; }
     }
 
+    /// <summary>
+    /// The tutorial starts from the point load, as its steps expect: before the beam is placed the
+    /// load-type button is free, and a distributed load chosen then would leave a step waiting for a
+    /// point load to be moved while the button is locked.
+    /// </summary>
+    protected void StartFromPointLoad()
+    {
+        if (Manager is { loadType: LoadType.UDL } m) m.EventClick_ToggleLoadType();
+    }
+
     /// <summary>The model root's component of a kind (the beam's manager).</summary>
     protected static T? OnModel<T>() where T : class => Global.Instance?.column_obj?.GetComponent<T>();
 

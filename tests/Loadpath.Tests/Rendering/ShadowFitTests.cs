@@ -103,8 +103,10 @@ public sealed class ShadowFitTests
         }
         var trimmed = ShadowFit.Fit(Sun, casters, focus, 1024);
         Assert.True(trimmed.TexelSize < whole.TexelSize / 3f, $"{trimmed.TexelSize} against {whole.TexelSize}");
-        Assert.True(trimmed.Covers(casters[0].Item1, casters[0].Item2));
-        Assert.False(trimmed.Covers(casters[1].Item1, casters[1].Item2));
+        // The light's volume, as the shadow pass culls its casters with it.
+        var volume = Frustum.FromViewProjection(trimmed.ViewProjection);
+        Assert.True(volume.Intersects(casters[0]));
+        Assert.False(volume.Intersects(casters[1]));
         Assert.True(ShadowFit.Fit(Sun, casters[1..], focus, 1024).IsEmpty);
     }
 }

@@ -94,11 +94,12 @@ public static class BeamExperimentScene
     /// <summary>Markers of a beam of ten segments: one per segment on the cantilever, one fewer on the simply supported beam.</summary>
     public static int MarkerCount(BeamType beam) => beam == BeamType.Cantilever ? 10 : 9;
 
-    /// <summary>Draws both scenes' diagram pictures on a worker thread at program start.</summary>
-    public static void PrewarmPictures()
+    /// <summary>Draws a beam scene's diagram pictures and its concrete wall's texture on workers, ahead of the scene.</summary>
+    public static void PrewarmPictures(BeamType beam)
     {
-        foreach (var (beam, length) in new[] { (BeamType.Cantilever, CantileverScene.Length), (BeamType.SSB, SSBeamScene.Length) })
-            DiagramPictures.Prewarm(beam, length / 100f, LoadPositions(length / 100f, MarkerCount(beam)));
+        float length = (beam == BeamType.Cantilever ? CantileverScene.Length : SSBeamScene.Length) / 100f;
+        DiagramPictures.Prewarm(beam, length, LoadPositions(length, MarkerCount(beam)));
+        Column.CrackTextureFactory.Prewarm(Column.ColumnSurface.Concrete);
     }
 
     public static BeamParts Build(Scene scene, BeamSceneValues v)
@@ -127,7 +128,8 @@ public static class BeamExperimentScene
                 new SectionSpec("ShearForceElement", "Shear Force", s => DiagramRows(s, "Shear")),
                 new SectionSpec("BendingMomentElement", "Bending Moment", s => DiagramRows(s, "Moment")),
             ],
-            CalculatorLines = [("LoadLine", ""), ("ReactionLine", ""), ("MomentLine", "")],
+            CalculatorLines = [("LoadLine", ""), ("ReactionLine", ""), ("MomentLine", ""), ("DeflectionLine", ""), ("StiffnessLine", "")],
+            CalculatorSmallLines = 2,
             Title = v.Title,
             PlacementHint = "Aim the blue ring where the beam should float, then tap to place it.",
             Help = Help,
@@ -157,6 +159,8 @@ public static class BeamExperimentScene
         manager.pointLoadHint = PointLoadHint;
         manager.uniformLoadHint = UniformLoadHint;
 
+        manager.showWhilePlaced = [.. manager.showWhilePlaced, DeflectionScale(shell.Layout.Title, manager)];
+
         var facilitator = v.Beam == BeamType.Cantilever ? shell.Controls.AddComponent<CantileverFacilitator>() : shell.Controls.AddComponent<SSBFacilitator>();
         facilitator.Length = v.Length;
 
@@ -177,6 +181,8 @@ public static class BeamExperimentScene
         calc.loadLine = shell.CalculatorLabels[0];
         calc.reactionLine = shell.CalculatorLabels[1];
         calc.momentLine = shell.CalculatorLabels[2];
+        calc.deflectionLine = shell.CalculatorLabels[3];
+        calc.stiffnessLine = shell.CalculatorLabels[4];
 
         var answers = shell.Scene.Find("AnswerPanel", includeInactive: true)!;
         var shearBox = AnswerBox(ui, answers, "ShearAnswerBox", ControlBeamInputBox.Type.shear);
@@ -207,6 +213,24 @@ public static class BeamExperimentScene
             CourseBuilder.Add(scene, shell.Canvas, panel, v.Course);
         }
         return new BeamParts(shell, model, load, shear, moment, shearBox, bendingBox, pictures);
+    }
+
+    /// <summary>
+    /// "DeflectionScale": a small chip under the title that names the beam's section and says how
+    /// much larger than life its deflection is drawn; it goes where the title goes and is shown
+    /// while the beam is placed.
+    /// </summary>
+    private static SceneObject DeflectionScale(RectTransform title, CantileverManager beam)
+    {
+        var chip = Ui.Panel(title.SceneObject, "DeflectionScale", new Vector2(300f, 40f));
+        string text = beam.section.Name + " · deflection drawn × " + FloatText.Format(beam.exaggeration);
+        var l = Ui.FillLabel(chip.SceneObject, "DeflectionScaleText", text, UiStyle.SmallSize - 2f, TextAnchor.MiddleCenter, 12f);
+        l.Color = UiStyle.TextMuted;
+        chip.RaycastTarget = false;
+        chip.RectTransform.SizeDelta = new Vector2(l.Measure().Width + 32f, 40f);
+        chip.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, -8f), new Vector2(0.5f, 1f));
+        chip.SceneObject.SetActive(false);
+        return chip.SceneObject;
     }
 
     /// <summary>The load-type button's hint "Arrow": an accent chevron at its right, pointing at it, hidden until a tutorial shows it.</summary>

@@ -27,8 +27,6 @@ public sealed record BeamOptions
     public int HomeMarker { get; init; } = 4;
     /// <summary>Loads falling faster than this are put back on the beam, m/s.</summary>
     public float FallSpeed { get; init; } = 2f;
-    public int Substeps { get; init; } = 20;
-    public (int Solver, int Relaxation) SolverIterations { get; init; } = (16, 8);
 }
 
 /// <summary>The objects of a built beam that a scene wires to its controls.</summary>
@@ -46,8 +44,9 @@ public sealed class BeamModel
 }
 
 /// <summary>
-/// Builds a beam model: a chain of ten jointed steel segments along the root's x axis (its bending
-/// axis is the root's z, so it sags towards a viewer looking along z), on its supports (a concrete
+/// Builds a beam model: a chain of ten steel segments along the root's x axis, which its manager
+/// poses along the elastic curve (it sags in the root's x–y plane, towards a viewer looking along
+/// z, as the real beam bends about its major axis), on its supports (a concrete
 /// wall for the cantilever, with the first segment built into it; a pin at A and a roller at B for
 /// the simply supported beam), the point load with its arrow and drag proxy, the pieces of the
 /// distributed load, streams of arrows into the supports (the reactions), and a trail dot that
@@ -73,9 +72,6 @@ public static class BeamModelBuilder
 
     public static BeamModel Build(Scene scene, BeamOptions o)
     {
-        var world = scene.GetSystem<PhysicsWorld>();
-        world.Substeps = o.Substeps;
-        world.SolverIterations = o.SolverIterations;
         bool cantilever = o.Beam == BeamType.Cantilever;
 
         var root = new SceneObject("Beam", scene) { Layer = BeamLayer };
@@ -100,42 +96,22 @@ public static class BeamModelBuilder
             var seg = root.CreateChild($"Segment {i + 1}", new Vector3(firstCentre + i * s, 0f, 0f));
             seg.Layer = BeamLayer;
             ISection(seg, s, o.Depth, o.FlangeWidth, steel);
-            // Full length, so that a marker's ray over a joint finds the surface; a cantilever's
-            // last collider reaches a little past the free end, where the last marker stands.
+            // A little longer than the segment, so that a marker's ray over a joint finds the
+            // surface however the beam is bent (the drawn segments stretch to their chords); a
+            // cantilever's last collider reaches a little past the free end, where the last marker stands.
             var box = seg.AddComponent<BoxCollider>();
             bool tip = cantilever && i == o.Segments - 1;
-            box.Size = new Vector3(s + (tip ? 0.01f : 0f), o.Depth, o.FlangeWidth);
+            box.Size = new Vector3(s * 1.06f + (tip ? 0.01f : 0f), o.Depth, o.FlangeWidth);
             if (tip) box.Center = new Vector3(0.005f, 0f, 0f);
             var rb = seg.AddComponent<Rigidbody>();
             rb.Mass = o.SegmentMass;
-            rb.Drag = 3f;
-            rb.AngularDrag = 15f;
-            rb.Friction = 1f;
+            rb.IsKinematic = true;
             bodies[i] = rb;
         }
 
-        SceneObject[] supports;
-        if (cantilever)
-        {
-            var wall = Wall(root, xA, steelDark);
-            supports = [wall];
-            var wallBody = wall.GetComponent<Rigidbody>()!;
-            // Built in: welded to the wall; the segment at the wall face stays level (no slope at the wall).
-            Join(bodies[0].SceneObject, wallBody, new Vector3(s / 2f, 0f, 0f), JointMotion.Locked, 0f);
-            for (int i = 1; i < o.Segments; i++)
-                Join(bodies[i].SceneObject, bodies[i - 1], new Vector3(-s / 2f, 0f, 0f), i == 1 ? JointMotion.Locked : JointMotion.Limited, 0f);
-        }
-        else
-        {
-            for (int i = 1; i < o.Segments; i++)
-                Join(bodies[i].SceneObject, bodies[i - 1], new Vector3(-s / 2f, 0f, 0f), JointMotion.Limited, 0f);
-            var pin = Pin(root, xA, o.Depth, steelDark);
-            var roller = Roller(root, xB, o.Depth, steelDark);
-            supports = [pin, roller];
-            // The supports hold the beam's ends on its axis: A turns about the pin; B turns and slides on the roller.
-            Join(pin, bodies[0], new Vector3(0f, o.Depth / 2f + 0.06f, 0f), JointMotion.Free, 0f);
-            Join(roller, bodies[^1], new Vector3(0f, o.Depth / 2f + 0.04f, 0f), JointMotion.Free, 0f).XMotion = JointMotion.Free;
-        }
+        // The supports: the segments are posed along the elastic curve by the manager (kinematic,
+        // never simulated), so nothing joins them; a support only stands where the beam meets it.
+        SceneObject[] supports = cantilever ? [Wall(root, xA, steelDark)] : [Pin(root, xA, o.Depth, steelDark), Roller(root, xB, o.Depth, steelDark)];
 
         for (int i = 0; i < o.Segments; i++)
             segments[i] = cantilever && i == 0 ? bodies[i].SceneObject.AddComponent<CylinderTB>() : bodies[i].SceneObject.AddComponent<Cylinder>();
@@ -162,6 +138,8 @@ public static class BeamModelBuilder
         pointBody.AngularDrag = 2f;
         var point = pointObj.AddComponent<Load>();
         point.fallSpeed = o.FallSpeed;
+        point.seated = true; // on its marker in the beam's frame, however the beam is turned
+        point.seatHeight = Marker.Lift;
         point.visual = weight;
         point.arrow = LoadArrow(root, "PointLoadArrow", orange, 0f, Marker.Lift, 0.12f, 0.007f, 0.022f);
         var hidden = root.CreateChild("HiddenLoad");
@@ -251,24 +229,6 @@ public static class BeamModelBuilder
             Root = root, Manager = manager, PointLoad = point, HiddenLoad = hidden, UniformLoads = pieces,
             Segments = segments, TrailDot = trail, Streams = streams,
         };
-    }
-
-    /// <summary>
-    /// The segment's joint to <paramref name="other"/> at <paramref name="anchor"/> (its local
-    /// space): along the beam (x), bending about the root's z within the limit, nothing else.
-    /// </summary>
-    private static ConfigurableJoint Join(SceneObject owner, Rigidbody other, Vector3 anchor, JointMotion bend, float limit)
-    {
-        var j = owner.AddComponent<ConfigurableJoint>();
-        j.ConnectedBody = other;
-        j.Anchor = anchor;
-        j.Axis = Vector3.UnitX;
-        j.SecondaryAxis = Vector3.UnitY;
-        j.AngularXMotion = JointMotion.Locked;
-        j.AngularYMotion = JointMotion.Locked;
-        j.AngularZMotion = bend;
-        j.AngularZLimit = limit;
-        return j;
     }
 
     /// <summary>Top and bottom flanges and the web of an I-section, as children: boxes of the segment's length.</summary>

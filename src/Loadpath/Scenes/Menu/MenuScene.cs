@@ -318,6 +318,7 @@ public static class MenuScene
         o = img.SceneObject;
         var button = o.AddComponent<Button>();
         button.OnClick.AddListener(() => transition.FadeOutAndLoad(scene));
+        o.AddComponent<PrewarmOnHover>().scene = scene;
         return button;
     }
 
@@ -377,6 +378,7 @@ public sealed class MenuKeys : Component
         {
             if (!Platform.Input.Input.GetKeyDown(Platform.Input.Key.Alpha0 + i)) continue;
             var name = scenes[i - 1];
+            SceneCatalog.PrepareToOpen(name);
             if (transition != null) transition.FadeOutAndLoad(name);
             else SceneManager.LoadScene(name);
         }

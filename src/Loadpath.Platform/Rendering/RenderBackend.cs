@@ -503,9 +503,22 @@ public sealed unsafe class RenderBackend : IRenderBackend
         for (int i = 0; i < _casters.Count; i++)
         {
             var r = _casters[i];
-            if (!ReferenceEquals(r, _drawnCasters[i]) || r.Mesh!.Version != _drawnVersions[i] || r.Transform.LocalToWorld != _drawnPoses[i]) return false;
+            if (!ReferenceEquals(r, _drawnCasters[i]) || r.Mesh!.Version != _drawnVersions[i] || !Still(r.Transform.LocalToWorld, _drawnPoses[i])) return false;
         }
         return true;
+    }
+
+    /// <summary>
+    /// True when a pose is where it was to a tenth of a millimetre (and as little turned): a body at
+    /// rest settles by less every physics step, which would have the map drawn again for nothing.
+    /// </summary>
+    internal static bool Still(in Matrix4x4 a, in Matrix4x4 b)
+    {
+        const float e = 1e-4f;
+        return MathF.Abs(a.M11 - b.M11) < e && MathF.Abs(a.M12 - b.M12) < e && MathF.Abs(a.M13 - b.M13) < e
+            && MathF.Abs(a.M21 - b.M21) < e && MathF.Abs(a.M22 - b.M22) < e && MathF.Abs(a.M23 - b.M23) < e
+            && MathF.Abs(a.M31 - b.M31) < e && MathF.Abs(a.M32 - b.M32) < e && MathF.Abs(a.M33 - b.M33) < e
+            && MathF.Abs(a.M41 - b.M41) < e && MathF.Abs(a.M42 - b.M42) < e && MathF.Abs(a.M43 - b.M43) < e;
     }
 
     private void RememberMap()

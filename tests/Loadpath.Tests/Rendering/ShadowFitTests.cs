@@ -111,6 +111,22 @@ public sealed class ShadowFitTests
     }
 }
 
+/// <summary>The shadow map is kept while its casters stand still: a body settling by a hair does not count as moving.</summary>
+public sealed class ShadowMapKeptTests
+{
+    [Theory]
+    [InlineData(0f, 0f, true)]
+    [InlineData(0.00005f, 0f, true)]   // a twentieth of a millimetre: settling
+    [InlineData(0.001f, 0f, false)]    // a millimetre: moved
+    [InlineData(0f, 0.001f, false)]    // a thousandth of a radian turned
+    public void APoseCountsAsStillWithinATenthOfAMillimetre(float shift, float turn, bool still)
+    {
+        var a = Matrix4x4.CreateRotationY(0.3f) * Matrix4x4.CreateTranslation(1f, 0.5f, 2f);
+        var b = Matrix4x4.CreateRotationY(0.3f + turn) * Matrix4x4.CreateTranslation(1f + shift, 0.5f, 2f);
+        Assert.Equal(still, RenderBackend.Still(a, b));
+    }
+}
+
 /// <summary>The view's corners that trim the shadow map: a camera's frustum cut at the shadow distance.</summary>
 [Collection(EngineCollection.Name)]
 public sealed class ShadowFocusTests

@@ -296,8 +296,12 @@ public static class BeamModelBuilder
         tip.GetComponent<MeshRenderer>()!.Mesh = BeamMeshes.Cone;
         tip.Transform.LocalEulerAngles = new Vector3(180f, 0f, 0f); // the cone's tip down
         float shaftLength = length - headLength;
-        Part(shape, "Shaft", new Vector3(0f, headLength + shaftLength / 2f, 0f), new Vector3(2f * shaft, shaftLength / 2f, 2f * shaft), m)
-            .GetComponent<MeshRenderer>()!.Mesh = Meshes.Cylinder;
+        var body = Part(shape, "Shaft", new Vector3(0f, headLength + shaftLength / 2f, 0f), new Vector3(2f * shaft, shaftLength / 2f, 2f * shaft), m);
+        body.GetComponent<MeshRenderer>()!.Mesh = Meshes.Cylinder;
+        // A load arrow marks the load, it is no thing in the room: no shadow (it pulses, and casting
+        // it would have the shadow map drawn again every frame).
+        tip.GetComponent<MeshRenderer>()!.CastShadows = false;
+        body.GetComponent<MeshRenderer>()!.CastShadows = false;
     }
 
     private static ArrowSpawner Stream(SceneObject root, string name, Vector3 launch, float endY, Material m)
@@ -341,6 +345,10 @@ public static class BeamModelBuilder
         var shaft = Part(o, "Shaft", new Vector3(0f, 0f, -0.005f), new Vector3(0.008f, 0.015f, 0.008f), m);
         shaft.GetComponent<MeshRenderer>()!.Mesh = Meshes.Cylinder;
         shaft.Transform.LocalEulerAngles = new Vector3(90f, 0f, 0f);
+        // Centimetre arrows in flight throw no shadow worth seeing; casting, they would have the
+        // shadow map drawn again every frame.
+        head.GetComponent<MeshRenderer>()!.CastShadows = false;
+        shaft.GetComponent<MeshRenderer>()!.CastShadows = false;
     }
 
     private static SceneObject Part(SceneObject parent, string name, Vector3 localPos, Vector3 scale, Material m)

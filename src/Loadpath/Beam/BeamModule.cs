@@ -51,8 +51,10 @@ public static class BeamModule
 
     /// <summary>
     /// The dump's "model" of a beam: what the picture shows. The exaggeration of the drawn shape,
-    /// the true largest deflection (mm) under the acting load and where it is (m from A). Every
-    /// part of the beam's picture writes its entry here.
+    /// the true largest deflection (mm) under the acting load and where it is (m from A); under
+    /// "arrows", each reaction's value (kN; M<sub>A</sub> in kN m, its magnitude) and its arrow's
+    /// length in the beam's units (the moment's along its arc); a reaction the beam does not have
+    /// has 0 and 0. Every part of the beam's picture writes its entry here.
     /// </summary>
     private static void WriteModel(Utf8JsonWriter w, Scene scene)
     {
@@ -62,7 +64,29 @@ public static class BeamModule
         w.WriteNumber("exaggeration", m.exaggeration);
         w.WriteNumber("deltaMax", delta * 1000.0);
         w.WriteNumber("deltaAt", at);
+        ReactionArrowsDump(w, scene);
         w.WriteEndObject();
+    }
+
+    private static void ReactionArrowsDump(Utf8JsonWriter w, Scene scene)
+    {
+        var all = scene.FindAll<ReactionArrows>(true);
+        var a = all.Count > 0 ? all[0] : null;
+        w.WritePropertyName("arrows");
+        w.WriteStartObject();
+        Arrow("R_A", a?.Shown.A ?? 0f, a?.LengthA ?? 0f);
+        Arrow("R_B", a?.Shown.B ?? 0f, a?.LengthB ?? 0f);
+        Arrow("M_A", MathF.Abs(a?.Shown.MomentA ?? 0f), a?.LengthM ?? 0f);
+        w.WriteEndObject();
+
+        void Arrow(string name, float value, float length)
+        {
+            w.WritePropertyName(name);
+            w.WriteStartObject();
+            w.WriteNumber("value", value);
+            w.WriteNumber("length", length);
+            w.WriteEndObject();
+        }
     }
 
     /// <summary>

@@ -8,7 +8,7 @@ namespace Loadpath.Tutorial;
 
 /// <summary>
 /// What the two beam tutorials share: the answer boxes, checked every frame against the model's
-/// values as text (magnitudes rounded to two decimals), the load control and its load-type
+/// values as numbers (magnitudes rounded to two decimals), with feedback on a wrong one, the load control and its load-type
 /// button, the sections with their tabs; and the steps both declare alike (the shear and moment
 /// questions, the switch to a distributed load and its two values).
 /// </summary>
@@ -95,7 +95,7 @@ public abstract class BeamTutorial : TutorialScript
     {
         Expect();
         if (!roundedSF.Equals(_shearShown)) { _shearShown = roundedSF; _shearText = BeamAnswers.Text(roundedSF); }
-        bool right = inputBox_s != null && inputBox_s.CheckAnswer(_shearText);
+        bool right = inputBox_s != null && inputBox_s.CheckAnswer(_shearText, Now());
         if (right) Answered(Quantity.MaxShear);
         return right;
     }
@@ -105,10 +105,13 @@ public abstract class BeamTutorial : TutorialScript
     {
         Expect();
         if (!roundedBM.Equals(_momentShown)) { _momentShown = roundedBM; _momentText = BeamAnswers.Text(roundedBM); }
-        bool right = inputBox_b != null && inputBox_b.CheckAnswer(_momentText);
+        bool right = inputBox_b != null && inputBox_b.CheckAnswer(_momentText, Now());
         if (right) Answered(Quantity.MaxMoment);
         return right;
     }
+
+    /// <summary>The beam and its load now, for the boxes' feedback on a wrong answer.</summary>
+    private AnswerContext Now() => AnswerContext.Now(Beam, Manager?.loadType ?? LoadType.PointLoad);
 
     /// <summary>A box's step: "Next" and its tab fixed while the typed text is the answer; otherwise no "Next" and the tab points the way.</summary>
     protected void AnswerLoop(bool right, Outline? tab, CollapsibleUIToggle? section)

@@ -37,14 +37,15 @@ public sealed class BeamHoldsTests
         AssertWhole(s);
     }
 
+    /// <summary>A long downward drag above the beam (off it) tilts the placed beam about 14°.</summary>
     [Fact]
-    public void TiltedSixteenDegreesTheSimplySupportedBeamKeepsItsLoadWhereThePanelSaysItIs()
+    public void ATiltedSimplySupportedBeamKeepsItsLoadWhereThePanelSaysItIs()
     {
         using var s = new BeamScene(SSBeamScene.Name);
         s.Run("click ForceElementHeader\nwait 20\nslide LoadSlider 1\nclick ForceElementHeader\nwait 20");
         s.DragTo(5);
         Assert.Equal(10f, VariableCollector.p_property.value);
-        s.Run("drag 900 360 900 -40 20\nwait 3s");
+        s.Run("drag 900 560 900 160 20\nwait 3s");
         Assert.True(MathF.Abs(s.Root.EulerAngles.Z.ClampAngle180()) > 10f, $"tilted: {s.Root.EulerAngles}");
         Assert.Equal(5, s.Point.GetMarkerIndex());
         Assert.Equal(4f, VariableCollector.a_sf_property.a_value, 3); // P at 6 m: R_A = 10 × 4 / 10

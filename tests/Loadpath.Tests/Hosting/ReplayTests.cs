@@ -14,27 +14,50 @@ namespace Loadpath.Tests.Hosting;
 [Collection(EngineCollection.Name)]
 public sealed class ReplayTests
 {
-    private static string Fixtures => Path.Combine(AppContext.BaseDirectory, "Hosting", "Replays");
+    // Where record.sh and by-hand.sh write them: a session recorded again is the one the next run
+    // replays, built or not (a copy in the build's folder kept the previous recording until a build).
+    private static string Fixtures => SourceTree.Combine("tests", "Loadpath.Tests", "Hosting", "Replays");
 
-    public static TheoryData<string> Sessions => new() { "placing", "loading", "dragging", "answering", "by-hand" };
+    public static TheoryData<string> Sessions => new() { "placing", "loading", "dragging", "answering", "by-hand", "returning" };
 
     // The recordings were made in the window under Xvfb, each with the window's dump after its last
-    // frame: four scripted (record.sh beside them) and one worked through the X server's own pointer
+    // frame: five scripted (record.sh beside them) and one worked through the X server's own pointer
     // and keys (by-hand.sh). A change to what these scenes do changes the dump: record them again then.
+    // Three forms of recording are among them, as the program wrote them over time: no notebook
+    // (placing, loading), the whole notebook in the header (answering, dragging, by-hand), and the
+    // notebook's records at the frame their load was released (returning: a student who has done the
+    // lesson; record.sh now makes this form).
     [Theory]
     [MemberData(nameof(Sessions))]
     public void ARecordedWindowSessionReplaysHeadlessToTheWindowsDump(string name)
     {
         using var t = new TestHost();
         string dump = Path.Combine(t.Folder, "replay.json");
-        Assert.Equal(0, Loadpath.ProgramMain.Run(["--headless", "--script", Path.Combine(Fixtures, name + ".rec.txt"), "--dump", dump, "--home", t.Folder]));
-        using var gz = new GZipStream(File.OpenRead(Path.Combine(Fixtures, name + ".dump.json.gz")), CompressionMode.Decompress);
+        string recording = Path.Combine(Fixtures, name + ".rec.txt"), windowDump = Path.Combine(Fixtures, name + ".dump.json.gz");
+        Assert.Equal(0, Loadpath.ProgramMain.Run(["--headless", "--script", recording, "--dump", dump, "--home", t.Folder]));
+        using var gz = new GZipStream(File.OpenRead(windowDump), CompressionMode.Decompress);
         using var window = new StreamReader(gz, Encoding.UTF8);
-        AssertSameDump(window.ReadToEnd(), File.ReadAllText(dump), $"{name} (if the scene changed on purpose, run record.sh again)");
+        AssertSameDump(window.ReadToEnd(), File.ReadAllText(dump), $"{recording} against {windowDump} (if the scene changed on purpose, run record.sh again)");
         Assert.DoesNotContain(t.Lines, l => l.Message.StartsWith("Replay:", StringComparison.Ordinal));
     }
 
-    // The same, live: each session recorded in the window now (four windows at once), then replayed.
+    // The fixtures replayed are the files the recording scripts write, and each script records with
+    // the program as its sources are now (it builds first): a session recorded again is what the
+    // next test run compares with, whether or not the tests were built since.
+    [Theory]
+    [InlineData("record.sh")]
+    [InlineData("by-hand.sh")]
+    public void TheFixturesReplayedAreTheFilesTheRecordingScriptsWrite(string script)
+    {
+        var lines = File.ReadAllLines(Path.Combine(Fixtures, script));
+        string here = Assert.Single(lines, l => l.StartsWith("here=", StringComparison.Ordinal))["here=".Length..];
+        Assert.Equal(Path.GetFullPath(Fixtures), Path.GetFullPath(Path.Combine(SourceTree.Root, here)));
+        int build = Array.FindIndex(lines, l => l.StartsWith("dotnet build src/Loadpath", StringComparison.Ordinal));
+        int run = Array.FindIndex(lines, l => l.Contains("\"$dll\"", StringComparison.Ordinal));
+        Assert.True(build >= 0 && build < run, $"{script} builds the program before it records");
+    }
+
+    // The same, live: each session recorded in the window now (five windows at once), then replayed.
     [WindowFact]
     public async Task AWindowSessionRecordedNowReplaysHeadlessToTheSameDump()
     {
@@ -43,6 +66,7 @@ public sealed class ReplayTests
         var scenes = new Dictionary<string, string>
         {
             ["placing"] = "Scene_1_Buckling", ["loading"] = "Scene_1_Crushing", ["dragging"] = "Scene_2_Cantilever", ["answering"] = "Scene_3_SSBeams",
+            ["returning"] = "Scene_3_SSBeams",
         };
         try
         {
@@ -67,6 +91,9 @@ public sealed class ReplayTests
     {
         string home = Path.Combine(folder, name);
         Directory.CreateDirectory(home);
+        // A returning student's notebook, which comes at the frame its load is released.
+        string notebook = Path.Combine(Fixtures, name + ".notebook.db");
+        if (File.Exists(notebook)) File.Copy(notebook, Path.Combine(home, "notebook.db"));
         var psi = new ProcessStartInfo(WindowFactAttribute.XvfbRun!) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in new[] { "-a", "-s", "-screen 0 1920x1080x24", "dotnet", typeof(Loadpath.ProgramMain).Assembly.Location, "--scene", scene,
                      "--script", Path.Combine(Fixtures, name + ".script.txt"), "--record", Path.Combine(home, "rec.txt"), "--dump", Path.Combine(home, "window.json"), "--home", home })
@@ -128,6 +155,41 @@ public sealed class ReplayTests
             DoneAtFrame = GameTime.SceneFrame;
             Transform.Position = new Vector3(DoneAtFrame, _work.Result, 0f);
         }
+    }
+
+    /// <summary>
+    /// Reads a part of the start state in the background, as the notebook's load does: in the
+    /// session it makes the part, in a replay it is handed the session's at the recorded frame.
+    /// </summary>
+    private sealed class StateReader : Component
+    {
+        public const string Key = "demo";
+        public static Func<string> Read = () => "";
+        public static string? Seen;
+        public static long SeenAtFrame;
+        private Task<string>? _work;
+        private Task? _released;
+
+        protected internal override void OnStart()
+        {
+            var coming = RecordedState.Awaited(Key);
+            var read = Read;
+            var work = _work = coming != null ? Task.Run(() => coming.Result) : Task.Run(read);
+            _released = RecordedState.TrackWithState(Key, work, () => work.Result);
+        }
+
+        protected internal override void OnUpdate()
+        {
+            if (Seen != null || _released == null || !BackgroundWork.IsDone(_released)) return;
+            Seen = _work!.Result;
+            SeenAtFrame = GameTime.SceneFrame;
+        }
+    }
+
+    private static void BuildWithState(Scene s)
+    {
+        Build(s);
+        new SceneObject("State", s).AddComponent<StateReader>();
     }
 
     private static void Build(Scene s)
@@ -236,6 +298,87 @@ public sealed class ReplayTests
         WorkWatcher.Work = () => 42;
     }
 
+    // A part that background work brings goes in with the frame that releases the work, not in the
+    // header, and a replay gets it at that frame: as it is when it is a JSON object on one line,
+    // else as a JSON string.
+    [Theory]
+    [InlineData("{\"records\":[1,2.5,\"a \\\"quoted\\\" name\"],\"learner\":\"x\"}", true)]
+    [InlineData("plain text, \"quoted\", a line break\nand a lone \ud800", false)]
+    [InlineData("{\"spread\":\n 1}", false)]
+    [InlineData("{not json}", false)]
+    public void APartOfTheStartStateComesWithTheFrameThatReleasesItsWork(string text, bool asIs)
+    {
+        using var gate = new ManualResetEventSlim(false);
+        string recording;
+        long seenAt;
+        using (var t = new TestHost())
+        {
+            SceneManager.Register("Echo", BuildWithState);
+            SceneManager.LoadScene("Echo");
+            StateReader.Seen = null;
+            StateReader.Read = () => { gate.Wait(); return text; };
+            t.Host.StartRecording(Path.Combine(t.Folder, "session.txt"), required: true);
+            for (int i = 0; i < 4; i++) WindowFrame(t, 1f / 60f);
+            gate.Set();
+            Assert.True(SpinWait.SpinUntil(() => BackgroundWork.WaitIdle(TimeSpan.Zero), 10_000));
+            for (int i = 0; i < 3; i++) WindowFrame(t, 1f / 60f);
+            Assert.Equal(text, StateReader.Seen);
+            seenAt = StateReader.SeenAtFrame;
+            recording = Encoding.UTF8.GetString(t.Host.Recorder!.Snapshot());
+        }
+        var lines = recording.Split('\n');
+        int frames = Array.IndexOf(lines, "frames"), part = Array.FindIndex(lines, l => l.StartsWith("state demo ", StringComparison.Ordinal));
+        Assert.True(part > frames, "the part comes among the frames, not in the header");
+        Assert.Matches(" g[0-9,]*\\b", lines[part + 1]);
+        Assert.Equal(asIs, lines[part] == "state demo " + text);
+        var replay = Replay.Parse(recording);
+        Assert.Contains(StateReader.Key, replay.StateAtFrames);
+        using (var t = new TestHost())
+        {
+            SceneManager.Register("Echo", BuildWithState);
+            SceneManager.LoadScene("Echo");
+            StateReader.Seen = null;
+            StateReader.Read = () => throw new InvalidOperationException("a replay reads nothing of its own");
+            replay.Run(t.Host);
+            Assert.Equal(text, StateReader.Seen);
+            Assert.Equal(seenAt, StateReader.SeenAtFrame);
+            Assert.DoesNotContain(t.Lines, l => l.Level >= LogLevel.Warning);
+        }
+    }
+
+    // Work that ends while the window releases what has ended goes to the scene in that frame, noted
+    // for the recording, or waits for the next: the scene never gets work the recording does not name.
+    [Fact]
+    public void WorkThatEndsWhileTheWindowReleasesIsNotedAtTheFrameTheSceneGetsIt()
+    {
+        using var t = new TestHost();
+        const int count = 2000;
+        for (int round = 0; round < 10; round++)
+        {
+            var sources = new TaskCompletionSource[count];
+            var ids = new int[count];
+            for (int i = 0; i < count; i++)
+            {
+                sources[i] = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+                ids[i] = BackgroundWork.Track(sources[i].Task);
+            }
+            var noted = new HashSet<int>();
+            var ending = new Thread(() => { foreach (var s in sources) { s.SetResult(); Thread.SpinWait(20); } });
+            ending.Start();
+            var clock = Stopwatch.StartNew();
+            while (noted.Count < count && clock.Elapsed < TimeSpan.FromSeconds(20))
+            {
+                BackgroundWork.ReleaseEnded();
+                foreach (int id in BackgroundWork.ReleasedThisFrame) Assert.True(noted.Add(id), $"work {id} released twice");
+                for (int i = 0; i < count; i++)
+                    if (BackgroundWork.IsDone(sources[i].Task)) Assert.True(noted.Contains(ids[i]), $"work {ids[i]} reached the scene but was not noted as released");
+            }
+            ending.Join();
+            Assert.Equal(count, noted.Count);
+            Assert.False(BackgroundWork.HasPending);
+        }
+    }
+
     [Theory]
     [InlineData(-1, 0)]   // as recorded: no frame differs
     [InlineData(30, 60)]  // one frame time changed: found at the next check
@@ -273,6 +416,9 @@ public sealed class ReplayTests
     [InlineData("loadpath-recording 1\nscene -\nsize 1280 720\nhost headless\nprefs {}\n", "line 6: expected frames")]
     [InlineData("loadpath-recording 1\nscene -\nsize 1280 720", "line 4: the recording ends before its host")]
     [InlineData("loadpath-recording 1\nscene -\nsize 1280 720\nhost phone\n", "line 4: expected host window or host headless")]
+    [InlineData("loadpath-recording 1\nscene -\nsize 1280 720\nhost headless\nprefs {}\nframes\n0.016\nstate demo \"x\"\n", "line 8: a state line comes before the frame that brings it")]
+    [InlineData("loadpath-recording 1\nscene -\nsize 1280 720\nhost headless\nprefs {}\nframes\nstate demo {\"a\": \n0.016\n", "line 7: expected a JSON object or string")]
+    [InlineData("loadpath-recording 1\nscene -\nsize 1280 720\nhost headless\nprefs {}\nstate Demo \"x\"\nframes\n", "line 6: a state key is lower-case letters")]
     public void ABadRecordingIsRefusedWithItsLine(string text, string message)
     {
         var ex = Assert.Throws<ScriptException>(() => Replay.Parse(text));

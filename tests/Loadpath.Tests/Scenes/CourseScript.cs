@@ -213,6 +213,7 @@ internal static class CourseScript
         wait 2
         click AdvanceBtn
         wait 2
+        scrollto LoadTypeButton
         click LoadTypeButton
         wait 1s
         click AdvanceBtn
@@ -226,6 +227,7 @@ internal static class CourseScript
         wait 2
         click AdvanceBtn
         wait 1s
+        scrollto LoadTypeButton
         click LoadTypeButton
         wait 1s
         slide LoadSlider 5
@@ -277,6 +279,7 @@ internal static class CourseScript
         wait 2
         click AdvanceBtn
         wait 2
+        scrollto LoadTypeButton
         click LoadTypeButton
         wait 1s
         click AdvanceBtn
@@ -290,6 +293,7 @@ internal static class CourseScript
         wait 2
         click AdvanceBtn
         wait 1s
+        scrollto LoadTypeButton
         click LoadTypeButton
         wait 1s
         slide LoadSlider 5

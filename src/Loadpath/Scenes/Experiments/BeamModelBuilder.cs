@@ -40,7 +40,12 @@ public sealed class BeamModel
     /// <summary>A to B.</summary>
     public required Cylinder[] Segments { get; init; }
     public required TrailDotBehaviour TrailDot { get; init; }
-    public required ArrowSpawner[] Streams { get; init; }
+    /// <summary>
+    /// Where each reaction meets the model, in the root's space, A first: the underside of the
+    /// beam at the wall for the cantilever, the feet of the pin and the roller for the simply
+    /// supported beam.
+    /// </summary>
+    public required Vector3[] ReactionPoints { get; init; }
 }
 
 /// <summary>
@@ -49,8 +54,8 @@ public sealed class BeamModel
 /// z, as the real beam bends about its major axis), on its supports (a concrete
 /// wall for the cantilever, with the first segment built into it; a pin at A and a roller at B for
 /// the simply supported beam), the point load with its arrow and drag proxy, the pieces of the
-/// distributed load, streams of arrows into the supports (the reactions), and a trail dot that
-/// shows how far the free end or mid-span has come down. The root sits at A (the wall face or the
+/// distributed load, and a trail dot that shows how far the free end or mid-span has come down.
+/// The reactions' arrows and the markers' labels are drawn by <see cref="BeamAnnotationsBuilder"/>. The root sits at A (the wall face or the
 /// pin), so that the beam reaches to the right of where it is placed, clear of the panel on the left.
 /// </summary>
 public static class BeamModelBuilder
@@ -70,16 +75,24 @@ public static class BeamModelBuilder
     private const float LoadRadius = 0.032f;
     private const float PieceThickness = 0.022f, PieceWidth = 0.05f;
 
+    /// <summary>The wall's thickness behind A (the cantilever's), metres.</summary>
+    public const float WallThickness = 0.12f;
+
+    /// <summary>
+    /// The middle of the model along the beam, metres from A: of the span, and for the cantilever of
+    /// the span with its wall, which stands behind A.
+    /// </summary>
+    public static float MiddleOf(BeamOptions o) => o.Beam == BeamType.Cantilever ? (o.Span - WallThickness) / 2f : o.Span / 2f;
+
     public static BeamModel Build(Scene scene, BeamOptions o)
     {
         bool cantilever = o.Beam == BeamType.Cantilever;
 
         var root = new SceneObject("Beam", scene) { Layer = BeamLayer };
-        // Rolled steel mirrors the room a little and takes a sharp highlight; the loads are painted.
+        // Rolled steel mirrors the room a little and takes a sharp highlight; the load is painted.
         var steel = new Material(Steel, ShaderKind.Lit, "Steel") { Specular = 0.55f, Shininess = 70f, Metallic = 0.6f };
         var steelDark = new Material(SteelDark, ShaderKind.Lit, "Steel Dark") { Specular = 0.5f, Shininess = 60f, Metallic = 0.6f };
         var orange = new Material(LoadOrange, ShaderKind.Lit, "Load") { Specular = 0.35f, Shininess = 40f };
-        var blue = new Material(ReactionBlue, ShaderKind.Lit, "Reaction") { Specular = 0.35f, Shininess = 40f };
 
         // Along the root's x: A at 0, B at the span.
         float xA = 0f, xB = o.Span;
@@ -187,11 +200,10 @@ public static class BeamModelBuilder
             pieces[k] = piece;
         }
 
-        // The reactions: arrows streaming up into each support.
-        var streams = cantilever
-            ? new[] { Stream(root, "ReactionStream A", new Vector3(xA + 0.03f, -0.32f, 0f), -o.Depth / 2f - 0.012f, blue) }
-            : [Stream(root, "ReactionStream A", new Vector3(xA, -0.36f, 0f), -o.Depth / 2f - 0.085f, blue),
-               Stream(root, "ReactionStream B", new Vector3(xB, -0.36f, 0f), -o.Depth / 2f - 0.085f, blue)];
+        // Where the reactions act: under the beam just off the wall face, or under the supports' feet.
+        Vector3[] reactionPoints = cantilever
+            ? [new Vector3(xA + 0.03f, -o.Depth / 2f, 0f)]
+            : [new Vector3(xA, -o.Depth / 2f - SupportHeight, 0f), new Vector3(xB, -o.Depth / 2f - SupportHeight, 0f)];
 
         // How far the free end (cantilever) or mid-span has come down: a dot where it started, a line to where it is.
         var target = cantilever ? bodies[^1].Transform : bodies[o.Segments / 2].Transform;
@@ -218,7 +230,6 @@ public static class BeamModelBuilder
         manager.current_index = o.HomeMarker;
         manager.markerSurfaceMask = 1 << BeamLayer;
         manager.markerOffset = new Vector3(xA + o.Span / 10f - firstCentre, o.MarkerHeight, 0f);
-        manager.showWhilePlaced = [.. streams.Select(x => x.SceneObject)];
         var renders = new List<MeshRenderer>();
         foreach (var seg in bodies) renders.AddRange(seg.SceneObject.GetComponentsInChildren<MeshRenderer>(true));
         foreach (var sup in supports) renders.AddRange(sup.GetComponentsInChildren<MeshRenderer>(true));
@@ -227,7 +238,7 @@ public static class BeamModelBuilder
         return new BeamModel
         {
             Root = root, Manager = manager, PointLoad = point, HiddenLoad = hidden, UniformLoads = pieces,
-            Segments = segments, TrailDot = trail, Streams = streams,
+            Segments = segments, TrailDot = trail, ReactionPoints = reactionPoints,
         };
     }
 
@@ -242,39 +253,66 @@ public static class BeamModelBuilder
 
     private static SceneObject Wall(SceneObject root, float face, Material trim)
     {
-        var wall = root.CreateChild("Wall", new Vector3(face - 0.06f, 0f, 0f));
+        var wall = root.CreateChild("Wall", new Vector3(face - WallThickness / 2f, 0f, 0f));
         wall.Layer = BeamLayer;
         var concrete = new Material(Color.White, ShaderKind.Lit, "Concrete Wall") { MainTexture = Column.CrackTextureFactory.Create()[0], Specular = 0.05f, Shininess = 10f };
-        Part(wall, "Block", Vector3.Zero, new Vector3(0.12f, 0.34f, 0.26f), concrete).GetComponent<MeshRenderer>()!.CastShadowBlob = false;
+        Part(wall, "Block", Vector3.Zero, new Vector3(WallThickness, 0.34f, 0.26f), concrete).GetComponent<MeshRenderer>()!.CastShadowBlob = false;
         Part(wall, "Cap", new Vector3(0f, 0.175f, 0f), new Vector3(0.13f, 0.012f, 0.27f), trim);
         Part(wall, "Foot", new Vector3(0f, -0.175f, 0f), new Vector3(0.13f, 0.012f, 0.27f), trim);
-        wall.AddComponent<BoxCollider>().Size = new Vector3(0.12f, 0.34f, 0.26f);
+        wall.AddComponent<BoxCollider>().Size = new Vector3(WallThickness, 0.34f, 0.26f);
         wall.AddComponent<Rigidbody>().IsKinematic = true;
         return wall;
     }
 
-    /// <summary>A pin: a steel triangle under A with its apex at the beam's underside, on a base plate.</summary>
+    /// <summary>From the beam's underside down to the foot of the pin and of the roller, metres: the two stand alike.</summary>
+    public const float SupportHeight = 0.072f;
+
+    /// <summary>
+    /// A pin, as the sketches draw it: a steel triangle under A with its apex at the beam's
+    /// underside, the hinge pin across the apex, standing on a ground plate with its hatching.
+    /// </summary>
     private static SceneObject Pin(SceneObject root, float x, float depth, Material m)
     {
         var pin = root.CreateChild("PinSupport", new Vector3(x, -depth / 2f - 0.06f, 0f));
         pin.Layer = BeamLayer;
         var tri = Part(pin, "Triangle", Vector3.Zero, new Vector3(0.07f, 0.06f, 0.05f), m);
         tri.GetComponent<MeshRenderer>()!.Mesh = BeamMeshes.Prism;
-        Part(pin, "Base", new Vector3(0f, -0.006f, 0f), new Vector3(0.1f, 0.012f, 0.07f), m);
+        var hinge = Part(pin, "Hinge", new Vector3(0f, 0.055f, 0f), new Vector3(0.016f, 0.031f, 0.016f), m);
+        hinge.GetComponent<MeshRenderer>()!.Mesh = Meshes.Cylinder;
+        hinge.Transform.LocalEulerAngles = new Vector3(90f, 0f, 0f); // across the beam, along z
+        Ground(pin, m);
         pin.AddComponent<Rigidbody>().IsKinematic = true;
         return pin;
     }
 
-    /// <summary>A roller: a steel roller under B on a base plate.</summary>
+    /// <summary>
+    /// A roller, as the sketches draw it: a shorter triangle under B on two rollers across the
+    /// beam, free to roll along the ground plate: it holds B up but not along the beam.
+    /// </summary>
     private static SceneObject Roller(SceneObject root, float x, float depth, Material m)
     {
-        var roller = root.CreateChild("RollerSupport", new Vector3(x, -depth / 2f - 0.04f, 0f));
+        var roller = root.CreateChild("RollerSupport", new Vector3(x, -depth / 2f - 0.06f, 0f));
         roller.Layer = BeamLayer;
-        var wheel = Part(roller, "Roller", new Vector3(0f, 0.02f, 0f), new Vector3(0.04f, 0.025f, 0.04f), m);
-        wheel.Transform.LocalEulerAngles = new Vector3(90f, 0f, 0f);
-        Part(roller, "Base", new Vector3(0f, -0.006f, 0f), new Vector3(0.1f, 0.012f, 0.07f), m);
+        const float wheel = 0.015f;
+        var tri = Part(roller, "Triangle", new Vector3(0f, wheel, 0f), new Vector3(0.07f, 0.06f - wheel, 0.05f), m);
+        tri.GetComponent<MeshRenderer>()!.Mesh = BeamMeshes.Prism;
+        Part(roller, "Seat", new Vector3(0f, wheel - 0.002f, 0f), new Vector3(0.07f, 0.004f, 0.05f), m);
+        foreach (var (name, dx) in new[] { ("Roller 1", -0.02f), ("Roller 2", 0.02f) })
+        {
+            var w = Part(roller, name, new Vector3(dx, wheel / 2f - 0.002f, 0f), new Vector3(wheel, 0.027f, wheel), m);
+            w.GetComponent<MeshRenderer>()!.Mesh = Meshes.Cylinder;
+            w.Transform.LocalEulerAngles = new Vector3(90f, 0f, 0f);
+        }
+        Ground(roller, m);
         roller.AddComponent<Rigidbody>().IsKinematic = true;
         return roller;
+    }
+
+    /// <summary>A support's ground: a plate whose underside is its foot (12 mm below the support's origin), hatched beneath at the back, behind the reaction's arrow.</summary>
+    private static void Ground(SceneObject support, Material m)
+    {
+        Part(support, "Base", new Vector3(0f, -0.006f, 0f), new Vector3(0.11f, 0.012f, 0.07f), m);
+        Part(support, "Hatch", new Vector3(0f, -0.012f, 0.028f), new Vector3(0.11f, 0.014f, 0.012f), m).GetComponent<MeshRenderer>()!.Mesh = BeamMeshes.Hatch;
     }
 
     /// <summary>An arrow object (scale 1) with its shape <paramref name="lift"/> above its origin, pointing down.</summary>
@@ -302,53 +340,6 @@ public static class BeamModelBuilder
         // it would have the shadow map drawn again every frame).
         tip.GetComponent<MeshRenderer>()!.CastShadows = false;
         body.GetComponent<MeshRenderer>()!.CastShadows = false;
-    }
-
-    private static ArrowSpawner Stream(SceneObject root, string name, Vector3 launch, float endY, Material m)
-    {
-        var o = root.CreateChild(name);
-        o.Layer = EffectLayer;
-        var up = Rotation.FromEuler(-90f, 0f, 0f); // forward (z) points up
-        var visual = o.CreateChild("LaunchArrow", launch);
-        visual.Layer = EffectLayer;
-        visual.Transform.LocalRotation = up;
-        StreamArrowShape(visual, m);
-        var end = Part(o, "StreamEnd", new Vector3(launch.X, endY - 0.01f, 0f), new Vector3(0.06f, 0.02f, 0.06f), m);
-        var template = o.CreateChild("StreamArrow", launch);
-        template.Layer = EffectLayer;
-        template.Transform.LocalRotation = up;
-        StreamArrowShape(template, m);
-        // No collider: an arrow ends by distance at the end point, and the physics world keeps no arrow bodies.
-        template.AddComponent<Arrow>();
-        template.SetActive(false);
-        var spawner = o.AddComponent<ArrowSpawner>();
-        spawner.arrow = template;
-        spawner.visualArrow = visual;
-        spawner.endpt = end;
-        // Metres per second and a path of about 0.25 m: three arrows in flight, each launched 0.5 s apart.
-        spawner.speed = 0.1f;
-        spawner.interval = 0.5f;
-        spawner.prespawnCount = 4;
-        // Prewarmed arrows stand (interval + i) × speed along: all of them short of the end.
-        spawner.prewarmCount = Math.Max(1, (int)((endY - launch.Y) / spawner.speed - spawner.interval) + 1);
-        spawner.growCoef = 0.07f;
-        o.SetActive(false); // runs while the beam is placed
-        return spawner;
-    }
-
-    /// <summary>A small arrow along its object's z axis, its tip 0.04 m ahead of the origin.</summary>
-    private static void StreamArrowShape(SceneObject o, Material m)
-    {
-        var head = Part(o, "Head", new Vector3(0f, 0f, 0.02f), new Vector3(0.024f, 0.02f, 0.024f), m);
-        head.GetComponent<MeshRenderer>()!.Mesh = BeamMeshes.Cone;
-        head.Transform.LocalEulerAngles = new Vector3(90f, 0f, 0f); // the cone's tip along z
-        var shaft = Part(o, "Shaft", new Vector3(0f, 0f, -0.005f), new Vector3(0.008f, 0.015f, 0.008f), m);
-        shaft.GetComponent<MeshRenderer>()!.Mesh = Meshes.Cylinder;
-        shaft.Transform.LocalEulerAngles = new Vector3(90f, 0f, 0f);
-        // Centimetre arrows in flight throw no shadow worth seeing; casting, they would have the
-        // shadow map drawn again every frame.
-        head.GetComponent<MeshRenderer>()!.CastShadows = false;
-        shaft.GetComponent<MeshRenderer>()!.CastShadows = false;
     }
 
     private static SceneObject Part(SceneObject parent, string name, Vector3 localPos, Vector3 scale, Material m)

@@ -56,7 +56,7 @@ internal static unsafe class LookPlayer
         using var r = new BinaryReader(File.OpenRead(path));
         if (r.ReadString() != "LPLOOK1") { Console.Error.WriteLine($"{path}: not a look tape"); return 2; }
         int width = r.ReadInt32(), height = r.ReadInt32();
-        Vector3 toLight = V3(r), lightColor = V3(r), sky = V3(r), ground = V3(r);
+        Vector3 toLight = r.ReadVector(), lightColor = r.ReadVector(), sky = r.ReadVector(), ground = r.ReadVector();
         float strength = r.ReadSingle();
         bool hasShadow = r.ReadBoolean();
         int mapSize = 0; float texel = 0, depthPerMetre = 0;
@@ -65,9 +65,9 @@ internal static unsafe class LookPlayer
         if (hasShadow)
         {
             mapSize = r.ReadInt32(); texel = r.ReadSingle(); depthPerMetre = r.ReadSingle();
-            lightView = M(r); lightProjection = M(r); lightVP = M(r);
+            lightView = r.ReadMatrix(); lightProjection = r.ReadMatrix(); lightVP = r.ReadMatrix();
             int count = r.ReadInt32();
-            for (int i = 0; i < count; i++) casters.Add((r.ReadInt32(), M(r)));
+            for (int i = 0; i < count; i++) casters.Add((r.ReadInt32(), r.ReadMatrix()));
         }
         var views = new List<View>();
         int viewCount = r.ReadInt32();
@@ -75,13 +75,13 @@ internal static unsafe class LookPlayer
         {
             var view = new View { X = r.ReadInt32(), Y = r.ReadInt32(), W = r.ReadInt32(), H = r.ReadInt32(), Clear = r.ReadInt32() };
             view.Background = new Color(r.ReadByte(), r.ReadByte(), r.ReadByte(), r.ReadByte());
-            view.Projection = M(r); view.ModelView = M(r); view.Eye = V3(r);
+            view.Projection = r.ReadMatrix(); view.ModelView = r.ReadMatrix(); view.Eye = r.ReadVector();
             int draws = r.ReadInt32();
             for (int d = 0; d < draws; d++)
                 view.Draws.Add(new Draw
                 {
-                    Mesh = r.ReadInt32(), Texture = r.ReadInt32(), Tint = new Vector4(r.ReadSingle(), r.ReadSingle(), r.ReadSingle(), r.ReadSingle()),
-                    Lit = r.ReadInt32(), Surface = V3(r), Receive = r.ReadBoolean(), Cull = r.ReadInt32(), Blended = r.ReadBoolean(), Model = M(r),
+                    Mesh = r.ReadInt32(), Texture = r.ReadInt32(), Tint = r.ReadVector4(),
+                    Lit = r.ReadInt32(), Surface = r.ReadVector(), Receive = r.ReadBoolean(), Cull = r.ReadInt32(), Blended = r.ReadBoolean(), Model = r.ReadMatrix(),
                 });
             views.Add(view);
         }
@@ -238,14 +238,6 @@ internal static unsafe class LookPlayer
         Rl.CloseWindow();
         return 0;
     }
-
-    private static Vector3 V3(BinaryReader r) => new(r.ReadSingle(), r.ReadSingle(), r.ReadSingle());
-
-    private static Matrix4x4 M(BinaryReader r) => new(
-        r.ReadSingle(), r.ReadSingle(), r.ReadSingle(), r.ReadSingle(),
-        r.ReadSingle(), r.ReadSingle(), r.ReadSingle(), r.ReadSingle(),
-        r.ReadSingle(), r.ReadSingle(), r.ReadSingle(), r.ReadSingle(),
-        r.ReadSingle(), r.ReadSingle(), r.ReadSingle(), r.ReadSingle());
 
     private static Mesh ReadMesh(BinaryReader r)
     {

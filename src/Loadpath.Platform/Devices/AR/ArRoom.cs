@@ -124,7 +124,8 @@ public static class ArRoom
         // floor under a ceiling that cast them.
         var floorMaterial = new Material(Color.White, ShaderKind.Lit, "Floor") { MainTexture = ArMeshes.PlankTexture(), Specular = 0.14f, Shininess = 24f };
         Shell(Part(room, "Floor", centre, Vector3.One, floorMaterial, ArMeshes.Floor(w, d)));
-        mat = Shell(Box(room, "Placement Mat", new(-0.4f, 0.004f, 1.9f), new(2.4f, 0.008f, 1.6f), Matt("#71839A")));
+        var matFace = new Material(Color.White, ShaderKind.Lit, "Placement Mat") { MainTexture = ArMeshes.MatTexture(2.4f, 1.6f), Specular = 0.08f, Shininess = 14f };
+        mat = Shell(Box(room, "Placement Mat", new(-0.4f, 0.004f, 1.9f), new(2.4f, 0.008f, 1.6f), matFace));
 
         var wall = Matt("#E6E2DA");
         var sideWall = Matt("#DCD7CE");

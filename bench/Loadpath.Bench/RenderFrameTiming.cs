@@ -74,19 +74,20 @@ public static class RenderFrameTiming
         // costs, which a busy machine's waits do not blur as they blur the wall clock.
         var cpu0 = Process.GetCurrentProcess().TotalProcessorTime;
         var wall = Stopwatch.StartNew();
-        int drawCalls = 0, particles = 0;
+        int drawCalls = 0, particles = 0, shadowDraws = 0;
         for (int i = 0; i < frames; i++)
         {
             host.Frame();
             times[i] = host.LastFrameSeconds * 1000.0;
             drawCalls = backend.LastDrawCalls; particles = backend.LastParticlesDrawn;
+            if (backend.LastShadowMapDrawn && !backend.LastShadowMapReused) shadowDraws++;
         }
         wall.Stop();
         double cpuPerFrame = (Process.GetCurrentProcess().TotalProcessorTime - cpu0).TotalMilliseconds / frames;
         long bytes = GC.GetAllocatedBytesForCurrentThread() - bytes0;
         Array.Sort(times);
         double mean = times.Average(), median = times[frames / 2], p95 = times[(int)(frames * 0.95)];
-        Console.WriteLine($"scene {scene}{(stereo ? " (stereo)" : "")}{(feed ? " + 640x480 feed" : "")}, {Screen.Width}x{Screen.Height}, multisampling {(host.Multisampled ? "4x" : "off")} (--msaa={msaaArg}), quality {qualityArg} (shadow map {(backend.LastShadowMapDrawn ? $"{RenderQuality.ShadowMapSize}², {backend.LastShadowTexelSize * 1000f:F1} mm a texel, {(backend.LastShadowMapReused ? "kept" : $"{backend.LastShadowCasters} casters")}" : "off")}, FXAA {(backend.LastSmoothed ? "on" : "off")}), {frames} frames after {warmUp} warm-up");
+        Console.WriteLine($"scene {scene}{(stereo ? " (stereo)" : "")}{(feed ? " + 640x480 feed" : "")}, {Screen.Width}x{Screen.Height}, multisampling {(host.Multisampled ? "4x" : "off")} (--msaa={msaaArg}), quality {qualityArg} (shadow map {(backend.LastShadowMapDrawn ? $"{RenderQuality.ShadowMapSize}², {backend.LastShadowTexelSize * 1000f:F1} mm a texel, {(backend.LastShadowMapReused ? "kept" : $"{backend.LastShadowCasters} casters")}, drawn again in {shadowDraws} of the frames" : "off")}, FXAA {(backend.LastSmoothed ? "on" : "off")}), {frames} frames after {warmUp} warm-up");
         Console.WriteLine($"frame ms: mean {mean:F2}, median {median:F2}, p95 {p95:F2}, max {times[^1]:F2}; {frames / wall.Elapsed.TotalSeconds:F0} fps wall clock; processor time {cpuPerFrame:F2} ms a frame (all threads)");
         Console.WriteLine($"last frame: {drawCalls} mesh draws, {particles} particles; allocated {bytes / (double)frames:F0} bytes a frame (whole frame, host included)");
         string? shot = args.FirstOrDefault(a => a.StartsWith("--shot="))?["--shot=".Length..];

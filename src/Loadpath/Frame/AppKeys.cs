@@ -82,7 +82,7 @@ public static class AppKeys
         (EngineKeys.Controls, "Buttons, lists and sliders"),
         (EngineKeys.Typing, "Typing in a box"),
         (EngineKeys.Desk, "The marker scene's desk"),
-        (EngineKeys.Phone, "The construction site"),
+        (EngineKeys.Phone, "The construction site and the calibration pages"),
         (Showcase, "The renderer showcase"),
     ];
 

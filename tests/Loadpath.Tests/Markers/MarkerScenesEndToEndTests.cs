@@ -167,6 +167,27 @@ public sealed class MarkerScenesEndToEndTests
         Assert.Equal(MarkerScene.Name, t.Scene.Name);
     }
 
+    /// <summary>A student with a keyboard alone: the arrows turn the view onto each gaze button until its ring fills.</summary>
+    [Fact]
+    public void TheArrowKeysTurnTheViewOntoTheGazeButtons()
+    {
+        using var t = Open(CalibrationScene.Name);
+        var look = t.Scene.FindAll<DragLook>()[0];
+        Run(t, "wait 1s");
+        // Each held frame turns 90° a second for a sixtieth of one.
+        string Hold(string key, float degrees) => degrees == 0f ? "" : $"hold {key} {(int)MathF.Round(MathF.Abs(degrees) / 1.5f)}\n";
+        float nextPitch = MathF.Atan2(-CalibrationScene.NextAt.Y, CalibrationScene.NextAt.Z) * 180f / MathF.PI;
+        Run(t, Hold(nextPitch > 0f ? "Down" : "Up", nextPitch) + "wait 2s");
+        var methods = t.Scene.FindAll<CalibrationSceneButtonMethods>()[0];
+        Assert.True(methods.warningPanels[0].ActiveSelf, $"the view at yaw {look.yaw:0.0}, pitch {look.pitch:0.0}° did not open the next page");
+        Run(t, "wait 1s");
+        var start = CalibrationScene.StartAt;
+        float yaw = MathF.Atan2(start.X, start.Z) * 180f / MathF.PI;
+        float pitch = MathF.Atan2(-start.Y, MathF.Sqrt(start.X * start.X + start.Z * start.Z)) * 180f / MathF.PI;
+        Run(t, Hold(yaw > 0f ? "Right" : "Left", yaw) + Hold(pitch > look.pitch ? "Down" : "Up", pitch - look.pitch) + "wait 2s");
+        Assert.Equal(MarkerScene.Name, t.Scene.Name);
+    }
+
     [Fact]
     public void AScriptTurnsTheCalibrationPagesByGaze()
     {

@@ -73,7 +73,7 @@ public static class CalibrationScene
         var hint = Ui.Panel(canvas.SceneObject, "GazeHint", new Vector2(1180f, 56f), UiStyle.Panel with { A = 0.75f });
         hint.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(0.5f, 0f));
         hint.RaycastTarget = false;
-        Ui.FillLabel(hint.SceneObject, "GazeHintText", HintBar.Line("Right drag  turn the view") + "    Look at a button, or click while you look at it    " + HintBar.Line("Esc  back"), UiStyle.SmallSize, TextAnchor.MiddleCenter, 12f).WordWrap = false;
+        Ui.FillLabel(hint.SceneObject, "GazeHintText", HintBar.Line("Right drag, ←  →  ↑  ↓  turn the view") + "    Look at a button, or click while you look at it    " + HintBar.Line("Esc  back"), UiStyle.SmallSize, TextAnchor.MiddleCenter, 12f).WordWrap = false;
 
         var transition = FadeBuilder.Build(scene);
         var back = new SceneObject("BackButton", scene).AddComponent<Frame.BackButtonExecute>();

@@ -36,6 +36,8 @@ public sealed class LargeTextTests
             data.Add(MarkerMenuScene.Name, "", w, h);
             data.Add(MarkerScene.Name, "", w, h);
             data.Add(CameraCalibrationScene.Name, "", w, h);
+            foreach (var sandbox in new[] { Loadpath.Scenes.Sandboxes.PanelDemoScene.Name, Loadpath.Scenes.Sandboxes.ColumnLab.Name, Loadpath.Scenes.Sandboxes.PlacementTestScene.Name })
+                data.Add(sandbox, "", w, h);
         }
         return data;
     }

@@ -51,7 +51,7 @@ public static class UiFonts
         var set = new SortedSet<int>();
         for (int c = 32; c <= 126; c++) set.Add(c);
         for (int c = 160; c <= 255; c++) set.Add(c);
-        foreach (char c in "π²³⁴≥≤“”‘’–—−·×÷√∞°±µ…•→←↑↓✓✗≈≠∑ΔΣσεθλμρτφωαβγδ∆∫′″▾▴▸◂▼▲▶◀›‹") set.Add(c);
+        foreach (char c in "π²³⁴≥≤“”‘’–—−·×÷√∞°±µ…•●→←↑↓✓✗≈≠∑ΔΣσεθλμρτφωαβγδ∆∫′″▾▴▸◂▼▲▶◀›‹") set.Add(c);
         for (int c = 0x2070; c <= 0x2079; c++) set.Add(c); // superscripts (U+2072, U+2073 unassigned; ¹²³ are Latin-1)
         set.Add(0x207A); set.Add(0x207B);
         for (int c = 0x2080; c <= 0x2089; c++) set.Add(c); // subscripts ₀–₉

@@ -12,7 +12,7 @@ namespace Loadpath.Column;
 /// <summary>
 /// The buckling decision, every frame: K from the end conditions, then P<sub>cr</sub>; when the
 /// applied load P1 reaches it the segments are released, the driven body (the load block) becomes
-/// heavy and is pushed down, and the cracks spread. Decided again whenever P<sub>cr</sub> changes.
+/// heavy and is pushed down, and the cracks spread. Decided again whenever P<sub>cr</sub> or the load changes.
 /// </summary>
 public class ControlMass : ControlBase
 {
@@ -25,6 +25,8 @@ public class ControlMass : ControlBase
     public int min = 1, max = 20;
     /// <summary>The P<sub>cr</sub> the current state was decided for; 0 forces a new decision.</summary>
     public float cached_pcrit;
+    /// <summary>The applied load the current state was decided for (the load slider changes it).</summary>
+    public float cached_p1 = float.NaN;
     public BucklingFacilitator? bucklingFacilitator;
     public CylinderWallChange? cylinderWallChange;
 
@@ -60,14 +62,20 @@ public class ControlMass : ControlBase
         }
         VariableCollector.pcrit_property.Calculate();
         float pcrit = VariableCollector.pcrit_property.GetValue();
-        if (!Approx.Equal(cached_pcrit, pcrit))
+        float p1 = VariableCollector.p1_property.value;
+        // A new load decides again only where it changes the outcome: a buckled column stays buckled
+        // while the slider moves above P_cr.
+        bool pcritChanged = !Approx.Equal(cached_pcrit, pcrit);
+        if (!pcritChanged && ColumnStatics.Buckles(p1, pcrit) == ColumnStatics.Buckles(cached_p1, pcrit)) cached_p1 = p1;
+        else
         {
             ResetMass();
             CylinderManager.Instance?.Set_IsKinematic_All(false);
             if (obj_rb != null) obj_rb.IsKinematic = false;
             cached_pcrit = pcrit;
+            cached_p1 = p1;
             StopAllRoutines();
-            if (ColumnStatics.Buckles(VariableCollector.p1_property.value, pcrit))
+            if (ColumnStatics.Buckles(p1, pcrit))
             {
                 cylinderWallChange?.PlayCrackSequence(CrackStep);
                 SetMass(VariableCollector.mass_group.Max_Mass);

@@ -23,6 +23,7 @@ public static class AppModules
         Beam.BeamModule.Register();
         Markers.MarkersModule.Register();
         Environment.EnvironmentModule.Register();
+        Teaching.TeachingModule.Register();
     }
 }
 

@@ -175,6 +175,9 @@ public static class BeamExperimentScene
         calc.loadLine = shell.CalculatorLabels[0];
         calc.reactionLine = shell.CalculatorLabels[1];
         calc.momentLine = shell.CalculatorLabels[2];
+        var card = shell.Calculator.AddComponent<Teaching.BeamSolutionCard>();
+        card.beam = manager;
+        SolutionTabsBuilder.Add(shell.Calculator, shell.CalculatorLabels, card, ["body", "ra", v.Beam == BeamType.Cantilever ? "ma" : "mmax"]);
 
         var answers = shell.Scene.Find("AnswerPanel", includeInactive: true)!;
         var shearBox = AnswerBox(ui, answers, "ShearAnswerBox", ControlBeamInputBox.Type.shear);

@@ -4,6 +4,7 @@ using Loadpath.Platform.Core;
 using Loadpath.Platform.Maths;
 using Loadpath.Platform.UI;
 using Loadpath.Scenes.Panels;
+using Loadpath.Teaching;
 using Loadpath.Tutorial;
 
 namespace Loadpath.Scenes.Experiments;
@@ -64,6 +65,7 @@ public static class CrushingScene
         facilitator.P1_Label = parts.CalculatorLabels[1];
         facilitator.CON_Label = parts.CalculatorLabels[2];
         facilitator.smoke = model.Smoke;
+        SolutionTabsBuilder.Add(parts.Calculator, parts.CalculatorLabels, parts.Calculator.AddComponent<CrushingSolutionCard>(), ["area", "resistance", "compare"]);
         var weight = logic.AddComponent<ControlWeight>();
         weight.slider = ColumnExperimentScene.Find<Slider>(panel, "ForceElement", "ForceRow/ForceSlider");
         weight.feedback_readout = ColumnExperimentScene.Find<Label>(panel, "ForceElement", "ForceRow/ForceReadout");

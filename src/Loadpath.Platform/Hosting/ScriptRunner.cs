@@ -161,6 +161,10 @@ public sealed class ScriptRunner
                 foreach (var arg in l.Args) ScriptContext.ParseFloat(arg, "number");
                 break;
             case "gaze": if (l.Args.Length == 0) throw new ScriptException("usage: gaze NAME"); break;
+            case "hover":
+                Need(l, 2, 2, "hover NAME X");
+                ScriptContext.ParseFloat(l.Args[1], "X");
+                break;
             case "dump": Need(l, 0, 1, "dump [FILE]"); break;
             case "screenshot": Need(l, 1, 1, "screenshot FILE"); break;
             default: throw new ScriptException($"unknown command {ScriptContext.Quote(l.Command)}{ScriptContext.CommentHint(l.Command)}");

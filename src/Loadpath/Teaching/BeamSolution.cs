@@ -101,7 +101,7 @@ public static class BeamSolution
         lines.Add(new("vmax", "Largest |V| = " + F(BeamAnswers.MaxShear(BeamType.SSB, v)) + " kN, " + (nearA ? "next to A (0 ≤ x < " + X + " m)" : "next to B (" + X + " m < x ≤ " + L + " m)"))
         { Uses = ["left", "right"], Reveals = Shear, Masked = "Largest |V| = ? kN" });
         lines.Add(new("mmax", "Largest |M| = R<sub>A</sub>·a = " + RA + " × " + X + " = " + F(BeamAnswers.MaxMoment(BeamType.SSB, v)) + " kN m, under the load (x = " + X + " m)")
-        { Uses = ["ra", "left"], Reveals = Moment, Masked = "Largest |M| = ? kN m" });
+        { Uses = ["ra", "left"], Reveals = Both, Masked = "Largest |M| = R<sub>A</sub>·a = ? kN m" });
     }
 
     private static void SimplyUniform(List<SolutionLine> lines, float w, float l, in BeamValues v)

@@ -12,7 +12,10 @@ namespace Loadpath.Teaching;
 /// </summary>
 public sealed class LinePlot : Graphic
 {
-    /// <summary>One curve: its points in data units (the first <see cref="Count"/> of <see cref="Points"/>), colour, width and dashes.</summary>
+    /// <summary>
+    /// One curve: its points in data units (the first <see cref="Count"/> of <see cref="Points"/>),
+    /// colour, width and dashes; a point with a NaN breaks it in two.
+    /// </summary>
     public sealed class Curve
     {
         public Vector2[] Points = [];
@@ -22,6 +25,8 @@ public sealed class LinePlot : Graphic
         public float Width = 3f;
         public bool Dashed;
         public bool Visible = true;
+        /// <summary>Radius of a dot at each point, canvas units; 0 draws none.</summary>
+        public float PointRadius;
 
         public ReadOnlySpan<Vector2> Shown => Points.AsSpan(0, Count);
 
@@ -114,8 +119,16 @@ public sealed class LinePlot : Graphic
             var pts = c.Shown;
             for (int i = 0; i + 1 < pts.Length; i++)
             {
+                if (float.IsNaN(pts[i].Y) || float.IsNaN(pts[i + 1].Y)) continue;
                 if (c.Dashed) Dashes(p, area, pts[i], pts[i + 1], c.Width * s, c.Color, 8f * s);
                 else Segment(p, area, pts[i], pts[i + 1], c.Width * s, c.Color);
+            }
+            if (c.PointRadius <= 0f) continue;
+            float pr = c.PointRadius * s;
+            foreach (var pt in pts)
+            {
+                if (float.IsNaN(pt.Y) || pt.X < XMin || pt.X > XMax || pt.Y < YMin || pt.Y > YMax) continue;
+                p.FillRoundedRect(new Rect(X(area, pt.X) - pr, Y(area, pt.Y) - pr, 2f * pr, 2f * pr), pr, c.Color);
             }
         }
         float r = DotRadius * s;

@@ -14,9 +14,44 @@ internal static class TeachingModule
     {
         Dump.RegisterSection("solution", s => Card(s) != null, WriteSolution);
         Dump.RegisterSection("plots", HasPlots, WritePlots);
+        Dump.RegisterSection("hover", s => s.FindAll<BeamHover>(true).Count > 0, WriteHover);
+        ScriptCommands.Register("hover", Hover);
     }
 
-    private static bool HasPlots(Scene scene) => scene.FindAll<EulerCurveCard>(true).Count > 0;
+    /// <summary>
+    /// "hover NAME X": the pointer moves (no button) over diagram NAME at X metres from A and stays
+    /// there; two frames run, for the diagram to take it and its values to be shown.
+    /// </summary>
+    private static IEnumerable<object?> Hover(ScriptContext ctx, string[] args)
+    {
+        var obj = ctx.FindUnique(args[0]);
+        var diagram = obj.GetComponent<DiagramHover>() ?? throw new ScriptException($"\"{obj.Name}\" is not a diagram (one with a place to point at)");
+        float x = ScriptContext.ParseFloat(args[1], "X"), l = BeamHover.Length;
+        if (x < 0f || x > l) throw new ScriptException($"{Platform.Maths.FloatText.Format(x)} m is not on the beam (0 … {Platform.Maths.FloatText.Format(l)} m)");
+        ctx.ScreenPointOf(obj);
+        var rt = Platform.UI.RectTransform.Of(obj);
+        var r = rt.Rect;
+        var world = rt.Transform.TransformPoint(new System.Numerics.Vector3(r.XMin + diagram.FractionOf(x, l) * r.Width, r.Center.Y, 0f));
+        ctx.Pointer.MoveTo(new System.Numerics.Vector2(world.X, world.Y));
+        yield return null;
+        yield return null;
+    }
+
+    /// <summary>The value pointed at on a beam's diagram, as shown: x (m from A), V (kN; at the point load V left of it and "VRight"), M (kN m); null while nothing is pointed at.</summary>
+    private static void WriteHover(Utf8JsonWriter w, Scene scene)
+    {
+        var h = scene.FindAll<BeamHover>(true)[0];
+        if (float.IsNaN(h.X) || float.IsNaN(h.Shear)) { w.WriteNullValue(); return; }
+        w.WriteStartObject();
+        w.WriteString("diagram", h.Diagram);
+        Dump.WriteFloat(w, "x", Frame.ExtensionMethods.Round(h.X, 2));
+        Dump.WriteFloat(w, "V", h.Shear);
+        if (!float.IsNaN(h.ShearRight)) Dump.WriteFloat(w, "VRight", h.ShearRight);
+        Dump.WriteFloat(w, "M", h.Moment);
+        w.WriteEndObject();
+    }
+
+    private static bool HasPlots(Scene scene) => scene.FindAll<EulerCurveCard>(true).Count > 0 || scene.FindAll<InfluenceLines>(true).Count > 0;
 
     /// <summary>Each plot as drawn: its curve's points, its dot (null: none), its axes' names.</summary>
     private static void WritePlots(Utf8JsonWriter w, Scene scene)
@@ -35,6 +70,24 @@ internal static class TeachingModule
             Dump.WriteFloat(w, "squash", euler.SquashLoad);
             w.WriteEndObject();
         }
+        foreach (var lines in scene.FindAll<InfluenceLines>(true))
+        {
+            lines.Refresh();
+            Influence(w, "Influence R_A", lines.ReactionA, lines.ReactionADot, InfluenceLines.ReactionLabel);
+            if (lines.HasSupportB) Influence(w, "Influence R_B", lines.ReactionB, lines.ReactionBDot, InfluenceLines.ReactionLabel);
+            Influence(w, "Influence M", lines.Moment, lines.MomentDot, InfluenceLines.MomentLabel);
+        }
+        w.WriteEndObject();
+    }
+
+    private static void Influence(Utf8JsonWriter w, string name, IReadOnlyList<System.Numerics.Vector2> points, System.Numerics.Vector2? dot, string yLabel)
+    {
+        w.WritePropertyName(name);
+        w.WriteStartObject();
+        WriteSeries(w, points);
+        WriteDot(w, dot);
+        w.WriteString("xLabel", InfluenceLines.XLabel);
+        w.WriteString("yLabel", yLabel);
         w.WriteEndObject();
     }
 

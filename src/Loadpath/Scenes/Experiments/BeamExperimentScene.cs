@@ -126,6 +126,7 @@ public static class BeamExperimentScene
                 }),
                 new SectionSpec("ShearForceElement", "Shear Force", s => DiagramRows(s, "Shear")),
                 new SectionSpec("BendingMomentElement", "Bending Moment", s => DiagramRows(s, "Moment")),
+                new SectionSpec(InfluenceBuilder.Section, "Influence lines", s => InfluenceBuilder.Rows(s, DiagramWidth)),
             ],
             CalculatorLines = [("LoadLine", ""), ("ReactionLine", ""), ("MomentLine", "")],
             Title = v.Title,
@@ -170,6 +171,8 @@ public static class BeamExperimentScene
         var shear = Diagram(ui, panel, "ShearForceElement", "Shear", pictures.Shear, pictures.UniformShear, model, hideMid: v.Beam == BeamType.SSB, DiagramPictures.ShearColor);
         var moment = Diagram(ui, panel, "BendingMomentElement", "Moment", pictures.Moment, pictures.UniformMoment, model, hideMid: false, DiagramPictures.MomentColor);
 
+        Hover(panel, shell.Controls, model, v.Length);
+
         var calc = shell.Controls.AddComponent<BeamCalculator>();
         calc.beam = manager;
         calc.loadLine = shell.CalculatorLabels[0];
@@ -178,6 +181,7 @@ public static class BeamExperimentScene
         var card = shell.Calculator.AddComponent<Teaching.BeamSolutionCard>();
         card.beam = manager;
         SolutionTabsBuilder.Add(shell.Calculator, shell.CalculatorLabels, card, ["body", "ra", v.Beam == BeamType.Cantilever ? "ma" : "mmax"]);
+        InfluenceBuilder.Add(panel, shell.Controls, manager, v.Length);
 
         var answers = shell.Scene.Find("AnswerPanel", includeInactive: true)!;
         var shearBox = AnswerBox(ui, answers, "ShearAnswerBox", ControlBeamInputBox.Type.shear);
@@ -245,8 +249,67 @@ public static class BeamExperimentScene
             l.WordWrap = false;
             l.RectTransform.AnchorMin = Vector2.Zero; l.RectTransform.AnchorMax = Vector2.Zero;
         }
+        // The x-axis in metres under the picture, a tick under each marker; then the value pointed at.
+        var scaleRow = s.Space(kind + "Scale", ScaleHeight);
+        var scale = Ui.Rect(scaleRow.SceneObject, kind + "Scale", new Vector2(DiagramWidth, ScaleHeight));
+        scale.Place(new Vector2(0.5f, 0.5f), Vector2.Zero);
+        for (int m = 0; m <= 10; m++)
+        {
+            var l = Ui.Label(scale.SceneObject, kind + "ScaleLabel" + m, m == 10 ? "10 m" : FloatText.Format(m), new Vector2(64f, 26f), UiStyle.SmallSize - 4f, TextAnchor.MiddleCenter);
+            l.WordWrap = false;
+            l.Color = UiStyle.TextMuted;
+            l.RectTransform.AnchorMin = new Vector2(0f, 1f); l.RectTransform.AnchorMax = new Vector2(0f, 1f);
+            l.RectTransform.Pivot = new Vector2(0.5f, 1f);
+        }
         const float noteSize = UiStyle.SmallSize - 3f;
+        s.Text(kind + "Hover", Teaching.BeamHover.Idle, noteSize, height: 2f * noteSize * 1.25f).Color = UiStyle.TextMuted;
         s.Text(kind + "Note", "", noteSize, height: 3f * noteSize * 1.25f).Color = UiStyle.Text;
+    }
+
+    private const float ScaleHeight = 40f;
+
+    /// <summary>
+    /// The value at any point: each diagram tells <see cref="Teaching.BeamHover"/> where it is
+    /// pointed at and draws the cursor; the metre scales' ticks and labels stand where the pictures
+    /// put A, the markers and B; an upright line on the beam stands at the same place.
+    /// </summary>
+    private static Teaching.BeamHover Hover(ExperimentPanel panel, SceneObject controls, BeamModel model, float length)
+    {
+        var hover = controls.AddComponent<Teaching.BeamHover>();
+        hover.beam = model.Manager;
+        float left = DiagramPictures.Left / DiagramPictures.Width, right = DiagramPictures.Right / DiagramPictures.Width;
+        var readouts = new List<Label>();
+        foreach (var (section, kind) in new[] { ("ShearForceElement", "Shear"), ("BendingMomentElement", "Moment") })
+        {
+            var holder = panel.Contents[section].Content.FindObject(kind + "DiagramRow/" + kind + "Diagram")!;
+            var d = holder.AddComponent<Teaching.DiagramHover>();
+            d.hover = hover;
+            d.left = left;
+            d.right = right;
+            var cursor = Ui.Rect(holder, kind + "Cursor", Vector2.Zero);
+            cursor.Stretch();
+            var c = cursor.SceneObject.AddComponent<Teaching.DiagramCursor>();
+            c.hover = hover;
+            c.diagram = d;
+            var scale = panel.Contents[section].Content.FindObject(kind + "ScaleRow/" + kind + "Scale")!;
+            var ms = scale.AddComponent<Teaching.MetreScale>();
+            ms.diagram = d;
+            ms.length = length / 100f;
+            for (int m = 0; m <= 10; m++)
+                RectTransform.Of(scale.Transform.Find(kind + "ScaleLabel" + m)!.SceneObject).AnchoredPosition = new Vector2(d.FractionOf(m, 10f) * DiagramWidth, -10f);
+            readouts.Add(ExperimentScene.Find<Label>(panel, section, kind + "HoverRow/" + kind + "Hover"));
+        }
+        hover.readouts = [.. readouts];
+        var line = model.Root.CreateChild("HoverCursor");
+        line.Layer = BeamModelBuilder.EffectLayer;
+        var lr = line.AddComponent<LineRenderer>();
+        lr.UseWorldSpace = false;
+        lr.PositionCount = 2;
+        lr.Width = 0.006f;
+        lr.Color = UiStyle.Text;
+        line.SetActive(false);
+        hover.beamCursor = lr;
+        return hover;
     }
 
     private static ControlDiagram Diagram(SceneObject ui, ExperimentPanel panel, string section, string kind, IReadOnlyList<DiagramPicture> point, DiagramPicture uniform,

@@ -13,6 +13,10 @@ internal static class BenchHost
     {
         EngineReset.All();
         string folder = Path.Combine(Path.GetTempPath(), "loadpath-bench");
+        // Every run is a new student's: a notebook left by the last run would offer to skip lessons.
+        Loadpath.Records.Notebook.Close();
+        foreach (var f in new[] { "", "-wal", "-shm" })
+            File.Delete(Path.Combine(folder, Loadpath.Records.Notebook.FileName + f));
         var host = new HeadlessHost(new HostOptions { ConfigFolder = folder, DataFolder = folder, WriteLogFile = false }, false);
         Log.ToConsole = false;
         return host;

@@ -8,6 +8,8 @@ if (args.Length > 0 && args[0] == "markers") return Loadpath.Bench.MarkerTracker
 if (args.Length > 0 && args[0] == "sceneallocs") return Loadpath.Bench.SceneAllocProbe.Run(args[1..]);
 if (args.Length > 0 && args[0] == "loads") return Loadpath.Bench.SceneLoadTiming.Run(args[1..]);
 if (args.Length > 0 && args[0] == "enter") return Loadpath.Bench.SceneEntryTiming.Run(args[1..]);
+if (args.Length > 0 && args[0] == "site") return Loadpath.Bench.SiteFrameTiming.Run(args[1..]);
+if (args.Length > 0 && args[0] == "notebook") return Loadpath.Bench.NotebookTiming.Run(args[1..]);
 if (args.Length > 0 && args[0] == "record") return Loadpath.Bench.RecordingCost.Run(args[1..]);
 if (args.Length > 0 && args[0] == "render") return Loadpath.Bench.RenderFrameTiming.Run(args[1..]);
 BenchmarkSwitcher.FromAssembly(typeof(Loadpath.Bench.PlayerLoopBench).Assembly).Run(args);

@@ -6,7 +6,7 @@ namespace Loadpath.Bench;
 
 /// <summary>
 /// The frames around opening a scene, as a student opens it from another (a timed CLI run): the
-/// program's start-up work (the pictures drawn ahead, the JIT warm-up), the first scene settled, then
+/// program's start-up work (the starting scene's and the next scene's pictures drawn ahead), the first scene settled, then
 /// the scene loaded and its first frames timed, several times over (the first entry is the one
 /// after start-up; later ones find everything warm). Reports each entry's longest frame, which frame
 /// it was, and the frame in which the scene's camera picture first showed.
@@ -28,11 +28,6 @@ public static class SceneEntryTiming
         Loadpath.Frame.AppModules.Register();
         Loadpath.Scenes.SceneCatalog.RegisterAll();
         Log.ToConsole = false;
-        // What the program does at start.
-        Column.CrackTextureFactory.Prewarm();
-        Loadpath.Scenes.Experiments.BeamExperimentScene.PrewarmPictures();
-        Loadpath.Scenes.Markers.MarkerScene.PrewarmDesk();
-        JitWarmup.Start(typeof(Loadpath.Scenes.SceneCatalog).Assembly, typeof(SceneManager).Assembly).Wait();
         var options = new HostOptions { ConfigFolder = folder, DataFolder = folder, WriteLogFile = false, StartScene = from, Width = 1280, Height = 720 };
         Host host;
         WindowHost? window = null;
@@ -45,6 +40,11 @@ public static class SceneEntryTiming
             host = window;
         }
         using var _ = host;
+        // What the program does: the starting scene's work ahead, and the next scene's as its card is pointed at.
+        ProgramMain.PrewarmStart(from);
+        var warm = Stopwatch.StartNew();
+        int prepared = Loadpath.Scenes.SceneCatalog.PrepareToOpen(scene)?.Result ?? 0;
+        Console.WriteLine($"{scene}'s code made ready ahead: {prepared} methods in {warm.Elapsed.TotalMilliseconds:F0} ms");
         var clock = new Stopwatch();
         double Frame()
         {

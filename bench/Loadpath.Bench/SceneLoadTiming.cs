@@ -8,12 +8,12 @@ namespace Loadpath.Bench;
 
 /// <summary>
 /// A timed window run of the Menu's scenes as a student opens them: the program's start-up
-/// prewarm, the Menu, then for each scene a tap on its Menu button, a few seconds in it and the
+/// prewarm, the Menu, then for each scene the pointer over its Menu button for 0.4 s and a tap on it, a few seconds in it and the
 /// back key to the Menu; each scene is visited twice (first and warm visit). Prints per visit the
 /// longest frame from the tap until a second after the scene is in (with the JIT, GC and build
 /// time in that frame), the steady median and 95th percentile, the bytes a steady frame
 /// allocates, and the longest frame going back. Run under Xvfb:
-/// <c>xvfb-run -a -s "-screen 0 1280x800x24" dotnet run -c Release --project bench/Loadpath.Bench -- loads [--fresh] [--visits=N] [--steady=SECONDS] [--jitlog] [--allocs] [SCENE…]</c>.
+/// <c>xvfb-run -a -s "-screen 0 1280x800x24" dotnet run -c Release --project bench/Loadpath.Bench -- loads [--fresh] [--no-hover] [--visits=N] [--steady=SECONDS] [--jitlog] [--allocs] [SCENE…]</c>.
 /// <c>--allocs</c> finds the kinds of component whose frames allocate, in a scene whose steady frame does;
 /// <c>--loop=N</c> (a profiling aid) loads each scene N times straight, without the Menu.
 /// <c>--jitlog</c> lists what the JIT compiles on the main thread while each scene opens.
@@ -24,15 +24,18 @@ public static class SceneLoadTiming
     internal static readonly string[] MenuScenes =
     [
         Loadpath.Scenes.Experiments.BucklingScene.Name, Loadpath.Scenes.Experiments.CrushingScene.Name, Loadpath.Scenes.Experiments.CantileverScene.Name,
-        Loadpath.Scenes.Experiments.SSBeamScene.Name, Loadpath.Scenes.Site.EnvironmentScene.Name, Loadpath.Scenes.Sandboxes.PlacementTestScene.Name,
+        Loadpath.Scenes.Experiments.SSBeamScene.Name, Loadpath.Scenes.Markers.MarkerMenuScene.Name, Loadpath.Scenes.Site.EnvironmentScene.Name, Loadpath.Scenes.Sandboxes.PlacementTestScene.Name,
         Loadpath.Scenes.Sandboxes.PanelDemoScene.Name, Loadpath.Scenes.Sandboxes.ColumnLab.Name, Loadpath.Scenes.Sandboxes.RenderShowcaseScene.Name,
     ];
 
-    private readonly record struct FrameSample(double Ms, double JitMs, int Gcs, double GcPauseMs, double BuildMs);
+    private static bool _hover = true;
+
+    private readonly record struct FrameSample(double Ms, double JitMs, int Gcs, double GcPauseMs, double BuildMs, double CpuMs);
 
     public static int Run(string[] args)
     {
         bool fresh = args.Contains("--fresh"), allocs = args.Contains("--allocs");
+        _hover = !args.Contains("--no-hover");
         int visits = Option(args, "--visits=", 2);
         double steadySeconds = Option(args, "--steady=", 3);
         var scenes = args.Where(a => !a.StartsWith("--")).ToArray();
@@ -52,17 +55,16 @@ public static class SceneLoadTiming
                 buildMs += double.Parse(m[(at + 11)..m.IndexOf(" ms", at, StringComparison.Ordinal)], CultureInfo.InvariantCulture);
         };
         using var jit = args.Contains("--jitlog") ? new JitLog { ThreadId = long.Parse(Path.GetFileName(new DirectoryInfo("/proc/thread-self").ResolveLinkTarget(false)!.FullName), CultureInfo.InvariantCulture) } : null;
-        var warmup = ProgramMain.Prewarm();
+        Loadpath.Scenes.SceneCatalog.RegisterAll();
         using var host = new WindowHost(new HostOptions { ConfigFolder = folder, DataFolder = folder, WriteLogFile = false, Width = 1280, Height = 720 }, AppRenderer.Create());
-        ProgramMain.PrewarmWithHost();
+        ProgramMain.PrewarmStart(null);
+        ProgramMain.OpenWithHost();
         Screen.TargetFrameRate = -1;
         var pointer = new ScriptedInput();
         host.Loop.ExtraSources.Add(pointer);
         host.Frame();
-        Console.WriteLine($"{(fresh ? "fresh" : "warm")} data folder; window and Menu up {startup.Elapsed.TotalSeconds:F2} s after start");
-        // A student reads the Menu for a moment: the JIT warm-up finishes meanwhile.
-        while (!warmup.IsCompleted) host.Frame();
-        Console.WriteLine($"JIT warm-up: {warmup.Result} methods, done {startup.Elapsed.TotalSeconds:F2} s after start");
+        string load = File.Exists("/proc/loadavg") ? $", load average {File.ReadAllText("/proc/loadavg").Split(' ')[0]}" : "";
+        Console.WriteLine($"{(fresh ? "fresh" : "warm")} data folder; window and Menu up {startup.Elapsed.TotalSeconds:F2} s after start{load}");
         while (startup.Elapsed.TotalSeconds < 2) host.Frame();
         Idle(host, 0.5);
 
@@ -80,7 +82,7 @@ public static class SceneLoadTiming
         }
         Console.WriteLine();
         Console.WriteLine("Longest frame from the tap (or back key) until 1 s after the scene is in, and the frame that built it;");
-        Console.WriteLine("each as ms (JIT ms on this thread, GCs×pause ms, build ms). Steady: median / p95 ms and bytes a frame.");
+        Console.WriteLine("each as ms (JIT ms on this thread, GCs×pause ms, build ms, the main thread's processor ms). Steady: median / p95 ms and bytes a frame.");
         Console.WriteLine();
         Console.WriteLine("scene              visit  steady med / p95  B/frame  open: longest frame, load frame              back: longest frame, load frame");
         for (int v = 1; v <= visits; v++)
@@ -118,7 +120,7 @@ public static class SceneLoadTiming
         s.Worst == s.Built ? $"{Describe(s.Worst)} = load" : $"{Describe(s.Worst)}, load {Describe(s.Built)}";
 
     private static string Describe(FrameSample s) =>
-        $"{s.Ms,5:F1} ({s.JitMs:F0}, {(s.Gcs > 0 ? $"{s.Gcs}×{s.GcPauseMs:F0}" : "0")}, {s.BuildMs:F0})";
+        $"{s.Ms,5:F1} ({s.JitMs:F0}, {(s.Gcs > 0 ? $"{s.Gcs}×{s.GcPauseMs:F0}" : "0")}, {s.BuildMs:F0}, cpu {s.CpuMs:F0})";
 
     private static FrameSample Timed(WindowHost host, ref double buildMs)
     {
@@ -126,9 +128,10 @@ public static class SceneLoadTiming
         int gc0 = GC.CollectionCount(0);
         var pause0 = GC.GetTotalPauseDuration();
         buildMs = 0;
+        double cpu0 = SiteFrameTiming.ThreadSeconds();
         host.Frame();
         return new FrameSample(host.LastFrameSeconds * 1000.0, (System.Runtime.JitInfo.GetCompilationTime(currentThread: true) - jit0).TotalMilliseconds,
-            GC.CollectionCount(0) - gc0, (GC.GetTotalPauseDuration() - pause0).TotalMilliseconds, buildMs);
+            GC.CollectionCount(0) - gc0, (GC.GetTotalPauseDuration() - pause0).TotalMilliseconds, buildMs, (SiteFrameTiming.ThreadSeconds() - cpu0) * 1000.0);
     }
 
     private static void Idle(WindowHost host, double seconds)
@@ -160,6 +163,8 @@ public static class SceneLoadTiming
     {
         var button = SceneManager.ActiveScene!.AllObjects().First(o => o.IsAlive && o.Name == scene + "Button");
         var at = ScreenLocator.Find(button) ?? throw new InvalidOperationException($"{scene}Button is not on screen");
+        // The pointer comes over the card a moment before the click, as a mouse does (--no-hover: a touch, pressed at once).
+        if (_hover) { pointer.MoveTo(at); Idle(host, 0.4); }
         return Until(host, scene, ref buildMs, () => pointer.Press(at), () => pointer.Release());
     }
 

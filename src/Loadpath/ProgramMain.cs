@@ -1,9 +1,7 @@
 using Loadpath.Platform.Core;
 using Loadpath.Platform.Hosting;
-using Loadpath.Scenes.Experiments;
-using Loadpath.Scenes.Markers;
-using Loadpath.Scenes.Site;
 using Loadpath.Scenes;
+using Loadpath.Scenes.Menu;
 
 namespace Loadpath;
 
@@ -29,13 +27,16 @@ public static class ProgramMain
           --camera SOURCE     the marker scene's camera: a device number (0, 1, …) or an image or
                               video file (default: the virtual desk)
           --msaa auto|on|off  the window's 4x multisampling (default auto: on for a hardware GL renderer)
+          --export FILE       write the notebook as CSV to FILE and stop (with --scene NAME: that
+                              scene's records only); no window, --home honoured
+          --export-xapi FILE  write the notebook as xAPI statements (JSON) to FILE and stop
           --help              show this text
         """;
 
     public sealed class Options
     {
         public bool Headless;
-        public string? Scene, Script, Dump, Screenshot, Home, Camera, Record;
+        public string? Scene, Script, Dump, Screenshot, Home, Camera, Record, Export, ExportXapi;
         public int? Frames;
         public int Width = 1280, Height = 720;
         public MsaaMode Msaa = MsaaMode.Auto;
@@ -58,6 +59,7 @@ public static class ProgramMain
 #pragma warning restore RS0030
             return 0;
         }
+        if (o.Export != null || o.ExportXapi != null) return Export(o);
         if (!o.Headless && o.Script != null && Replay.IsRecording(o.Script))
         {
             Console.Error.WriteLine($"error: {o.Script} is a recording: it plays back headless (add --headless).");
@@ -70,7 +72,7 @@ public static class ProgramMain
             Console.Error.WriteLine($"error: {noDisplay}: run with --headless, or under xvfb-run.");
             return 1;
         }
-        Prewarm();
+        SceneCatalog.RegisterAll();
         if (o.Scene != null && !SceneManager.Exists(o.Scene))
         {
             Console.Error.WriteLine($"error: no scene named {ScriptContext.Quote(o.Scene)}. Scenes: {string.Join(", ", SceneManager.SceneNames)}");
@@ -112,26 +114,42 @@ public static class ProgramMain
             hostOptions.Width = replay.Width;
             hostOptions.Height = replay.Height;
             hostOptions.Preferences = replay.Preferences;
+            hostOptions.RecordedState = replay.State;
         }
-        return o.Headless ? RunHeadless(o, hostOptions, script, replay) : RunWindow(o, hostOptions, script);
+        // While the window opens, the first scene's pictures are drawn on workers (the site's clips
+        // are checked in the folder the host is about to use).
+        Environment.SiteClips.Folder = Path.Combine(hostOptions.DataFolder, "clips");
+        PrewarmStart(hostOptions.StartScene);
+        // "Export CSV" writes where a bug report goes: the documents folder, or the --home folder.
+        Records.Notebook.ExportFolder = hostOptions.DocumentsFolder;
+        try { return o.Headless ? RunHeadless(o, hostOptions, script, replay) : RunWindow(o, hostOptions, script); }
+        finally { Records.Notebook.Close(); }
+    }
+
+    private static int Export(Options o)
+    {
+        SceneCatalog.RegisterAll();
+        if (o.Scene != null && SceneCatalog.Find(o.Scene) == null)
+        {
+            Console.Error.WriteLine($"error: no scene named {ScriptContext.Quote(o.Scene)}. Scenes: {string.Join(", ", SceneManager.SceneNames)}");
+            return 2;
+        }
+        var folders = new HostOptions();
+        Log.ToConsole = true;
+        Log.ConsoleLevel = LogLevel.Warning;
+        Records.XapiExport.SceneName = SceneCatalog.Caption;
+        return Records.NotebookExportCommand.Run(o.Home ?? folders.DataFolder, o.Home ?? folders.ConfigFolder, o.Export, o.ExportXapi, o.Scene);
     }
 
     /// <summary>
-    /// Registers the scenes and starts the work that would otherwise stall a scene's first frame
-    /// (textures made on the CPU, the JIT) on worker threads; the task is the JIT warm-up's.
+    /// Starts on workers what the starting scene's first frame needs made ahead, and nothing for the
+    /// other scenes (the Menu starts theirs as a card is pointed at or pressed). Call it once the
+    /// data folder is known. The code itself is compiled ahead of time (see Directory.Build.targets).
     /// </summary>
-    public static Task<int> Prewarm()
-    {
-        SceneCatalog.RegisterAll();
-        Column.CrackTextureFactory.Prewarm();
-        BeamExperimentScene.PrewarmPictures();
-        MarkerScene.PrewarmDesk();
-        EnvironmentSite.PrewarmGround();
-        return JitWarmup.Start(typeof(ProgramMain).Assembly, typeof(SceneManager).Assembly);
-    }
+    public static void PrewarmStart(string? scene) => SceneCatalog.Prewarm(scene ?? MenuScene.Name);
 
-    /// <summary>What is started ahead once the host's data folder is known: checking the site's clips.</summary>
-    public static void PrewarmWithHost() => _ = Environment.SiteClips.CheckAhead(EnvironmentScene.ClipNames);
+    /// <summary>What is opened once the host's data folder is known: the notebook, read on a worker.</summary>
+    public static void OpenWithHost() => Records.Notebook.Open(Path.Combine(Host.DataFolder, Records.Notebook.FileName));
 
     /// <summary>Exit code of a headless run that finished but logged errors (a component threw, a body blew up).</summary>
     public const int ErrorsLogged = 3;
@@ -150,7 +168,7 @@ public static class ProgramMain
             int code;
             using (var host = new HeadlessHost(hostOptions))
             {
-                PrewarmWithHost();
+                OpenWithHost();
                 try
                 {
                     if (o.Record != null) host.StartRecording(o.Record, required: true, window: replay?.FromWindow);
@@ -203,7 +221,7 @@ public static class ProgramMain
             Console.Error.WriteLine($"error: the recording {o.Record} cannot be written: {ex.Message}");
             return 1;
         }
-        PrewarmWithHost();
+        OpenWithHost();
         Frame.BackButtonExecute.Quit = () => host.CloseRequested = true;
         host.Frame();
         Log.Info($"Window ready: first frame {(DateTime.UtcNow - System.Diagnostics.Process.GetCurrentProcess().StartTime.ToUniversalTime()).TotalSeconds:0.00} s after start.");
@@ -258,6 +276,14 @@ public static class ProgramMain
                     if (string.IsNullOrWhiteSpace(o.Script)) throw new ArgumentException("--script needs a file");
                     break;
                 case "--dump": o.Dump = Next(); break;
+                case "--export":
+                    o.Export = Next();
+                    if (string.IsNullOrWhiteSpace(o.Export)) throw new ArgumentException("--export needs a file");
+                    break;
+                case "--export-xapi":
+                    o.ExportXapi = Next();
+                    if (string.IsNullOrWhiteSpace(o.ExportXapi)) throw new ArgumentException("--export-xapi needs a file");
+                    break;
                 case "--record":
                     o.Record = Next();
                     if (string.IsNullOrWhiteSpace(o.Record)) throw new ArgumentException("--record needs a file");

@@ -17,6 +17,7 @@ internal static class EngineReset
         Physics.Physics.Reset();
         BackgroundWork.Reset();
         Hosting.BugReport.Reset();
+        Hosting.RecordedState.Reset();
         StaticState.RunAll();
     }
 }

@@ -13,6 +13,7 @@ public abstract class Host : IDisposable
         PlatformModules.Register();
         if (options.Preferences != null) Prefs.OpenInMemory(options.Preferences);
         else Prefs.Open(Path.Combine(options.ConfigFolder, "prefs.json"));
+        Hosting.RecordedState.Replayed = options.RecordedState ?? new Dictionary<string, string>();
         Storage.PersistentDataPath = options.DataFolder;
         if (options.WriteLogFile) Log.OpenFile(Path.Combine(options.DataFolder, "loadpath.log"));
     }

@@ -11,6 +11,8 @@ public sealed class HostOptions
     public string DocumentsFolder { get; set; } = DocumentsDefault();
     /// <summary>Preferences to start with, as JSON, kept in memory and never saved (a replay's); null (default): the file in <see cref="ConfigFolder"/>.</summary>
     public string? Preferences { get; set; }
+    /// <summary>A replay's other start state (<see cref="RecordedState"/>), by key; null (default): the program's own files.</summary>
+    public IReadOnlyDictionary<string, string>? RecordedState { get; set; }
     /// <summary>Pixels.</summary>
     public int Width { get; set; } = 1280;
     public int Height { get; set; } = 720;

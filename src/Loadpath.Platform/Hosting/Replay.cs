@@ -19,6 +19,7 @@ namespace Loadpath.Platform.Hosting;
 /// size 1280 720
 /// host window                   (or headless: a window lays its UI out as it draws, and so does its replay)
 /// prefs {"youtubeVideoQuality":"720"}
+/// state notebook "…"          (none or more: a part of the start state, <see cref="RecordedState"/>, as a JSON string)
 /// frames
 /// 0.016667 m640,360 b1,1,0 kEnter=3 t"x"
 /// </code>
@@ -37,8 +38,9 @@ public sealed class Replay
 
     private readonly List<FrameRecord> _frames;
 
-    private Replay(string? scene, int width, int height, bool window, string preferences, List<FrameRecord> frames)
+    private Replay(string? scene, int width, int height, bool window, string preferences, Dictionary<string, string> state, List<FrameRecord> frames)
     {
+        State = state;
         Scene = scene;
         FromWindow = window;
         Width = width;
@@ -54,6 +56,8 @@ public sealed class Replay
     public int Height { get; }
     /// <summary>True when the session ran in the window: the replay then lays out the UI each frame as the window's drawing did.</summary>
     public bool FromWindow { get; }
+    /// <summary>The other parts of the session's start state (<see cref="RecordedState"/>), by key.</summary>
+    public IReadOnlyDictionary<string, string> State { get; }
     /// <summary>The preferences the session started with, as JSON.</summary>
     public string Preferences { get; }
     public int FrameCount => _frames.Count;
@@ -110,7 +114,16 @@ public sealed class Replay
         if (host != "host window" && host != "host headless") throw Bad(n, "expected host window or host headless");
         string prefs = Next("preferences");
         if (!prefs.StartsWith("prefs ", StringComparison.Ordinal)) throw Bad(n, "expected prefs JSON");
-        if (Next("frames") != "frames") throw Bad(n, "expected frames");
+        var state = new Dictionary<string, string>();
+        string line0 = Next("frames");
+        while (line0.StartsWith("state ", StringComparison.Ordinal))
+        {
+            int space = line0.IndexOf(' ', 6);
+            if (space < 0) throw Bad(n, "expected state KEY \"TEXT\"");
+            state[line0[6..space]] = ReadString(line0[(space + 1)..], n);
+            line0 = Next("frames");
+        }
+        if (line0 != "frames") throw Bad(n, "expected frames");
         var frames = new List<FrameRecord>();
         while (n < lines.Length)
         {
@@ -119,7 +132,7 @@ public sealed class Replay
             try { frames.Add(ParseFrame(line)); }
             catch (ScriptException ex) { throw Bad(n, ex.Message); }
         }
-        return new Replay(scene, w, h, host == "host window", prefs[6..], frames);
+        return new Replay(scene, w, h, host == "host window", prefs[6..], state, frames);
     }
 
     private static ScriptException Bad(int line, string why) => new($"line {line}: {why}");

@@ -47,6 +47,13 @@ public sealed class SessionRecorder : IFrameRecorder, IDisposable
         _out.Write(window ? "host window\n" : "host headless\n");
         _out.Write("prefs ");
         _out.Write(Prefs.ToJson());
+        foreach (var (key, text) in RecordedState.Capture())
+        {
+            _out.Write("\nstate ");
+            _out.Write(key);
+            _out.Write(' ');
+            _out.Write(JsonText.Quote(text));
+        }
         _out.Write("\nframes\n");
         _paused = ArSession.IsPaused;
         _prev.MousePresent = true;

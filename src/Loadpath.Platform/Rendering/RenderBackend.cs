@@ -13,7 +13,8 @@ namespace Loadpath.Platform.Rendering;
 /// The window's renderer. Cameras that draw into render textures go first, then screen cameras,
 /// each group in increasing depth. A camera clears its viewport, then draws opaque meshes (lit or
 /// unlit), ground shadow blobs, lines, transparent meshes from far to near, and particles; with
-/// <see cref="StereoRendering.Enabled"/> it draws each eye into half its viewport. The UI canvases
+/// <see cref="StereoRendering.Enabled"/> it draws each eye into half its viewport. Each view (a
+/// camera, or one eye of it) draws only the meshes whose world bounds meet its frustum. The UI canvases
 /// come last. World space meets OpenGL only through <see cref="GlSpace"/>. GPU copies are made
 /// lazily, refreshed when a mesh's or texture's Version changes, and freed when the scene changes
 /// and at shutdown. The per-frame path does not allocate.
@@ -26,6 +27,9 @@ public sealed unsafe class RenderBackend : IRenderBackend
     private readonly LineRibbon _ribbon = new();
     private readonly List<Camera> _cameras = new();
     private readonly List<MeshRenderer> _renderers = new();
+    // World bounds of _renderers, index for index, taken once a frame for every view (and any other pass) to cull with.
+    private readonly List<(Vector3 Min, Vector3 Max)> _bounds = new();
+    private readonly List<MeshRenderer> _opaque = new();
     private readonly List<LineRenderer> _lines = new();
     private readonly List<ParticleSystem> _particles = new();
     private readonly List<Transform> _walk = new();
@@ -59,6 +63,8 @@ public sealed unsafe class RenderBackend : IRenderBackend
 
     /// <summary>Meshes drawn in the last frame (all cameras and eyes).</summary>
     public int LastDrawCalls { get; private set; }
+    /// <summary>Meshes left out of the last frame's views for lying outside them (counted per camera and eye).</summary>
+    public int LastCulled { get; private set; }
     /// <summary>Billboards drawn in the last frame.</summary>
     public int LastParticlesDrawn { get; private set; }
     /// <summary>False when the lit shader failed to compile: meshes are then drawn unlit.</summary>
@@ -128,6 +134,7 @@ public sealed unsafe class RenderBackend : IRenderBackend
         }
         Gather(scene);
         LastDrawCalls = 0;
+        LastCulled = 0;
         LastParticlesDrawn = 0;
         _lastLit = -1;
 
@@ -165,7 +172,7 @@ public sealed unsafe class RenderBackend : IRenderBackend
 
     private void Gather(Scene scene)
     {
-        _cameras.Clear(); _renderers.Clear(); _lines.Clear(); _particles.Clear();
+        _cameras.Clear(); _renderers.Clear(); _bounds.Clear(); _lines.Clear(); _particles.Clear();
         _light = null;
         _walk.Clear();
         var roots = scene.Roots;
@@ -183,7 +190,11 @@ public sealed unsafe class RenderBackend : IRenderBackend
                 if (!c.Enabled || c.IsDestroyed) continue;
                 switch (c)
                 {
-                    case MeshRenderer r: _renderers.Add(r); break;
+                    case MeshRenderer r:
+                        if (r.Mesh == null || r.SharedMaterial == null) break;
+                        _renderers.Add(r);
+                        _bounds.Add(r.WorldBounds);
+                        break;
                     case LineRenderer l: _lines.Add(l); break;
                     case ParticleSystem p: _particles.Add(p); break;
                     case Camera cam: _cameras.Add(cam); break;
@@ -232,11 +243,19 @@ public sealed unsafe class RenderBackend : IRenderBackend
             else if (StereoRendering.Enabled && rt == null)
             {
                 int half = w / 2;
-                float offset = StereoRendering.EyeOffset;
-                if (cam.Eye != StereoEye.Right) DrawView(cam, x, y, half, h, -offset, 0.5f);
-                if (cam.Eye != StereoEye.Left) DrawView(cam, x + half, y, w - half, h, offset, 0.5f);
+                for (int e = 0; e < 2; e++)
+                {
+                    var eye = e == 0 ? StereoEye.Left : StereoEye.Right;
+                    if (cam.Eye != StereoEye.Mono && cam.Eye != eye) continue;
+                    ViewOf(cam, eye, lens: false, 0, 0, out var view, out var projection, out var at);
+                    DrawView(cam, e == 0 ? x : x + half, y, e == 0 ? half : w - half, h, view, projection, at);
+                }
             }
-            else DrawView(cam, x, y, w, h, 0f, 1f);
+            else
+            {
+                ViewOf(cam, StereoEye.Mono, lens: false, 0, 0, out var view, out var projection, out var at);
+                DrawView(cam, x, y, w, h, view, projection, at);
+            }
         }
         if (rt != null) Rl.EndTextureMode();
     }
@@ -250,7 +269,6 @@ public sealed unsafe class RenderBackend : IRenderBackend
     private void DrawLensEyes(Camera cam, int x, int y, int w, int h, int surfaceHeight)
     {
         int half = w / 2;
-        float offset = StereoRendering.EyeOffset;
         for (int e = 0; e < 2; e++)
         {
             if ((e == 0 && cam.Eye == StereoEye.Right) || (e == 1 && cam.Eye == StereoEye.Left)) continue;
@@ -261,13 +279,12 @@ public sealed unsafe class RenderBackend : IRenderBackend
             var ortho = Rlgl.GetMatrixProjection();
             var mv = Rlgl.GetMatrixModelview();
             ClearViewport(cam, 0, 0, ew, h);
-            float shift = e == 0 ? -offset : offset;
-            var projection = Matrix4x4.CreatePerspectiveFieldOfViewLeftHanded(StereoRendering.EyeFieldOfView * Maths.Rotation.Deg2Rad, ew / (float)h, cam.NearClip, cam.FarClip);
-            DrawView(cam, 0, 0, ew, h, shift, 1f, projection);
+            ViewOf(cam, e == 0 ? StereoEye.Left : StereoEye.Right, lens: true, ew, h, out var view, out var projection, out var at);
+            DrawView(cam, 0, 0, ew, h, view, projection, at);
             Rlgl.SetMatrixProjection(ortho);
             Rlgl.SetMatrixModelView(mv);
             Rlgl.Viewport(0, 0, ew, h);
-            UiPass.DrawWorld(cam.SceneObject.Scene!, new UiPass.Eye(GlSpace.EyeView(cam.ViewMatrix, shift), projection, new Vector4(0, 0, ew, h), h));
+            UiPass.DrawWorld(cam.SceneObject.Scene!, new UiPass.Eye(view, projection, new Vector4(0, 0, ew, h), h));
             Rlgl.DrawRenderBatchActive();
             Rl.EndTextureMode();
         }
@@ -322,37 +339,80 @@ public sealed unsafe class RenderBackend : IRenderBackend
         Rlgl.DisableScissorTest();
     }
 
+    /// <summary>
+    /// The view and projection of a camera, or of one of its eyes in stereo (its half of the
+    /// viewport, or with the lens correction an eye texture of <paramref name="eyeWidth"/> ×
+    /// <paramref name="eyeHeight"/> pixels at the viewer's field of view), and where that eye is.
+    /// </summary>
+    internal static void ViewOf(Camera cam, StereoEye eye, bool lens, int eyeWidth, int eyeHeight, out Matrix4x4 view, out Matrix4x4 projection, out Vector3 position)
+    {
+        view = cam.ViewMatrix;
+        position = cam.Transform.Position;
+        if (eye == StereoEye.Mono) { projection = cam.ProjectionMatrix; return; }
+        float shift = eye == StereoEye.Left ? -StereoRendering.EyeOffset : StereoRendering.EyeOffset;
+        view = GlSpace.EyeView(view, shift);
+        position += cam.Transform.Right * shift;
+        projection = lens
+            ? Matrix4x4.CreatePerspectiveFieldOfViewLeftHanded(StereoRendering.EyeFieldOfView * Maths.Rotation.Deg2Rad, eyeWidth / (float)Math.Max(1, eyeHeight), cam.NearClip, cam.FarClip)
+            : GlSpace.NarrowProjection(cam.ProjectionMatrix, 0.5f);
+    }
+
+    /// <summary>
+    /// The meshes one view draws: those of the camera's layers whose world bounds meet the view's
+    /// frustum, opaque ones into <see cref="_opaque"/> in hierarchy order and transparent ones into
+    /// <see cref="_transparent"/> with their depth. Returns how many were left out.
+    /// </summary>
+    private int SelectVisible(Camera cam, in Matrix4x4 view, in Matrix4x4 projection)
+    {
+        var frustum = Frustum.FromViewProjection(view * projection);
+        _opaque.Clear();
+        _transparent.Clear();
+        int culled = 0;
+        for (int i = 0; i < _renderers.Count; i++)
+        {
+            var r = _renderers[i];
+            if (!cam.SeesLayer(r.SceneObject.Layer)) continue;
+            var box = _bounds[i];
+            if (!frustum.Intersects(box)) { culled++; continue; }
+            if (r.SharedMaterial!.Shader == ShaderKind.Transparent)
+                _transparent.Add(new TransparentItem { Renderer = r, Depth = Vector3.Transform((box.Min + box.Max) * 0.5f, view).Z });
+            else _opaque.Add(r);
+        }
+        return culled;
+    }
+
+    /// <summary>
+    /// The meshes that a camera's view, or one eye of it, draws in the scene as it stands (what
+    /// the window would draw, without drawing): for tests and tools.
+    /// </summary>
+    internal List<MeshRenderer> VisibleMeshes(Scene scene, Camera cam, StereoEye eye = StereoEye.Mono)
+    {
+        Gather(scene);
+        var r = cam.PixelRect;
+        int eyeWidth = (int)(r.Z / 2f), height = (int)r.W;
+        ViewOf(cam, eye, lens: eye != StereoEye.Mono && StereoRendering.LensCorrection, eyeWidth, height, out var view, out var projection, out _);
+        SelectVisible(cam, view, projection);
+        var seen = new List<MeshRenderer>(_opaque);
+        foreach (var t in _transparent) seen.Add(t.Renderer);
+        return seen;
+    }
+
     /// <summary>One view: a camera, or one eye of it, into a pixel viewport (origin bottom-left).</summary>
-    private void DrawView(Camera cam, int x, int y, int w, int h, float eyeShift, float widthFactor, Matrix4x4? eyeProjection = null)
+    private void DrawView(Camera cam, int x, int y, int w, int h, in Matrix4x4 view, in Matrix4x4 projection, Vector3 eye)
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.Viewport(x, y, w, h);
-        var view = cam.ViewMatrix;
-        var projection = eyeProjection ?? cam.ProjectionMatrix;
-        if (eyeShift != 0f) view = GlSpace.EyeView(view, eyeShift);
-        if (widthFactor != 1f) projection = GlSpace.NarrowProjection(projection, widthFactor);
         Rlgl.SetMatrixProjection(GlSpace.ToRaylib(GlSpace.Projection(projection)));
         Rlgl.SetMatrixModelView(GlSpace.ToRaylib(GlSpace.View(view)));
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
-
-        var camT = cam.Transform;
-        Vector3 eye = camT.Position + camT.Right * eyeShift;
         SetLight(eye);
 
-        _transparent.Clear();
-        for (int i = 0; i < _renderers.Count; i++)
+        LastCulled += SelectVisible(cam, view, projection);
+        for (int i = 0; i < _opaque.Count; i++)
         {
-            var r = _renderers[i];
-            var mat = r.SharedMaterial;
-            if (r.Mesh == null || mat == null || !cam.SeesLayer(r.SceneObject.Layer)) continue;
-            if (mat.Shader == ShaderKind.Transparent)
-            {
-                var (lo, hi) = r.WorldBounds;
-                _transparent.Add(new TransparentItem { Renderer = r, Depth = Vector3.Transform((lo + hi) * 0.5f, view).Z });
-                continue;
-            }
-            DrawMesh(r.Mesh, mat, r.Transform.LocalToWorld);
+            var r = _opaque[i];
+            DrawMesh(r.Mesh!, r.SharedMaterial!, r.Transform.LocalToWorld);
         }
         DrawShadowBlobs(cam);
         DrawLines(cam, eye);
@@ -435,7 +495,7 @@ public sealed unsafe class RenderBackend : IRenderBackend
         {
             var r = _renderers[i];
             if (!r.CastShadowBlob || !cam.SeesLayer(r.SceneObject.Layer)) continue;
-            var (lo, hi) = r.WorldBounds;
+            var (lo, hi) = _bounds[i];
             float ground = r.ShadowGroundY ?? lo.Y;
             float height = MathF.Max(0f, lo.Y - ground);
             float alpha = 0.55f * Math.Clamp(1f - height / 3f, 0f, 1f);

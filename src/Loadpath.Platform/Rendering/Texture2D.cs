@@ -13,14 +13,38 @@ public sealed class Texture2D
         ArgumentOutOfRangeException.ThrowIfLessThan(width, 1);
         ArgumentOutOfRangeException.ThrowIfLessThan(height, 1);
         Width = width; Height = height; Name = name;
-        Pixels = new byte[width * height * 4];
+        _pixels = new byte[width * height * 4];
     }
+
+    private Texture2D(int width, int height, byte[] source, string name)
+    {
+        Width = width; Height = height; Name = name;
+        _source = source;
+    }
+
+    /// <summary>
+    /// A texture of its own copy of <paramref name="source"/> (RGBA, bottom-up, width × height × 4
+    /// bytes), the copy made when the pixels are first needed (drawn, read or written): a scene's set
+    /// of pictures drawn once per process (diagrams, cracks) costs only what it shows. The source must
+    /// not change afterwards.
+    /// </summary>
+    public static Texture2D CopyOf(int width, int height, byte[] source, string name = "Texture")
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(width, 1);
+        ArgumentOutOfRangeException.ThrowIfLessThan(height, 1);
+        ArgumentNullException.ThrowIfNull(source);
+        if (source.Length != width * height * 4) throw new ArgumentException($"Expected {width * height * 4} bytes, got {source.Length}.", nameof(source));
+        return new Texture2D(width, height, source, name);
+    }
+
+    private byte[]? _pixels;
+    private readonly byte[]? _source;
 
     public string Name { get; set; }
     public int Width { get; }
     public int Height { get; }
     /// <summary>RGBA bytes, row-major from the bottom row.</summary>
-    public byte[] Pixels { get; }
+    public byte[] Pixels => _pixels ?? LazyInitializer.EnsureInitialized(ref _pixels, () => (byte[])_source!.Clone());
     /// <summary>Increments with every <see cref="Apply"/>; the renderer re-uploads when it changes.</summary>
     public int Version { get; private set; }
     public bool Bilinear { get; set; } = true;

@@ -64,8 +64,9 @@ public static class UiFonts
     {
         if (_located) return;
         _located = true;
-        _regularPath = FcMatch("DejaVu Sans") ?? RegularFallbacks.FirstOrDefault(File.Exists);
-        _boldPath = FcMatch("DejaVu Sans:bold") ?? BoldFallbacks.FirstOrDefault(File.Exists) ?? _regularPath;
+        // The usual places first: asking fontconfig starts a process for each face (milliseconds of the start).
+        _regularPath = RegularFallbacks.FirstOrDefault(File.Exists) ?? FcMatch("DejaVu Sans");
+        _boldPath = BoldFallbacks.FirstOrDefault(File.Exists) ?? FcMatch("DejaVu Sans:bold") ?? _regularPath;
         if (_regularPath == null)
             Log.Warn("UI fonts: no TrueType font found (fontconfig 'DejaVu Sans' and the usual DejaVu paths); only raylib's built-in ASCII font is left, so π, ², “ ” and other typographic characters show as '?'. Install fonts-dejavu-core.");
         else

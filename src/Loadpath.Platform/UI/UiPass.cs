@@ -19,18 +19,20 @@ public static class UiPass
 
     public static void Draw(Scene scene) => Draw(scene, UiPainter.Window);
 
-    /// <summary>Every canvas; with <paramref name="worldDrawn"/> the world-space ones are left out (drawn per eye already, see <see cref="DrawWorld"/>).</summary>
+    /// <summary>Every canvas; with <paramref name="worldDrawn"/> the world-space ones are left out (drawn per eye already, see <see cref="DrawWorld(Scene, in Eye)"/>).</summary>
     public static void Draw(Scene scene, bool worldDrawn) => Draw(scene, UiPainter.Window, worldDrawn);
 
     /// <summary>One eye of a stereo view (or an off-screen view): where its world-space canvases are drawn.</summary>
     public readonly record struct Eye(System.Numerics.Matrix4x4 ViewMatrix, System.Numerics.Matrix4x4 Projection, System.Numerics.Vector4 Viewport, float SurfaceHeight);
 
     /// <summary>The world-space canvases as <paramref name="eye"/> sees them, drawn on the current surface (the eye's texture).</summary>
-    public static void DrawWorld(Scene scene, in Eye eye)
+    public static void DrawWorld(Scene scene, in Eye eye) => DrawWorld(scene, eye, UiPainter.Window);
+
+    /// <summary>The same through a given painter (a recording one).</summary>
+    internal static void DrawWorld(Scene scene, in Eye eye, UiPainter painter)
     {
         var ray = scene.FindSystem<UiRaycaster>();
         if (ray == null) return;
-        var painter = UiPainter.Window;
         painter.BeginPass();
         var order = ray.DrawOrder;
         for (int i = 0; i < order.Count; i++)

@@ -22,6 +22,8 @@ public sealed class AnswerCheck : Component
         var type = beam?.beamType ?? BeamType.Cantilever;
         shearBox?.CheckAnswer(BeamAnswers.Text(BeamAnswers.MaxShear(type)));
         bendingBox?.CheckAnswer(BeamAnswers.Text(BeamAnswers.MaxMoment(type)));
+        shearBox?.RecordCheck();
+        bendingBox?.RecordCheck();
     }
 
     protected override void OnUpdate()

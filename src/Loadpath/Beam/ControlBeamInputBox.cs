@@ -33,7 +33,27 @@ public class ControlBeamInputBox : ControlBase
         correctColor = new Color(0f, 1f, 0f, initialcolor.A);
         wrongColor = new Color(1f, 0f, 0f, initialcolor.A);
         field?.OnValueChanged.AddListener(_ => ValueChangeCheck());
+        // An answer is given when the student leaves the box (Enter, Esc, a tap elsewhere).
+        field?.OnEndEdit.AddListener(_ => { if (_expected != null && !string.IsNullOrEmpty(value) && value != _recorded) Record(value == _expected); });
         SetDefaultAnswer();
+    }
+
+    // The answer of the last check that had one, and the text last put in the notebook.
+    private string? _expected, _recorded;
+
+    /// <summary>The quantity, as the notebook names it.</summary>
+    public string Subject => type == Type.shear ? "V_max" : "M_max";
+
+    private void Record(bool right)
+    {
+        _recorded = value;
+        Records.Recording.Answer(Subject, value!, _expected, right);
+    }
+
+    /// <summary>A check the student asked for (the "Check" button): the typed text goes in the notebook, right or not.</summary>
+    public void RecordCheck()
+    {
+        if (_expected != null && !string.IsNullOrEmpty(value) && value != _recorded) Record(value == _expected);
     }
 
     /// <summary>Which quantity this box asks for.</summary>
@@ -47,8 +67,15 @@ public class ControlBeamInputBox : ControlBase
     /// <summary>An empty box is never judged (default look, false); otherwise exact text equality.</summary>
     public bool CheckAnswer(string? answer)
     {
+        if (answer != null) _expected = answer;
         if (string.IsNullOrEmpty(value)) { SetDefaultAnswer(); return false; }
-        if (string.Equals(value, answer, StringComparison.Ordinal)) { SetCorrectAnswer(); return true; }
+        if (string.Equals(value, answer, StringComparison.Ordinal))
+        {
+            // The right answer is in the notebook the moment it is typed, as the tutorial then moves on.
+            if (value != _recorded) Record(true);
+            SetCorrectAnswer();
+            return true;
+        }
         SetWrongAnswer();
         return false;
     }
@@ -69,6 +96,7 @@ public class ControlBeamInputBox : ControlBase
     {
         beamInputBox?.inputField?.SetTextWithoutNotify("");
         value = null;
+        _recorded = null;
         CheckAnswer(null);
     }
 

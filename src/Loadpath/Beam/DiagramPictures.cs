@@ -91,9 +91,8 @@ public static class DiagramPictures
     private static DiagramPicture Copy(DiagramPicture[] drawn, int k)
     {
         var meta = drawn[k];
-        var tex = new Texture2D(Width, Height, meta.Texture.Name);
-        meta.Texture.Pixels.CopyTo(tex.Pixels, 0);
-        tex.Apply();
+        // Its own copy of the picture, made when it is first shown (a visit shows two of the set at a time).
+        var tex = Texture2D.CopyOf(Width, Height, meta.Texture.Pixels, meta.Texture.Name);
         return new DiagramPicture
         {
             Texture = tex, Start = meta.Start, Mid = meta.Mid, End = meta.End,

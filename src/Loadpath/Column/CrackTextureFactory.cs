@@ -25,8 +25,8 @@ public static class CrackTextureFactory
     public static readonly Color Steel = Color.FromHex("#8796A8");
     private static readonly Color ScaleCrack = Color.FromHex("#262B33");
 
-    // The pixels are drawn once per process and copied into fresh textures on each scene load:
-    // drawing them takes some 25 ms, copying them well under one.
+    // The pixels are drawn once per process (some 25 ms) and copied into each scene's own textures
+    // as each step is first shown.
     private static readonly ConcurrentDictionary<(int Count, int Size, int Seed, ColumnSurface Surface), Lazy<byte[][]>> Drawn = new();
 
     /// <summary>Makes <paramref name="count"/> textures of <paramref name="size"/>² pixels; element 0 is undamaged.</summary>
@@ -38,20 +38,13 @@ public static class CrackTextureFactory
         var list = new List<Texture2D>(count);
         for (int step = 0; step < count; step++)
         {
-            var tex = new Texture2D(size, size, $"Crack{step}");
-            steps[step].CopyTo(tex.Pixels, 0);
-            tex.Apply();
-            list.Add(tex);
+            list.Add(Texture2D.CopyOf(size, size, steps[step], $"Crack{step}"));
         }
         return list;
     }
 
-    /// <summary>Draws the default sets on a worker thread, so that the first column scene opens without the wait.</summary>
-    public static void Prewarm() => Task.Run(() =>
-    {
-        Pixels(11, 256, 1701, ColumnSurface.Concrete);
-        Pixels(11, 256, 1701, ColumnSurface.Steel);
-    });
+    /// <summary>Draws the default set of a surface on a worker thread, so that a scene with such a column opens without the wait.</summary>
+    public static void Prewarm(ColumnSurface surface) => Task.Run(() => Pixels(11, 256, 1701, surface));
 
     private static byte[][] Pixels(int count, int size, int seed, ColumnSurface surface) =>
         Drawn.GetOrAdd((count, size, seed, surface), k => new Lazy<byte[][]>(() => Draw(k.Count, k.Size, k.Seed, k.Surface))).Value;

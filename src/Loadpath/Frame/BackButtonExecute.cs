@@ -28,8 +28,8 @@ public class BackButtonExecute : Component
         if (Input.GetKeyUp(Key.Escape) && _pressedHere)
         {
             _pressedHere = false;
-            // What is open over the scene closes first (a list, the help): only then does the key go back.
-            if (CloseOpenList() || CloseHelp()) return;
+            // What is open over the scene closes first (a list, a card, the help): only then does the key go back.
+            if (CloseOpenList() || CloseCard() || CloseHelp()) return;
             OnBack.Invoke();
         }
     }
@@ -38,6 +38,13 @@ public class BackButtonExecute : Component
     {
         foreach (var d in FindObjectsOfType<Dropdown>())
             if (d.IsExpanded) { d.Hide(); return true; }
+        return false;
+    }
+
+    private bool CloseCard()
+    {
+        if (FindObjectOfType<Records.NotebookCard>() is { IsOpen: true } notebook) { notebook.Close(); return true; }
+        if (FindObjectOfType<Practice.PracticeCard>() is { IsOpen: true } practice) { practice.Close(); return true; }
         return false;
     }
 

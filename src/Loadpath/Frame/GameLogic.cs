@@ -21,7 +21,20 @@ public class GameLogic : Component
     public static Dictionary<string, bool> question_done = NewQuizTable();
 
     /// <summary>True once the tutorial has taken over the panels; reset whenever a game flow starts.</summary>
-    public static bool InstructionQuizDone { get; set; }
+    public static bool InstructionQuizDone
+    {
+        get => _instructionQuizDone;
+        set
+        {
+            // The tutorial hands the panels back at its last step: the lesson is done.
+            if (value && !_instructionQuizDone) Records.Recording.LessonEnd();
+            _instructionQuizDone = value;
+        }
+    }
+    private static bool _instructionQuizDone;
+
+    /// <summary>The tutorial is left out (a student exploring a finished lesson): the panels are the game's own from the start, and no lesson end is recorded.</summary>
+    public static void SkipTutorial() => _instructionQuizDone = true;
 
     /// <summary>The scene's quizzes; an empty list counts as answered.</summary>
     public List<QuestionManager> question_managers = new();

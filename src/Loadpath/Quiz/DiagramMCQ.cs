@@ -44,12 +44,14 @@ public class DiagramMCQ : QuestionManager
                 retryCountFeedback.Color = Green;
                 retryCountFeedback.Text = "Correct";
             }
+            Records.Recording.Quiz(incorrectCount + 1, right: true, done: true);
             QuestionDone = true;
             EndOfQuestion();
             return;
         }
         chosen.Color = Red;
         incorrectCount++;
+        Records.Recording.Quiz(incorrectCount, right: false, done: incorrectCount >= incorrectCountBeforeReveal);
         if (retryCountFeedback != null) retryCountFeedback.Text = "No of tries: " + (incorrectCountBeforeReveal - incorrectCount);
         if (incorrectCount >= incorrectCountBeforeReveal)
         {

@@ -137,6 +137,7 @@ public class QuestionManager : Component
         if (allRight)
         {
             SetFeedback("Correct", Green);
+            Records.Recording.Quiz(incorrect_count + 1, right: true, done: true);
             QuestionDone = true;
             next_button?.SetActive(true);
             DisableDragOnOptions();
@@ -146,6 +147,7 @@ public class QuestionManager : Component
         SetFeedback("Incorrect", Red);
         QuestionDone = false;
         incorrect_count++;
+        Records.Recording.Quiz(incorrect_count, right: false, done: incorrect_count >= incorrectCountBeforeReveal);
         if (incorrect_count >= incorrectCountBeforeReveal)
         {
             DisableDragOnOptions();

@@ -201,6 +201,7 @@ public class ScenarioManager : Component
     {
         cachedShowAdvance = showAdvance;
         if (i < 0 || i >= current_scenario_batch.Length) return;
+        Records.Recording.Step(i, current_scenario_batch.Length, i < Script.Steps.Count ? Script.Steps[i].Id : null);
         advancebtn?.SceneObject.SetActive(showAdvance);
         cip?.UpdateScenarioText(current_scenario_batch[i].description);
         current_scenario_batch[i].actionEnter?.Invoke();

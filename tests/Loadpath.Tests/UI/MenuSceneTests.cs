@@ -31,7 +31,8 @@ public sealed class MenuSceneTests
     public void ListsEverySceneButTheMenuWithReadableCaptions()
     {
         using var t = MenuWith("Scene_1_Buckling", "Scene_3_SSBeams", "MarkerMenu", "Scene_9_NewTopic");
-        var buttons = t.Scene.FindAll<Button>().Select(b => b.Name).ToList();
+        // The scenes' buttons; the notebook's chip stands apart at the top right.
+        var buttons = t.Scene.FindAll<Button>().Select(b => b.Name).Where(n => n != "NotebookButton").ToList();
         Assert.Equal(["Scene_1_BucklingButton", "Scene_3_SSBeamsButton", "MarkerMenuButton", "Scene_9_NewTopicButton"], buttons);
         string Caption(string button) => t.Scene.Find(button)!.Transform.Find("Text")!.SceneObject.GetComponent<Label>()!.Text;
         Assert.Equal("Column buckling", Caption("Scene_1_BucklingButton"));

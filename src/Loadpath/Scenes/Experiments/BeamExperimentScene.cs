@@ -94,11 +94,12 @@ public static class BeamExperimentScene
     /// <summary>Markers of a beam of ten segments: one per segment on the cantilever, one fewer on the simply supported beam.</summary>
     public static int MarkerCount(BeamType beam) => beam == BeamType.Cantilever ? 10 : 9;
 
-    /// <summary>Draws both scenes' diagram pictures on a worker thread at program start.</summary>
-    public static void PrewarmPictures()
+    /// <summary>Draws a beam scene's diagram pictures and its concrete wall's texture on workers, ahead of the scene.</summary>
+    public static void PrewarmPictures(BeamType beam)
     {
-        foreach (var (beam, length) in new[] { (BeamType.Cantilever, CantileverScene.Length), (BeamType.SSB, SSBeamScene.Length) })
-            DiagramPictures.Prewarm(beam, length / 100f, LoadPositions(length / 100f, MarkerCount(beam)));
+        float length = (beam == BeamType.Cantilever ? CantileverScene.Length : SSBeamScene.Length) / 100f;
+        DiagramPictures.Prewarm(beam, length, LoadPositions(length, MarkerCount(beam)));
+        Column.CrackTextureFactory.Prewarm(Column.ColumnSurface.Concrete);
     }
 
     public static BeamParts Build(Scene scene, BeamSceneValues v)
@@ -172,6 +173,7 @@ public static class BeamExperimentScene
         var moment = Diagram(ui, panel, "BendingMomentElement", "Moment", pictures.Moment, pictures.UniformMoment, model, hideMid: false, DiagramPictures.MomentColor);
 
         Hover(panel, shell.Controls, model, v.Length);
+        Records.TrialCases.AddBeam(shell.Controls, scene.Name, manager);
 
         var calc = shell.Controls.AddComponent<BeamCalculator>();
         calc.beam = manager;

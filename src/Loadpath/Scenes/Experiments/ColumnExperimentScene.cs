@@ -46,6 +46,8 @@ public static class ColumnExperimentScene
             PlacementHint = "Aim the blue ring at the floor, then tap there to place the column.",
             Help = [.. HelpOverlayBuilder.RoomControls, .. helpRows ?? []],
         });
+        if (kind == ColumnExperiment.Crushing) Records.TrialCases.AddCrushing(shell.Controls, scene.Name);
+        else Records.TrialCases.AddBuckling(shell.Controls, scene.Name);
         var touch = shell.Controls.GetComponent<Column.TouchStateUpdate>()!;
         touch.floorlayerMask = ColumnModelBuilder.FloorLayerMask;
         touch.highlight_mat = model.Highlight;

@@ -46,9 +46,14 @@ public static class CourseBuilder
         logic.objectivepanel = objective;
         logic.tutorialpanel = tutorial;
         logic.question_managers.Add(quiz);
+        var shortcut = scene.FindAll<Frame.LessonShortcut>(true).Single();
+        shortcut.scene = scene.Name;
+        shortcut.quiz = quiz;
 
         // The controls help stays over everything.
         canvas.Transform.Find("HelpModal")?.SetAsLastSibling();
+        canvas.Transform.Find("PracticeModal")?.SetAsLastSibling();
+        canvas.Transform.Find("NotebookModal")?.SetAsLastSibling();
         return new Course(instructions, quiz, objective, tutorial, tutor);
     }
 

@@ -171,7 +171,9 @@ public static class ExperimentScene
         var titleChip = TitleChip(canvas, setup.Title);
         setup.MoreUi?.Invoke(canvas);
         MenuReturn.Add(scene, canvas);
-        HelpOverlayBuilder.Add(canvas, setup.Help); // last: the help covers the rest
+        HelpOverlayBuilder.Add(canvas, setup.Help); // the help covers the rest but the cards
+        var practice = PracticeCardBuilder.Add(canvas, scene.Name);
+        var notebook = NotebookCardBuilder.Add(canvas, scene.Name);
 
         var layout = new ExperimentLayout.Parts
         {
@@ -187,6 +189,7 @@ public static class ExperimentScene
             Covered = RectTransform.Of(covered),
             Menu = canvas.Transform.Find("MenuButton")?.SceneObject.GetComponent<RectTransform>(),
             Help = canvas.Transform.Find("HelpButton")?.SceneObject.GetComponent<RectTransform>(),
+            Chips = [RectTransform.Of(canvas.Transform.Find("PracticeButton")!.SceneObject), RectTransform.Of(canvas.Transform.Find("NotebookButton")!.SceneObject)],
         };
         var responsive = ui.AddComponent<ResponsiveLayout>();
         responsive.Arrange = size => ExperimentLayout.Arrange(layout, size);

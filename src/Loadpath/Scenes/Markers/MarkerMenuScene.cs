@@ -42,10 +42,12 @@ public static class MarkerMenuScene
         {
             var card = Card(panel.SceneObject, type + "Card", caption, line, new Vector2(CardWidth, CardHeight));
             card.OnClick.AddListener(() => { MarkerScene.StartType = type; transition.FadeOutAndLoad(MarkerScene.Name); });
+            card.SceneObject.AddComponent<Frame.PrewarmOnHover>().scene = MarkerScene.Name;
             layout.Cards.Add(card.RectTransform);
         }
         var walk = Card(panel.SceneObject, "CalibrationCard", "Before you start", "A few pages to look through: how to hold the camera, then on to a single marker", new Vector2(2 * CardWidth + UiStyle.Gap, CardHeight));
         walk.OnClick.AddListener(() => { MarkerScene.StartType = MarkerType.CanonicalMarker; transition.FadeOutAndLoad(CalibrationScene.Name); });
+        walk.SceneObject.AddComponent<Frame.PrewarmOnHover>().scene = CalibrationScene.Name;
         layout.Cards.Add(walk.RectTransform);
         root.AddComponent<ResponsiveLayout>().Arrange = layout.Arrange;
 

@@ -68,12 +68,13 @@ public static class MarkerScene
     public const PredefinedDictionaryType FirstDictionary = PredefinedDictionaryType.Dict6X6_250;
 
     /// <summary>
-    /// Prints the scene's first desk, makes the virtual camera's noise and runs OpenCV's tracking once, on
-    /// workers at program start
-    /// (as the beam diagrams are drawn ahead): the scene then opens with its desk at once.
+    /// Prints the scene's first desk, makes the virtual camera's noise and runs OpenCV's tracking once
+    /// (loading its native library), on workers ahead of the marker scenes: the scene then opens
+    /// with its desk at once. Only for a marker scene about to open: the rest of the program never loads OpenCV.
     /// </summary>
     public static void PrewarmDesk()
     {
+        if (Interlocked.Exchange(ref _deskPrewarmed, 1) == 1) return;
         DeskPrint.Prewarm(FirstDictionary, MakeDesk);
         SyntheticDeskFeed.PrewarmNoise(640, 480);
         Task.Run(() =>
@@ -82,6 +83,8 @@ public static class MarkerScene
             catch (OpenCvSharp.OpenCVException ex) { Platform.Core.Log.Warn($"The marker tracker's warm-up failed: {ex.Message}"); }
         });
     }
+
+    private static int _deskPrewarmed;
 
     /// <summary>The opening view of each pattern: from the student's side, 60° above the desk, close enough to fill the picture.</summary>
     public static DeskCamera ViewFor(MarkerType type) => type switch

@@ -82,6 +82,12 @@ public static class MenuScene
         hint.Color = UiStyle.TextMuted;
         hint.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 40f), new Vector2(0.5f, 0.5f));
 
+        // Every experiment's trials, at the top right (a Menu without scenes has none).
+        if (scenes.Count > 0)
+        {
+            Panels.NotebookCardBuilder.Add(root.GetComponent<Canvas>()!, null);
+            RectTransform.Of(root.Transform.Find("NotebookButton")!.SceneObject).Place(Vector2.One, new Vector2(-24f, -28f), Vector2.One);
+        }
         root.AddComponent<MenuKeys>().scenes = scenes;
         root.GetComponent<MenuKeys>()!.transition = transition;
         // The back key on the Menu leaves the program.
@@ -278,6 +284,16 @@ public static class MenuScene
             blurb.Color = UiStyle.TextMuted;
             blurb.RectTransform.Place(new Vector2(0f, 1f), new Vector2(96f, -LineTop), new Vector2(0f, 1f));
         }
+        if (GroupOf(scene) == MenuGroup.Experiments)
+        {
+            // The lesson's progress, from the notebook, at the card's top right.
+            var progress = Ui.Label(o, "Progress", "", new Vector2(260f, 40f), UiStyle.SmallSize, TextAnchor.MiddleRight);
+            progress.WordWrap = false;
+            progress.RectTransform.Place(new Vector2(1f, 1f), new Vector2(-70f, -18f), new Vector2(1f, 1f));
+            var keep = o.AddComponent<Records.LessonProgressLabel>();
+            keep.scene = scene;
+            keep.label = progress;
+        }
         var chevron = Ui.Label(o, "Chevron", "›", new Vector2(40f, 60f), 44f, TextAnchor.MiddleCenter);
         chevron.Color = UiStyle.TextMuted;
         chevron.RectTransform.Place(new Vector2(1f, 0.5f), new Vector2(-36f, 2f), new Vector2(0.5f, 0.5f));
@@ -302,6 +318,7 @@ public static class MenuScene
         o = img.SceneObject;
         var button = o.AddComponent<Button>();
         button.OnClick.AddListener(() => transition.FadeOutAndLoad(scene));
+        o.AddComponent<PrewarmOnHover>().scene = scene;
         return button;
     }
 
@@ -361,6 +378,7 @@ public sealed class MenuKeys : Component
         {
             if (!Platform.Input.Input.GetKeyDown(Platform.Input.Key.Alpha0 + i)) continue;
             var name = scenes[i - 1];
+            SceneCatalog.PrepareToOpen(name);
             if (transition != null) transition.FadeOutAndLoad(name);
             else SceneManager.LoadScene(name);
         }

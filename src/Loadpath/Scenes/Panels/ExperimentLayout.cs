@@ -46,6 +46,8 @@ public static class ExperimentLayout
         public required Image Calculator;
         public required RectTransform Title, Badge, Hint, Covered;
         public RectTransform? Menu, Help;
+        /// <summary>Chips left of Help along the bottom, right to left ("Practice", "Notebook").</summary>
+        public IReadOnlyList<RectTransform> Chips = [];
         /// <summary>The calculator's place among the canvas's children in the wide layout (it draws under what comes after it).</summary>
         public int CalculatorIndex;
     }
@@ -94,7 +96,7 @@ public static class ExperimentLayout
 
         // Along the bottom: Help and Menu at the right; the badge at the left, or over them where the row is too narrow.
         PlaceButtons(p);
-        float buttons = (p.Menu?.Rect.Width ?? 0f) + (p.Help != null ? p.Help.Rect.Width + Gap : 0f);
+        float buttons = (p.Menu?.Rect.Width ?? 0f) + (p.Help != null ? p.Help.Rect.Width + Gap : 0f) + p.Chips.Sum(c => c.Rect.Width + Gap);
         float buttonsHeight = MathF.Max(p.Menu?.Rect.Height ?? 0f, p.Help?.Rect.Height ?? 0f);
         bool oneRow = p.Badge.Rect.Width + Gap + buttons <= inner;
         float badgeY = oneRow || buttons == 0f ? M : M + buttonsHeight + 12f;
@@ -132,6 +134,13 @@ public static class ExperimentLayout
     private static void PlaceButtons(Parts p)
     {
         p.Menu?.Place(new Vector2(1f, 0f), new Vector2(-M, M), new Vector2(1f, 0f));
-        p.Help?.Place(new Vector2(1f, 0f), new Vector2(-M - (p.Menu != null ? p.Menu.Rect.Width + Gap : 0f), M), new Vector2(1f, 0f));
+        float x = M + (p.Menu != null ? p.Menu.Rect.Width + Gap : 0f);
+        p.Help?.Place(new Vector2(1f, 0f), new Vector2(-x, M), new Vector2(1f, 0f));
+        if (p.Help != null) x += p.Help.Rect.Width + Gap;
+        foreach (var c in p.Chips)
+        {
+            c.Place(new Vector2(1f, 0f), new Vector2(-x, M), new Vector2(1f, 0f));
+            x += c.Rect.Width + Gap;
+        }
     }
 }

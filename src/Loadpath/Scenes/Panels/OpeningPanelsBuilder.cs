@@ -25,6 +25,24 @@ public static class OpeningPanelsBuilder
         var objective = Card(modal, "ObjectivePanel", content.ObjectiveTitle, content.ObjectiveText, "ObjectiveCloseButton", "Continue", out var closeObjective, out var objectiveBody);
         var tutorial = Card(modal, "TutorialPanel", content.TutorialTitle, content.TutorialText, "TutorialCloseButton", "Start the quiz", out var closeTutorial, out var tutorialBody);
         tutorial.SceneObject.SetActive(false);
+        // Offered instead of "Continue" once the lesson is done (LessonShortcut).
+        var explore = Ui.Button(objective.SceneObject, "ExploreButton", "Explore freely", new Vector2(260f, ButtonH), primary: true);
+        explore.RectTransform.Place(new Vector2(1f, 0f), new Vector2(-Pad, Pad), new Vector2(1f, 0f));
+        var replay = Ui.Button(objective.SceneObject, "ReplayButton", "Replay the lesson", new Vector2(300f, ButtonH));
+        replay.RectTransform.Place(new Vector2(1f, 0f), new Vector2(-Pad - 276f, Pad), new Vector2(1f, 0f));
+        // On the canvas: it still shows the calculator once the model is placed, after the panels are gone.
+        var shortcut = canvas.SceneObject.AddComponent<Frame.LessonShortcut>();
+        shortcut.continueButton = closeObjective;
+        shortcut.exploreButton = explore;
+        shortcut.replayButton = replay;
+        shortcut.objective = objective.SceneObject;
+        shortcut.tutorial = tutorial.SceneObject;
+        shortcut.modal = modal;
+        replay.OnClick.AddListener(() =>
+        {
+            objective.SceneObject.SetActive(false);
+            tutorial.SceneObject.SetActive(true);
+        });
         closeObjective.OnClick.AddListener(() =>
         {
             objective.SceneObject.SetActive(false);

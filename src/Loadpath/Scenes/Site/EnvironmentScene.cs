@@ -130,8 +130,15 @@ public static class EnvironmentScene
         return flat * 6f + new Vector3(0f, 1.6f + MathF.Min(d.Y * 0.25f, 1.4f), 0f);
     }
 
-    /// <summary>The names of the site's clips (the crane's lift, the concrete pour), for checking them ahead at start-up.</summary>
+    /// <summary>The names of the site's clips (the crane's lift, the concrete pour), for checking them ahead.</summary>
     public static readonly IReadOnlyList<string> ClipNames = ["crane-lift", "concrete-pour"];
+
+    /// <summary>Ahead of the site, on workers: its ground's picture, and which of its clips in the host's data folder are usable.</summary>
+    public static void Prewarm()
+    {
+        EnvironmentSite.PrewarmGround();
+        _ = SiteClips.CheckAhead(ClipNames);
+    }
 
     private static List<ClipSpec> Clips(Platform.Core.Transform slewing, Platform.Core.Transform hook)
     {

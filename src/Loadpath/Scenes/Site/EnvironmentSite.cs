@@ -39,7 +39,7 @@ public static class EnvironmentSite
         const float h = GroundSize / 2f, reach = 1000f;
         foreach (var (cx, cz, sx, sz) in new[] { (0f, (h + reach) / 2f, 2 * reach, reach - h), (0f, -(h + reach) / 2f, 2 * reach, reach - h), ((h + reach) / 2f, 0f, reach - h, GroundSize), (-(h + reach) / 2f, 0f, reach - h, GroundSize) })
             far.Add(Meshes.Plane, Matrix4x4.CreateScale(sx / 10f, 1f, sz / 10f) * Matrix4x4.CreateTranslation(cx, 0f, cz));
-        Plain(scene, site, "GroundFar", far.Build("GroundFar"), Haze).GetComponent<MeshRenderer>()!.SharedMaterial!.Shader = ShaderKind.Unlit;
+        Plain(scene, site, "GroundFar", far, Haze).GetComponent<MeshRenderer>()!.SharedMaterial!.Shader = ShaderKind.Unlit;
         ConcreteFrame(scene, site);
         SteelFrame(scene, site);
         Timber(scene, site);
@@ -81,7 +81,7 @@ public static class EnvironmentSite
     private const int GroundPixelsAcross = 1024;
 
     // The picture is the same on every visit and takes a frame's worth of work (a million pixels):
-    // drawn once, on a worker at start-up (see PrewarmGround) or on first use, and shared read-only.
+    // drawn once, on a worker ahead of the scene (see PrewarmGround) or on first use, and shared read-only.
     private static readonly Lazy<byte[]> GroundPixels = new(DrawGround, LazyThreadSafetyMode.ExecutionAndPublication);
 
     /// <summary>Starts drawing the ground's picture on a worker so that the site's first visit does not wait for it.</summary>
@@ -207,7 +207,7 @@ public static class EnvironmentSite
         hoarding.Box(new Vector3(0f, hh / 2f, hz1), new Vector3(2 * hx, hh, 0.05f));
         hoarding.Box(new Vector3(-hx, hh / 2f, (hz0 + hz1) / 2f), new Vector3(0.05f, hh, hz1 - hz0));
         hoarding.Box(new Vector3(hx, hh / 2f, (hz0 + hz1) / 2f), new Vector3(0.05f, hh, hz1 - hz0));
-        Plain(scene, site, "Hoarding", hoarding.Build("Hoarding"), Color.FromHex("#B9CBBE"));
+        Plain(scene, site, "Hoarding", hoarding, Color.FromHex("#B9CBBE"));
         var posts = new MeshMerger();
         for (float x = -hx; x <= hx + 0.01f; x += 2.4f)
         {
@@ -222,7 +222,8 @@ public static class EnvironmentSite
         // Gate posts, and a barrier arm across half the gate.
         posts.Box(new Vector3(-4f, 1.5f, hz0), new Vector3(0.25f, 3f, 0.25f));
         posts.Box(new Vector3(4f, 1.5f, hz0), new Vector3(0.25f, 3f, 0.25f));
-        Plain(scene, site, "HoardingPosts", posts.Build("HoardingPosts"), Color.FromHex("#D9D4C7"));
+        // Posts all round the site: in pieces along the fence, so that a view leaves out those behind it.
+        Chunked(scene, site, "HoardingPosts", posts, new Material(Color.FromHex("#D9D4C7"), ShaderKind.Lit, "HoardingPosts"), 300);
 
         // Bright things: cones along the road at the gate (a base and a tapering stack), the barrier arm, the skip.
         var orange = new MeshMerger();
@@ -240,49 +241,79 @@ public static class EnvironmentSite
         orange.Box(new Vector3(-10.75f, 0.8f, 41.5f), new Vector3(3.4f, 1.5f, 1.8f));
         orange.Box(new Vector3(-12.55f, 0.95f, 41.5f), new Vector3(0.1f, 1.5f, 1.8f), new Vector3(0f, 0f, -30f));
         orange.Box(new Vector3(-8.95f, 0.95f, 41.5f), new Vector3(0.1f, 1.5f, 1.8f), new Vector3(0f, 0f, 30f));
-        Plain(scene, site, "SiteOrange", orange.Build("SiteOrange"), Color.FromHex("#E8742A"));
+        Plain(scene, site, "SiteOrange", orange, Color.FromHex("#E8742A"));
 
         // A truck mixer by the concrete frame, ready for the pour: cab, chassis and the drum, tilted up at the back.
         var truck = new MeshMerger();
         truck.Box(new Vector3(12.3f, 0.9f, 29.2f), new Vector3(2.5f, 0.5f, 8.2f)); // chassis
         truck.Box(new Vector3(12.3f, 1.85f, 27.4f), new Vector3(2.4f, 1.9f, 1.8f)); // cab, facing the haul road
-        Plain(scene, site, "TruckBody", truck.Build("TruckBody"), Color.FromHex("#E9ECEF"));
+        Plain(scene, site, "TruckBody", truck, Color.FromHex("#E9ECEF"));
         var drum = new MeshMerger();
         drum.Add(Meshes.Cylinder, Matrix4x4.CreateScale(2.2f, 2.6f, 2.2f) * Matrix4x4.CreateRotationX(MathF.PI / 2f - 0.2f) * Matrix4x4.CreateTranslation(12.3f, 2.6f, 31.4f));
         drum.Add(Meshes.Cylinder, Matrix4x4.CreateScale(1.2f, 0.5f, 1.2f) * Matrix4x4.CreateRotationX(MathF.PI / 2f - 0.2f) * Matrix4x4.CreateTranslation(12.3f, 3.25f, 34.6f));
-        Plain(scene, site, "TruckDrum", drum.Build("TruckDrum"), Color.FromHex("#C9582B"));
+        Plain(scene, site, "TruckDrum", drum, Color.FromHex("#C9582B"));
         var wheels = new MeshMerger();
         foreach (float z in new[] { 26.6f, 30.5f, 32.1f })
             foreach (float x in new[] { 11.05f, 13.55f })
                 wheels.Add(Meshes.Cylinder, Matrix4x4.CreateScale(1f, 0.2f, 1f) * Matrix4x4.CreateRotationZ(MathF.PI / 2f) * Matrix4x4.CreateTranslation(x, 0.5f, z));
-        Plain(scene, site, "TruckWheels", wheels.Build("TruckWheels"), Dark);
+        Plain(scene, site, "TruckWheels", wheels, Dark);
         // Heaps of sand and of crushed stone by the stone wall and the concrete frame.
         var heaps = new MeshMerger();
         heaps.Add(Meshes.Sphere, Matrix4x4.CreateScale(6f, 2.2f, 5f) * Matrix4x4.CreateTranslation(-9f, 0f, -26f));
         heaps.Add(Meshes.Sphere, Matrix4x4.CreateScale(5f, 1.8f, 4.5f) * Matrix4x4.CreateTranslation(18f, 0f, 32f));
-        Plain(scene, site, "Heaps", heaps.Build("Heaps"), Color.FromHex("#C7B28A"));
+        Plain(scene, site, "Heaps", heaps, Color.FromHex("#C7B28A"));
         // Pallets of blocks by the stone wall, and timber pallets under them.
         var blocks = new MeshMerger();
         foreach (var (x, z) in new[] { (6f, -27f), (7.4f, -27f), (6f, -25.6f) })
             blocks.Box(new Vector3(x, 0.15f + 0.45f, z), new Vector3(1.1f, 0.9f, 1.1f));
-        Plain(scene, site, "Blocks", blocks.Build("Blocks"), Color.FromHex("#A7A39C"));
+        Plain(scene, site, "Blocks", blocks, Color.FromHex("#A7A39C"));
         var pallets = new MeshMerger();
         foreach (var (x, z) in new[] { (6f, -27f), (7.4f, -27f), (6f, -25.6f) })
             pallets.Box(new Vector3(x, 0.075f, z), new Vector3(1.2f, 0.15f, 1.2f));
         Element(scene, site, "Pallets", pallets, Kind.wood, new Color(0.95f, 0.9f, 0.8f));
     }
 
+    /// <summary>
+    /// Triangles of one merged mesh at most (roughly): a building's members are split into pieces
+    /// of neighbouring members, so that the renderer leaves out the pieces out of view (a few
+    /// hundred boxes a piece keeps the draws few).
+    /// </summary>
+    public const int ChunkTriangles = 1500;
+
     private static SceneObject Element(Scene scene, SceneObject site, string name, MeshMerger m, Kind kind, Color? tint = null, bool transparent = false)
     {
-        var o = new SceneObject(name, scene);
-        o.Transform.SetParent(site.Transform, false);
-        var r = o.AddComponent<MeshRenderer>();
-        r.Mesh = m.Build(name);
-        r.SharedMaterial = new Material(tint ?? Color.White, transparent ? ShaderKind.Transparent : ShaderKind.Lit, name);
+        var o = Chunked(scene, site, name, m, new Material(tint ?? Color.White, transparent ? ShaderKind.Transparent : ShaderKind.Lit, name));
         o.AddComponent<EnvironmentMaterialManager>();
         o.AddComponent<SiteMaterial>().material = kind;
         return o;
     }
+
+    /// <summary>
+    /// An object drawing the merged parts with one material: the first piece on the object itself,
+    /// the others on children named after it ("Name 2", "Name 3"), all with the object's own
+    /// material, so that a colour set on it (the clip colour) shows on every piece.
+    /// </summary>
+    private static SceneObject Chunked(Scene scene, SceneObject parent, string name, MeshMerger m, Material material, int maxTriangles = ChunkTriangles)
+    {
+        var o = new SceneObject(name, scene);
+        o.Transform.SetParent(parent.Transform, false);
+        var pieces = m.BuildChunks(name, maxTriangles);
+        var r = o.AddComponent<MeshRenderer>();
+        r.Mesh = pieces[0];
+        r.Material = material;
+        for (int i = 1; i < pieces.Count; i++)
+        {
+            var child = new SceneObject(pieces[i].Name, scene);
+            child.Transform.SetParent(o.Transform, false);
+            var cr = child.AddComponent<MeshRenderer>();
+            cr.Mesh = pieces[i];
+            cr.SharedMaterial = material;
+        }
+        return o;
+    }
+
+    private static SceneObject Plain(Scene scene, SceneObject parent, string name, MeshMerger m, Color color) =>
+        Chunked(scene, parent, name, m, new Material(color, ShaderKind.Lit, name));
 
     private static SceneObject Plain(Scene scene, SceneObject parent, string name, Mesh mesh, Color color)
     {
@@ -460,7 +491,7 @@ public static class EnvironmentSite
             m.Beam(c + new Vector3(w / 2f, y, w / 2f), c + new Vector3(-w / 2f, y + 2f, w / 2f), 0.07f);
         }
         m.Box(c + new Vector3(0f, 0.5f, 0f), new Vector3(4f, 1f, 4f)); // the base
-        var mastObj = Plain(scene, site, "CraneMast", m.Build("CraneMast"), CraneYellow);
+        var mastObj = Plain(scene, site, "CraneMast", m, CraneYellow);
         _ = mastObj;
 
         slewingObj = new SceneObject("CraneSlewing", scene);
@@ -489,7 +520,7 @@ public static class EnvironmentSite
         slewR.Mesh = jib.Build("CraneJib");
         slewR.SharedMaterial = new Material(CraneYellow, ShaderKind.Lit, "CraneJib");
         var cab = new MeshMerger().Box(top + new Vector3(1.3f, -1.2f, 0.8f), new Vector3(1.4f, 2f, 1.8f));
-        Plain(scene, slewingObj, "CraneCab", cab.Build("CraneCab"), Cabin);
+        Plain(scene, slewingObj, "CraneCab", cab, Cabin);
         var weights = new MeshMerger();
         for (int k = 0; k < 4; k++) weights.Box(top - dir * (8.4f + k * 0.6f) + new Vector3(0f, -1.3f, 0f), new Vector3(2f, 2.2f, 0.55f), new Vector3(0f, MathF.Atan2(dir.X, dir.Z) * Rotation.Rad2Deg, 0f));
         Element(scene, slewingObj, "CraneCounterweight", weights, Kind.reinforcedConcrete);
@@ -506,7 +537,7 @@ public static class EnvironmentSite
         hr.Mesh = hookM.Build("CraneHook");
         hr.SharedMaterial = new Material(Dark, ShaderKind.Lit, "CraneHook");
         var rope = new MeshMerger().Post(new Vector3(trolley.X, hookY, trolley.Z), 0.05f, 12f);
-        Plain(scene, hookObj, "CraneRope", rope.Build("CraneRope"), Dark);
+        Plain(scene, hookObj, "CraneRope", rope, Dark);
         var load = new MeshMerger();
         for (int k = 0; k < 3; k++) load.Box(new Vector3(trolley.X + (k - 1) * 0.32f, hookY - 2.2f, trolley.Z), new Vector3(0.3f, 0.45f, 7f));
         load.Beam(new Vector3(trolley.X, hookY - 0.3f, trolley.Z), new Vector3(trolley.X, hookY - 2f, trolley.Z - 3f), 0.03f);
@@ -521,7 +552,7 @@ public static class EnvironmentSite
         cabins.Box(new Vector3(-9f, 1.3f, -17f), new Vector3(6f, 2.6f, 2.5f));
         cabins.Box(new Vector3(-9f, 3.9f, -17f), new Vector3(6f, 2.6f, 2.5f));
         cabins.Box(new Vector3(9f, 1.3f, -18f), new Vector3(2.5f, 2.6f, 6f));
-        Plain(scene, site, "Cabins", cabins.Build("Cabins"), Cabin);
+        Plain(scene, site, "Cabins", cabins, Cabin);
         // Their windows and doors, on the faces towards the site.
         var openings = new MeshMerger();
         for (int level = 0; level < 2; level++)
@@ -530,7 +561,7 @@ public static class EnvironmentSite
         openings.Box(new Vector3(-7f, 1.05f, -15.73f), new Vector3(0.9f, 2f, 0.04f)); // the door, under the third window
         openings.Box(new Vector3(7.73f, 1.55f, -17f), new Vector3(0.04f, 0.9f, 1.2f));
         openings.Box(new Vector3(7.73f, 1.05f, -19.4f), new Vector3(0.04f, 2f, 0.9f));
-        Plain(scene, site, "CabinOpenings", openings.Build("CabinOpenings"), Color.FromHex("#4A5868"));
+        Plain(scene, site, "CabinOpenings", openings, Color.FromHex("#4A5868"));
         var scaffold = new MeshMerger();
         const float s = 1.6f, deck = 8f;
         foreach (var (dx, dz) in new[] { (-1, -1), (1, -1), (1, 1), (-1, 1) })

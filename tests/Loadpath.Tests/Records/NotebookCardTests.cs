@@ -1,0 +1,197 @@
+using Loadpath.Frame;
+using Loadpath.Platform.Core;
+using Loadpath.Platform.Hosting;
+using Loadpath.Platform.UI;
+using Loadpath.Practice;
+using Loadpath.Records;
+using Loadpath.Scenes.Experiments;
+using Loadpath.Tests.Scenes;
+
+namespace Loadpath.Tests.Records;
+
+/// <summary>The Notebook and Practice cards and the lesson's shortcut, driven by a scripted student's taps.</summary>
+[Collection(EngineCollection.Name)]
+public sealed class NotebookCardTests
+{
+    private static (TestHost Host, CourseStudent Student) Open(string scene, Action? before = null)
+    {
+        var t = new TestHost(registerApp: true);
+        before?.Invoke();
+        SceneManager.LoadScene(scene);
+        t.Frames(2);
+        return (t, new CourseStudent(t));
+    }
+
+    private static NotebookCard Card(CourseStudent s) => s.Scene.FindAll<NotebookCard>(true).Single();
+
+    [Fact]
+    public void TheTableListsTheTrialsNewestFirstSortsByAHeaderAndExportsAndClears()
+    {
+        var (t, s) = Open(BucklingScene.Name);
+        using var _ = t;
+        s.Run(CourseScript.Explore(BucklingScene.Name) + NotebookSessionTests.PinnedThenFixed + """
+            click JointElementHeader
+            wait 2
+            click NotebookButton
+            wait 2
+            """);
+        var card = Card(s);
+        Assert.True(card.IsOpen);
+        var trials = Notebook.Trials;
+        Assert.Equal(trials.Reverse(), card.Shown);
+        Assert.Equal("Fixed", Cell(s, 1, 1).Split(" / ")[0]);
+        Assert.Contains(Notebook.FilePath!, s.Obj("NotebookWhere").GetComponent<Label>()!.Text);
+
+        s.Run("click NotebookSortPcr\nwait 2");
+        var pcr = card.Shown.Select(x => x.PcrKn ?? double.MinValue).ToList();
+        Assert.Equal(pcr.Order(), pcr);
+        Assert.StartsWith("P<sub>cr</sub> (kN) ▲", s.Obj("NotebookSortPcr").FindObject("Text")!.GetComponent<Label>()!.Text);
+        s.Run("click NotebookSortPcr\nwait 2");
+        pcr = card.Shown.Select(x => x.PcrKn ?? double.MinValue).ToList();
+        Assert.Equal(pcr.OrderDescending(), pcr);
+
+        s.Run("click NotebookPlotTab\nwait 2");
+        var plot = s.Scene.FindAll<NotebookPlot>(true).Single();
+        Assert.True(plot.SceneObject.ActiveInHierarchy);
+        // P_cr against d, one series per pair of ends that has a P_cr.
+        Assert.Equal(card.Shown.Where(x => x.PcrKn != null).Select(x => (x.DiameterM, x.TopEnd, x.BottomEnd)).Distinct().Count(), plot.Points.Count);
+        s.Run("click NotebookTableTab\nwait 2");
+
+        s.Run("click NotebookExportButton\nwait 3");
+        string file = Path.Combine(NotebookCard.ExportFolder, s.Obj("NotebookFileName").GetComponent<InputField>()!.Text);
+        Assert.True(File.Exists(file), file);
+        var (header, rows) = NotebookExportTests.ReadCsv(File.ReadAllText(file));
+        Assert.Equal(trials.Count + Notebook.Events.Count, rows.Count);
+        Assert.Equal($"✓ Saved {rows.Count} records to {file}", RichText.StripTags(s.Obj("NotebookMessage").GetComponent<Label>()!.Text));
+
+        // Clearing asks first; "Keep" keeps everything.
+        s.Run("click NotebookClearButton\nwait 2");
+        Assert.True(s.Shown("NotebookClearConfirm"));
+        s.Run("click NotebookClearNo\nwait 2");
+        Assert.False(s.Shown("NotebookClearConfirm"));
+        Assert.Equal(trials.Count, Notebook.Trials.Count);
+        s.Run("click NotebookClearButton\nwait 2\nclick NotebookClearYes\nwait 2");
+        Assert.Empty(Notebook.Trials);
+        Assert.Empty(Notebook.ReadFile().Trials);
+        Assert.Empty(card.Shown);
+        s.Run("click NotebookClose\nwait 2");
+        Assert.False(card.IsOpen);
+        // Esc closes an open card before it goes back to the Menu.
+        s.Run("click NotebookButton\nwait 2\nkey Escape\nwait 2");
+        Assert.False(card.IsOpen);
+        Assert.Equal(BucklingScene.Name, s.Scene.Name);
+    }
+
+    private static string Cell(CourseStudent s, int row, int column) =>
+        s.Obj("NotebookRow" + row).FindObject("Cell" + column)!.GetComponent<Label>()!.Text;
+
+    [Theory]
+    [InlineData("class 3b", "class 3b.csv")]
+    [InlineData("ada.csv", "ada.csv")]
+    [InlineData("../../etc/passwd", null)]
+    [InlineData("/tmp/x.csv", null)]
+    [InlineData("a\\b.csv", null)]
+    [InlineData(".hidden", null)]
+    [InlineData("", null)]
+    public void AnExportFileNameIsANameOnly(string typed, string? safe) => Assert.Equal(safe, NotebookCard.SafeFileName(typed));
+
+    [Fact]
+    public void APracticeProblemFromATypedSeedIsCheckedAndGoesInTheNotebook()
+    {
+        var (t, s) = Open(SSBeamScene.Name, () => LessonDone(SSBeamScene.Name));
+        using var _ = t;
+        var expected = PracticeGenerator.Make(SSBeamScene.Name, 4321)!;
+        s.Run("wait 1s\nclick ExploreButton\nwait 2\nclick PracticeButton\nwait 2\nclick PracticeSeed\ntype 4321\nclick PracticeGo\nwait 2");
+        var card = s.Scene.FindAll<PracticeCard>(true).Single();
+        Assert.Equal(expected.Statement, card.Session.Problem!.Statement);
+        Assert.Equal("4321", s.Obj("PracticeSeed").GetComponent<InputField>()!.Text);
+        Assert.Equal(expected.Statement, s.Obj("PracticeStatement").GetComponent<Label>()!.Text);
+
+        // A wrong first try (0 for the moment), then both right: the moment's digits typed after the 0.
+        string ra = expected.Questions[0].AnswerText, m = expected.Questions[1].AnswerText;
+        s.Run($"click PracticeAnswer1\ntype {ra}\nclick PracticeAnswer2\ntype 0\nclick PracticeCheck\nwait 2");
+        Assert.False(card.Session.Finished);
+        Assert.Contains("1 try left", s.Obj("PracticeFeedback").GetComponent<Label>()!.Text);
+        s.Run($"click PracticeAnswer2\ntype {m}\nclick PracticeCheck\nwait 2");
+        Assert.True(card.Session.Solved);
+        Assert.Equal("This session: 1 of 1 right", s.Obj("PracticeScore").GetComponent<Label>()!.Text);
+        var problems = Notebook.Events.Where(e => e.Kind == EventKind.Problem).ToList();
+        Assert.Equal([("R_A", ra, true, 2), ("M_max", "0" + m, true, 2)], problems.Select(e => (e.Subject!, e.Response!, e.Correct!.Value, e.Tries!.Value)));
+        Assert.All(problems, e => Assert.Equal(4321, e.Seed));
+
+        // The next problem answered wrong twice shows the right values.
+        s.Run("click PracticeNew\nwait 2\nclick PracticeAnswer1\ntype 0\nclick PracticeAnswer2\ntype 0\nclick PracticeCheck\nwait 2\nclick PracticeCheck\nwait 2");
+        Assert.True(card.Session.Finished);
+        Assert.False(card.Session.Solved);
+        Assert.Contains("The right values", s.Obj("PracticeFeedback").GetComponent<Label>()!.Text);
+        Assert.Contains(card.Session.Problem!.Questions[0].AnswerText, s.Obj("PracticeMark1").GetComponent<Label>()!.Text);
+        Assert.Equal("This session: 1 of 2 right", s.Obj("PracticeScore").GetComponent<Label>()!.Text);
+    }
+
+    [Fact]
+    public void AFirstTimeStudentGetsTheLessonAsBefore()
+    {
+        var (t, s) = Open(CrushingScene.Name);
+        using var _ = t;
+        s.Run("wait 1s");
+        Assert.True(s.Shown("ObjectiveCloseButton"));
+        Assert.False(s.Shown("ExploreButton"));
+        Assert.False(s.Shown("ReplayButton"));
+    }
+
+    private static void LessonDone(string scene) =>
+        Notebook.Record(new NotebookEvent { Scene = scene, Kind = EventKind.LessonEnd, Step = 9, Score = 1 });
+
+    [Fact]
+    public void AStudentWhoFinishedTheLessonMayExploreFreelyWithoutTheQuizOrTheTutorial()
+    {
+        var (t, s) = Open(CrushingScene.Name, () => LessonDone(CrushingScene.Name));
+        using var _ = t;
+        s.Run("wait 1s");
+        Assert.False(s.Shown("ObjectiveCloseButton"));
+        Assert.True(s.Shown("ExploreButton"));
+        Assert.True(s.Shown("ReplayButton"));
+        s.Run("click ExploreButton\nwait 1.1s");
+        Assert.False(s.Shown("QuizPanel"));
+        Assert.False(s.Shown("OpeningPanels"));
+        s.Run("wait 1s\nplace\nwait 1s");
+        Assert.True(s.Shown("CalculatorPanel"));
+        Assert.False(s.Tutor.Enabled);
+        Assert.False(s.Shown("InstructionPanel"));
+        // Every control is free: the force slider moves straight away and the case is recorded.
+        s.Run("click ForceElementHeader\nwait 2\nslide ForceSlider 9\nwait 1s");
+        Assert.Equal(9000, Notebook.Trials[^1].PKn);
+        // Exploring does not count as finishing the lesson again.
+        Assert.Single(Notebook.Events, e => e.Kind == EventKind.LessonEnd);
+    }
+
+    [Fact]
+    public void ReplayingTheLessonStartsItAgainWithItsQuiz()
+    {
+        var (t, s) = Open(CantileverScene.Name, () => LessonDone(CantileverScene.Name));
+        using var _ = t;
+        s.Run("wait 1s\nclick ReplayButton\nwait 2");
+        Assert.True(s.Shown("TutorialPanel"));
+        s.Run("click TutorialCloseButton\nwait 2");
+        Assert.True(s.Shown("QuizPanel"));
+        s.Run(CourseScript.QuizAnswers(CantileverScene.Name) + "wait 2\nclick NextButton\nwait 1.1s\nwait 1s\nplace\nwait 1.5s");
+        Assert.True(s.Tutor.Enabled);
+        Assert.Equal(0, s.Step);
+    }
+
+    [Fact]
+    public void TheDumpHasANotebookSection()
+    {
+        var (t, s) = Open(SSBeamScene.Name, () => LessonDone(SSBeamScene.Name));
+        using var _ = t;
+        Notebook.Record(new Trial { Scene = SSBeamScene.Name, LoadType = "Point", PKn = 50, XM = 3, RaKn = 35, RbKn = 15, VmaxKn = 35, MmaxKnm = 105 });
+        using var doc = System.Text.Json.JsonDocument.Parse(Dump.ToJson(s.Scene));
+        var nb = doc.RootElement.GetProperty("notebook");
+        Assert.Equal(1, nb.GetProperty("trials").GetInt32());
+        Assert.Equal(35, nb.GetProperty("lastTrial").GetProperty("ra").GetDouble());
+        var lessons = nb.GetProperty("lessons");
+        Assert.Equal("done", lessons.GetProperty(SSBeamScene.Name).GetProperty("state").GetString());
+        Assert.Equal(1, lessons.GetProperty(SSBeamScene.Name).GetProperty("quizScore").GetDouble());
+        Assert.Equal("not started", lessons.GetProperty(BucklingScene.Name).GetProperty("state").GetString());
+    }
+}

@@ -23,6 +23,8 @@ public static class RenderFrameTiming
         string msaaArg = args.FirstOrDefault(a => a.StartsWith("--msaa="))?["--msaa=".Length..] ?? "auto";
         if (!Multisampling.TryParse(msaaArg, out var msaa)) { Console.Error.WriteLine("--msaa= needs auto, on or off"); return 2; }
         string folder = Path.Combine(Path.GetTempPath(), "loadpath-bench-render");
+        // Every run is a new student's: a notebook left by the last run would change the experiments' opening.
+        foreach (var n in new[] { "", "-wal", "-shm" }) File.Delete(Path.Combine(folder, Loadpath.Records.Notebook.FileName + n));
         Loadpath.Scenes.SceneCatalog.RegisterAll();
         Log.ToConsole = false;
         var backend = new RenderBackend();

@@ -126,4 +126,27 @@ public sealed class BucklingTeachingTests
             }
         }
     }
+
+    /// <summary>A tap on a value shows where it comes from: a calculator line turns to the solution at its line; a solution line lights up with the lines it takes from.</summary>
+    [Fact]
+    public void TappingAValueHighlightsTheLineThatWorksItOut()
+    {
+        using var t0 = Explored().T;
+        var s = new Student(t0);
+        s.Ends(CylinderHingeState.Pinned, CylinderHingeState.Pinned);
+        s.Run("click CalculatorTab\nwait 2\nclick VerdictLabel\nwait 2");
+        var sol = s.Dump().GetProperty("solution");
+        Assert.True(sol.GetProperty("shown").GetBoolean());
+        Assert.Equal("verdict", sol.GetProperty("highlight").GetString());
+        Assert.Equal(["pcr"], sol.GetProperty("sources").EnumerateArray().Select(k => k.GetString()));
+        int pcr = sol.GetProperty("keys").EnumerateArray().Select(k => k.GetString()).ToList().IndexOf("pcr");
+        s.Run($"click SolutionLine{pcr}\nwait 2");
+        sol = s.Dump().GetProperty("solution");
+        Assert.Equal("pcr", sol.GetProperty("highlight").GetString());
+        Assert.Equal(["i", "kl"], sol.GetProperty("sources").EnumerateArray().Select(k => k.GetString()));
+        Assert.Equal(Loadpath.Teaching.SolutionCard.Highlight, s.Obj($"SolutionMark{pcr}").GetComponent<Image>()!.Color);
+        // The same line again: nothing highlighted.
+        s.Run($"click SolutionLine{pcr}\nwait 2");
+        Assert.Equal(JsonValueKind.Null, s.Dump().GetProperty("solution").GetProperty("highlight").ValueKind);
+    }
 }

@@ -12,8 +12,11 @@ public class ControlColumnLoad : ControlPanelSliderMode
 {
     /// <summary>kN a step of the slider.</summary>
     public const float KnPerStep = 1000f;
-    /// <summary>The slider's range: 1,000 … 200,000 kN.</summary>
-    public const int MinSteps = 1, MaxSteps = 200;
+    /// <summary>
+    /// The slider's range: 1,000 … 100,000 kN, under the squash load of the thinnest column (A·f<sub>y</sub>
+    /// = 100,374 kN at 0.6 m): the model shows buckling, not squashing, so no load it can be given squashes it.
+    /// </summary>
+    public const int MinSteps = 1, MaxSteps = 100;
 
     private int _titled = -1;
 

@@ -52,7 +52,7 @@ public static class BeamSolution
     private static void CantileverPoint(List<SolutionLine> lines, float p, float l, float a, in BeamValues v)
     {
         string P = F(p), L = F(l), X = F(a);
-        lines.Add(new("body", "Free body: L = " + L + " m, fixed at the wall A (x = 0), free at B (x = " + L + " m); P = " + P + " kN down at a = " + X + " m"));
+        lines.Add(new("body", "Free body: L = " + L + " m, built into the wall at A (x = 0), free at B; P = " + P + " kN down at a = " + X + " m"));
         lines.Add(new("ra", "ΣF = 0: R<sub>A</sub> − P = 0 → R<sub>A</sub> = P = " + F(v.ReactionA) + " kN")
         { Uses = ["body"], Reveals = Shear, Masked = "ΣF = 0: R<sub>A</sub> − P = 0 → R<sub>A</sub> = P = ? kN" });
         lines.Add(new("ma", "ΣM<sub>A</sub> = 0: M<sub>A</sub> + P·a = 0 → M<sub>A</sub> = −P·a = −" + P + " × " + X + " = " + F(v.MomentA) + " kN m (hogging)")
@@ -70,7 +70,7 @@ public static class BeamSolution
     private static void CantileverUniform(List<SolutionLine> lines, float w, float l, in BeamValues v)
     {
         string W = F(w), L = F(l);
-        lines.Add(new("body", "Free body: L = " + L + " m, fixed at the wall A (x = 0), free at B; w = " + W + " kN/m over the whole beam (w·L = " + F(w * l) + " kN at x = " + F(l * 0.5f) + " m)"));
+        lines.Add(new("body", "Free body: L = " + L + " m, built into the wall at A (x = 0), free at B; w = " + W + " kN/m all along (w·L = " + F(w * l) + " kN at x = " + F(l * 0.5f) + " m)"));
         lines.Add(new("ra", "ΣF = 0: R<sub>A</sub> = w·L = " + W + " × " + L + " = " + F(v.ReactionA) + " kN")
         { Uses = ["body"], Reveals = Shear, Masked = "ΣF = 0: R<sub>A</sub> = w·L = ? kN" });
         lines.Add(new("ma", "ΣM<sub>A</sub> = 0: M<sub>A</sub> = −w·L²/2 = −" + W + " × " + L + "² / 2 = " + F(v.MomentA) + " kN m (hogging)")
@@ -88,7 +88,7 @@ public static class BeamSolution
     private static void SimplyPoint(List<SolutionLine> lines, float p, float l, float a, in BeamValues v)
     {
         string P = F(p), L = F(l), X = F(a), B = F(l - a), RA = F(v.ReactionA), RB = F(v.ReactionB);
-        lines.Add(new("body", "Free body: L = " + L + " m on a pin at A (x = 0) and a roller at B (x = " + L + " m); P = " + P + " kN down at a = " + X + " m, b = L − a = " + B + " m"));
+        lines.Add(new("body", "Free body: L = " + L + " m, pin at A (x = 0), roller at B (x = " + L + " m); P = " + P + " kN down at a = " + X + " m, b = L − a = " + B + " m"));
         lines.Add(new("rb", "ΣM<sub>A</sub> = 0: R<sub>B</sub>·L − P·a = 0 → R<sub>B</sub> = P·a/L = " + P + " × " + X + " / " + L + " = " + RB + " kN")
         { Uses = ["body"], Reveals = Shear, Masked = "ΣM<sub>A</sub> = 0: R<sub>B</sub>·L − P·a = 0 → R<sub>B</sub> = P·a/L = ? kN" });
         lines.Add(new("ra", "ΣF = 0: R<sub>A</sub> + R<sub>B</sub> − P = 0 → R<sub>A</sub> = P − R<sub>B</sub> = " + P + " − " + RB + " = " + RA + " kN")
@@ -107,7 +107,7 @@ public static class BeamSolution
     private static void SimplyUniform(List<SolutionLine> lines, float w, float l, in BeamValues v)
     {
         string W = F(w), L = F(l), RA = F(v.ReactionA), RB = F(v.ReactionB), Half = F(l * 0.5f);
-        lines.Add(new("body", "Free body: L = " + L + " m on a pin at A (x = 0) and a roller at B (x = " + L + " m); w = " + W + " kN/m over the whole beam (w·L = " + F(w * l) + " kN at x = " + Half + " m)"));
+        lines.Add(new("body", "Free body: L = " + L + " m, pin at A (x = 0), roller at B (x = " + L + " m); w = " + W + " kN/m all along (w·L = " + F(w * l) + " kN at x = " + Half + " m)"));
         lines.Add(new("rb", "ΣM<sub>A</sub> = 0: R<sub>B</sub>·L − w·L·L/2 = 0 → R<sub>B</sub> = w·L/2 = " + W + " × " + L + " / 2 = " + RB + " kN")
         { Uses = ["body"], Reveals = Shear, Masked = "ΣM<sub>A</sub> = 0: R<sub>B</sub>·L − w·L·L/2 = 0 → R<sub>B</sub> = w·L/2 = ? kN" });
         lines.Add(new("ra", "ΣF = 0: R<sub>A</sub> = w·L − R<sub>B</sub> = " + F(w * l) + " − " + RB + " = " + RA + " kN")

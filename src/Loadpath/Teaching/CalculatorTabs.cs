@@ -18,8 +18,20 @@ public sealed class CalculatorTabs : Component
     public Button[] tabs = [];
     /// <summary>What the calculator face shows: its lines and their captions.</summary>
     public SceneObject[] calculatorParts = [];
-    /// <summary>What the solution face shows: the card's column of lines.</summary>
+    /// <summary>What the solution face shows: the scroll view of the card's column of lines.</summary>
     public SceneObject? solutionPart;
+    public ScrollRect? solutionScroll;
+    /// <summary>
+    /// Where the panel stands on the canvas itself (a wide window), the tallest its solution face may
+    /// be, canvas units (the lines scroll beyond); 0: as tall as the lines. In a panel's list it grows.
+    /// </summary>
+    public float maxOnCanvas;
+    /// <summary>
+    /// Where the panel stands on the canvas itself, the room it has below its top (canvas units)
+    /// without covering the model on screen, or infinity where nothing is under it; null: no limit
+    /// but <see cref="maxOnCanvas"/>. Asked every frame while the solution is shown.
+    /// </summary>
+    public Func<float>? room;
     public SolutionCard? card;
     /// <summary>The plot face, or null; its height, canvas units, between <see cref="top"/> and <see cref="bottom"/>.</summary>
     public SceneObject? plotPart;
@@ -28,6 +40,9 @@ public sealed class CalculatorTabs : Component
     public float top, bottom;
 
     private float _calculatorHeight = -1f;
+
+    /// <summary>Canvas units the room given by <see cref="room"/> is taken in.</summary>
+    public const float RoomStep = 24f;
 
     /// <summary>The face shown (<see cref="CalculatorFace"/>, <see cref="SolutionFace"/>, <see cref="PlotFace"/>).</summary>
     public int Face { get; private set; }
@@ -83,9 +98,36 @@ public sealed class CalculatorTabs : Component
     {
         if (_calculatorHeight < 0f) return;
         var rt = RectTransform.Of(SceneObject);
+        float lines = card?.ContentHeight ?? 0f, shown = lines;
+        bool onCanvas = rt.ParentRect?.SceneObject.GetComponent<Canvas>() != null;
+        float foot = card?.FooterHeight ?? 0f, gap = foot > 0f ? SolutionCard.LineGap * 2f : 0f;
+        if (onCanvas && Face == SolutionFace && (maxOnCanvas > 0f || room != null))
+        {
+            // Never shorter than the calculator's own face; in steps, so that a model bobbing under it does not shake it.
+            float most = room?.Invoke() ?? float.PositiveInfinity;
+            if (maxOnCanvas > 0f) most = MathF.Min(most, maxOnCanvas);
+            most = MathF.Max(_calculatorHeight, MathF.Floor(most / RoomStep) * RoomStep);
+            shown = MathF.Max(0f, MathF.Min(shown, most - top - bottom - foot - gap));
+        }
+        if (Face == SolutionFace && solutionScroll != null)
+        {
+            var view = solutionScroll.RectTransform;
+            if (view.OffsetMax.Y - view.OffsetMin.Y != shown) view.OffsetMin = new Vector2(view.OffsetMin.X, view.OffsetMax.Y - shown);
+            var content = solutionScroll.Content;
+            if (content != null && content.SizeDelta.Y != lines) content.SizeDelta = new Vector2(content.SizeDelta.X, lines);
+            if (card?.footer is { } f)
+            {
+                float footTop = view.OffsetMax.Y - shown - gap;
+                if (f.OffsetMax.Y != footTop || f.OffsetMax.Y - f.OffsetMin.Y != foot)
+                {
+                    f.OffsetMax = new Vector2(f.OffsetMax.X, footTop);
+                    f.OffsetMin = new Vector2(f.OffsetMin.X, footTop - foot);
+                }
+            }
+        }
         float h = Face switch
         {
-            SolutionFace when card != null => top + card.ContentHeight + bottom,
+            SolutionFace when card != null => top + shown + gap + foot + bottom,
             PlotFace => top + plotHeight + bottom,
             _ => _calculatorHeight,
         };

@@ -30,8 +30,14 @@ public abstract class SolutionCard : Component
     public RectTransform? content;
     /// <summary>Says why some lines show no numbers; shown while one does.</summary>
     public Label? note;
+
+    /// <summary>The note while a typed value is hidden, and while a yes/no answer is.</summary>
+    public const string TypedNote = "Some values stay hidden while the tutorial asks for them: answer first, or, after two wrong tries, show the solution.",
+        AnsweredNote = "Some values stay hidden until you answer the tutorial’s question.";
     /// <summary>"Show the solution": shown after two wrong tries at a hidden value.</summary>
     public Button? showButton;
+    /// <summary>What holds the note and the button, under the lines' column (out of its scrolling).</summary>
+    public RectTransform? footer;
 
     private List<SolutionLine> _current = [];
     private uint _mask, _shownMask = uint.MaxValue;
@@ -48,8 +54,11 @@ public abstract class SolutionCard : Component
     /// <summary>The key of the highlighted line, or null.</summary>
     public string? Highlighted => _highlight;
 
-    /// <summary>Height of the stacked lines (with the note and the button when shown), canvas units.</summary>
+    /// <summary>Height of the stacked lines, canvas units.</summary>
     public float ContentHeight { get; private set; }
+
+    /// <summary>Height of the note and the button under the lines while shown (0 while neither is), canvas units.</summary>
+    public float FooterHeight { get; private set; }
 
     /// <summary>Whether line <paramref name="i"/> of <see cref="Current"/> shows its formula alone now.</summary>
     public bool IsMasked(int i) => i < _current.Count && Masks(_current[i], _mask);
@@ -130,6 +139,11 @@ public abstract class SolutionCard : Component
         Refresh();
         _highlight = key == null || key == _highlight || Find(key) < 0 ? null : key;
         _dirty = true;
+        LayOut();
+        // A line the lines' scroll view has out of sight is brought into it.
+        int i = _highlight == null ? -1 : Find(_highlight);
+        var scroll = content?.SceneObject.Transform.Parent?.SceneObject.GetComponent<ScrollRect>();
+        if (i >= 0 && i < lines.Length && scroll != null) scroll.Offset += scroll.ShiftToShow(lines[i].RectTransform);
     }
 
     /// <summary>The index of line <paramref name="key"/> in <see cref="Current"/>, or −1.</summary>
@@ -183,14 +197,17 @@ public abstract class SolutionCard : Component
             }
             y -= height + LineGap;
         }
+        ContentHeight = MathF.Max(0f, -y - LineGap);
+        float f = 0f;
         if (note != null)
         {
             note.SceneObject.SetActive(anyMasked);
             if (anyMasked)
             {
+                note.Text = (_mask & (Bit(Quantity.MaxShear) | Bit(Quantity.MaxMoment))) != 0 ? TypedNote : AnsweredNote;
                 float height = MathF.Ceiling(note.Measure(width).Height);
-                Place(note.RectTransform, y - 4f, height);
-                y -= height + 4f + LineGap;
+                Place(note.RectTransform, 0f, height);
+                f = height;
             }
         }
         if (showButton != null)
@@ -201,11 +218,12 @@ public abstract class SolutionCard : Component
             {
                 var rt = RectTransform.Of(showButton.SceneObject);
                 rt.AnchorMin = new Vector2(0f, 1f); rt.AnchorMax = new Vector2(0f, 1f); rt.Pivot = new Vector2(0f, 1f);
-                rt.AnchoredPosition = new Vector2(0f, y - 4f);
-                y -= rt.Rect.Height + 4f + LineGap;
+                rt.AnchoredPosition = new Vector2(0f, -f - (f > 0f ? LineGap : 0f));
+                f += rt.Rect.Height + (f > 0f ? LineGap : 0f);
             }
         }
-        ContentHeight = MathF.Max(0f, -y - LineGap);
+        FooterHeight = f;
+        footer?.SceneObject.SetActive(f > 0f);
     }
 
     private static void Place(RectTransform rt, float top, float height)

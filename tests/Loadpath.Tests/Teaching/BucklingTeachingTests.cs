@@ -109,7 +109,7 @@ public sealed class BucklingTeachingTests
                 bool? before = null;
                 for (int step = first - 1; step <= first + 2; step++)
                 {
-                    if (step < 1 || step > 200) continue;
+                    if (step < 1 || step > Loadpath.Column.ControlColumnLoad.MaxSteps) continue;
                     s.Run($"scrollto LoadSlider\nslide LoadSlider {step}\nwait 3");
                     var euler = s.Euler();
                     double p = euler.GetProperty("load").GetDouble(), dotY = euler.GetProperty("dot")[1].GetDouble();

@@ -98,7 +98,7 @@ internal static class HandCalculations
         {
             bool atEnd = Math.Abs(a - L) < 1e-9;
             Assert.Equal(atEnd ? 6 : 7, lines.Count);
-            LineNumbers.Equal(lines[0], L, 0, L, p, a);
+            LineNumbers.Equal(lines[0], L, 0, p, a);
             LineNumbers.Equal(lines[1], 0, 0, p);                 // R_A = P
             LineNumbers.Equal(lines[2], 0, 0, -p, a, -p * a);     // M_A = −P·a
             LineNumbers.Equal(lines[3], 0, a, p, -p, a);          // V = P, M = −P(a − x) up to the load

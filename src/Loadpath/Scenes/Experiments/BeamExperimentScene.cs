@@ -66,6 +66,42 @@ public static class BeamExperimentScene
         return new Vector2(0.5f, Math.Clamp(1f - fromTop / size.Y, 0.5f, 0.8f));
     }
 
+    /// <summary>Canvas units kept between the calculator grown with its worked solution and the beam under it.</summary>
+    public const float BeamClearance = 24f;
+
+    /// <summary>
+    /// The calculator's room down the right side, canvas units from its top: the placed beam floats
+    /// about half way down the view and reaches under the calculator's left edge, and its point
+    /// load (with its arrow) must stay in sight to be taken. Points of the beam, the load and its
+    /// arrow's tip that stand under the calculator on screen limit it; none there, no limit.
+    /// </summary>
+    private static Func<float> RoomAboveBeam(RectTransform calculator, BeamModel model)
+    {
+        var corners = new System.Numerics.Vector3[4];
+        var span = new BeamOptions { Beam = model.Manager.beamType }.Span;
+        return () =>
+        {
+            var cam = Global.Instance?.ContentScaleCamera;
+            var canvas = calculator.Canvas;
+            if (cam == null || canvas == null || !model.Root.ActiveInHierarchy) return float.PositiveInfinity;
+            calculator.GetWorldCorners(corners);
+            float left = corners[0].X, right = corners[2].X, top = corners[1].Y, scale = canvas.ScaleFactor;
+            float room = float.PositiveInfinity;
+            var root = model.Root.Transform;
+            var load = model.PointLoad.Transform.Position;
+            for (int i = 0; i <= 10; i++) Limit(root.TransformPoint(new System.Numerics.Vector3(span * i / 10f, 0.02f, 0f)));
+            Limit(load + new System.Numerics.Vector3(0f, 0.16f, 0f));
+            return room;
+
+            void Limit(System.Numerics.Vector3 world)
+            {
+                var sp = cam.WorldToScreenPoint(world);
+                if (sp.Z <= 0f || sp.X < left || sp.X > right || sp.Y > top) return;
+                room = MathF.Min(room, (top - sp.Y) / scale - BeamClearance);
+            }
+        };
+    }
+
     /// <summary>Canvas units of a diagram picture.</summary>
     public const float DiagramWidth = DiagramPictures.Width, DiagramHeight = DiagramPictures.Height;
 
@@ -182,7 +218,8 @@ public static class BeamExperimentScene
         calc.momentLine = shell.CalculatorLabels[2];
         var card = shell.Calculator.AddComponent<Teaching.BeamSolutionCard>();
         card.beam = manager;
-        SolutionTabsBuilder.Add(shell.Calculator, shell.CalculatorLabels, card, ["body", "ra", v.Beam == BeamType.Cantilever ? "ma" : "mmax"]);
+        var tabs = SolutionTabsBuilder.Add(shell.Calculator, shell.CalculatorLabels, card, ["body", "ra", v.Beam == BeamType.Cantilever ? "ma" : "mmax"]);
+        tabs.room = RoomAboveBeam(RectTransform.Of(shell.Calculator), model);
         InfluenceBuilder.Add(panel, shell.Controls, manager, v.Length);
 
         var answers = shell.Scene.Find("AnswerPanel", includeInactive: true)!;

@@ -47,7 +47,20 @@ public static class SolutionTabsBuilder
         var tabButtons = new List<Button> { Tab(calculator, "CalculatorTab", "Calculator", 0, n), Tab(calculator, "SolutionTab", "Solution", 1, n) };
         if (plot is { } pl) tabButtons.Add(Tab(calculator, "PlotTab", pl.Caption, 2, n));
 
-        var column = Face(calculator, "SolutionLines", 10f);
+        // The face: the lines, which scroll where the panel may not grow to hold them (the beams'
+        // wide layout), and under them the note and "Show the solution", always in sight.
+        var solutionFace = Ui.Rect(calculator, "SolutionFace", Vector2.Zero);
+        solutionFace.Stretch();
+        var scroll = Ui.ScrollView(solutionFace.SceneObject, "SolutionScroll", Vector2.Zero);
+        var view = scroll.RectTransform;
+        view.AnchorMin = new Vector2(0f, 1f); view.AnchorMax = Vector2.One; view.Pivot = new Vector2(0.5f, 1f);
+        view.OffsetMin = new Vector2(Pad, -Pad - Head - 10f);
+        view.OffsetMax = new Vector2(-Pad, -Pad - Head);
+        var column = scroll.Content!;
+        column.SceneObject.Name = "SolutionLines";
+        // Clear of the scroll thumb at the right edge.
+        column.SizeDelta = new Vector2(-16f, 0f);
+        column.AnchoredPosition = new Vector2(-8f, 0f);
         var o = column.SceneObject;
         var marks = new Image[SolutionCard.MaxLines];
         var lines = new Label[SolutionCard.MaxLines];
@@ -68,22 +81,28 @@ public static class SolutionTabsBuilder
             tap.line = i;
             lines[i] = l;
         }
-        var note = Ui.Label(o, "SolutionNote", "Some values stay hidden while the tutorial asks for them: answer first, or, after two tries, show the solution.",
+        var footer = Ui.Rect(solutionFace.SceneObject, "SolutionFooter", Vector2.Zero);
+        footer.AnchorMin = new Vector2(0f, 1f); footer.AnchorMax = Vector2.One; footer.Pivot = new Vector2(0.5f, 1f);
+        footer.OffsetMin = new Vector2(Pad, -Pad - Head - 10f);
+        footer.OffsetMax = new Vector2(-Pad, -Pad - Head);
+        var note = Ui.Label(footer.SceneObject, "SolutionNote", SolutionCard.TypedNote,
             Vector2.Zero, LineSize - 2f, TextAnchor.UpperLeft);
         note.WordWrap = true;
         note.Color = UiStyle.TextMuted;
-        var show = Ui.Button(o, "ShowSolutionButton", "Show the solution", new Vector2(300f, UiStyle.MinControlHeight), primary: true);
+        var show = Ui.Button(footer.SceneObject, "ShowSolutionButton", "Show the solution", new Vector2(300f, UiStyle.MinControlHeight), primary: true);
         show.GetComponentInChildren<Label>(true)!.FontSize = LineSize;
         card.lines = lines;
         card.marks = marks;
         card.content = column;
         card.note = note;
         card.showButton = show;
+        card.footer = footer;
 
         var tabs = calculator.AddComponent<CalculatorTabs>();
         tabs.tabs = [.. tabButtons];
         tabs.calculatorParts = [.. parts];
-        tabs.solutionPart = o;
+        tabs.solutionPart = solutionFace.SceneObject;
+        tabs.solutionScroll = scroll;
         tabs.card = card;
         tabs.top = Pad + Head;
         tabs.bottom = Pad;
@@ -103,7 +122,7 @@ public static class SolutionTabsBuilder
             tap.key = key;
             tap.tabs = tabs;
         }
-        o.SetActive(false);
+        solutionFace.SceneObject.SetActive(false);
         return tabs;
     }
 

@@ -11,7 +11,7 @@ namespace Loadpath.Bench;
 
 /// <summary>
 /// One headless frame of a beam scene, placed, with a finger holding the point load at mid-span
-/// (input, the drag, the loads, the values and diagrams, the arrows, physics with 20 substeps, UI;
+/// (input, the drag, the loads, the values and diagrams, the arrows, the posed beam and physics, UI;
 /// no drawing). Targets: ≤ 0.5 ms median, 0 B allocated in a steady frame.
 /// </summary>
 [ShortRunJob(RuntimeMoniker.Net10_0)]
@@ -34,8 +34,7 @@ public class BeamFrameBench
         var cam = Global.Instance!.ContentScaleCamera!;
         var from = cam.WorldToScreenPoint(manager.point_load!.Transform.Position);
         var marker = manager.GetMarkers()[4].GetComponent<Marker>()!;
-        var step = (manager.GetMarkers()[5].Transform.Position - manager.GetMarkers()[4].Transform.Position) * 0.5f;
-        var to = cam.WorldToScreenPoint(marker.HitPosition + step);
+        var to = cam.WorldToScreenPoint(marker.HitPosition);
         _host.Pointer.Press(new Vector2(from.X, from.Y));
         _host.Frame();
         for (int i = 1; i <= 20; i++)

@@ -81,14 +81,15 @@ public static class SceneEntryTiming
         SceneManager.LoadScene(Loadpath.Scenes.Markers.MarkerScene.Name);
         for (int i = 0; i < 60; i++) frame();
         var controls = SceneManager.ActiveScene!.FindAll<Loadpath.Markers.MarkerSceneControls>()[0];
-        var before = controls.Desk;
+        var cameras = controls.cameras!;
+        var before = cameras.Desk;
         controls.OnDictionaryChosen((int)Loadpath.Markers.ArUcoDictionary.DICT_4X4_50);
         var ms = new double[frames];
         int changed = -1;
         for (int i = 0; i < frames; i++)
         {
             ms[i] = frame();
-            if (changed < 0 && controls.Desk != before) changed = i + 1;
+            if (changed < 0 && cameras.Desk != before) changed = i + 1;
         }
         int worst = Array.IndexOf(ms, ms.Max());
         Console.WriteLine($"  dictionary DICT_4X4_50 picked: longest frame {ms[worst]:F1} ms (frame {worst + 1}); first frames {string.Join(" ", ms.Take(8).Select(x => x.ToString("F1")))}; new desk shown from frame {(changed < 0 ? "never" : changed.ToString())}");

@@ -15,10 +15,15 @@ public static class Dump
 
     private static readonly List<Section> Sections = new();
 
-    /// <summary>Adds (or replaces) a section written after the built-in ones.</summary>
+    /// <summary>
+    /// Adds a section written after the built-in ones. Several modules may register one key for
+    /// different scenes (a "model" of the beam and one of the column): the first whose
+    /// <paramref name="applies"/> holds for the scene writes it. The same writer registered again
+    /// replaces its earlier registration.
+    /// </summary>
     public static void RegisterSection(string key, Func<Scene, bool> applies, Action<Utf8JsonWriter, Scene> write)
     {
-        Sections.RemoveAll(s => s.Key == key);
+        Sections.RemoveAll(s => s.Key == key && s.Write.Method == write.Method && Equals(s.Write.Target, write.Target));
         Sections.Add(new Section(key, applies, write));
     }
 
@@ -45,9 +50,11 @@ public static class Dump
                     w.WriteEndObject();
                 }
                 w.WriteEndObject();
+                var written = new HashSet<string>();
                 foreach (var s in Sections)
                 {
-                    if (!s.Applies(scene)) continue;
+                    if (written.Contains(s.Key) || !s.Applies(scene)) continue;
+                    written.Add(s.Key);
                     w.WritePropertyName(s.Key);
                     s.Write(w, scene);
                 }

@@ -12,7 +12,7 @@ public static class ScriptCommands
 
     /// <summary>Every command the parser accepts; those without a handler report "not available in this scene".</summary>
     public static readonly string[] Known =
-        ["wait", "tap", "drag", "click", "dragto", "key", "hold", "type", "slide", "choose", "scrollto", "place", "look", "deskcam", "gaze", "hover", "dump", "screenshot"];
+        ["wait", "tap", "drag", "click", "dragto", "key", "hold", "type", "slide", "choose", "scrollto", "place", "look", "deskcam", "gaze", "calibrate", "hover", "dump", "screenshot"];
 
     public static void Register(string name, Handler handler)
     {

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using System.Text;
 using Loadpath.Platform.Core;
@@ -164,6 +165,10 @@ public sealed class ScriptRunner
             case "hover":
                 Need(l, 2, 2, "hover NAME X");
                 ScriptContext.ParseFloat(l.Args[1], "X");
+                break;
+            case "calibrate":
+                Need(l, 1, 1, "calibrate N");
+                if (!int.TryParse(l.Args[0], NumberStyles.None, CultureInfo.InvariantCulture, out _)) throw new ScriptException("usage: calibrate N (a number of views)");
                 break;
             case "dump": Need(l, 0, 1, "dump [FILE]"); break;
             case "screenshot": Need(l, 1, 1, "screenshot FILE"); break;

@@ -20,8 +20,9 @@ public sealed class AnswerCheck : Component
     public void Check()
     {
         var type = beam?.beamType ?? BeamType.Cantilever;
-        shearBox?.CheckAnswer(BeamAnswers.Text(BeamAnswers.MaxShear(type)));
-        bendingBox?.CheckAnswer(BeamAnswers.Text(BeamAnswers.MaxMoment(type)));
+        var now = AnswerContext.Now(type, beam?.loadType ?? LoadType.PointLoad);
+        shearBox?.CheckAnswer(BeamAnswers.Text(BeamAnswers.MaxShear(type)), now);
+        bendingBox?.CheckAnswer(BeamAnswers.Text(BeamAnswers.MaxMoment(type)), now);
         shearBox?.RecordCheck();
         bendingBox?.RecordCheck();
     }

@@ -7,15 +7,26 @@ namespace Loadpath.Beam;
 
 /// <summary>
 /// The calculator panel of the beam scenes: the load and where it stands, the support reactions
-/// and the largest moment, each with its formula, from the model's values (those the diagrams show).
-/// A text is rebuilt only when a value changes.
+/// and the largest moment, each with its formula, from the model's values (those the diagrams show);
+/// then, in small print, the largest deflection of the elastic curve, its formula and where it
+/// occurs, and the beam's EI. While the tutorial asks for the largest shear force or moment
+/// (<see cref="AskedValues"/>), the reactions and the moment keep their formulas and show "?" for
+/// the numbers, until the answer is right: the student reads it off the diagram. A text is rebuilt
+/// only when a value changes.
 /// </summary>
 public sealed class BeamCalculator : Component
 {
+    /// <summary>What stands for a number the tutorial is asking for.</summary>
+    public const string Asked = "?";
+
     public CantileverManager? beam;
     public Label? loadLine, reactionLine, momentLine;
+    /// <summary>Optional: δ<sub>max</sub> with its formula and where it occurs; EI from the section's E and I.</summary>
+    public Label? deflectionLine, stiffnessLine;
 
-    private (float P, float X, float A, float B, float M, LoadType Type) _shown = (float.NaN, 0, 0, 0, 0, LoadType.PointLoad);
+    private (float P, float X, BeamReactions R, float M, LoadType Type, bool Asked) _shown =
+        (float.NaN, 0, default, 0, LoadType.PointLoad, false);
+    private (float P, float X, LoadType Type, SteelSection? Section) _deflected = (float.NaN, 0, LoadType.PointLoad, null);
 
     protected override void OnUpdate()
     {
@@ -24,25 +35,60 @@ public sealed class BeamCalculator : Component
         float p = VariableCollector.p_property.value;
         float x = Value(VariableCollector.beam_property.Distance_To_A * 10f);
         bool cantilever = beam.beamType == BeamType.Cantilever;
-        float ra = Value(cantilever || t == LoadType.UDL ? VariableCollector.a_sf_property.value : VariableCollector.a_sf_property.a_value);
-        float rb = Value(t == LoadType.UDL ? -VariableCollector.b_sf_property.value : VariableCollector.b_sf_property.b_value);
-        float m = Value(cantilever ? VariableCollector.a_bm_property.value : VariableCollector.mid_bm_property.value);
-        var now = (p, x, ra, rb, m, t);
+        var r = BeamReactions.Now(beam.beamType, t);
+        // The cantilever's largest moment is its wall moment; the simply supported beam's is under the load.
+        float m = cantilever ? r.MomentA : Value(VariableCollector.mid_bm_property.value);
+        ShowDeflection(p, x, t);
+        bool asked = AskedValues.Any(SceneObject.Scene);
+        var now = (p, x, r, m, t, asked);
         if (now.Equals(_shown)) return;
         _shown = now;
+        string ra = asked ? Asked : F(r.A), rb = asked ? Asked : F(r.B), mm = asked ? Asked : Signed(m);
         string length = F(VariableCollector.beam_property.Total_Distance);
         if (t == LoadType.UDL)
         {
             Set(loadLine, "w = " + F(p) + " kN/m along L = " + length + " m");
-            Set(reactionLine, cantilever ? "R<sub>A</sub> = wL = " + F(ra) + " kN" : "R<sub>A</sub> = R<sub>B</sub> = wL/2 = " + F(ra) + " kN");
-            Set(momentLine, cantilever ? "M<sub>A</sub> = −wL²/2 = " + Signed(m) + " kN m" : "M at mid-span = wL²/8 = " + Signed(m) + " kN m");
+            Set(reactionLine, cantilever ? "R<sub>A</sub> = wL = " + ra + " kN" : "R<sub>A</sub> = R<sub>B</sub> = wL/2 = " + ra + " kN");
+            Set(momentLine, cantilever ? "M<sub>A</sub> = −wL²/2 = " + mm + " kN m" : "M at mid-span = wL²/8 = " + mm + " kN m");
             return;
         }
         Set(loadLine, "P = " + F(p) + " kN at x = " + F(x) + (cantilever ? " m from the wall" : " m from A"));
-        Set(reactionLine, cantilever ? "R<sub>A</sub> = P = " + F(ra) + " kN"
-            : "R<sub>A</sub> = P·b/L = " + F(ra) + " kN,  R<sub>B</sub> = P·a/L = " + F(rb) + " kN");
-        Set(momentLine, cantilever ? "M<sub>A</sub> = −P·x = " + Signed(m) + " kN m" : "M under the load = P·a·b/L = " + Signed(m) + " kN m");
+        Set(reactionLine, cantilever ? "R<sub>A</sub> = P = " + ra + " kN"
+            : "R<sub>A</sub> = P·b/L = " + ra + " kN,  R<sub>B</sub> = P·a/L = " + rb + " kN");
+        Set(momentLine, cantilever ? "M<sub>A</sub> = −P·x = " + mm + " kN m" : "M under the load = P·a·b/L = " + mm + " kN m");
     }
+
+    /// <summary>
+    /// δ<sub>max</sub> of the elastic curve for the load the values describe (P at x, or w), with
+    /// the textbook formula of the case: PL³/3EI and wL⁴/8EI at the cantilever's free end,
+    /// Px²(3L − x)/6EI for a load short of it; PL³/48EI and 5wL⁴/384EI at mid-span, and for a point
+    /// load off mid-span the general P·b(L² − b²)^1.5/(9√3 LEI), b the shorter side.
+    /// </summary>
+    private void ShowDeflection(float p, float x, LoadType t)
+    {
+        if (beam == null || (deflectionLine == null && stiffnessLine == null)) return;
+        var now = (p, x, t, (SteelSection?)beam.section);
+        if (now.Equals(_deflected)) return;
+        _deflected = now;
+        var section = beam.section;
+        float l = VariableCollector.beam_property.Total_Distance;
+        bool cantilever = beam.beamType == BeamType.Cantilever;
+        var (delta, at) = BeamStatics.MaxDeflection(beam.beamType, t, p, x, l, section.EI);
+        string formula;
+        if (t == LoadType.UDL) formula = cantilever ? "wL⁴/8EI" : "5wL⁴/384EI";
+        else if (cantilever) formula = Near(x, l) ? "PL³/3EI" : "Px²(3L − x)/6EI";
+        else if (Near(x, l / 2f)) formula = "PL³/48EI";
+        else formula = x <= l - x ? "Pa(L²−a²)^1.5/(9√3 LEI)" : "Pb(L²−b²)^1.5/(9√3 LEI)";
+        string place = "x = " + F(Value((float)at)) + " m";
+        place = cantilever ? "at the free end (" + place + ")" : Near((float)at, l / 2f) ? "at mid-span (" + place + ")" : "at " + place;
+        Set(deflectionLine, "δ<sub>max</sub> = " + formula + " = " + F(Value((float)(delta * 1000.0))) + " mm " + place);
+        Set(stiffnessLine, "EI = " + F((float)section.E) + " GPa × " + F((float)section.I) + " cm⁴ = " + Scientific(section.EI) + " kN m²");
+    }
+
+    private static bool Near(float a, float b) => MathF.Abs(a - b) < 1e-3f;
+
+    /// <summary>Three figures and a power of ten: 2.14 × 10⁶ (the worked solution's EI reads the same).</summary>
+    private static string Scientific(double v) => NumberText.Scientific(v, 3);
 
     private static float Value(float v) => Frame.ExtensionMethods.Round(v, 2);
     private static string F(float v) => FloatText.Format(v);

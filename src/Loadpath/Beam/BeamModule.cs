@@ -21,6 +21,7 @@ public static class BeamModule
         if (_done) return;
         _done = true;
         Dump.RegisterSection("beam", s => Manager(s) != null, Write);
+        Dump.RegisterSection("model", s => Manager(s) != null, WriteModel);
         ScreenLocator.Register(Locate);
         StaticState.Register(ResetStatics);
     }
@@ -49,8 +50,48 @@ public static class BeamModule
     }
 
     /// <summary>
-    /// A marker's screen point is the middle of the stretch of beam that selects it when the load is
-    /// dropped there (a drag takes the integer part of the way along); the drag proxy's is its own.
+    /// The dump's "model" of a beam: what the picture shows. The exaggeration of the drawn shape,
+    /// the true largest deflection (mm) under the acting load and where it is (m from A); under
+    /// "arrows", each reaction's value (kN; M<sub>A</sub> in kN m, its magnitude) and its arrow's
+    /// length in the beam's units (the moment's along its arc); a reaction the beam does not have
+    /// has 0 and 0. Every part of the beam's picture writes its entry here.
+    /// </summary>
+    private static void WriteModel(Utf8JsonWriter w, Scene scene)
+    {
+        var m = Manager(scene)!;
+        var (delta, at) = m.MaxDeflection;
+        w.WriteStartObject();
+        w.WriteNumber("exaggeration", m.exaggeration);
+        w.WriteNumber("deltaMax", delta * 1000.0);
+        w.WriteNumber("deltaAt", at);
+        ReactionArrowsDump(w, scene);
+        w.WriteEndObject();
+    }
+
+    private static void ReactionArrowsDump(Utf8JsonWriter w, Scene scene)
+    {
+        var all = scene.FindAll<ReactionArrows>(true);
+        var a = all.Count > 0 ? all[0] : null;
+        w.WritePropertyName("arrows");
+        w.WriteStartObject();
+        Arrow("R_A", a?.Shown.A ?? 0f, a?.LengthA ?? 0f);
+        Arrow("R_B", a?.Shown.B ?? 0f, a?.LengthB ?? 0f);
+        Arrow("M_A", MathF.Abs(a?.Shown.MomentA ?? 0f), a?.LengthM ?? 0f);
+        w.WriteEndObject();
+
+        void Arrow(string name, float value, float length)
+        {
+            w.WritePropertyName(name);
+            w.WriteStartObject();
+            w.WriteNumber("value", value);
+            w.WriteNumber("length", length);
+            w.WriteEndObject();
+        }
+    }
+
+    /// <summary>
+    /// A marker's screen point is where a load on it stands, on the deflected beam (a drop selects
+    /// the nearest marker); the drag proxy's is its own.
     /// </summary>
     private static Vector2? Locate(SceneObject obj)
     {
@@ -60,11 +101,8 @@ public static class BeamModule
         Vector3? world = null;
         if (obj.GetComponent<Marker>() is { } marker && obj.GetComponentInParent<CantileverManager>() is { } manager)
         {
-            var markers = manager.GetMarkers();
-            int i = Array.IndexOf(markers, obj);
-            if (i < 0 || markers.Length < 2) return null;
-            var along = (markers[^1].Transform.Position - markers[0].Transform.Position) / (markers.Length - 1);
-            world = (marker.HasHit ? marker.HitPosition : obj.Transform.Position) + along * 0.5f;
+            if (Array.IndexOf(manager.GetMarkers(), obj) < 0) return null;
+            world = marker.HasHit ? marker.HitPosition : obj.Transform.Position;
         }
         else
         {

@@ -13,7 +13,8 @@ namespace Loadpath.Beam;
 /// </summary>
 /// <remarks>
 /// Two families: the continuous statics in double precision (<see cref="Shear"/>, <see cref="Moment"/>,
-/// <see cref="ReferenceMoment"/>) for plots and the model's bending; and, below them, the scene's
+/// and the elastic curve <see cref="Deflection"/> with its <see cref="MaxDeflection"/>) for plots
+/// and the model's bending; and, below them, the scene's
 /// own values at A, mid-span and B in single precision, in the order of operations of the
 /// records of <see cref="VariableCollector"/>, so that a worked solution computes the very numbers
 /// the diagrams, the calculator and the answer boxes show. Those take the beam's places as the
@@ -47,16 +48,47 @@ public static class BeamStatics
     }
 
     /// <summary>
-    /// The largest moment the beam can carry under a load of size <paramref name="p"/> anywhere on
-    /// it, in magnitude: the reference that the model's bending is scaled to. For the cantilever it
-    /// is taken at <paramref name="firstJoint"/>, the first place out from the wall where the model
-    /// bends, with the point load at the free end.
+    /// The elastic curve: the deflection at <paramref name="x"/>, metres, positive downwards, of a
+    /// beam of flexural rigidity <paramref name="ei"/> (kN m²) under the load of <see cref="Shear"/>,
+    /// found by integrating M = −EI·v″ twice (Macaulay) with the beam's own supports: no deflection
+    /// and no slope at the cantilever's wall, no deflection at the two supports of the simply
+    /// supported beam. Linear in the load. Places outside the beam are taken at its nearer end; no
+    /// length or no stiffness gives 0.
     /// </summary>
-    public static double ReferenceMoment(BeamType beam, LoadType load, double p, double l, double firstJoint)
+    public static double Deflection(BeamType beam, LoadType load, double p, double a, double l, double ei, double x)
     {
+        if (!(l > 0) || !(ei > 0) || !double.IsFinite(p)) return 0;
+        x = Math.Clamp(x, 0, l);
         if (beam == BeamType.Cantilever)
-            return load == LoadType.UDL ? p * (l - firstJoint) * (l - firstJoint) / 2 : p * (l - firstJoint);
-        return load == LoadType.UDL ? p * l * l / 8 : p * l / 4;
+        {
+            if (load == LoadType.UDL) return p * x * x * (6 * l * l - 4 * l * x + x * x) / (24 * ei);
+            a = Math.Clamp(a, 0, l);
+            return x <= a ? p * x * x * (3 * a - x) / (6 * ei) : p * a * a * (3 * x - a) / (6 * ei);
+        }
+        if (load == LoadType.UDL) return p * x * (l * l * l - 2 * l * x * x + x * x * x) / (24 * ei);
+        a = Math.Clamp(a, 0, l);
+        double b = l - a, u = l - x;
+        return x <= a ? p * b * x * (l * l - b * b - x * x) / (6 * l * ei) : p * a * u * (l * l - a * a - u * u) / (6 * l * ei);
+    }
+
+    /// <summary>
+    /// The largest deflection of <see cref="Deflection"/> (metres, downwards) and where it occurs
+    /// (metres from A): at the cantilever's free end, P·a²(3L − a)/6EI (PL³/3EI for a load at the
+    /// end) or wL⁴/8EI; mid-span's 5wL⁴/384EI; for a point load on the simply supported beam
+    /// P·b(L² − b²)^1.5/(9√3·L·EI) with b the shorter side, at √((L² − b²)/3) from the far
+    /// support (PL³/48EI at mid-span for a load there).
+    /// </summary>
+    public static (double Delta, double At) MaxDeflection(BeamType beam, LoadType load, double p, double a, double l, double ei)
+    {
+        if (!(l > 0) || !(ei > 0) || !double.IsFinite(p)) return (0, 0);
+        if (beam == BeamType.Cantilever) return (Deflection(beam, load, p, a, l, ei, l), l);
+        if (load == LoadType.UDL) return (5 * p * l * l * l * l / (384 * ei), l / 2);
+        a = Math.Clamp(a, 0, l);
+        double b = l - a;
+        // The peak lies in the longer part, measured from the support at its end.
+        double shorter = Math.Min(a, b), from = Math.Sqrt((l * l - shorter * shorter) / 3);
+        double at = a >= b ? from : l - from;
+        return (p * shorter * Math.Pow(l * l - shorter * shorter, 1.5) / (9 * Math.Sqrt(3) * l * ei), at);
     }
 
     /// <summary>

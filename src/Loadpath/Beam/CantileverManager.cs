@@ -14,9 +14,11 @@ namespace Loadpath.Beam;
 /// The beam as a whole, on its root (the registry's model): its segments, a row of markers along
 /// it, the point load or the pieces of the distributed load on those markers, the switch between
 /// the two, and the resets. This class is the cantilever's; <see cref="SSBManager"/> is the simply
-/// supported beam's. The beam bends at the joints between its segments: each joint may turn as far
-/// as the moment there allows (its share of the largest moment the load can cause, times a depth
-/// in degrees that grows with the load), and gravity presses the chain into that shape.
+/// supported beam's. The beam takes the shape of its elastic curve for the load on it, worked out
+/// from the same statics as the diagrams for the steel <see cref="section"/> and drawn
+/// <see cref="exaggeration"/> times its true size: the segments are posed along the curve (they
+/// are kinematic, so no drag or turn can pull the beam off its supports), and the loads sit on
+/// their markers on the deflected beam, in the beam's frame.
 /// </summary>
 public class CantileverManager : Component
 {
@@ -44,11 +46,10 @@ public class CantileverManager : Component
     public LoadType loadType_cached;
     public bool init;
 
-    /// <summary>
-    /// The cantilever's bending depth at P = 10 and at P = 100 kN: the turn (degrees) of the joint
-    /// nearest the wall under a load at the free end, linear in P between them.
-    /// </summary>
-    public float bendAtMinLoad = 1.2f, bendAtMaxLoad = 3f;
+    /// <summary>The beam's steel section, which sets EI; the cantilever's default is a UB 1016×305×487.</summary>
+    public SteelSection section = SteelSection.Ub1016x305x487;
+    /// <summary>How many times its true size the deflection is drawn, one factor for every load; the cantilever's default 25.</summary>
+    public float exaggeration = 25f;
     /// <summary>Layers the markers' surface rays see (the beam's); default all.</summary>
     public int markerSurfaceMask = Physics.AllLayers;
     /// <summary>
@@ -62,10 +63,14 @@ public class CantileverManager : Component
     /// <summary>The point load of the most recently created manager; the touch handling reads it.</summary>
     public static Load? PointLoad { get; set; }
 
-    // The joints that bend, with their place along the beam in metres from A.
-    private readonly List<(Cylinder Bone, float X)> _bending = new();
-    private float _depth;
-    private (int Marker, LoadType Type, float Depth) _bent = (-1, LoadType.PointLoad, float.NaN);
+    // The drawn shape at the segments' ends (A to B), and those ends along the beam in the model's units.
+    private DrawnCurve? _curve;
+    private float[] _ends = [];
+    // Each segment's drawn parts (its renderers' objects below it) with their authored scales.
+    private (Transform Part, Vector3 Scale)[][] _looks = [];
+    private float _curveLength;
+    // The load type whose loads act on the beam (none until the first set-up after placing).
+    private LoadType? _acting;
 
     protected override void OnCreate()
     {
@@ -78,6 +83,7 @@ public class CantileverManager : Component
         Uncommon_Start();
         cantilever_bones = [.. SceneObject.GetComponentsInChildren<Cylinder>()];
         markers = CreateMarkers(DivisionCount());
+        FindSegmentEnds();
         current_index = Math.Clamp(current_index, 0, Math.Max(0, markers.Length - 1));
         Current_Marker = markers.Length > 0 ? markers[current_index] : null;
         if (point_load != null)
@@ -92,7 +98,6 @@ public class CantileverManager : Component
         Enable_Rigidbody();
         InitControlLoadDiagram();
         Init_Default();
-        FindBendingJoints();
     }
 
     /// <summary>The cantilever's offset and type; the simply supported beam overrides them.</summary>
@@ -162,10 +167,11 @@ public class CantileverManager : Component
         foreach (var d in control_diagrams) d.SwapDiagramByLoadType(loadType);
     }
 
+    /// <summary>The point load under gravity again (unless it sits on its marker); the segments are posed, never simulated.</summary>
     public void Enable_Rigidbody()
     {
-        foreach (var c in cantilever_bones) c.Set_Kinematic(false);
-        if (point_load?.rb is { } rb) { rb.IsKinematic = false; rb.UseGravity = true; }
+        foreach (var c in cantilever_bones) c.Set_Kinematic(true);
+        if (point_load?.rb is { } rb) { rb.IsKinematic = point_load.seated; rb.UseGravity = !point_load.seated; }
     }
 
     public void Disable_Rigidbody()
@@ -189,10 +195,12 @@ public class CantileverManager : Component
     {
         if (point_load != null) { point_load.SetActiveState(false); point_load.moveable = false; }
         foreach (var piece in uniform_loads) { piece.SetActiveState(false); piece.moveable = false; }
+        _acting = null;
     }
 
     private void Init_PointLoad()
     {
+        _acting = LoadType.PointLoad;
         if (point_load != null) { point_load.SetActiveState(true); point_load.moveable = true; }
         foreach (var piece in uniform_loads)
         {
@@ -205,6 +213,7 @@ public class CantileverManager : Component
 
     private void Init_UniformLoad()
     {
+        _acting = LoadType.UDL;
         if (point_load != null) { point_load.SetActiveState(false); point_load.moveable = false; }
         foreach (var piece in uniform_loads) { piece.SetActiveState(true); piece.moveable = false; }
     }
@@ -218,7 +227,7 @@ public class CantileverManager : Component
         point_load.ResetMarkerIndex();
         // Not left at 0: the values and diagrams follow the index, and the load stands at its home.
         point_load.marker_index = current_index;
-        if (point_load.rb is { } rb) { rb.IsKinematic = false; rb.UseGravity = true; }
+        if (point_load.rb is { } rb) { rb.IsKinematic = point_load.seated; rb.UseGravity = !point_load.seated; }
     }
 
     /// <summary>Piece k on marker 1 + 2k (clamped to the last), resting.</summary>
@@ -231,14 +240,14 @@ public class CantileverManager : Component
     {
         if (markers.Length == 0) return;
         piece.SetPositionToMarker(Math.Min(marker, markers.Length - 1));
-        if (piece.rb is { } rb) { rb.IsKinematic = false; rb.UseGravity = true; }
+        if (piece.rb is { } rb) { rb.IsKinematic = piece.seated; rb.UseGravity = !piece.seated; }
     }
 
-    /// <summary>Every segment back to its authored pose, then simulated again.</summary>
+    /// <summary>Every segment back to its authored pose, the beam straight: it settles to its load's shape from there.</summary>
     public void Reset_Beam()
     {
         foreach (var c in cantilever_bones) { c.Reset_PosRot(); c.Set_Kinematic(true); }
-        foreach (var c in cantilever_bones) c.Set_Kinematic(false);
+        _curve?.Straighten();
     }
 
     public void Reset_PosRot_All()
@@ -281,57 +290,107 @@ public class CantileverManager : Component
         if (loadhinttext != null) loadhinttext.Text = loadType == LoadType.UDL ? uniformLoadHint : pointLoadHint;
         bool placed = IsPlaced;
         foreach (var o in showWhilePlaced) o.SetActive(placed);
-        if (beamType == BeamType.Cantilever)
-            _depth = Math.Clamp(VariableCollector.p_property.value.Remap(10f, 100f, bendAtMinLoad, bendAtMaxLoad), 0f, 45f);
-        ApplyBend();
+        Bend(GameTime.DeltaTime);
+        // The markers find the beam where it now is, and the loads sit on it, this frame (the
+        // markers' and loads' own updates come later in the frame).
+        foreach (var m in markers) m.GetComponent<Marker>()?.DetectSurface();
+        if (point_load is { seated: true }) point_load.Seat();
+        foreach (var piece in uniform_loads) if (piece.seated) piece.Seat();
     }
 
-    /// <summary>The bending depth, degrees: the turn of the joint where the largest possible moment acts.</summary>
-    protected void SetBendDepth(float degrees)
-    {
-        _depth = float.IsFinite(degrees) ? Math.Clamp(degrees, 0f, 45f) : 0f;
-        ApplyBend();
-    }
+    /// <summary>The beam's length, metres, as the values take it.</summary>
+    public float Length => VariableCollector.beam_property.Total_Distance;
 
-    /// <summary>The joints that bend, with their place along the beam in metres from A.</summary>
-    public IReadOnlyList<(Cylinder Bone, float X)> BendingJoints => _bending;
+    /// <summary>The drawn shape (null until the beam's length is known).</summary>
+    public DrawnCurve? Curve => _curve;
 
-    private void FindBendingJoints()
+    /// <summary>The segments' ends, A to B, along the beam in the model's units (the cantilever's first is inside the wall).</summary>
+    public IReadOnlyList<float> SegmentEnds => _ends;
+
+    /// <summary>Where A stands along the beam, model units: the wall's face or the pin.</summary>
+    public float ModelA => _ends.Length < 2 ? 0f : beamType == BeamType.Cantilever ? _ends[1] : _ends[0];
+
+    /// <summary>From A to B, model units.</summary>
+    public float ModelSpan => _ends.Length < 2 ? 0f : _ends[^1] - ModelA;
+
+    /// <summary>
+    /// The load acting on the beam now, as the elastic curve takes it: its type, its size (kN, or
+    /// kN/m) and for the point load its place (metres from A, where its marker stands). Nothing
+    /// acts before the beam is first set up after placing.
+    /// </summary>
+    public (LoadType Type, double P, double A) Acting
     {
-        _bending.Clear();
-        if (markers.Length < 2) return;
-        float u0 = MarkerX(0), du = (MarkerX(markers.Length - 1) - u0) / (markers.Length - 1);
-        float t = VariableCollector.beam_property.Total_Distance;
-        if (!(MathF.Abs(du) > 1e-9f)) return;
-        foreach (var bone in cantilever_bones)
+        get
         {
-            if (bone is CylinderTB || bone.configurableJoint is not { AngularZMotion: JointMotion.Limited } joint) continue;
-            float ux = Transform.InverseTransformPoint(bone.Transform.TransformPoint(joint.Anchor)).X;
-            // Marker i stands at (i + 1) tenths of the beam from A, as the values take it.
-            _bending.Add((bone, ((ux - u0) / du + 1f) * t / 10f));
+            if (_acting is not { } type) return (loadType, 0, 0);
+            double p = VariableCollector.p_property.value;
+            if (type == LoadType.UDL) return (type, p, 0);
+            int marker = point_load?.marker_index ?? 0;
+            return (type, point_load == null ? 0 : p, (marker + 1) * (double)Length / 10.0);
         }
-        _bent = (-1, loadType, float.NaN);
     }
 
-    private float MarkerX(int i) => Transform.InverseTransformPoint(markers[i].Transform.Position).X;
-
-    private void ApplyBend()
+    /// <summary>The true largest deflection (metres) under the acting load and where it occurs (metres from A).</summary>
+    public (double Delta, double At) MaxDeflection
     {
-        if (_bending.Count == 0) return;
-        int marker = point_load?.marker_index ?? 0;
-        if (_bent.Marker == marker && _bent.Type == loadType && _bent.Depth == _depth) return;
-        _bent = (marker, loadType, _depth);
-        float l = VariableCollector.beam_property.Total_Distance;
-        if (!(l > 0f)) return;
-        double a = (marker + 1) * l / 10.0;
-        float firstJoint = float.MaxValue;
-        foreach (var (_, x) in _bending) firstJoint = MathF.Min(firstJoint, x);
-        double reference = BeamStatics.ReferenceMoment(beamType, loadType, 1, l, firstJoint);
-        foreach (var (bone, x) in _bending)
+        get
         {
-            double m = Math.Abs(BeamStatics.Moment(beamType, loadType, 1, a, l, x));
-            float share = reference > 0 ? (float)Math.Clamp(m / reference, 0, 1) : 0f;
-            bone.Set_Z_AngularLimit(_depth * share);
+            var (type, p, a) = Acting;
+            return BeamStatics.MaxDeflection(beamType, type, p, a, Length, section.EI);
+        }
+    }
+
+    private void FindSegmentEnds()
+    {
+        foreach (var c in cantilever_bones) c.Set_Kinematic(true);
+        _curve = null;
+        if (cantilever_bones.Length < 2) { _ends = []; return; }
+        float half = (cantilever_bones[1].initialPos.X - cantilever_bones[0].initialPos.X) / 2f;
+        _ends = new float[cantilever_bones.Length + 1];
+        _ends[0] = cantilever_bones[0].initialPos.X - half;
+        for (int i = 0; i < cantilever_bones.Length; i++) _ends[i + 1] = cantilever_bones[i].initialPos.X + half;
+        _looks = new (Transform, Vector3)[cantilever_bones.Length][];
+        for (int i = 0; i < cantilever_bones.Length; i++)
+            _looks[i] = [.. cantilever_bones[i].SceneObject.GetComponentsInChildren<MeshRenderer>(true)
+                .Where(r => r.SceneObject != cantilever_bones[i].SceneObject)
+                .Select(r => (r.Transform, r.Transform.LocalScale))];
+    }
+
+    private void Bend(float dt)
+    {
+        if (_ends.Length < 2) return;
+        float length = Length;
+        if (_curve == null || _curveLength != length)
+        {
+            if (!(length > 0f)) return;
+            _curve = new DrawnCurve(_ends, ModelA, ModelSpan, length);
+            _curveLength = length;
+        }
+        var (type, p, a) = Acting;
+        _curve.Load(beamType, type, p, a, length, section.EI, exaggeration);
+        if (_curve.Step(dt)) Pose();
+    }
+
+    /// <summary>
+    /// Each segment along the chord between its two ends on the drawn curve. As in any drawing of
+    /// a deflected shape, points move only across the beam (the deflection is drawn larger than
+    /// life, its shortening along the beam is not), so a segment's look is stretched to its chord
+    /// and no joint opens; its collider, a little longer than the segment, needs no change.
+    /// </summary>
+    private void Pose()
+    {
+        for (int i = 0; i < cantilever_bones.Length; i++)
+        {
+            var bone = cantilever_bones[i];
+            float x0 = _ends[i], x1 = _ends[i + 1], y0 = _curve!.Y(i), y1 = _curve.Y(i + 1);
+            float dx = x1 - x0, dy = y1 - y0;
+            var t = bone.Transform;
+            t.LocalPosition = new Vector3((x0 + x1) / 2f, bone.initialPos.Y + (y0 + y1) / 2f, bone.initialPos.Z);
+            // About the bending axis by the chord's slope (the slopes are small: no shortest-arc threshold).
+            var tilt = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.Atan2(dy, dx));
+            t.LocalRotation = tilt * Platform.Maths.Rotation.FromEuler(bone.initialRot);
+            float stretch = dx > 0f ? MathF.Sqrt(dx * dx + dy * dy) / dx : 1f;
+            foreach (var (part, scale) in _looks[i]) part.LocalScale = scale with { X = scale.X * stretch };
         }
     }
 }

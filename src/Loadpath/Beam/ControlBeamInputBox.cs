@@ -6,8 +6,9 @@ namespace Loadpath.Beam;
 
 /// <summary>
 /// One answer box of a beam panel: it keeps the text the student typed (at most 7 characters) and,
-/// when asked, compares it character for character with the expected answer and shows the verdict:
-/// a green border and a tick, or a red border and a cross. Typing alone changes no verdict.
+/// when asked, compares it as a number with the expected answer and shows the verdict: a green
+/// border and a tick, or a red border and a cross. Typing alone changes no verdict. With the beam's
+/// state it also says what the likely mistake of a wrong answer is (<see cref="Mistake"/>).
 /// </summary>
 public class ControlBeamInputBox : ControlBase
 {
@@ -24,6 +25,15 @@ public class ControlBeamInputBox : ControlBase
     public Type type;
     public Color correctColor, wrongColor, initialcolor;
 
+    /// <summary>Why the text last judged is wrong (<see cref="AnswerDiagnosis"/>); null while it is right, blank or not judged.</summary>
+    public string? Mistake { get; private set; }
+    /// <summary>Game time (unscaled, seconds) of the last change of the text.</summary>
+    public float LastEdit { get; private set; } = float.NegativeInfinity;
+
+    // The text and the beam state the mistake was last worked out for: a box checked every frame works it out once.
+    private string? _explained;
+    private AnswerContext _explainedFor;
+
     protected override void OnCreate()
     {
         beamInputBox = new BeamInputBox(beamInputBoxObj);
@@ -34,7 +44,7 @@ public class ControlBeamInputBox : ControlBase
         wrongColor = new Color(1f, 0f, 0f, initialcolor.A);
         field?.OnValueChanged.AddListener(_ => ValueChangeCheck());
         // An answer is given when the student leaves the box (Enter, Esc, a tap elsewhere).
-        field?.OnEndEdit.AddListener(_ => { if (_expected != null && !string.IsNullOrEmpty(value) && value != _recorded) Record(value == _expected); });
+        field?.OnEndEdit.AddListener(_ => { if (_expected != null && !string.IsNullOrEmpty(value) && value != _recorded) Record(AnswerNumber.Same(value, _expected)); });
         SetDefaultAnswer();
     }
 
@@ -53,7 +63,7 @@ public class ControlBeamInputBox : ControlBase
     /// <summary>A check the student asked for (the "Check" button): the typed text goes in the notebook, right or not.</summary>
     public void RecordCheck()
     {
-        if (_expected != null && !string.IsNullOrEmpty(value) && value != _recorded) Record(value == _expected);
+        if (_expected != null && !string.IsNullOrEmpty(value) && value != _recorded) Record(AnswerNumber.Same(value, _expected));
     }
 
     /// <summary>Which quantity this box asks for.</summary>
@@ -62,14 +72,48 @@ public class ControlBeamInputBox : ControlBase
     public string? GetValue() => value;
 
     /// <summary>Copies the field's text into <see cref="value"/>; bound to every change of the text.</summary>
-    public void ValueChangeCheck() => value = beamInputBox?.inputField?.Text;
+    public void ValueChangeCheck()
+    {
+        value = beamInputBox?.inputField?.Text;
+        LastEdit = GameTime.UnscaledTime;
+    }
 
-    /// <summary>An empty box is never judged (default look, false); otherwise exact text equality.</summary>
+    /// <summary>
+    /// An empty box is never judged (default look, false); otherwise the typed number must equal
+    /// the answer's (<see cref="AnswerNumber.Same"/>: "50.0" is 50), no tolerance.
+    /// </summary>
     public bool CheckAnswer(string? answer)
+    {
+        bool right = Judge(answer);
+        Mistake = null;
+        _explained = null;
+        return right;
+    }
+
+    /// <summary><see cref="CheckAnswer(string)"/>, and for a wrong answer its likely mistake in the beam's state <paramref name="now"/>.</summary>
+    public bool CheckAnswer(string? answer, in AnswerContext now)
+    {
+        bool right = Judge(answer);
+        if (right || string.IsNullOrEmpty(value))
+        {
+            Mistake = null;
+            _explained = null;
+            return right;
+        }
+        if (_explained == null || !ReferenceEquals(_explained, value) || !_explainedFor.Equals(now))
+        {
+            _explained = value;
+            _explainedFor = now;
+            Mistake = AnswerDiagnosis.Explain(type, value, now);
+        }
+        return false;
+    }
+
+    private bool Judge(string? answer)
     {
         if (answer != null) _expected = answer;
         if (string.IsNullOrEmpty(value)) { SetDefaultAnswer(); return false; }
-        if (string.Equals(value, answer, StringComparison.Ordinal))
+        if (AnswerNumber.Same(value, answer))
         {
             // The right answer is in the notebook the moment it is typed, as the tutorial then moves on.
             if (value != _recorded) Record(true);
@@ -97,6 +141,7 @@ public class ControlBeamInputBox : ControlBase
         beamInputBox?.inputField?.SetTextWithoutNotify("");
         value = null;
         _recorded = null;
+        _explained = null;
         CheckAnswer(null);
     }
 

@@ -9,7 +9,9 @@ namespace Loadpath.Beam;
 /// <summary>
 /// The note under a diagram: its largest value and where it occurs, and where the shear force is
 /// zero, for the picture the diagram shows; the value label at the peak takes the diagram's colour.
-/// The value is the one the labels show, so the note and the labels always agree.
+/// The value is the one the labels show, so the note and the labels always agree. While the
+/// tutorial asks for a largest value (<see cref="AskedValues"/>), the note leaves its number out
+/// ("?") and no label is picked out: the student finds the largest value on the diagram.
 /// </summary>
 public sealed class DiagramNotes : Component
 {
@@ -23,6 +25,7 @@ public sealed class DiagramNotes : Component
 
     private DiagramPicture? _shownPicture;
     private float _shownValue = float.NaN;
+    private bool _shownAsked;
 
     protected override void OnAfterUpdate()
     {
@@ -33,19 +36,23 @@ public sealed class DiagramNotes : Component
         if (picture == null) return;
         bool moment = diagram.type == ControlDiagram.Type.bendingmoment;
         float value = MathF.Abs(ExtensionMethods.Round(ValueAt(picture.Peak, moment), 2));
-        if (ReferenceEquals(picture, _shownPicture) && value.Equals(_shownValue)) return;
+        bool asked = AskedValues.Any(SceneObject.Scene);
+        if (ReferenceEquals(picture, _shownPicture) && value.Equals(_shownValue) && asked == _shownAsked) return;
         _shownPicture = picture;
         _shownValue = value;
+        _shownAsked = asked;
         string quantity = moment ? "Largest |M| = " : "Largest |V| = ";
         string unit = moment ? " kN m" : " kN";
         float signed = ValueAt(picture.Peak, moment);
         // A moment says which way it bends the beam; the sign convention in words.
         string sense = !moment || value == 0f ? " " : signed < 0f ? " (hogging) " : " (sagging) ";
-        string text = "<b>" + quantity + FloatText.Format(value) + unit + "</b>" + sense + picture.PeakPlace;
+        string text = asked
+            ? "<b>" + quantity + BeamCalculator.Asked + unit + "</b>" + sense + picture.PeakPlace + ": read it on the diagram."
+            : "<b>" + quantity + FloatText.Format(value) + unit + "</b>" + sense + picture.PeakPlace;
         if (picture.ZeroNote != null) text += "\n" + picture.ZeroNote;
         note.Text = text;
         var ui = diagram.diagram;
-        PlaceSigns(ui, picture.Axis);
+        PlaceSigns(ui, picture);
         if (ui.diagram_ui_obj?.Transform.Find("ZeroText")?.SceneObject is { } zeroText && ui.image != null)
         {
             zeroText.SetActive(picture.Zero != null);
@@ -53,28 +60,28 @@ public sealed class DiagramNotes : Component
             {
                 var size = ui.image.RectTransform.Rect.Size;
                 RectTransform.Of(zeroText).AnchoredPosition = new System.Numerics.Vector2(z.X * size.X, z.Y * size.Y);
+                if (zeroText.GetComponent<Label>() is { } zl) zl.Text = picture.ZeroLabel ?? "";
             }
         }
-        Tint(ui.start_label, picture.Peak == DiagramPoint.Start);
-        Tint(ui.mid_label, picture.Peak == DiagramPoint.Mid);
-        Tint(ui.end_label, picture.Peak == DiagramPoint.End);
+        Tint(ui.start_label, !asked && picture.Peak == DiagramPoint.Start);
+        Tint(ui.mid_label, !asked && picture.Peak == DiagramPoint.Mid);
+        Tint(ui.end_label, !asked && picture.Peak == DiagramPoint.End);
     }
 
-    /// <summary>"+" above and "−" below the axis at the picture's left, where there is room for them.</summary>
-    private static void PlaceSigns(Diagram_UI ui, float axis)
+    /// <summary>"+" above and "−" below the axis at the picture's left, where the picture leaves room for them.</summary>
+    private static void PlaceSigns(Diagram_UI ui, DiagramPicture picture)
     {
         var panel = ui.diagram_ui_obj;
         if (panel == null || ui.image == null) return;
         var size = ui.image.RectTransform.Rect.Size;
-        float y = axis * size.Y;
-        Sign(panel.Transform.Find("PlusSign")?.SceneObject, y + 16f, y + 30f < size.Y - 40f);
-        Sign(panel.Transform.Find("MinusSign")?.SceneObject, y - 16f, y - 30f > 0f);
+        Sign(panel.Transform.Find("PlusSign")?.SceneObject, picture.Plus);
+        Sign(panel.Transform.Find("MinusSign")?.SceneObject, picture.Minus);
 
-        void Sign(SceneObject? o, float at, bool room)
+        void Sign(SceneObject? o, System.Numerics.Vector2? at)
         {
             if (o == null) return;
-            o.SetActive(room);
-            RectTransform.Of(o).AnchoredPosition = new System.Numerics.Vector2(17f, at);
+            o.SetActive(at != null);
+            if (at is { } f) RectTransform.Of(o).AnchoredPosition = new System.Numerics.Vector2(f.X * size.X, f.Y * size.Y);
         }
     }
 

@@ -23,12 +23,22 @@ public sealed class DiagramPicture
     public required DiagramPoint Peak { get; init; }
     /// <summary>Where the peak is, for the note under the picture ("at the wall (x = 0 m)").</summary>
     public required string PeakPlace { get; init; }
-    /// <summary>Where the shear force is zero ("V = 0 at x = 5 m …"), or null.</summary>
+    /// <summary>Where the shear force is zero or changes sign ("V = 0 at mid-span …"), or null.</summary>
     public string? ZeroNote { get; init; }
     /// <summary>Height of the axis, a fraction of the picture's height from the bottom.</summary>
     public required float Axis { get; init; }
-    /// <summary>Where the "V = 0" mark's label goes (fractions), when there is a point of zero shear.</summary>
+    /// <summary>Picture pixels per unit of the plotted value (the pictures are drawn for a load of 1).</summary>
+    public required float Scale { get; init; }
+    /// <summary>
+    /// Where the shear's zero mark's label goes (fractions), with its text: "V = 0" where the shear
+    /// is zero at a point or over a stretch, "V changes sign under the load" where it jumps through
+    /// zero; null where there is neither.
+    /// </summary>
     public Vector2? Zero { get; init; }
+    public string? ZeroLabel { get; init; }
+    /// <summary>Where the "+" and "−" of the axis's two sides go in the left margin (fractions); null where a label leaves no room.</summary>
+    public Vector2? Plus { get; init; }
+    public Vector2? Minus { get; init; }
 }
 
 /// <summary>The pictures of one beam: per load position a shear-force and a bending-moment picture, and the pair for the distributed load.</summary>
@@ -37,17 +47,22 @@ public sealed record DiagramSet(IReadOnlyList<DiagramPicture> Shear, IReadOnlyLi
 /// <summary>
 /// Draws the shear-force and bending-moment diagrams of a beam from statics (<see cref="BeamStatics"/>),
 /// exact for each load position: the area between the axis and the curve shaded, the curve drawn
-/// over it, the load's place marked at the top, the peak ringed and the point of zero shear
-/// marked on the axis. Positive values are drawn above the axis (sagging moments, shear that
-/// pushes the left part up). The pictures show shapes: the value labels give the numbers, so a
-/// set serves every load size. A set is drawn once per process and copied into fresh textures for
-/// each scene.
+/// over it, the load's place marked at the top, the peak ringed and the point of zero shear (or of
+/// its change of sign) marked on the axis. Positive values are drawn above the axis (sagging
+/// moments, shear that pushes the left part up). The pictures show shapes: the value labels give
+/// the numbers, so a set serves every load size. Each picture is laid out with its labels: every
+/// value label stands on its own side of the axis (a zero on either), crossed by no line of the
+/// picture and clear of the others and of the marks; where the picture's first layout leaves no
+/// such place, the plot gives up height on that side until there is one. A set is drawn once per
+/// process and copied into fresh textures for each scene.
 /// </summary>
 public static class DiagramPictures
 {
     public const int Width = 512, Height = 200;
-    /// <summary>Pixels between the picture's edges and the plot: the supports at Left and Width − Right, the load's marks in Top.</summary>
-    public const float Left = 34f, Right = 34f, Top = 48f, Bottom = 40f;
+    /// <summary>Pixels between the picture's edges and the plot: the supports at Left and Width − Right, the load's marks in Top; the plot's least margin at the bottom.</summary>
+    public const float Left = 34f, Right = 34f, Top = 48f, Bottom = 8f;
+    /// <summary>The largest load the labels are sized for (the scenes' 100 kN or kN/m): their numbers have at most its digits.</summary>
+    public const float MaxLoad = 100f;
 
     public static readonly Color ShearColor = Color.FromHex("#2F9BFF");
     public static readonly Color MomentColor = Color.FromHex("#FF8C2F");
@@ -96,7 +111,8 @@ public static class DiagramPictures
         return new DiagramPicture
         {
             Texture = tex, Start = meta.Start, Mid = meta.Mid, End = meta.End,
-            Peak = meta.Peak, PeakPlace = meta.PeakPlace, ZeroNote = meta.ZeroNote, Axis = meta.Axis, Zero = meta.Zero,
+            Peak = meta.Peak, PeakPlace = meta.PeakPlace, ZeroNote = meta.ZeroNote, Axis = meta.Axis, Scale = meta.Scale,
+            Zero = meta.Zero, ZeroLabel = meta.ZeroLabel, Plus = meta.Plus, Minus = meta.Minus,
         };
     }
 
@@ -125,32 +141,33 @@ public static class DiagramPictures
 
     private static string Metres(double x) => FloatText.Format((float)Math.Round(x, 2)) + " m";
 
-    /// <summary>One diagram: its function, its scale and where its labels and marks go.</summary>
+    /// <summary>One diagram: its function, its layout (scale and labels) and its marks.</summary>
     private sealed class Plot
     {
         private readonly BeamType _beam;
         private readonly LoadType _load;
         private readonly bool _shear;
         private readonly double _l, _a;
-        private readonly float _base, _scale;
+        private readonly double _lo, _hi;
+        private float _base, _scale;
 
         public Plot(BeamType beam, LoadType load, bool shear, double length, double a)
         {
             _beam = beam; _load = load; _shear = shear; _l = length; _a = a;
-            double lo = 0, hi = 0;
             for (int i = 0; i <= 400; i++)
             {
                 double x = _l * i / 400;
                 double v = Value(x);
-                lo = Math.Min(lo, v); hi = Math.Max(hi, v);
+                _lo = Math.Min(_lo, v); _hi = Math.Max(_hi, v);
                 if (!_shear || _load == LoadType.UDL) continue;
                 double right = Value(Math.Min(_l, x + 1e-9)); // just past a jump
-                lo = Math.Min(lo, right); hi = Math.Max(hi, right);
+                _lo = Math.Min(_lo, right); _hi = Math.Max(_hi, right);
             }
-            float span = (float)(hi - lo);
-            float room = Height - Top - Bottom;
-            _scale = span > 0f ? room / span : 1f;
-            _base = Bottom + (float)(-lo) * _scale;
+            if (_load == LoadType.PointLoad && _shear)
+            {
+                double right = Value(Math.Min(_l, _a + 1e-9));
+                _lo = Math.Min(_lo, right); _hi = Math.Max(_hi, right);
+            }
         }
 
         private double Value(double x) => _shear
@@ -164,19 +181,28 @@ public static class DiagramPictures
         private string Name => (_shear ? "Shear" : "Moment") + " " + (_beam == BeamType.Cantilever ? "Cantilever" : "SSB") + " "
             + (_load == LoadType.UDL ? "UDL" : "P at " + Metres(_a).Replace(" ", ""));
 
+        /// <summary>A label to place: the value it stands for, where along the picture it belongs and how far it may move along.</summary>
+        private sealed record Tag(double X, double V, float HalfW, float HalfH, int Along, float MaxShift)
+        {
+            public Vector2 At;
+            public bool Placed;
+        }
+
         public DiagramPicture Paint(ImagePainter p)
         {
             var colour = _shear ? ShearColor : MomentColor;
+            var zero = _shear ? ZeroShear() : null;
+            var tags = Layout(zero);
             float x0 = Px(0), x1 = Px(_l);
             p.Clear();
 
-            // Mid-span and the load's place, faint, behind the diagram.
-            p.Dashed(new Vector2(Px(_l / 2), Bottom - 10f), new Vector2(Px(_l / 2), Height - Top + 6f), 1.5f, 5f, 5f, Guide);
-            if (_load == LoadType.PointLoad && !Near(_a, _l / 2))
-                p.Dashed(new Vector2(Px(_a), Bottom - 10f), new Vector2(Px(_a), Height - Top + 6f), 1.5f, 5f, 5f, Guide);
+            // Mid-span and the load's place, faint, behind the diagram; they break around the labels.
+            var boxes = tags.Where(t => t != null && t.Placed).Select(t => Box(t!.At, t.HalfW + 2f, t.HalfH + 2f)).ToList();
+            DashedGuide(p, Px(_l / 2), boxes);
+            if (_load == LoadType.PointLoad && !Near(_a, _l / 2)) DashedGuide(p, Px(_a), boxes);
 
             p.FillBetween(x0, x1, _base, px => Py(ValueAtPixel(px)), colour.WithAlpha(0.32f));
-            p.Stroke(Outline(), 3f, colour);
+            p.Stroke(_outline.ToArray(), 3f, colour);
             // The axis, with ticks at the supports.
             p.Line(new Vector2(x0, _base), new Vector2(x1, _base), 2f, Axis);
             p.Line(new Vector2(x0, _base - 7f), new Vector2(x0, _base + 7f), 2f, Axis);
@@ -187,70 +213,93 @@ public static class DiagramPictures
             var peakAt = new Vector2(Px(peakX), Py(peakV));
             p.Disc(peakAt, 6.5f, colour);
             p.Ring(peakAt, 6.5f, 2.5f, LoadMark);
+            if (zero is { Point: true } z) p.Ring(new Vector2(Px(z.X), _base), 7f, 2.5f, LoadMark);
 
-            string? zero = null;
-            Vector2? zeroLabel = null;
-            if (_shear && ZeroShear() is { } z)
-            {
-                var at = new Vector2(Px(z.X), _base);
-                p.Ring(at, 7f, 2.5f, LoadMark);
-                zero = z.Note;
-                // Its label beside the ring, on the side away from the diagram's larger part, and on
-                // the side of the axis the shear there leaves empty: the shear beyond a load left of
-                // mid-span is negative (a strip under the axis, thin with the load next to A), so the
-                // label goes above the axis there; left of mid-span or under the load, it is positive.
-                float side = z.X < _l / 2 - 1e-6 ? 1f : -1f;
-                float y = side > 0f ? _base + 16f : _base - 16f;
-                zeroLabel = new Vector2(Math.Clamp(at.X + side * 44f, 40f, Width - 40f) / Width, Math.Clamp(y, 14f, Height - 14f) / Height);
-            }
-
-            // The supports' labels first: they stay by their supports, the mid-span one makes way.
-            var start = ClearOfTheCurve(LabelAt(0, StartValue(), ClearOfTheDrop(0)), 1f, support: true);
-            var end = ClearOfTheCurve(LabelAt(_l, EndValue(), ClearOfTheDrop(_l)), -1f, support: true);
-            var mid = ClearOfTheCurve(LabelAt(MidX(), Value(MidX()), ClearOfTheDrop(MidX())), MidX() < _l / 2 ? 1f : -1f, support: false);
+            var zeroTag = tags[3];
+            var (plus, minus) = Signs(tags);
             return new DiagramPicture
             {
                 Texture = p.ToTexture(Name),
-                Start = start,
-                Mid = mid,
-                End = end,
+                Start = Fraction(tags[0]!.At),
+                Mid = Fraction(tags[1]?.At ?? new Vector2(Px(MidX()), Py(Value(MidX())))),
+                End = Fraction(tags[2]!.At),
                 Peak = PeakLabel(),
                 PeakPlace = PeakPlace(peakX),
-                ZeroNote = zero,
+                ZeroNote = zero?.Note,
                 Axis = _base / Height,
-                Zero = zeroLabel,
+                Scale = _scale,
+                Zero = zeroTag is { Placed: true } ? Fraction(zeroTag.At) : null,
+                ZeroLabel = zeroTag is { Placed: true } ? zero?.Label : null,
+                Plus = plus,
+                Minus = minus,
             };
         }
+
+        /// <summary>
+        /// The "+" above and "−" below the axis in the left margin, 16 units off it, each where it
+        /// stands in the picture clear of the labels (so that "−" is never read with a "0" beside it).
+        /// </summary>
+        private (Vector2? Plus, Vector2? Minus) Signs(Tag?[] tags)
+        {
+            Vector2? At(float y)
+            {
+                if (y - 14f < 2f || y + 14f > Height - Top + 8f) return null;
+                var c = new Vector2(17f, y);
+                foreach (var t in tags)
+                    if (t is { Placed: true } && MathF.Abs(t.At.X - c.X) < t.HalfW + 14f && MathF.Abs(t.At.Y - c.Y) < t.HalfH + 16f) return null;
+                return Fraction(c);
+            }
+            return (At(_base + 16f), At(_base - 16f));
+        }
+
+        private static Vector2 Fraction(Vector2 at) => new(at.X / Width, at.Y / Height);
 
         private double ValueAtPixel(float px) => Value(Math.Clamp(Xof(px), 0, _l));
 
         private static bool Near(double a, double b) => Math.Abs(a - b) < 1e-6;
 
-        // The value each label shows: the shear just right of A and just left of B.
-        private double StartValue() => Value(0);
-        private double EndValue() => Value(_l);
-
         /// <summary>The mid label: under the load for the simply supported moment, at mid-span otherwise.</summary>
         private double MidX() => !_shear && _beam == BeamType.SSB && _load == LoadType.PointLoad ? _a : _l / 2;
 
-        private List<Vector2> _outline = new();
+        /// <summary>The simply supported beam's shear shows no mid-span label (its value there is not worked out).</summary>
+        private bool MidShown => !(_shear && _beam == BeamType.SSB);
 
-        private Vector2[] Outline()
+        private readonly List<Vector2> _outline = new();
+        // Per pixel column, the lowest and highest point of the outline in it (the curve and its drops).
+        private readonly float[] _colLo = new float[Width], _colHi = new float[Width];
+
+        private void BuildOutline()
         {
-            var pts = new List<Vector2> { new(Px(0), _base) };
+            _outline.Clear();
+            _outline.Add(new Vector2(Px(0), _base));
             var xs = new SortedSet<double>();
             for (int i = 0; i <= 240; i++) xs.Add(_l * i / 240);
             if (_load == LoadType.PointLoad) xs.Add(_a);
             foreach (var x in xs)
             {
-                pts.Add(new Vector2(Px(x), Py(Value(x))));
+                _outline.Add(new Vector2(Px(x), Py(Value(x))));
                 // At a point load the shear drops straight down: the value just past it.
                 if (_shear && _load == LoadType.PointLoad && Near(x, _a) && _a < _l)
-                    pts.Add(new Vector2(Px(x), Py(Value(x + 1e-9))));
+                    _outline.Add(new Vector2(Px(x), Py(Value(x + 1e-9))));
             }
-            pts.Add(new Vector2(Px(_l), _base));
-            _outline = pts;
-            return [.. pts];
+            _outline.Add(new Vector2(Px(_l), _base));
+            Array.Fill(_colLo, float.PositiveInfinity);
+            Array.Fill(_colHi, float.NegativeInfinity);
+            for (int i = 1; i < _outline.Count; i++)
+            {
+                var (a, b) = (_outline[i - 1], _outline[i]);
+                int c0 = Math.Max(0, (int)MathF.Floor(MathF.Min(a.X, b.X) - 2f)), c1 = Math.Min(Width - 1, (int)MathF.Ceiling(MathF.Max(a.X, b.X) + 2f));
+                for (int c = c0; c <= c1; c++)
+                {
+                    // The segment's heights over the column (its line is 3 px wide: a pixel and a half either side).
+                    float t0 = Math.Clamp((c - 1.5f - a.X) / (b.X - a.X == 0f ? 1f : b.X - a.X), 0f, 1f);
+                    float t1 = Math.Clamp((c + 1.5f - a.X) / (b.X - a.X == 0f ? 1f : b.X - a.X), 0f, 1f);
+                    if (b.X == a.X) { t0 = 0f; t1 = 1f; if (MathF.Abs(c - a.X) > 1.5f) continue; }
+                    float ya = a.Y + (b.Y - a.Y) * t0, yb = a.Y + (b.Y - a.Y) * t1;
+                    _colLo[c] = MathF.Min(_colLo[c], MathF.Min(ya, yb) - 1.5f);
+                    _colHi[c] = MathF.Max(_colHi[c], MathF.Max(ya, yb) + 1.5f);
+                }
+            }
         }
 
         private void LoadMarks(ImagePainter p)
@@ -274,6 +323,25 @@ public static class DiagramPictures
             }
         }
 
+        /// <summary>The load's marks at the top, as boxes (min, max) that labels keep clear of.</summary>
+        private (Vector2 Min, Vector2 Max) LoadBox() => _load == LoadType.PointLoad
+            ? (new Vector2(Px(_a) - 11f, Height - 41f), new Vector2(Px(_a) + 11f, Height))
+            : (new Vector2(Px(0) - 7f, Height - 29f), new Vector2(Px(_l) + 7f, Height));
+
+        /// <summary>A faint dashed line down the picture at <paramref name="x"/>, broken where a label stands.</summary>
+        private static void DashedGuide(ImagePainter p, float x, List<(Vector2 Min, Vector2 Max)> boxes)
+        {
+            float y0 = Bottom - 4f, y1 = Height - Top + 6f;
+            var cuts = boxes.Where(b => b.Min.X <= x + 1f && b.Max.X >= x - 1f).OrderBy(b => b.Min.Y).ToList();
+            float y = y0;
+            foreach (var b in cuts)
+            {
+                if (b.Min.Y > y) p.Dashed(new Vector2(x, y), new Vector2(x, MathF.Min(b.Min.Y, y1)), 1.5f, 5f, 5f, Guide);
+                y = MathF.Max(y, b.Max.Y);
+            }
+            if (y < y1) p.Dashed(new Vector2(x, y), new Vector2(x, y1), 1.5f, 5f, 5f, Guide);
+        }
+
         private (double X, double V) PeakPoint()
         {
             var (x, v) = (0.0, 0.0);
@@ -287,7 +355,7 @@ public static class DiagramPictures
 
         private DiagramPoint PeakLabel()
         {
-            double s = Math.Abs(StartValue()), m = Math.Abs(Value(MidX())), e = Math.Abs(EndValue());
+            double s = Math.Abs(Value(0)), m = Math.Abs(Value(MidX())), e = Math.Abs(Value(_l));
             if (s >= m - 1e-9 && s >= e - 1e-9) return DiagramPoint.Start;
             return m >= e - 1e-9 ? DiagramPoint.Mid : DiagramPoint.End;
         }
@@ -307,115 +375,213 @@ public static class DiagramPictures
             return _load == LoadType.UDL ? "at mid-span (x = " + Metres(x) + ")" : "under the load (x = " + Metres(_a) + ")";
         }
 
-        private (double X, string Note)? ZeroShear()
+        /// <summary>
+        /// Where the shear is zero or passes through zero inside the span, for its mark and note: a
+        /// point of zero shear (the distributed load on two supports, at mid-span), a stretch of it
+        /// (a cantilever beyond its point load) or a jump through zero (under a point load on two
+        /// supports, where no point has V = 0).
+        /// </summary>
+        private (double X, double From, double To, bool Point, string Label, string Note)? ZeroShear()
         {
             if (_beam == BeamType.SSB)
             {
-                if (_load == LoadType.UDL) return (_l / 2, "V = 0 at mid-span, where M is largest.");
-                return (_a, "V changes sign under the load, where M is largest.");
+                if (_load == LoadType.UDL) return (_l / 2, _l / 2, _l / 2, true, "V = 0", "V = 0 at mid-span, where M is largest.");
+                return (_a, _a, _a, true, "V changes sign\nunder the load", "V changes sign under the load, where M is largest.");
             }
-            return null; // a cantilever's shear is zero only beyond its load, over a stretch, not at a point
+            if (_load == LoadType.PointLoad && _a < _l - 1e-6)
+                return ((_a + _l) / 2, _a, _l, false, "V = 0", "V = 0 beyond the load (x = " + Metres(_a).Replace(" m", "") + " … " + Metres(_l) + ").");
+            return null; // the distributed load's shear is zero only at the free end, where its label says so
         }
 
-        // A label is about 128 × 52 units, held inside the picture; its text, up to three characters
-        // over the unit, about 42 wide, 6 units clear of a line.
-        private const float LabelHalf = 64f, TextHalf = 21f, Clear = 6f;
+        // The labels: up to "-5000" over "kN m" in 22-unit type (DejaVu Sans: digits 0.64 em), two
+        // lines of 27.5; the zero mark's label in 21-unit type. Half sizes, plus what is kept clear.
+        private const float LineHeight = 27.5f, Clear = 3f, Gap = 4f;
 
-        private float LabelX(double x) => Math.Clamp(Px(x), LabelHalf, Width - LabelHalf);
-
-        /// <summary>
-        /// Where along the picture a shear label at x goes so that the straight drop under the
-        /// point load does not cross it: a support's label between the support and a load next to
-        /// it, the mid-span label on its own side of a load there; null where the drop is far enough.
-        /// </summary>
-        private float? ClearOfTheDrop(double x)
+        private static float TextWidth(string s, float size)
         {
-            if (!_shear || _load != LoadType.PointLoad) return null;
-            float drop = Px(_a), at = LabelX(x);
-            if (Math.Abs(drop - at) >= TextHalf + Clear) return null;
-            if (Near(x, 0)) return (Px(0) + drop) / 2f;
-            if (Near(x, _l)) return Near(_a, _l) ? null : (drop + Px(_l)) / 2f;
-            // The value at x ≤ a is the one left of the drop.
-            return x <= _a ? drop - TextHalf - Clear : drop + TextHalf + Clear;
+            float em = 0f;
+            foreach (char c in s) em += Advance(c);
+            return em * size;
         }
 
-        // The moment labels placed so far in this picture, picture units (centres).
-        private readonly List<Vector2> _placed = new();
+        /// <summary>DejaVu Sans advances (em) of the characters the labels use; others as a wide letter.</summary>
+        internal static float Advance(char c) => c switch
+        {
+            >= '0' and <= '9' => 0.636f,
+            '-' => 0.361f,
+            '.' or ' ' => 0.318f,
+            'V' => 0.684f,
+            '=' => 0.838f,
+            'a' => 0.613f,
+            'c' => 0.550f,
+            'd' or 'g' => 0.635f,
+            'e' => 0.615f,
+            'h' or 'n' or 'u' => 0.634f,
+            'i' or 'l' => 0.278f,
+            'o' => 0.612f,
+            'r' => 0.411f,
+            's' => 0.521f,
+            't' => 0.392f,
+            _ => 0.7f,
+        };
+
+        /// <summary>A value label's half width: the widest number it shows (its value at the largest load) or its unit.</summary>
+        private float HalfWidth(double v)
+        {
+            string number = FloatText.Format((float)Math.Round(v * MaxLoad, 2));
+            float unit = (_shear ? 1.645f : 2.937f) * 22f;
+            return MathF.Max(TextWidth(number + " ", 22f), unit) / 2f + 2f;
+        }
 
         /// <summary>
-        /// A moment label moved off the diagram's sloping lines: where the line from a support up
-        /// (or down) to the peak would run through the label's text, the nearest place up or down
-        /// and along the picture (<paramref name="inward"/>: +1 towards B, −1 towards A) where
-        /// neither the curve, the axis nor a label already placed touches it. A support's label
-        /// moves along the picture by two steps at most (it must stay by its support; no place
-        /// there, it stays). Shear labels stand beside flat lines and keep their place.
+        /// Lays the plot and its labels out: the start, mid and end value labels and the zero mark's
+        /// label, each on its own side of the axis, clear of every line, mark and other label. Where
+        /// one finds no place, the plot gives up height on that side and all are placed again.
         /// </summary>
-        private Vector2 ClearOfTheCurve(Vector2 at, float inward, bool support)
+        private Tag?[] Layout((double X, double From, double To, bool Point, string Label, string Note)? zero)
         {
-            if (_shear) return at;
-            // The text: up to "-1000" over "kN m", about 60 × 44 units, 3 units clear of a line.
-            const float halfW = 30f, halfH = 22f, clear = 3f, loadZone = 42f;
-            var start = new Vector2(at.X * Width, at.Y * Height);
-            Vector2? found = null;
-            for (int r = 0; r <= 40 && found == null; r++)
-                for (int dy = -r; dy <= r && found == null; dy++)
+            float bottom = Bottom, top = Height - Top;
+            Tag?[] tags = [];
+            for (int round = 0; round < 40; round++)
+            {
+                float span = (float)(_hi - _lo);
+                _scale = span > 0f ? (top - bottom) / span : 1f;
+                _base = bottom + (float)(-_lo) * _scale;
+                BuildOutline();
+                tags =
+                [
+                    new Tag(0, Value(0), HalfWidth(Value(0)), LineHeight, +1, 110f),
+                    MidShown ? new Tag(MidX(), Value(MidX()), HalfWidth(Value(MidX())), LineHeight, 0, 130f) : null,
+                    new Tag(_l, Value(_l), HalfWidth(Value(_l)), LineHeight, -1, 110f),
+                    zero is { } z ? new Tag(z.X, double.NaN, TextWidth(z.Label.Split('\n')[0], 21f) / 2f + 2f, 13.5f * z.Label.Split('\n').Length, 0, 220f) : null,
+                ];
+                var placed = new List<(Vector2 Min, Vector2 Max)> { LoadBox() };
+                var (px, pv) = PeakPoint();
+                placed.Add(Box(new Vector2(Px(px), Py(pv)), 10f, 10f));
+                if (zero is { Point: true } zp) placed.Add(Box(new Vector2(Px(zp.X), _base), 10f, 10f));
+                // The ticks at the supports.
+                placed.Add(Box(new Vector2(Px(0), _base), 2f, 8f));
+                placed.Add(Box(new Vector2(Px(_l), _base), 2f, 8f));
+                int failedSide = 0;
+                // The supports' labels first (they stay by their supports), then mid-span's, then the zero mark's.
+                foreach (int k in new[] { 0, 2, 1, 3 })
                 {
-                    int dx = r - Math.Abs(dy);
-                    if (support && dx > 2) continue;
-                    var c = new Vector2(Math.Clamp(start.X + inward * 6f * dx, halfW, Width - halfW), Math.Clamp(start.Y + 4f * dy, halfH, Height - loadZone - halfH));
-                    if (Free(c, halfW + clear, halfH + clear)) found = c;
+                    var t = tags[k];
+                    if (t == null) continue;
+                    int side = k == 3 ? ZeroLabelSide(zero!.Value) : Side(t.V);
+                    bool ok = Place(t, side, placed);
+                    // The zero mark's label may stand on either side; a zero value too, once the plot
+                    // has given up what it can for its own side (a zero at a support stands under it,
+                    // on the side the diagram leaves empty, as it is written on paper).
+                    if (!ok && (k == 3 || (side == 0 && top - bottom < 50f)))
+                        ok = Place(t, side == 0 ? -Preferred(t.V) : -side, placed);
+                    if (ok) { placed.Add(Box(t.At, t.HalfW + Gap, t.HalfH + Gap)); continue; }
+                    failedSide = side != 0 ? side : Preferred(t.V);
+                    break;
                 }
-            var chosen = found ?? start;
-            _placed.Add(chosen);
-            return new Vector2(chosen.X / Width, chosen.Y / Height);
+                if (failedSide == 0) return tags;
+                // No room on that side: the plot gives up some of its height there.
+                if (top - bottom < 44f) break;
+                if (failedSide > 0) top -= 8f; else bottom += 8f;
+            }
+            // As good as it gets: whatever found no place stands where it would have gone.
+            foreach (var t in tags) if (t is { Placed: false }) { t.At = new Vector2(Math.Clamp(Px(t.X), t.HalfW, Width - t.HalfW), Math.Clamp(_base + 30f, t.HalfH, Height - t.HalfH)); t.Placed = true; }
+            return tags;
         }
 
-        private bool Free(Vector2 c, float hw, float hh)
+        /// <summary>+1 above the axis, −1 below, 0 either (a zero).</summary>
+        private static int Side(double v) => v > 1e-9 ? 1 : v < -1e-9 ? -1 : 0;
+
+        /// <summary>The side a zero label tries first: the empty side of a one-signed diagram, otherwise below.</summary>
+        private int Preferred(double v) => Side(v) != 0 ? Side(v) : _hi <= 1e-9 ? 1 : -1;
+
+        /// <summary>The jump's label: beside the smaller of the two parts, on the side of the axis that part leaves empty.</summary>
+        private int ZeroLabelSide((double X, double From, double To, bool Point, string Label, string Note) z)
+        {
+            if (!z.Point) return Side(Value(z.From - 1e-6)) > 0 ? 1 : -1; // over the zero stretch, beside the part before it
+            if (_load == LoadType.UDL) return 1;
+            double left = Math.Abs(Value(_a)), right = Math.Abs(Value(Math.Min(_l, _a + 1e-9)));
+            return right <= left ? -Side(Value(Math.Min(_l, _a + 1e-9))) : -Side(Value(_a));
+        }
+
+        /// <summary>
+        /// Puts <paramref name="t"/> at the nearest free place to where it belongs: beside the curve
+        /// at its x, outward from the axis on <paramref name="side"/> (0: <see cref="Preferred"/>),
+        /// moving along the picture only inward from a support and at most its shift. The zero mark's
+        /// label goes beside the jump (or over the zero stretch), towards the side it leaves empty.
+        /// </summary>
+        private bool Place(Tag t, int side, List<(Vector2 Min, Vector2 Max)> placed)
+        {
+            if (side == 0) side = Preferred(t.V);
+            // No height for it on that side at all: no need to look.
+            if (side < 0 ? _base - Clear - 1f - 2f * t.HalfH < 2f : _base + Clear + 1f + 2f * t.HalfH > Height - 2f) return false;
+            bool zeroTag = double.IsNaN(t.V);
+            float ax = Math.Clamp(Px(t.X), t.HalfW + 2f, Width - t.HalfW - 2f);
+            float curve = zeroTag ? _base : Py(t.V);
+            // The best place: clear of the curve by a gap, on the chosen side.
+            float want = side > 0 ? MathF.Max(curve, _base) + Gap + t.HalfH + 2f : MathF.Min(curve, _base) - Gap - t.HalfH - 2f;
+            int towards = 0;
+            if (zeroTag && ZeroShearPoint(out var jump))
+            {
+                // Beside the ring: on the side of the smaller part of the shear.
+                double l = Math.Abs(Value(jump - 1e-9)), r = Math.Abs(Value(Math.Min(_l, jump + 1e-9)));
+                towards = _load == LoadType.UDL ? (jump < _l / 2 ? 1 : -1) : r <= l ? 1 : -1;
+                ax = Math.Clamp(Px(jump) + towards * (t.HalfW + 10f), t.HalfW + 2f, Width - t.HalfW - 2f);
+                want = side > 0 ? _base + Clear + t.HalfH + 2f : _base - Clear - t.HalfH - 2f;
+            }
+            // A shear label stays on the side of the drop under a point load whose value it gives
+            // (the value at x ≤ a is the one left of the drop), so it is read with its own part.
+            float minX = float.NegativeInfinity, maxX = float.PositiveInfinity;
+            if (_shear && _load == LoadType.PointLoad && !(zeroTag && _beam == BeamType.SSB))
+            {
+                double x = zeroTag ? _l : t.X;
+                if (x <= _a + 1e-9) maxX = Px(_a) - Clear; else minX = Px(_a) + Clear;
+            }
+            const int stepX = 5, stepY = 4;
+            int maxDx = (int)(t.MaxShift / stepX), maxDy = Height / stepY;
+            for (int r = 0; r <= maxDx + maxDy; r++)
+                for (int i = 0; i <= r; i++)
+                {
+                    // Each ring: along-the-picture moves of i steps, up-and-down moves of r − i.
+                    int dx = i, dy = r - i;
+                    for (int sx = -1; sx <= 1; sx += 2)
+                    {
+                        if (dx == 0 && sx > 0) continue;
+                        int mx = sx * dx;
+                        if (dx > maxDx || (t.Along != 0 && mx * t.Along < 0) || (towards != 0 && mx * towards < 0)) continue;
+                        for (int sy = -1; sy <= 1; sy += 2)
+                        {
+                            if (dy == 0 && sy > 0) continue;
+                            var c = new Vector2(ax + mx * stepX, want + sy * dy * stepY);
+                            if (c.X < minX || c.X > maxX || !Free(c, t.HalfW, t.HalfH, side, placed)) continue;
+                            t.At = c;
+                            t.Placed = true;
+                            return true;
+                        }
+                    }
+                }
+            return false;
+        }
+
+        private bool ZeroShearPoint(out double x)
+        {
+            x = _load == LoadType.UDL ? _l / 2 : _a;
+            return _beam == BeamType.SSB;
+        }
+
+        private static (Vector2 Min, Vector2 Max) Box(Vector2 c, float hw, float hh) => (new Vector2(c.X - hw, c.Y - hh), new Vector2(c.X + hw, c.Y + hh));
+
+        /// <summary>Whether a label of half size (hw, hh) at c stands in the picture, wholly on its side of the axis, crossed by no line and clear of what is placed.</summary>
+        private bool Free(Vector2 c, float hw, float hh, int side, List<(Vector2 Min, Vector2 Max)> placed)
         {
             float x0 = c.X - hw, x1 = c.X + hw, y0 = c.Y - hh, y1 = c.Y + hh;
-            foreach (var o in _placed)
-                if (MathF.Abs(o.X - c.X) < 2f * hw && MathF.Abs(o.Y - c.Y) < 2f * hh) return false;
-            if (y0 < _base && _base < y1 && x1 > Px(0) && x0 < Px(_l)) return false;
-            for (int i = 1; i < _outline.Count; i++)
-                if (Crosses(_outline[i - 1], _outline[i], x0, y0, x1, y1)) return false;
+            if (x0 < 2f || x1 > Width - 2f || y0 < 2f || y1 > Height - 2f) return false;
+            if (side > 0 ? y0 < _base + Clear + 1f : y1 > _base - Clear - 1f) return false;
+            foreach (var (a, b) in placed)
+                if (x0 < b.X && x1 > a.X && y0 < b.Y && y1 > a.Y) return false;
+            for (int col = Math.Max(0, (int)(x0 - Clear)); col <= Math.Min(Width - 1, (int)(x1 + Clear)); col++)
+                if (_colLo[col] <= y1 + Clear && _colHi[col] >= y0 - Clear) return false;
             return true;
-        }
-
-        /// <summary>True when the segment from a to b passes through the box (Liang–Barsky clipping).</summary>
-        private static bool Crosses(Vector2 a, Vector2 b, float x0, float y0, float x1, float y1)
-        {
-            float t0 = 0f, t1 = 1f, dx = b.X - a.X, dy = b.Y - a.Y;
-            bool Clip(float p, float q)
-            {
-                if (p == 0f) return q >= 0f;
-                float t = q / p;
-                if (p < 0f) { if (t > t1) return false; if (t > t0) t0 = t; }
-                else { if (t < t0) return false; if (t < t1) t1 = t; }
-                return true;
-            }
-            return Clip(-dx, a.X - x0) && Clip(dx, x1 - a.X) && Clip(-dy, a.Y - y0) && Clip(dy, y1 - a.Y) && t0 <= t1;
-        }
-
-        /// <summary>
-        /// A label's centre beside the curve at x (or at <paramref name="px"/> along the picture): on
-        /// the side the value points to, inside the picture, and never across the axis.
-        /// </summary>
-        private Vector2 LabelAt(double x, double v, float? px = null)
-        {
-            // The top rows hold the load's marks.
-            const float gap = 30f, halfHeight = 26f, loadZone = 42f, axisClear = 3f;
-            float lx = px ?? LabelX(x);
-            bool above = v > 1e-9 || (Math.Abs(v) <= 1e-9 && _base < Height / 2f);
-            float py = Py(v) + (above ? gap : -gap);
-            bool flipped = false;
-            if (above && py + halfHeight > Height - loadZone) { py = Py(v) - gap; flipped = true; }
-            else if (!above && py - halfHeight < 0f) { py = Py(v) + gap; flipped = true; }
-            // Turned back towards the axis by the picture's edge, a small value's label would sit
-            // across it: it goes to the far side, clear of the axis.
-            if (flipped && v != 0 && MathF.Abs(py - _base) < halfHeight + axisClear)
-                py = v > 0 ? _base - halfHeight - axisClear : _base + halfHeight + axisClear;
-            py = Math.Clamp(py, halfHeight, Height - loadZone - halfHeight);
-            return new Vector2(lx / Width, py / Height);
         }
     }
 }

@@ -11,10 +11,12 @@ namespace Loadpath.Beam;
 
 /// <summary>
 /// A load on the beam: a body with mass, a collider and an arrow. The point load is dragged with
-/// one finger: the invisible proxy <see cref="hiddenload"/> follows the finger's horizontal
-/// movement along the beam, and the body jumps from marker to marker, sitting on the deflected
-/// beam. Released, it rests on the beam under gravity. The pieces of the distributed load are
-/// loads that cannot be dragged.
+/// one finger: the invisible proxy <see cref="hiddenload"/> follows the finger along the beam (the
+/// point under the finger in the beam's own plane), and the body jumps to the marker nearest the
+/// proxy, sitting on the deflected beam. A seated load (the beam scenes' point load and the pieces
+/// of the distributed load) stays on its marker in the beam's frame however the beam is turned;
+/// an unseated one rests on the beam under gravity once released. The pieces of the distributed
+/// load cannot be dragged.
 /// </summary>
 public class Load : Component, IPointerDownHandler, IDragHandler, IPointerUpHandler, ITouchableLoad
 {
@@ -50,9 +52,11 @@ public class Load : Component, IPointerDownHandler, IDragHandler, IPointerUpHand
     /// <summary>The body's own visual, shown and hidden with the load (an inactive load is not left standing on the beam); may be empty.</summary>
     public SceneObject? visual;
     /// <summary>
-    /// A load that cannot be dragged (a piece of the distributed load) is seated: while active it
-    /// sits on the deflected beam at its marker, <see cref="seatHeight"/> above the surface, moved
-    /// with the beam, so that the pieces lie along the beam as one load. Default false.
+    /// A seated load sits, while active, on the deflected beam at its marker (the manager's point
+    /// load at <see cref="marker_index"/>, any other load at <see cref="seatMarker"/>),
+    /// <see cref="seatHeight"/> above the surface, moved with the beam: it is never thrown or slid
+    /// off by a turn of the beam, and the pieces of the distributed load lie along the beam as one
+    /// load. Default false.
     /// </summary>
     public bool seated;
     /// <summary>Metres from the surface to the seated load's centre.</summary>
@@ -93,13 +97,14 @@ public class Load : Component, IPointerDownHandler, IDragHandler, IPointerUpHand
         SetPositionToMarker(marker_index);
     }
 
-    /// <summary>To the marker's own position (not its surface hit), turned (0, 90, 0).</summary>
+    /// <summary>To the marker's own position (not its surface hit), turned (0, 90, 0); a seated load then sits down on the beam there at once.</summary>
     public void SetPositionToMarker(int pos_index)
     {
         var markers = cantileverManager?.GetMarkers();
         if (markers == null || markers.Length == 0) return;
         seatMarker = Math.Clamp(pos_index, 0, markers.Length - 1);
         SetPositionToObject(markers[seatMarker]);
+        if (seated) Seat();
     }
 
     public void SetPositionToObject(SceneObject? obj)
@@ -115,7 +120,7 @@ public class Load : Component, IPointerDownHandler, IDragHandler, IPointerUpHand
     {
         if (!b) EndHold();
         if (col != null) col.Enabled = b;
-        if (rb != null) rb.IsKinematic = !b;
+        if (rb != null) rb.IsKinematic = !b || seated;
         arrow?.SetActive(b);
         visual?.SetActive(b);
     }
@@ -125,11 +130,12 @@ public class Load : Component, IPointerDownHandler, IDragHandler, IPointerUpHand
 
     public void OnPointerDown(PointerEventData e)
     {
-        if (!moveable || !Placed || hiddenload == null || mouseCamera == null) return;
+        if (!moveable || !Placed || hiddenload == null || mouseCamera == null || cantileverManager == null) return;
         hiddenload.Transform.Position = Transform.Position;
         screenPoint = mouseCamera.WorldToScreenPoint(hiddenload.Transform.Position);
         if (!(screenPoint.Z > 0f)) return; // behind the camera: no depth to drag at
-        offset = hiddenload.Transform.Position - mouseCamera.ScreenToWorldPoint(new Vector3(e.Position.X, 0f, screenPoint.Z));
+        if (UnderFinger(e.Position) is not { } under) return;
+        offset = hiddenload.Transform.Position - under;
         if (rb != null) { rb.UseGravity = false; rb.IsKinematic = true; }
         if (col != null) col.IsTrigger = true;
         IsTouched = true;
@@ -140,7 +146,9 @@ public class Load : Component, IPointerDownHandler, IDragHandler, IPointerUpHand
         if (!moveable || !IsTouched || !Placed || hiddenload == null || mouseCamera == null || cantileverManager == null) return;
         var markers = cantileverManager.GetMarkers();
         if (markers.Length == 0) return;
-        var p = mouseCamera.ScreenToWorldPoint(new Vector3(e.Position.X, 0f, screenPoint.Z)) + offset;
+        // Seen edge on, the beam's plane gives no place: the load stays where it is.
+        if (UnderFinger(e.Position) is not { } under) return;
+        var p = under + offset;
         if (!Finite(p)) return;
         // Along the beam, in the manager's frame (the room's x for an unturned beam).
         var frame = cantileverManager.Transform;
@@ -148,11 +156,11 @@ public class Load : Component, IPointerDownHandler, IDragHandler, IPointerUpHand
         float first = LocalX(frame, markers[0]), last = LocalX(frame, markers[^1]);
         float x = Math.Clamp(local.X, MathF.Min(first, last), MathF.Max(first, last));
         float y = frame.InverseTransformPoint(markers[^1].Transform.Position).Y;
-        hiddenload.Transform.Position = frame.TransformPoint(new Vector3(x, y, local.Z));
+        hiddenload.Transform.Position = frame.TransformPoint(new Vector3(x, y, frame.InverseTransformPoint(markers[0].Transform.Position).Z));
         hiddenload.Transform.LocalEulerAngles = initial_angle;
         marker_index = IndexAt(x, first, last, markers.Length);
-        var marker = markers[marker_index].GetComponent<Marker>();
-        if (marker != null && marker.HasHit)
+        if (seated) Seat();
+        else if (markers[marker_index].GetComponent<Marker>() is { HasHit: true } marker)
         {
             Transform.Position = marker.HitPosition;
             Transform.Rotation = marker.HitRotation;
@@ -160,37 +168,57 @@ public class Load : Component, IPointerDownHandler, IDragHandler, IPointerUpHand
         IsTouched = true;
     }
 
-    /// <summary>The marker a place along the beam selects: the integer part of its fraction of the way × (count − 1).</summary>
+    /// <summary>
+    /// The point under the finger in the beam's own plane (the upright plane through its markers),
+    /// world space; none when the finger's ray runs along that plane or away from it.
+    /// </summary>
+    private Vector3? UnderFinger(Vector2 screen)
+    {
+        if (mouseCamera == null || cantileverManager == null) return null;
+        var markers = cantileverManager.GetMarkers();
+        if (markers.Length == 0) return null;
+        var ray = mouseCamera.ScreenPointToRay(screen);
+        var frame = cantileverManager.Transform;
+        var o = frame.InverseTransformPoint(ray.Origin);
+        var d = frame.InverseTransformPoint(ray.Origin + ray.Direction) - o;
+        float z = frame.InverseTransformPoint(markers[0].Transform.Position).Z;
+        if (!(MathF.Abs(d.Z) > 1e-4f * d.Length())) return null;
+        float s = (z - o.Z) / d.Z;
+        if (!(s > 0f) || !float.IsFinite(s)) return null;
+        return frame.TransformPoint(o + s * d);
+    }
+
+    /// <summary>The marker a place along the beam selects: the nearest, by its fraction of the way × (count − 1).</summary>
     public static int IndexAt(float x, float first, float last, int count)
     {
         if (count <= 1) return 0;
         float f = x.Remap(first, last, 0f, count - 1);
         if (!float.IsFinite(f)) return 0;
-        return Math.Clamp((int)f, 0, count - 1);
+        return (int)Math.Clamp(MathF.Floor(f + 0.5f), 0f, count - 1);
     }
 
     private static float LocalX(Transform frame, SceneObject marker) => frame.InverseTransformPoint(marker.Transform.Position).X;
 
     public void OnPointerUp(PointerEventData e) => Release();
 
-    /// <summary>The finger lets go: a movable load rests on the beam under gravity again.</summary>
+    /// <summary>The finger lets go: the load stays on its marker (seated) or rests on the beam under gravity again.</summary>
     public void Release()
     {
         if (!IsTouched) return;
-        if (moveable && rb != null) { rb.UseGravity = true; rb.IsKinematic = false; }
+        if (moveable && !seated && rb != null) { rb.UseGravity = true; rb.IsKinematic = false; }
         EndHold();
     }
 
     private void EndHold()
     {
-        if (col != null) col.IsTrigger = false;
+        // A seated load stays a trigger: it never pushes the beam.
+        if (col != null && !seated) col.IsTrigger = false;
         IsTouched = false;
     }
 
     protected override void OnUpdate()
     {
-        if (seated) Seat();
-        else if (rb is { IsKinematic: false } && rb.Velocity.Y < -fallSpeed && cantileverManager?.Current_Marker is { } home)
+        if (!seated && rb is { IsKinematic: false } && rb.Velocity.Y < -fallSpeed && cantileverManager?.Current_Marker is { } home)
         {
             Transform.Position = home.Transform.Position;
             Transform.LocalEulerAngles = MarkerRotation;
@@ -222,19 +250,28 @@ public class Load : Component, IPointerDownHandler, IDragHandler, IPointerUpHand
         }
     }
 
-    private void Seat()
+    /// <summary>
+    /// An active seated load onto the beam at its marker, as the marker last found the surface: the
+    /// manager's point load at <see cref="marker_index"/>, any other at <see cref="seatMarker"/>.
+    /// Kinematic and a trigger, so that it neither falls nor pushes. Moves nothing that is already in place.
+    /// </summary>
+    public void Seat()
     {
         if (col is not { Enabled: true } || rb == null || cantileverManager == null) return;
         var markers = cantileverManager.GetMarkers();
-        if (seatMarker >= markers.Length || markers[seatMarker].GetComponent<Marker>() is not { HasHit: true } m) return;
+        int index = ReferenceEquals(cantileverManager.point_load, this) ? marker_index : seatMarker;
+        if (index < 0 || index >= markers.Length || markers[index].GetComponent<Marker>() is not { HasHit: true } m) return;
         if (!rb.IsKinematic) rb.IsKinematic = true;
-        // Placed, not pressed: as a solid a kinematic piece would push the beam wherever it overlaps
-        // it (over a bent joint), and the beam would keep a wave it has no load for.
-        if (col != null && !col.IsTrigger) col.IsTrigger = true;
+        if (!col.IsTrigger) col.IsTrigger = true;
         var normal = Vector3.Transform(Vector3.UnitY, m.HitRotation);
-        Transform.Position = m.HitPosition - normal * (Marker.Lift * m.Transform.LossyScale.Y - seatHeight);
-        Transform.Rotation = m.HitRotation * Platform.Maths.Rotation.FromEuler(MarkerRotation);
+        var position = m.HitPosition - normal * ((Marker.Lift - seatHeight) * m.Transform.LossyScale.Y);
+        var rotation = m.HitRotation * SeatTurn;
+        var t = Transform;
+        if (t.Position != position) t.Position = position;
+        if (t.Rotation != rotation) t.Rotation = rotation;
     }
+
+    private static readonly Quaternion SeatTurn = Platform.Maths.Rotation.FromEuler(MarkerRotation);
 
     /// <summary>A triangle wave between 0 and <paramref name="length"/>, period 2 × length in <paramref name="t"/>.</summary>
     public static float PingPong(float t, float length)

@@ -28,10 +28,17 @@ public class Marker : Component
     /// <summary>True once a surface has been found.</summary>
     public bool HasHit { get; private set; }
 
-    protected override void OnUpdate() => DetectSurface();
+    private long _frame = -1;
+
+    // Once a frame: the beam's manager looks first, as soon as it has posed the beam.
+    protected override void OnUpdate()
+    {
+        if (_frame != GameTime.FrameCount) DetectSurface();
+    }
 
     public void DetectSurface()
     {
+        _frame = GameTime.FrameCount;
         var t = Transform;
         var up = t.Up;
         if (!Physics.Raycast(t.Position, -up, out var hit, float.PositiveInfinity, surfaceMask))

@@ -1,20 +1,20 @@
 using System.Numerics;
-using Loadpath.Frame;
-using Loadpath.Model;
 using Loadpath.Platform.Core;
-using Loadpath.Platform.Maths;
 
 namespace Loadpath.Beam;
 
 /// <summary>
 /// The simply supported beam: one marker fewer than segments, the distributed load's pieces on
-/// consecutive markers, and a bending depth that follows the load, 3° at P = 10 kN to 5° at
-/// 100 kN (not clamped outside that range).
+/// consecutive markers, its own steel section (a UB 914×305×201) and a deflection drawn 50 times
+/// its true size.
 /// </summary>
 public class SSBManager : CantileverManager
 {
-    /// <summary>The load value at which the depth was last set, kN.</summary>
-    public float depth_cached;
+    public SSBManager()
+    {
+        section = SteelSection.Ub914x305x201;
+        exaggeration = 50f;
+    }
 
     public override void Uncommon_Start()
     {
@@ -33,22 +33,4 @@ public class SSBManager : CantileverManager
     {
         for (int k = 0; k < uniform_loads.Length; k++) PutPiece(uniform_loads[k], k);
     }
-
-    protected override void OnUpdate()
-    {
-        base.OnUpdate();
-        float p = VariableCollector.p_property.value;
-        if (!Approx.Equal(p, depth_cached))
-        {
-            depth_cached = p;
-            Set_Depth(p.Remap(10f, 100f, 3f, 5f));
-        }
-    }
-
-    /// <summary>
-    /// The bending depth <paramref name="f"/>, degrees: the joint where the load's moment is the
-    /// largest a load of this size can cause gets the angular z limit f, every other inner joint f
-    /// times its share of that moment, so that the beam sags as its moment diagram says.
-    /// </summary>
-    public void Set_Depth(float f) => SetBendDepth(f);
 }

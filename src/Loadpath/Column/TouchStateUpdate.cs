@@ -42,7 +42,14 @@ public class TouchStateUpdate : Component
 
     // Metres from the root's upright axis to the model's farthest point, and the model's height,
     // per unit of the root's scale (the section slider widens the root).
-    private float _reach, _height;
+    private float _reach, _height, _below;
+
+    /// <summary>
+    /// The renderers whose extent is the model's for keeping it in the room; null (the default)
+    /// takes every renderer under the model. The beam names its segments and supports, so that
+    /// loads parked far away while unused do not count.
+    /// </summary>
+    public MeshRenderer[]? footprint;
 
     protected override void OnStart() => Setup();
 
@@ -70,18 +77,20 @@ public class TouchStateUpdate : Component
     {
         var t = model.Transform;
         var o = t.Position;
-        float reach = 0f, top = 0f;
-        foreach (var r in model.GetComponentsInChildren<MeshRenderer>())
+        float reach = 0f, top = 0f, bottom = 0f;
+        foreach (var r in footprint ?? [.. model.GetComponentsInChildren<MeshRenderer>()])
         {
             var (lo, hi) = r.WorldBounds;
             float dx = MathF.Max(MathF.Abs(lo.X - o.X), MathF.Abs(hi.X - o.X));
             float dz = MathF.Max(MathF.Abs(lo.Z - o.Z), MathF.Abs(hi.Z - o.Z));
             reach = MathF.Max(reach, MathF.Sqrt(dx * dx + dz * dz));
             top = MathF.Max(top, hi.Y - o.Y);
+            bottom = MathF.Max(bottom, o.Y - lo.Y);
         }
         var s = t.LossyScale;
         _reach = reach / MathF.Max(MathF.Max(MathF.Abs(s.X), MathF.Abs(s.Z)), 1e-6f);
         _height = top / MathF.Max(MathF.Abs(s.Y), 1e-6f);
+        _below = bottom / MathF.Max(MathF.Abs(s.Y), 1e-6f);
     }
 
     /// <summary>The scene's AR device; none in a scene without the room.</summary>
@@ -91,11 +100,32 @@ public class TouchStateUpdate : Component
     protected bool Tracking() => Device is not { } d || d.CanSee;
 
     /// <summary>Where the model's root may stand nearest to <paramref name="p"/>: its whole footprint on the room's floor.</summary>
-    private Vector3 InRoom(Vector3 p)
+    protected virtual Vector3 InRoom(Vector3 p)
     {
         if (Device?.Room is not { } room || column_obj == null) return p;
         var s = column_obj.Transform.LossyScale;
-        return room.KeepOnFloor(p, _reach * MathF.Max(MathF.Abs(s.X), MathF.Abs(s.Z)), _height * MathF.Abs(s.Y));
+        return room.KeepOnFloor(p, Reach, _height * MathF.Abs(s.Y));
+    }
+
+    /// <summary>Metres from the root's upright axis to the model's farthest point, at the root's scale now.</summary>
+    protected float Reach
+    {
+        get
+        {
+            if (column_obj == null) return 0f;
+            var s = column_obj.Transform.LossyScale;
+            return _reach * MathF.Max(MathF.Abs(s.X), MathF.Abs(s.Z));
+        }
+    }
+
+    /// <summary>Metres from the root down to the model's lowest point and up to its highest, at the root's scale now.</summary>
+    protected (float Below, float Above) Extent
+    {
+        get
+        {
+            float k = column_obj == null ? 0f : MathF.Abs(column_obj.Transform.LossyScale.Y);
+            return (_below * k, _height * k);
+        }
     }
 
     /// <summary>A single touch, still down (the frame of the lift already counts as lifted), not over the UI.</summary>

@@ -44,6 +44,17 @@ public class TouchStateUpdate_Air : TouchStateUpdate
         column_obj.Transform.EulerAngles = new Vector3(e.X, yaw, roll);
     }
 
+    /// <summary>
+    /// Where the beam may float nearest to <paramref name="p"/>: inside the walls and clear of what
+    /// reaches up (or down) to its own heights, but free to float over a table or a sofa.
+    /// </summary>
+    protected override Vector3 InRoom(Vector3 p)
+    {
+        if (SceneObject.Scene?.FindSystem<Platform.Devices.AR.ArDevice>()?.Room is not { } room || column_obj == null) return p;
+        var (below, above) = Extent;
+        return room.KeepClear(p, Reach, p.Y - below, p.Y + above);
+    }
+
     // A plain clamp that tolerates min > max, as a common engine's does.
     private static float Clamp(float v, float min, float max) => v < min ? min : v > max ? max : v;
 }

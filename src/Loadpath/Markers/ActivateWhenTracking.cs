@@ -4,7 +4,10 @@ namespace Loadpath.Markers;
 
 /// <summary>
 /// Shows <see cref="anchor"/> while the tracker sees markers (any id) and hides it once none has
-/// been seen for <see cref="hideThreshold"/> seconds of game time.
+/// been seen for <see cref="hideThreshold"/> seconds of game time. With <see cref="requirePose"/>
+/// only a frame that gave the target's pose counts: markers of another print, or a board that does
+/// not agree with itself, then leave the model hidden instead of standing at a pose that is no
+/// longer the picture's.
 /// </summary>
 public sealed class ActivateWhenTracking : Component
 {
@@ -16,11 +19,13 @@ public sealed class ActivateWhenTracking : Component
     public float lastTrackedTimeStamp;
     /// <summary>Game time since then, seconds.</summary>
     public float elapsed;
+    /// <summary>Count only frames with the target's pose, not any marker; default false.</summary>
+    public bool requirePose;
 
     protected override void OnUpdate()
     {
         if (aruco == null) return;
-        if (aruco.targetCount() > 0) lastTrackedTimeStamp = GameTime.Time;
+        if (requirePose ? aruco.TargetSeen : aruco.targetCount() > 0) lastTrackedTimeStamp = GameTime.Time;
         elapsed = GameTime.Time - lastTrackedTimeStamp;
         anchor?.SetActive(elapsed < hideThreshold);
     }

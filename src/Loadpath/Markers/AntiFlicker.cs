@@ -10,9 +10,12 @@ namespace Loadpath.Markers;
 /// <summary>
 /// Removes the flicker of a marker pose between two attitudes: keeps the last <see cref="windowSize"/>
 /// poses, splits them by 2-means on their Euler angles, and when the two group means differ by more
-/// than 15° on an axis replaces the pose by the mean of one group (lower pitch with
-/// <see cref="perspectiveToggle"/>, higher without). Otherwise, and whenever a group is empty, the
-/// latest pose passes through.
+/// than 15° on an axis holds on to one group: the one the pose it gave last belongs to. A pose of the
+/// other group is a flip and is replaced by the held group's mean, until the other group has held
+/// the newest <see cref="switchFrames"/> poses in a row: then the camera has really moved, and the
+/// filter follows it. A pose of the held group passes through. Only when there is no pose given yet
+/// does the pitch decide (the lower with <see cref="perspectiveToggle"/>, the higher without).
+/// Otherwise, and whenever a group is empty, the latest pose passes through.
 /// </summary>
 public sealed class AntiFlicker : Component
 {
@@ -29,6 +32,15 @@ public sealed class AntiFlicker : Component
     public bool cameraMoving = true;
     public bool perspectiveToggle = true;
     public int windowSize = 120;
+    /// <summary>
+    /// Poses in a row the other group must hold before the filter follows it: 6 frames, 0.1 s at 60
+    /// frames a second (three camera frames at 30 a second), longer than the runs of flipped poses a
+    /// distant marker gives, short enough to follow a real move at once.
+    /// </summary>
+    public int switchFrames = 6;
+    /// <summary>True once a pose has been given; <see cref="heldEuler"/> is then the attitude given last.</summary>
+    public bool hasHeld;
+    public Vector3 heldEuler;
     public List<TimeStampedEuler> eulerRecords = new();
     public List<TimeStampedEuler> clusterC = new(), clusterD = new();
     public Vector3 eulerA, eulerB;
@@ -61,6 +73,8 @@ public sealed class AntiFlicker : Component
             correctPosition = record.position;
         }
         correctEuler = new Vector3(correctEuler.X.ClampAngle180(), correctEuler.Y.ClampAngle180(), correctEuler.Z.ClampAngle180());
+        heldEuler = correctEuler;
+        hasHeld = true;
         if (cameraMoving)
         {
             if (second != null) second.Transform.SetPositionAndRotation(correctPosition, Rotation.FromEuler(correctEuler));
@@ -117,12 +131,50 @@ public sealed class AntiFlicker : Component
     public bool FlickerCheck2(Vector3 eulerA, Vector3 eulerB, float threshold) =>
         MathF.Abs(eulerA.X - eulerB.X) > threshold || MathF.Abs(eulerA.Y - eulerB.Y) > threshold || MathF.Abs(eulerA.Z - eulerB.Z) > threshold;
 
+    /// <summary>
+    /// Picks the group the pose comes from. With a pose given before, the held group (the one nearer
+    /// <see cref="heldEuler"/>) wins, unless the other group holds the newest <see cref="switchFrames"/>
+    /// records; the newest record then passes through when it belongs to the winner, and the winner's
+    /// mean stands in for it when it does not. Before any pose was given, the pitch decides and the
+    /// winner's mean is given.
+    /// </summary>
     public void FlickerCorrection2()
     {
-        bool firstWins = perspectiveToggle ? eulerA.X < eulerB.X : eulerA.X >= eulerB.X;
-        var winner = firstWins ? clusterC : clusterD;
-        correctEuler = firstWins ? eulerA : eulerB;
-        correctPosition = AveragePosition(winner);
+        bool firstWins;
+        if (!hasHeld || eulerRecords.Count == 0)
+        {
+            firstWins = perspectiveToggle ? eulerA.X < eulerB.X : eulerA.X >= eulerB.X;
+            correctEuler = firstWins ? eulerA : eulerB;
+            correctPosition = AveragePosition(firstWins ? clusterC : clusterD);
+            return;
+        }
+        var newest = eulerRecords[^1];
+        bool newestInFirst = InFirst(newest.euler);
+        bool heldIsFirst = InFirst(heldEuler);
+        firstWins = heldIsFirst;
+        int needed = Math.Max(1, switchFrames);
+        if (newestInFirst != heldIsFirst && NewestRun(newestInFirst, needed) >= needed) firstWins = newestInFirst;
+        if (newestInFirst == firstWins)
+        {
+            correctEuler = newest.euler;
+            correctPosition = newest.position;
+        }
+        else
+        {
+            correctEuler = firstWins ? eulerA : eulerB;
+            correctPosition = AveragePosition(firstWins ? clusterC : clusterD);
+        }
+    }
+
+    /// <summary>True when the attitude is strictly nearer the first group's mean (ties go to the second, as in the clustering).</summary>
+    private bool InFirst(Vector3 euler) => Vector3.Distance(euler, eulerA) < Vector3.Distance(euler, eulerB);
+
+    /// <summary>How many of the newest records in a row fall in the group given, counting up to <paramref name="limit"/>.</summary>
+    private int NewestRun(bool first, int limit)
+    {
+        int run = 0;
+        for (int i = eulerRecords.Count - 1; i >= 0 && run < limit && InFirst(eulerRecords[i].euler) == first; i--) run++;
+        return run;
     }
 
     /// <summary>Drops the oldest record when there are more than <see cref="windowSize"/> (one per call).</summary>

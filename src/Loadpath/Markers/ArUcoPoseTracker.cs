@@ -16,9 +16,11 @@ namespace Loadpath.Markers;
 /// Tracks ArUco markers in the camera picture and puts the AR object on the target (or the AR camera
 /// in front of it). Sits on the picture's quad, beside the <see cref="CameraFrameSource"/>. For each
 /// new frame: RGBA to RGB, detection, the pose of the marker or board by SolvePnP on its object
-/// points (<see cref="BoardGeometry"/>), the drawing of what was found, and the picture copied into
-/// <see cref="texture"/>. Owns every OpenCV object it makes and releases them when the source is
-/// disposed.
+/// points (<see cref="BoardGeometry"/>; a grid board only from markers that agree with its layout,
+/// <see cref="BoardConsensus"/>), the drawing of what was found, and the picture copied into
+/// <see cref="texture"/>. The lens (<see cref="Model"/>) belongs to the camera: the virtual desk's
+/// own, or the camera's calibration file for its resolution (read on a worker, never on the frame),
+/// or a made-up one. Owns every OpenCV object it makes and releases them when the source is disposed.
 /// </summary>
 public sealed class ArUcoPoseTracker : Component
 {
@@ -80,14 +82,35 @@ public sealed class ArUcoPoseTracker : Component
     private CharucoDetector? _charucoDetector, _diamondDetector;
     private CharucoBoard? _diamondBoard;
     private BoardMarkerRefiner? _refiner;
-    private Mat? _rgba, _textureMat;
+    private readonly CameraPicture _picture = new();
     private double[,] _k = new double[3, 3];
     private double[] _dist = new double[4];
-    private int[] _gridIds = [];
-    private bool _charucoRefines, _textureShown;
+    private bool _charucoRefines;
     private Vector2 _layoutFor;
     private int _processed;
     private readonly Stopwatch _clock = new();
+    private readonly BoardConsensus _grid = new(gridBoradMarkerFirstMarker, gridBoradMarkersX * gridBoradMarkersY, GridMarker);
+    private readonly List<int> _gridIds = Enumerable.Range(gridBoradMarkerFirstMarker, gridBoradMarkersX * gridBoradMarkersY).ToList();
+    private readonly List<Point3f> _obj = new();
+    private readonly List<Point2f> _img = new();
+    private readonly Point3f[] _square = new Point3f[4], _diamondSquare = BoardGeometry.Square(diamondSquareLength);
+    private float _squareFor = float.NaN;
+    private Task<CameraModel>? _modelRead;
+    // The frame's work without allocating (see MarkerReadout, MatArgs): detection into kept vectors,
+    // the single marker's pose and axes on kept matrices.
+    private readonly MarkerReadout _readout = new();
+    private MatArgs? _frameArgs, _rgbArgs, _kArgs, _distArgs;
+    private readonly Mat _squareMat = new(4, 1, MatType.CV_32FC3), _quadMat = new(4, 1, MatType.CV_32FC2);
+    private readonly Mat _rvecMat = new(3, 1, MatType.CV_64FC1), _tvecMat = new(3, 1, MatType.CV_64FC1);
+    private readonly Mat _axesMat = new(4, 1, MatType.CV_32FC3), _axesPixels = new(4, 1, MatType.CV_32FC2);
+    private readonly MatArgs _squareArgs, _quadArgs, _rvecArgs, _tvecArgs, _axesArgs, _axesPixelArgs;
+    private float _axesFor = float.NaN;
+    private Task? _modelGate;
+
+    /// <summary>Seconds the calibration file may take to read before the made-up lens is used instead.</summary>
+    public const double ModelReadLimitSeconds = 2.0;
+    /// <summary>A board pose whose corners reproject farther than this on average (pixels) is not trusted.</summary>
+    public const double MaxBoardReprojection = 3.0;
 
     /// <summary>Frames processed since the source was initialised.</summary>
     public int FramesProcessed => _processed;
@@ -95,16 +118,28 @@ public sealed class ArUcoPoseTracker : Component
     public double LastStepMilliseconds { get; private set; }
     /// <summary>True when the last processed frame moved the object (the target was found and its pose accepted).</summary>
     public bool TargetSeen { get; private set; }
+    /// <summary>Why the last processed frame gave no pose (<see cref="PoseGap.None"/> when it did).</summary>
+    public PoseGap Gap { get; private set; } = PoseGap.NoFrame;
     /// <summary>The pose accepted in the last processed frame that moved the object, in the engine's camera frame (x right, y up, z ahead), metres.</summary>
     public Matrix4x4 LastMarkerInCamera { get; private set; } = Matrix4x4.Identity;
     /// <summary>The vertical field of view given to the AR camera, degrees.</summary>
     public float ArFieldOfView { get; private set; }
-    /// <summary>Where the camera parameters came from: the file's path, or null when they were made up.</summary>
-    public string? ParametersPath { get; private set; }
+    /// <summary>Where the camera parameters came from: the file's path, or null when they were made up or the desk's own.</summary>
+    public string? ParametersPath => Model is { Origin: CameraModelOrigin.File } m ? m.Path : null;
+    /// <summary>The lens in use, where it came from and why; null until the source is initialised.</summary>
+    public CameraModel? Model { get; private set; }
+    /// <summary>True while the camera's calibration file is being read (frames are shown, not tracked).</summary>
+    public bool IsReadingCalibration => _modelRead != null;
 
     public ArUcoPoseTracker()
     {
         detectorParams = new DetectorParameters();
+        _squareArgs = new MatArgs(_squareMat);
+        _quadArgs = new MatArgs(_quadMat);
+        _rvecArgs = new MatArgs(_rvecMat);
+        _tvecArgs = new MatArgs(_tvecMat);
+        _axesArgs = new MatArgs(_axesMat);
+        _axesPixelArgs = new MatArgs(_axesPixels);
     }
 
     protected override void OnStart()
@@ -119,6 +154,9 @@ public sealed class ArUcoPoseTracker : Component
     {
         _source?.Dispose();
         Release();
+        _readout.Dispose();
+        foreach (var a in new[] { _squareArgs, _quadArgs, _rvecArgs, _tvecArgs, _axesArgs, _axesPixelArgs }) a.Dispose();
+        foreach (var m in new[] { _squareMat, _quadMat, _rvecMat, _tvecMat, _axesMat, _axesPixels }) m.Dispose();
     }
 
     /// <summary>The id of the one marker detected in the last frame, or −1 when there were none or several.</summary>
@@ -129,6 +167,15 @@ public sealed class ArUcoPoseTracker : Component
 
     /// <summary>How many markers the last processed frame held, whatever their ids; 0 before the first.</summary>
     public int targetCount() => ids.Length;
+
+    /// <summary>The highest marker id the chosen pattern needs from the dictionary.</summary>
+    public int HighestIdNeeded => markerType switch
+    {
+        MarkerType.GridBoard => gridBoradMarkerFirstMarker + gridBoradMarkersX * gridBoradMarkersY - 1,
+        MarkerType.ChArUcoBoard => chArUcoBoradSquaresX * chArUcoBoradSquaresY / 2 - 1,
+        MarkerType.ChArUcoDiamondMarker => Math.Max(Math.Max(diamondId1, diamondId2), Math.Max(diamondId3, diamondId4)),
+        _ => targetID,
+    };
 
     public void OnCameraSourceInitialized()
     {
@@ -141,44 +188,28 @@ public sealed class ArUcoPoseTracker : Component
 
         // The picture keeps the last texture until this one holds a whole frame (a re-initialisation
         // would otherwise show an empty picture for a frame).
-        texture = new Texture2D(w, h, "CameraPicture");
-        _textureShown = false;
-        _textureMat = Mat.FromPixelData(h, w, MatType.CV_8UC4, texture.Pixels);
-        _rgba = new Mat(h, w, MatType.CV_8UC4);
+        texture = _picture.Prepare(w, h);
 
         var view = ViewSize();
         Log.Info($"Screen.width {view.X} Screen.height {view.Y} Screen.orientation {Screen.Orientation}");
 
-        string path = CameraParameters.PathFor(w, h);
-        CameraParameters? stored = null;
-        if (useStoredCameraParameters && File.Exists(path))
-        {
-            stored = CameraParameters.TryLoad(path, out string reason);
-            if (stored == null) Log.Warn($"The camera parameters in {path} cannot be used ({reason}); the made-up ones are used instead.");
-        }
-        if (stored != null)
-        {
-            _k = stored.GetCameraMatrix();
-            _dist = stored.GetDistortionCoefficients();
-            ParametersPath = path;
-            Log.Info("Loaded CameraParameters from a stored XML file.");
-            Log.Info("loadPath: " + path);
-        }
+        var feed = _source.Feed;
+        string source = feed?.Description ?? "Camera";
+        if (feed?.KnownLens is { } lens)
+            Model = new CameraModel(source, w, h, lens.Fx, lens.Fy, lens.Cx, lens.Cy, new double[4], CameraModelOrigin.Builtin, "the virtual desk's own lens");
+        else if (!useStoredCameraParameters)
+            Model = CameraModel.MadeUp(source, w, h, CameraModelOrigin.Builtin, "stored calibrations are switched off, a made-up lens");
         else
         {
-            int m = Math.Max(w, h);
-            _k = new double[,] { { m, 0, w * 0.5 }, { 0, m, h * 0.5 }, { 0, 0, 1 } };
-            _dist = new double[4];
-            ParametersPath = null;
-            Log.Info("Created a dummy CameraParameters.");
+            // The file is read on a worker (it may sit on a slow disk); the frames meanwhile are shown, not tracked.
+            Model = CameraModel.MadeUp(source, w, h, CameraModelOrigin.Builtin, "reading the calibration");
+            string key = feed?.SettingsKey ?? CalibrationFiles.FirstCameraKey, folder = Storage.PersistentDataPath;
+            _modelRead = Task.Run(() => CalibrationFiles.Resolve(key, source, w, h, folder));
+            // The scene takes the file, or gives up on it, when the host releases this.
+            _modelGate = Task.WhenAny(_modelRead, Task.Delay(TimeSpan.FromSeconds(ModelReadLimitSeconds)));
+            BackgroundWork.Track(_modelGate);
         }
-        camMatrix = Mat.FromArray(_k);
-        distCoeffs = new Mat(_dist.Length, 1, MatType.CV_64FC1);
-        for (int i = 0; i < _dist.Length; i++) distCoeffs.Set(i, 0, _dist[i]);
-        Log.Info("camMatrix " + camMatrix.Dump());
-        Log.Info("distCoeffs " + distCoeffs.Dump());
-
-        ApplyLayout(view, log: true);
+        UseModel(Model, log: _modelRead == null);
 
         rgbMat = new Mat(h, w, MatType.CV_8UC3);
         ids = []; corners = []; rejectedCorners = [];
@@ -193,16 +224,70 @@ public sealed class ArUcoPoseTracker : Component
         };
         dictionary = CvAruco.GetPredefinedDictionary((PredefinedDictionaryType)(int)dictionaryId);
         _detector = new ArucoDetector(dictionary, detectorParams, new RefineParameters(10f, 3f, true));
-        _gridIds = Enumerable.Range(gridBoradMarkerFirstMarker, gridBoradMarkersX * gridBoradMarkersY).ToArray();
         charucoBoard = new CharucoBoard(chArUcoBoradSquaresX, chArUcoBoradSquaresY, chArUcoBoradSquareLength, chArUcoBoradMarkerLength, dictionary);
-        MakeCharucoDetector();
         _diamondBoard = new CharucoBoard(3, 3, diamondSquareLength, diamondMarkerLength, dictionary);
-        _diamondDetector = new CharucoDetector(_diamondBoard, camMatrix, distCoeffs, charucoMinMarkers, true, true, detectorParams, new RefineParameters(10f, 3f, true));
+        MakeBoardDetectors();
         _refiner = new BoardMarkerRefiner();
         _processed = 0;
         TargetSeen = false;
+        Gap = PoseGap.NoFrame;
 
         if (_source.IsFrontFacing) _source.FlipHorizontal = true;
+    }
+
+    /// <summary>Takes a lens into use: the matrices, the board detectors that hold them, the field of view.</summary>
+    private void UseModel(CameraModel model, bool log)
+    {
+        Model = model;
+        _k = model.Matrix();
+        _dist = (double[])model.Distortion.Clone();
+        _kArgs?.Dispose(); _kArgs = null;
+        _distArgs?.Dispose(); _distArgs = null;
+        camMatrix?.Dispose();
+        distCoeffs?.Dispose();
+        camMatrix = Mat.FromArray(_k);
+        distCoeffs = new Mat(_dist.Length, 1, MatType.CV_64FC1);
+        for (int i = 0; i < _dist.Length; i++) distCoeffs.Set(i, 0, _dist[i]);
+        if (log)
+        {
+            switch (model.Origin)
+            {
+                case CameraModelOrigin.File:
+                    Log.Info("Loaded CameraParameters from a stored XML file.");
+                    Log.Info("loadPath: " + model.Path);
+                    break;
+                case CameraModelOrigin.Rejected:
+                    Log.Warn($"The camera parameters in {model.Path} cannot be used ({model.Reason}); the made-up ones are used instead.");
+                    Log.Info("Created a dummy CameraParameters.");
+                    break;
+                default:
+                    Log.Info($"{model.Source}: {model.Reason}.");
+                    Log.Info("Created a dummy CameraParameters.");
+                    break;
+            }
+            Log.Info("camMatrix " + camMatrix.Dump());
+            Log.Info("distCoeffs " + distCoeffs.Dump());
+        }
+        if (charucoBoard != null) MakeBoardDetectors();
+        if (texture != null) ApplyLayout(ViewSize(), log);
+    }
+
+    /// <summary>Takes the calibration read on the worker into use once it is in, or gives up on it after <see cref="ModelReadLimitSeconds"/>.</summary>
+    private void PollModel()
+    {
+        if (_modelRead is not { } read || Model is not { } current || _modelGate == null || !BackgroundWork.IsDone(_modelGate)) return;
+        if (read.IsCompleted)
+        {
+            _modelRead = null;
+            var model = read.IsCompletedSuccessfully ? read.Result
+                : CameraModel.MadeUp(current.Source, current.Width, current.Height, CameraModelOrigin.Rejected, "it could not be read: " + (read.Exception?.GetBaseException().Message ?? "cancelled"));
+            UseModel(model, log: true);
+        }
+        else
+        {
+            _modelRead = null;
+            UseModel(CameraModel.MadeUp(current.Source, current.Width, current.Height, CameraModelOrigin.Rejected, $"the calibration file did not answer within {ModelReadLimitSeconds:0} s"), log: true);
+        }
     }
 
     public void OnCameraSourceDisposed()
@@ -218,20 +303,32 @@ public sealed class ArUcoPoseTracker : Component
         if (_source == null || rgbMat == null) return;
         var view = ViewSize();
         if (view != _layoutFor) ApplyLayout(view, log: false);
+        PollModel();
         if (!_source.IsPlaying || !_source.DidUpdateThisFrame()) return;
         var frame = _source.GetMat();
         if (frame.Cols != rgbMat.Cols || frame.Rows != rgbMat.Rows || frame.Type() != MatType.CV_8UC4) return;
         _clock.Restart();
-        Cv2.CvtColor(frame, rgbMat, ColorConversionCodes.RGBA2RGB);
+        var rgb = MatArgs.For(ref _rgbArgs, rgbMat);
+        MatArgs.CvtColor(MatArgs.For(ref _frameArgs, frame), rgb, ColorConversionCodes.RGBA2RGB);
         TargetSeen = false;
-        Detect();
-        if (Acts())
+        if (_modelRead != null)
         {
-            if (debugText != null) debugText.Text = DebugID();
-            Estimate();
+            ids = [];
+            Gap = PoseGap.ReadingCalibration;
         }
-        if (showRejectedCorners && rejectedCorners.Length > 0 && drawAxis)
-            CvAruco.DrawDetectedMarkers(rgbMat, rejectedCorners, null, new Scalar(255, 0, 0));
+        else
+        {
+            Detect();
+            if (Acts())
+            {
+                if (debugText != null) debugText.Text = DebugID();
+                Gap = PoseGap.NoFit;
+                Estimate();
+                if (TargetSeen) Gap = PoseGap.None;
+            }
+            if (showRejectedCorners && rejectedCorners.Length > 0 && drawAxis)
+                CvAruco.DrawDetectedMarkers(rgbMat, rejectedCorners, null, new Scalar(255, 0, 0));
+        }
         CopyToTexture();
         _processed++;
         LastStepMilliseconds = _clock.Elapsed.TotalMilliseconds;
@@ -242,9 +339,10 @@ public sealed class ArUcoPoseTracker : Component
         switch (markerType)
         {
             case MarkerType.ChArUcoBoard:
-                if (_charucoRefines != refineMarkerDetection) MakeCharucoDetector();
+                if (_charucoRefines != refineMarkerDetection) MakeBoardDetectors();
                 // The ChArUco detector finds the markers, refines them against the board (OpenCV's own
-                // refinement, switched by the flag) and interpolates the chessboard corners in one pass.
+                // refinement, switched by the flag), checks that they belong to it and interpolates the
+                // chessboard corners in one pass.
                 _charucoDetector!.DetectBoard(rgbMat!, out charucoCorners, out charucoIds, out corners, out ids);
                 rejectedCorners = [];
                 if (showRejectedCorners) _detector!.DetectMarkers(rgbMat!, out _, out _, out rejectedCorners);
@@ -257,9 +355,13 @@ public sealed class ArUcoPoseTracker : Component
                 foreach (var d in diamondCorners) Shift(d);
                 break;
             default:
-                _detector!.DetectMarkers(rgbMat!, out corners, out ids, out rejectedCorners);
-                if (markerType == MarkerType.GridBoard && refineMarkerDetection)
-                    _refiner!.Refine(rgbMat!, dictionary!, GridMarker, _gridIds, ref corners, ref ids, ref rejectedCorners, _k, _dist, recoveredIdxs);
+                _readout.Detect(_detector!, _rgbArgs!.In, readRejected: showRejectedCorners || (markerType == MarkerType.GridBoard && refineMarkerDetection));
+                corners = _readout.Corners;
+                ids = _readout.Ids;
+                rejectedCorners = _readout.Rejected;
+                // The board's pose places its missing markers only when it comes from markers that agree with it.
+                if (markerType == MarkerType.GridBoard && refineMarkerDetection && _grid.Select(ids, corners))
+                    _refiner!.Refine(rgbMat!, dictionary!, GridMarker, _gridIds, ref corners, ref ids, ref rejectedCorners, _k, _dist, recoveredIdxs, _grid.Inliers);
                 else recoveredIdxs.Clear();
                 break;
         }
@@ -267,15 +369,31 @@ public sealed class ArUcoPoseTracker : Component
 
     /// <summary>
     /// Single markers: exactly one marker, the target. A board or a diamond is one target made of many
-    /// markers: it acts as soon as the board's markers (or a diamond) are seen.
+    /// markers: it acts as soon as the board's markers (or a diamond) are seen. Sets <see cref="Gap"/> when it does not act.
     /// </summary>
-    private bool Acts() => markerType switch
+    private bool Acts()
     {
-        MarkerType.CanonicalMarker => ids.Length == 1 && DetectedID() == targetID,
-        MarkerType.GridBoard => ids.Any(i => i >= gridBoradMarkerFirstMarker && i < gridBoradMarkerFirstMarker + gridBoradMarkersX * gridBoradMarkersY),
-        MarkerType.ChArUcoBoard => ids.Length > 0,
-        _ => diamondCorners.Length > 0,
-    };
+        switch (markerType)
+        {
+            case MarkerType.CanonicalMarker:
+                Gap = ids.Length == 0 ? PoseGap.TargetNotInView : ids.Length > 1 ? PoseGap.SeveralMarkers : ids[0] != targetID ? PoseGap.OtherId : PoseGap.None;
+                break;
+            case MarkerType.GridBoard:
+                Gap = PoseGap.TargetNotInView;
+                foreach (int id in ids)
+                    if (id >= gridBoradMarkerFirstMarker && id < gridBoradMarkerFirstMarker + gridBoradMarkersX * gridBoradMarkersY) { Gap = PoseGap.None; break; }
+                break;
+            case MarkerType.ChArUcoBoard:
+                Gap = ids.Length > 0 ? PoseGap.None : PoseGap.TargetNotInView;
+                break;
+            default:
+                // A diamond printed with ids the dictionary does not have can never be found: say so.
+                Gap = HighestIdNeeded >= ArUcoDictionaries.Size(dictionaryId) ? PoseGap.DiamondNeedsIds
+                    : diamondCorners.Length > 0 ? PoseGap.None : PoseGap.DiamondNotInView;
+                break;
+        }
+        return Gap == PoseGap.None;
+    }
 
     private void Estimate()
     {
@@ -291,49 +409,55 @@ public sealed class ArUcoPoseTracker : Component
                 if (!applyEstimationPose) return;
                 for (int i = 0; i < diamondCorners.Length; i++)
                 {
-                    if (!Solve(BoardGeometry.Square(diamondSquareLength), diamondCorners[i], out var r, out var t)) continue;
+                    if (!Solve(_diamondSquare, diamondCorners[i], out var r, out var t)) continue;
                     if (drawAxis) DrawAxes(r, t, diamondSquareLength * 0.5f);
                     if (i == 0) UpdateARObjectTransform(r, t);
                 }
                 break;
             case MarkerType.ChArUcoBoard:
+            {
                 if (drawAxis) CvAruco.DrawDetectedMarkers(rgbMat!, corners, ids, green);
                 if (charucoCorners.Length > 0) CvAruco.DrawDetectedCornersCharuco(rgbMat!, charucoCorners, charucoIds, new Scalar(0, 0, 255));
                 if (!applyEstimationPose || charucoCorners.Length < 4) return;
                 using (var idMat = Mat.FromArray(charucoIds))
                     if (charucoBoard!.CheckCharucoCornersCollinear(idMat)) return;
+                _obj.Clear();
+                _img.Clear();
+                for (int i = 0; i < charucoIds.Length; i++)
                 {
-                    var obj = new Point3f[charucoIds.Length];
-                    for (int i = 0; i < obj.Length; i++) obj[i] = BoardGeometry.CharucoCorner(charucoIds[i], chArUcoBoradSquaresX, chArUcoBoradSquaresY, chArUcoBoradSquareLength);
-                    if (!Solve(obj, charucoCorners, out var r, out var t)) return;
-                    if (drawAxis) DrawAxes(r, t, markerLength * 0.5f);
-                    UpdateARObjectTransform(r, t);
+                    _obj.Add(BoardGeometry.CharucoCorner(charucoIds[i], chArUcoBoradSquaresX, chArUcoBoradSquaresY, chArUcoBoradSquareLength));
+                    _img.Add(charucoCorners[i]);
                 }
+                if (!Solve(_obj, _img, out var r, out var t) || !FitsWell(r, t)) return;
+                if (drawAxis) DrawAxes(r, t, markerLength * 0.5f);
+                UpdateARObjectTransform(r, t);
                 break;
+            }
             case MarkerType.GridBoard:
             {
                 if (drawAxis) CvAruco.DrawDetectedMarkers(rgbMat!, corners, ids, green);
                 if (!applyEstimationPose) return;
-                var obj = new List<Point3f>();
-                var img = new List<Point2f>();
-                for (int i = 0; i < ids.Length; i++)
+                // Only markers that lie where the board's layout puts them: another print's marker 0 is not the board's.
+                if (!_grid.Select(ids, corners)) { Gap = PoseGap.BoardNotInView; return; }
+                _obj.Clear();
+                _img.Clear();
+                foreach (int i in _grid.Inliers)
                 {
-                    if (GridMarker(ids[i]) is not { } o) continue;
-                    obj.AddRange(o);
-                    img.AddRange(corners[i]);
+                    _obj.AddRange(_grid.Layout(ids[i])!);
+                    _img.AddRange(corners[i]);
                 }
-                if (obj.Count == 0 || !Solve(obj, img, out var r, out var t)) return;
+                if (!Solve(_obj, _img, out var r, out var t) || !FitsWell(r, t)) return;
                 if (drawAxis) DrawAxes(r, t, markerLength * 0.5f);
                 UpdateARObjectTransform(r, t);
                 break;
             }
             default:
             {
-                if (drawAxis) CvAruco.DrawDetectedMarkers(rgbMat!, corners, ids, green);
+                if (drawAxis) _readout.Draw(_rgbArgs!, green);
                 if (!applyEstimationPose) return;
-                if (!Solve(BoardGeometry.Square(markerLength), corners[0], out var r, out var t)) return;
-                if (drawAxis) DrawAxes(r, t, markerLength * 0.5f);
-                UpdateARObjectTransform(r, t);
+                if (!SolveSquare(corners[0])) return;
+                if (drawAxis) DrawAxes(markerLength * 0.5f);
+                UpdateARObjectTransform(rvec, tvec);
                 break;
             }
         }
@@ -348,7 +472,70 @@ public sealed class ArUcoPoseTracker : Component
         try { Cv2.SolvePnP(obj, img, _k, _dist, ref r, ref t, false, SolvePnPMethod.SQPNP); }
         catch (OpenCVException) { return false; }
         rvec = r; tvec = t;
-        return r.All(double.IsFinite) && t.All(double.IsFinite) && t[2] > 0;
+        return double.IsFinite(r[0]) && double.IsFinite(r[1]) && double.IsFinite(r[2])
+            && double.IsFinite(t[0]) && double.IsFinite(t[1]) && double.IsFinite(t[2]) && t[2] > 0;
+    }
+
+    /// <summary>The single marker's pose, as <see cref="Solve"/>, on kept matrices: nothing is allocated.</summary>
+    private bool SolveSquare(Point2f[] quad)
+    {
+        if (_squareFor != markerLength)
+        {
+            BoardGeometry.Square(markerLength).CopyTo(_square, 0);
+            for (int i = 0; i < 4; i++) MatArgs.Write(_squareMat, i, _square[i]);
+            _squareFor = markerLength;
+        }
+        for (int i = 0; i < 4; i++) MatArgs.Write(_quadMat, i, quad[i]);
+        try { MatArgs.SolvePnP(_squareArgs, _quadArgs, MatArgs.For(ref _kArgs, camMatrix!), MatArgs.For(ref _distArgs, distCoeffs!), _rvecArgs, _tvecArgs, SolvePnPMethod.SQPNP); }
+        catch (OpenCVException) { return false; }
+        for (int i = 0; i < 3; i++)
+        {
+            rvec[i] = MatArgs.Read<double>(_rvecMat, i);
+            tvec[i] = MatArgs.Read<double>(_tvecMat, i);
+        }
+        return double.IsFinite(rvec[0]) && double.IsFinite(rvec[1]) && double.IsFinite(rvec[2])
+            && double.IsFinite(tvec[0]) && double.IsFinite(tvec[1]) && double.IsFinite(tvec[2]) && tvec[2] > 0;
+    }
+
+    /// <summary>The axes of the pose in <see cref="rvec"/> and <see cref="tvec"/>, projected on kept matrices.</summary>
+    private void DrawAxes(float length)
+    {
+        if (_axesFor != length)
+        {
+            MatArgs.Write(_axesMat, 0, new Point3f(0, 0, 0));
+            MatArgs.Write(_axesMat, 1, new Point3f(length, 0, 0));
+            MatArgs.Write(_axesMat, 2, new Point3f(0, length, 0));
+            MatArgs.Write(_axesMat, 3, new Point3f(0, 0, length));
+            _axesFor = length;
+        }
+        for (int i = 0; i < 3; i++)
+        {
+            MatArgs.Write(_rvecMat, i, rvec[i]);
+            MatArgs.Write(_tvecMat, i, tvec[i]);
+        }
+        MatArgs.ProjectPoints(_axesArgs, _rvecArgs, _tvecArgs, MatArgs.For(ref _kArgs, camMatrix!), MatArgs.For(ref _distArgs, distCoeffs!), _axesPixelArgs);
+        Span<Point2f> p = stackalloc Point2f[4];
+        for (int i = 0; i < 4; i++)
+        {
+            p[i] = MatArgs.Read<Point2f>(_axesPixels, i);
+            if (!(float.IsFinite(p[i].X) && float.IsFinite(p[i].Y) && Math.Abs(p[i].X) < 1e5 && Math.Abs(p[i].Y) < 1e5)) return;
+        }
+        var o = new Point((int)MathF.Round(p[0].X), (int)MathF.Round(p[0].Y));
+        var image = _rgbArgs!;
+        for (int i = 0; i < 3; i++) image.Line(o, new Point((int)MathF.Round(p[i + 1].X), (int)MathF.Round(p[i + 1].Y)), AxisColours[i], 3, LineTypes.AntiAlias);
+    }
+
+    /// <summary>True when the board's points (in <see cref="_obj"/> and <see cref="_img"/>) reproject within <see cref="MaxBoardReprojection"/> pixels on average.</summary>
+    private bool FitsWell(double[] r, double[] t)
+    {
+        Cv2.ProjectPoints(_obj, r, t, _k, _dist, out var projected, out _);
+        double sum = 0;
+        for (int i = 0; i < projected.Length; i++)
+        {
+            double dx = projected[i].X - _img[i].X, dy = projected[i].Y - _img[i].Y;
+            sum += dx * dx + dy * dy;
+        }
+        return projected.Length > 0 && Math.Sqrt(sum / projected.Length) <= MaxBoardReprojection;
     }
 
     private static void Shift(Point2f[] points)
@@ -361,25 +548,16 @@ public sealed class ArUcoPoseTracker : Component
     {
         Point3f[] axes = [new(0, 0, 0), new(length, 0, 0), new(0, length, 0), new(0, 0, length)];
         Cv2.ProjectPoints(axes, r, t, _k, _dist, out var p, out _);
-        if (!p.All(q => float.IsFinite(q.X) && float.IsFinite(q.Y) && Math.Abs(q.X) < 1e5 && Math.Abs(q.Y) < 1e5)) return;
+        foreach (var q in p) if (!(float.IsFinite(q.X) && float.IsFinite(q.Y) && Math.Abs(q.X) < 1e5 && Math.Abs(q.Y) < 1e5)) return;
         var o = new Point((int)MathF.Round(p[0].X), (int)MathF.Round(p[0].Y));
-        Scalar[] colours = [new(255, 0, 0), new(0, 255, 0), new(0, 0, 255)];
         for (int i = 0; i < 3; i++)
-            Cv2.Line(rgbMat!, o, new Point((int)MathF.Round(p[i + 1].X), (int)MathF.Round(p[i + 1].Y)), colours[i], 3, LineTypes.AntiAlias);
+            Cv2.Line(rgbMat!, o, new Point((int)MathF.Round(p[i + 1].X), (int)MathF.Round(p[i + 1].Y)), AxisColours[i], 3, LineTypes.AntiAlias);
     }
 
-    private void CopyToTexture()
-    {
-        if (texture == null || _rgba == null || _textureMat == null) return;
-        Cv2.CvtColor(rgbMat!, _rgba, ColorConversionCodes.RGB2RGBA);
-        // OpenCV's row 0 is the top; the texture's is the bottom.
-        Cv2.Flip(_rgba, _textureMat, FlipMode.X);
-        texture.Apply();
-        if (_textureShown) return;
-        _textureShown = true;
-        if (GetComponent<MeshRenderer>()?.Material is { } material) material.MainTexture = texture;
-        Transform.LocalScale = new Vector3(texture.Width, texture.Height, 1f);
-    }
+    private static readonly Scalar[] AxisColours = [new(255, 0, 0), new(0, 255, 0), new(0, 0, 255)];
+
+    private void CopyToTexture() => _picture.Show(rgbMat!, SceneObject);
+
 
     /// <summary>Moves the AR object (or the AR camera) from a rotation vector (radians) and a translation (marker units).</summary>
     public void UpdateARObjectTransform(double[] rvec, double[] tvec)
@@ -406,7 +584,10 @@ public sealed class ArUcoPoseTracker : Component
         {
             if (!Matrix4x4.Invert(m, out var inverse) || arObject == null) return;
             ARM = inverse * arObject.Transform.LocalToWorld;
-            target = smoothing ? arCameraPosition : arCamera?.SceneObject;
+            // The raw pose goes to the smoothing target whenever there is one, smoothing on or off: the
+            // anti-flicker filter reads it there, and the scene puts the filtered pose on the AR camera
+            // (through the smoothed follower while smoothing is on). Without one, the camera itself.
+            target = arCameraPosition ?? arCamera?.SceneObject;
         }
         else
         {
@@ -540,14 +721,7 @@ public sealed class ArUcoPoseTracker : Component
         if (arCamera?.SceneObject.GetComponent<SmoothFollow>() is { } follow) follow.Enabled = smoothing;
     }
 
-    /// <summary>The pixel size of the view the picture fills: the main camera's viewport (the screen when it covers it).</summary>
-    private static Vector2 ViewSize()
-    {
-        var main = Camera.Main;
-        if (main == null) return new Vector2(Screen.Width, Screen.Height);
-        var r = main.PixelRect;
-        return new Vector2(MathF.Round(r.Z), MathF.Round(r.W));
-    }
+    private static Vector2 ViewSize() => CameraPicture.ViewSize();
 
     /// <summary>The picture's orthographic size and the AR camera's field of view for a view size.</summary>
     private void ApplyLayout(Vector2 view, bool log)
@@ -555,26 +729,14 @@ public sealed class ArUcoPoseTracker : Component
         _layoutFor = view;
         if (texture == null) return;
         int w = texture.Width, h = texture.Height;
-        float widthScale = view.X / w, heightScale = view.Y / h;
-        float imageSizeScale;
-        var main = Camera.Main;
-        if (widthScale < heightScale)
-        {
-            if (main != null) main.OrthographicSize = (w * view.Y / view.X) / 2f;
-            imageSizeScale = view.Y / view.X;
-        }
-        else
-        {
-            if (main != null) main.OrthographicSize = h / 2f;
-            imageSizeScale = 1f;
-        }
+        bool narrow = CameraPicture.FitView(view, w, h, out float imageSizeScale);
         double fx = _k[0, 0], fy = _k[1, 1], cx = _k[0, 2], cy = _k[1, 2];
         double iw = w * imageSizeScale, ih = h * imageSizeScale;
         var imageSize = new Size((int)Math.Round(iw), (int)Math.Round(ih));
         Cv2.CalibrationMatrixValues(_k, imageSize, 0, 0, out double fovx, out double fovy, out double focal, out Point2d principal, out double aspect);
         float fovXScale = 2f * MathF.Atan((float)(iw / (2 * fx))) / (MathF.Atan2((float)cx, (float)fx) + MathF.Atan2((float)(iw - cx), (float)fx));
         float fovYScale = 2f * MathF.Atan((float)(ih / (2 * fy))) / (MathF.Atan2((float)cy, (float)fy) + MathF.Atan2((float)(ih - cy), (float)fy));
-        ArFieldOfView = widthScale < heightScale ? (float)(fovx * fovXScale) : (float)(fovy * fovYScale);
+        ArFieldOfView = narrow ? (float)(fovx * fovXScale) : (float)(fovy * fovYScale);
         if (arCamera != null)
         {
             arCamera.FieldOfView = ArFieldOfView;
@@ -594,11 +756,14 @@ public sealed class ArUcoPoseTracker : Component
         Log.Info("fovYScale " + fovYScale.ToString(c));
     }
 
-    private void MakeCharucoDetector()
+    /// <summary>The ChArUco and diamond detectors, which hold the lens: made again when it or the refinement flag changes.</summary>
+    private void MakeBoardDetectors()
     {
         _charucoDetector?.Dispose();
+        _diamondDetector?.Dispose();
         _charucoRefines = refineMarkerDetection;
         _charucoDetector = new CharucoDetector(charucoBoard!, camMatrix!, distCoeffs!, charucoMinMarkers, refineMarkerDetection, true, detectorParams, new RefineParameters(10f, 3f, true));
+        _diamondDetector = new CharucoDetector(_diamondBoard!, camMatrix!, distCoeffs!, charucoMinMarkers, true, true, detectorParams, new RefineParameters(10f, 3f, true));
     }
 
     private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
@@ -607,10 +772,14 @@ public sealed class ArUcoPoseTracker : Component
     /// <summary>Releases the working state; each part is skipped when it is missing.</summary>
     private void Release()
     {
+        _modelRead = null;
+        _frameArgs?.Dispose(); _frameArgs = null;
+        _rgbArgs?.Dispose(); _rgbArgs = null;
+        _kArgs?.Dispose(); _kArgs = null;
+        _distArgs?.Dispose(); _distArgs = null;
         rgbMat?.Dispose(); rgbMat = null;
         texture = null;
-        _textureMat?.Dispose(); _textureMat = null;
-        _rgba?.Dispose(); _rgba = null;
+        _picture.Release();
         camMatrix?.Dispose(); camMatrix = null;
         distCoeffs?.Dispose(); distCoeffs = null;
         ids = []; corners = []; rejectedCorners = [];

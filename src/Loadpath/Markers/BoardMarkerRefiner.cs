@@ -25,18 +25,21 @@ public sealed class BoardMarkerRefiner : IDisposable
     /// <summary>
     /// Adds recovered markers to <paramref name="corners"/> and <paramref name="ids"/>, takes them out
     /// of <paramref name="rejected"/>, and lists in <paramref name="recovered"/> their indices in the
-    /// rejected list as it was given. Returns how many were recovered.
+    /// rejected list as it was given. Returns how many were recovered. <paramref name="use"/>, when
+    /// given, lists the markers the board's pose comes from (those that agree with its layout).
     /// </summary>
     public int Refine(Mat image, Dictionary dictionary, Func<int, Point3f[]?> boardMarker, IReadOnlyList<int> boardIds,
-        ref Point2f[][] corners, ref int[] ids, ref Point2f[][] rejected, double[,] cameraMatrix, double[] distCoeffs, List<int> recovered)
+        ref Point2f[][] corners, ref int[] ids, ref Point2f[][] rejected, double[,] cameraMatrix, double[] distCoeffs, List<int> recovered,
+        IReadOnlyList<int>? use = null)
     {
         recovered.Clear();
         if (rejected.Length == 0 || ids.Length == 0) return 0;
         var obj = new List<Point3f>();
         var img = new List<Point2f>();
         var seen = new HashSet<int>();
-        for (int i = 0; i < ids.Length; i++)
+        for (int n = 0; n < (use?.Count ?? ids.Length); n++)
         {
+            int i = use?[n] ?? n;
             var o = boardMarker(ids[i]);
             if (o == null) continue;
             seen.Add(ids[i]);

@@ -1,21 +1,19 @@
 using System.Globalization;
+using System.Text;
 using System.Xml;
+using System.Xml.Linq;
 using Loadpath.Platform.Core;
 
 namespace Loadpath.Markers;
 
 /// <summary>
 /// A camera calibration as the parameters file stores it: root element "CameraParameters", one
-/// child element per field (a list holds one "double" element per value). The file is read with a
-/// locked-down reader: no DTD, no external entities, at most <see cref="MaxFileBytes"/> bytes.
+/// child element per field (a list holds one "double" element per value), as a standard
+/// object-to-XML serialiser writes the record. <see cref="CalibrationFiles"/> reads it, and OpenCV's
+/// own calibration output, with a locked-down reader (no DTD, no external entities, a size limit).
 /// </summary>
 public sealed class CameraParameters
 {
-    /// <summary>A calibration file is a few hundred bytes; anything over this is not one.</summary>
-    public const int MaxFileBytes = 64 * 1024;
-    /// <summary>Distortion coefficient counts OpenCV accepts (k1 k2 p1 p2 [k3 [k4 k5 k6 [s1 s2 s3 s4 [τx τy]]]]).</summary>
-    private static readonly int[] CoefficientCounts = [4, 5, 8, 12, 14];
-
     public string calibration_date = "";
     public int frames_count;
     public int image_width;
@@ -42,103 +40,88 @@ public sealed class CameraParameters
     public static string FileStem(int width, int height) =>
         "camera_parameters" + width.ToString(CultureInfo.InvariantCulture) + "x" + height.ToString(CultureInfo.InvariantCulture);
 
-    /// <summary>The parameters file for a frame size under the persistent data folder.</summary>
+    /// <summary>The parameters file for a frame size under the persistent data folder (the device's first camera's).</summary>
     public static string PathFor(int width, int height, string? dataFolder = null)
     {
         string stem = FileStem(width, height);
-        return Path.Combine(dataFolder ?? Storage.PersistentDataPath, "ArUcoCameraCalibrationExample", stem, stem + ".xml");
+        return Path.Combine(dataFolder ?? Storage.PersistentDataPath, CalibrationFiles.FolderName, stem, stem + ".xml");
     }
+
+    /// <summary>Reads a calibration file in any of the forms <see cref="CalibrationFiles"/> knows; null with the reason when it cannot be used.</summary>
+    public static CameraParameters? TryLoad(string path, out string reason) => CalibrationFiles.TryRead(path, out reason);
 
     /// <summary>
-    /// Reads a parameters file. Returns null with the reason when it is too large, not well-formed,
-    /// has a DTD, lacks a usable 3 × 3 camera matrix or has a distortion list OpenCV does not take.
+    /// Reads the document's values from its root element; returns null with the reason when a value
+    /// does not parse or a list holds something other than "double" elements.
     /// </summary>
-    public static CameraParameters? TryLoad(string path, out string reason)
+    internal static CameraParameters? FromXml(XElement root, out string reason)
     {
-        try
-        {
-            var info = new FileInfo(path);
-            if (!info.Exists) { reason = "the file does not exist"; return null; }
-            if (info.Length > MaxFileBytes) { reason = $"it is {info.Length} bytes, more than {MaxFileBytes}"; return null; }
-            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-            return TryRead(stream, out reason);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            reason = ex.Message;
-            return null;
-        }
-    }
-
-    /// <summary>Reads the document from a stream; see <see cref="TryLoad"/>.</summary>
-    public static CameraParameters? TryRead(Stream stream, out string reason)
-    {
-        var settings = new XmlReaderSettings
-        {
-            DtdProcessing = DtdProcessing.Prohibit,
-            XmlResolver = null,
-            MaxCharactersInDocument = MaxFileBytes,
-            MaxCharactersFromEntities = 0,
-            IgnoreComments = true,
-            IgnoreWhitespace = true,
-            IgnoreProcessingInstructions = true,
-            CloseInput = false,
-        };
         var p = new CameraParameters();
         try
         {
-            using var r = XmlReader.Create(stream, settings);
-            r.MoveToContent();
-            if (r.NodeType != XmlNodeType.Element || r.LocalName != nameof(CameraParameters)) { reason = "the root element is not CameraParameters"; return null; }
-            bool hasMatrix = false;
-            if (!r.IsEmptyElement)
+            foreach (var e in root.Elements())
             {
-                r.ReadStartElement();
-                while (r.NodeType == XmlNodeType.Element)
+                string text = e.Value.Trim();
+                switch (e.Name.LocalName)
                 {
-                    switch (r.LocalName)
-                    {
-                        case nameof(calibration_date): p.calibration_date = r.ReadElementContentAsString(); break;
-                        case nameof(frames_count): p.frames_count = r.ReadElementContentAsInt(); break;
-                        case nameof(image_width): p.image_width = r.ReadElementContentAsInt(); break;
-                        case nameof(image_height): p.image_height = r.ReadElementContentAsInt(); break;
-                        case nameof(calibration_flags): p.calibration_flags = r.ReadElementContentAsInt(); break;
-                        case nameof(avg_reprojection_error): p.avg_reprojection_error = r.ReadElementContentAsDouble(); break;
-                        case nameof(camera_matrix): p.camera_matrix = ReadList(r); hasMatrix = true; break;
-                        case nameof(distortion_coefficients): p.distortion_coefficients = ReadList(r); break;
-                        default: r.Skip(); break;
-                    }
+                    case nameof(calibration_date): p.calibration_date = e.Value; break;
+                    case nameof(frames_count): p.frames_count = XmlConvert.ToInt32(text); break;
+                    case nameof(image_width): p.image_width = XmlConvert.ToInt32(text); break;
+                    case nameof(image_height): p.image_height = XmlConvert.ToInt32(text); break;
+                    case nameof(calibration_flags): p.calibration_flags = XmlConvert.ToInt32(text); break;
+                    case nameof(avg_reprojection_error): p.avg_reprojection_error = XmlConvert.ToDouble(text); break;
+                    case nameof(camera_matrix): p.camera_matrix = List(e); break;
+                    case nameof(distortion_coefficients): p.distortion_coefficients = List(e); break;
                 }
-                r.ReadEndElement();
             }
-            if (!hasMatrix || p.camera_matrix.Length != 9) { reason = "it has no 3 × 3 camera matrix"; return null; }
-            if (!p.camera_matrix.All(double.IsFinite) || !(p.camera_matrix[0] > 0) || !(p.camera_matrix[4] > 0))
-            { reason = "its camera matrix has no positive, finite focal lengths"; return null; }
-            if (p.distortion_coefficients.Length != 0 && (!CoefficientCounts.Contains(p.distortion_coefficients.Length) || !p.distortion_coefficients.All(double.IsFinite)))
-            { reason = $"its {p.distortion_coefficients.Length} distortion coefficients are not a set OpenCV takes"; return null; }
-            reason = "";
-            return p;
         }
-        catch (Exception ex) when (ex is XmlException or FormatException or OverflowException or InvalidOperationException or IOException or System.Text.DecoderFallbackException)
+        catch (Exception ex) when (ex is FormatException or OverflowException)
         {
             reason = ex.Message;
             return null;
         }
+        reason = "";
+        return p;
     }
 
-    /// <summary>The "double" children of a list element.</summary>
-    private static double[] ReadList(XmlReader r)
+    private static double[] List(XElement list)
     {
         var values = new List<double>();
-        if (r.IsEmptyElement) { r.Read(); return []; }
-        r.ReadStartElement();
-        while (r.NodeType == XmlNodeType.Element)
+        foreach (var e in list.Elements())
         {
-            if (r.LocalName != "double") throw new FormatException($"a list holds \"{r.LocalName}\" instead of \"double\"");
+            if (e.Name.LocalName != "double") throw new FormatException($"a list holds \"{e.Name.LocalName}\" instead of \"double\"");
             if (values.Count >= 64) throw new FormatException("a list holds more than 64 values");
-            values.Add(r.ReadElementContentAsDouble());
+            values.Add(XmlConvert.ToDouble(e.Value.Trim()));
         }
-        r.ReadEndElement();
         return values.ToArray();
+    }
+
+    /// <summary>The document as the serialiser writes it (UTF-8, indented).</summary>
+    public void Write(Stream stream)
+    {
+        ArgumentNullException.ThrowIfNull(stream);
+        var settings = new XmlWriterSettings { Indent = true, Encoding = new UTF8Encoding(false), CloseOutput = false };
+        using var w = XmlWriter.Create(stream, settings);
+        w.WriteStartDocument();
+        w.WriteStartElement(nameof(CameraParameters));
+        w.WriteAttributeString("xmlns", "xsi", null, "http://www.w3.org/2001/XMLSchema-instance");
+        w.WriteAttributeString("xmlns", "xsd", null, "http://www.w3.org/2001/XMLSchema");
+        w.WriteElementString(nameof(calibration_date), calibration_date);
+        w.WriteElementString(nameof(frames_count), XmlConvert.ToString(frames_count));
+        w.WriteElementString(nameof(image_width), XmlConvert.ToString(image_width));
+        w.WriteElementString(nameof(image_height), XmlConvert.ToString(image_height));
+        w.WriteElementString(nameof(calibration_flags), XmlConvert.ToString(calibration_flags));
+        WriteList(w, nameof(camera_matrix), camera_matrix);
+        WriteList(w, nameof(distortion_coefficients), distortion_coefficients);
+        w.WriteElementString(nameof(avg_reprojection_error), XmlConvert.ToString(avg_reprojection_error));
+        w.WriteEndElement();
+        w.WriteEndDocument();
+    }
+
+    private static void WriteList(XmlWriter w, string name, double[] values)
+    {
+        w.WriteStartElement(name);
+        foreach (double v in values) w.WriteElementString("double", XmlConvert.ToString(v));
+        w.WriteEndElement();
     }
 }

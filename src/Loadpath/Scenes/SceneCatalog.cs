@@ -61,6 +61,8 @@ public static class SceneCatalog
             "A printed ArUco marker, found by OpenCV: a column model stands on it as the camera moves", MarkerScene.PrewarmDesk),
         new(CalibrationScene.Name, CalibrationScene.Build, MenuGroup.Hidden, "Before you start", "Gaze pages that lead on to the marker scene", MarkerScene.PrewarmDesk),
         new(MarkerScene.Name, MarkerScene.Build, MenuGroup.Hidden, "Markers on a desk", "Single markers, boards and diamonds tracked in the camera picture", MarkerScene.PrewarmDesk),
+        new(CameraCalibrationScene.Name, CameraCalibrationScene.Build, MenuGroup.Hidden, "Camera calibration", "The camera's lens measured from views of a ChArUco board",
+            CameraCalibrationScene.Prewarm),
         new(EnvironmentScene.Name, EnvironmentScene.Build, MenuGroup.Explore, "Construction site 360°",
             "A building site all round you, on the phone or in a VR viewer: how six materials carry load", EnvironmentScene.Prewarm),
         new(PlacementTestScene.Name, PlacementTestScene.Build, MenuGroup.Sandboxes, "Placing a model", "The AR placement on its own"),

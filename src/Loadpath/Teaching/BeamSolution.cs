@@ -5,18 +5,21 @@ using Loadpath.Tutorial;
 namespace Loadpath.Teaching;
 
 /// <summary>
-/// One beam case: the beam, the load type, the load (P in kN, or w in kN/m) and the beam's places
-/// as the model holds them (<see cref="Beam_Properties"/>: the length T in m and the point load's
-/// place, a tenth of its distance from A).
+/// One beam case: the beam, the load type, the load (P in kN, or w in kN/m), the beam's places as
+/// the model holds them (<see cref="Beam_Properties"/>: the length T in m and the point load's place,
+/// a tenth of its distance from A) and its steel section (null: no deflection worked out).
 /// </summary>
-public readonly record struct BeamCase(BeamType Beam, LoadType Load, float P, Beam_Properties Span)
+public readonly record struct BeamCase(BeamType Beam, LoadType Load, float P, Beam_Properties Span, SteelSection? Section = null)
 {
-    /// <summary>The case of a load on marker <paramref name="marker"/> (0-based) of a beam of the scenes' length unit <paramref name="length"/> (1000 for 10 m).</summary>
-    public static BeamCase AtMarker(BeamType beam, LoadType load, float p, int marker, float length)
+    /// <summary>
+    /// The case of a load on marker <paramref name="marker"/> (0-based) of a beam of the scenes'
+    /// length unit <paramref name="length"/> (1000 for 10 m); with a section, its deflection too.
+    /// </summary>
+    public static BeamCase AtMarker(BeamType beam, LoadType load, float p, int marker, float length, SteelSection? section = null)
     {
         var span = BeamStatics.SpanOf(length);
         span.Distance_To_A = BeamStatics.MarkerPlace(marker, span.Total_Distance);
-        return new BeamCase(beam, load, p, span);
+        return new BeamCase(beam, load, p, span, section);
     }
 }
 
@@ -42,7 +45,49 @@ public static class BeamSolution
         }
         else if (c.Load == LoadType.UDL) SimplyUniform(lines, c.P, l, v);
         else SimplyPoint(lines, c.P, l, a, v);
+        if (c.Section is { } section) Deflection(lines, c.Beam, c.Load, c.P, l, a, section);
         return lines;
+    }
+
+    /// <summary>
+    /// EI of the section and the largest deflection of the elastic curve (<see cref="BeamStatics.MaxDeflection"/>)
+    /// with the textbook formula of the case and its numbers: PL³/3EI, Px²(3L − x)/6EI, wL⁴/8EI on
+    /// the cantilever; PL³/48EI, P·b(L² − b²)^1.5/(9√3·L·EI) (b the shorter side), 5wL⁴/384EI on the
+    /// simply supported beam. EI in kN m² and lengths in m give metres; shown in mm.
+    /// </summary>
+    private static void Deflection(List<SolutionLine> lines, BeamType beam, LoadType load, float p, float l, float a, SteelSection section)
+    {
+        double ei = section.EI;
+        string EI = NumberText.Scientific(ei, 3), P = F(p), L = F(l), X = F(a);
+        lines.Add(new("ei", "EI = " + NumberText.Signed((float)section.E) + " GPa × " + NumberText.Signed((float)section.I) + " cm⁴ = " + EI + " kN m² (" + section.Name + ")"));
+        var (delta, at) = BeamStatics.MaxDeflection(beam, load, p, a, l, ei);
+        bool cantilever = beam == BeamType.Cantilever;
+        string formula, numbers;
+        if (load == LoadType.UDL)
+        {
+            formula = cantilever ? "w·L⁴/8EI" : "5·w·L⁴/384EI";
+            numbers = cantilever ? P + " × " + L + "⁴ / (8 × " + EI + ")" : "5 × " + P + " × " + L + "⁴ / (384 × " + EI + ")";
+        }
+        else if (cantilever)
+        {
+            bool atEnd = MathF.Abs(a - l) < 1e-3f;
+            formula = atEnd ? "P·L³/3EI" : "P·a²·(3L − a)/6EI";
+            numbers = atEnd ? P + " × " + L + "³ / (3 × " + EI + ")" : P + " × " + X + "² × (3 × " + L + " − " + X + ") / (6 × " + EI + ")";
+        }
+        else if (MathF.Abs(a - l * 0.5f) < 1e-3f)
+        {
+            formula = "P·L³/48EI";
+            numbers = P + " × " + L + "³ / (48 × " + EI + ")";
+        }
+        else
+        {
+            string b = F(MathF.Min(a, l - a));
+            formula = "P·b·(L² − b²)^1.5/(9√3·L·EI), b the shorter side";
+            numbers = P + " × " + b + " × (" + L + "² − " + b + "²)^1.5 / (9√3 × " + L + " × " + EI + ")";
+        }
+        string place = "x = " + NumberText.Beam(at) + " m";
+        place = cantilever ? "at the free end (" + place + ")" : MathF.Abs((float)at - l * 0.5f) < 1e-3f ? "at mid-span (" + place + ")" : "at " + place;
+        lines.Add(new("deflection", "δ<sub>max</sub> = " + formula + " = " + numbers + " m = " + NumberText.Beam(delta * 1000.0) + " mm, " + place) { Uses = ["ei", "body"] });
     }
 
     private static readonly Quantity[] Shear = [Quantity.MaxShear], Moment = [Quantity.MaxMoment], Both = [Quantity.MaxShear, Quantity.MaxMoment];

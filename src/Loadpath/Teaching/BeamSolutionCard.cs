@@ -11,7 +11,7 @@ public sealed class BeamSolutionCard : SolutionCard
     private BeamCase _case;
     private bool _read;
     // Compared field by field: the places' record has no equality of its own (the default one boxes).
-    private (BeamType, LoadType, float, float, float, float, float, float) _key;
+    private (BeamType, LoadType, float, float, float, float, float, float, SteelSection?) _key;
 
     public BeamCase Case => _case;
 
@@ -19,10 +19,10 @@ public sealed class BeamSolutionCard : SolutionCard
     {
         if (beam == null) return false;
         var span = VariableCollector.beam_property;
-        var key = (beam.beamType, beam.loadType, VariableCollector.p_property.value, span.Total_Distance, span.Start_Distance, span.Mid_Distance, span.End_Distance, span.Distance_To_A);
+        var key = (beam.beamType, beam.loadType, VariableCollector.p_property.value, span.Total_Distance, span.Start_Distance, span.Mid_Distance, span.End_Distance, span.Distance_To_A, (SteelSection?)beam.section);
         if (_read && key.Equals(_key)) return false;
         _key = key;
-        _case = new BeamCase(beam.beamType, beam.loadType, VariableCollector.p_property.value, span);
+        _case = new BeamCase(beam.beamType, beam.loadType, VariableCollector.p_property.value, span, beam.section);
         _read = true;
         return true;
     }

@@ -8,7 +8,7 @@ namespace Loadpath.Tutorial;
 
 /// <summary>
 /// What the two beam tutorials share: the answer boxes, checked every frame against the model's
-/// values as text (magnitudes rounded to two decimals), the load control and its load-type
+/// values as numbers (magnitudes rounded to two decimals), with feedback on a wrong one, the load control and its load-type
 /// button, the sections with their tabs; and the steps both declare alike (the shear and moment
 /// questions, the switch to a distributed load and its two values).
 /// </summary>
@@ -57,6 +57,16 @@ public abstract class BeamTutorial : TutorialScript
         if (BoxRect(inputBox_b) is { } b) { Tutor.inputBox_b_offsetMin = b.OffsetMin; Tutor.inputBox_b_offsetMax = b.OffsetMax; }
     }
 
+    /// <summary>
+    /// The tutorial starts from the point load, as its steps expect: before the beam is placed the
+    /// load-type button is free, and a distributed load chosen then would leave a step waiting for a
+    /// point load to be moved while the button is locked.
+    /// </summary>
+    protected void StartFromPointLoad()
+    {
+        if (Manager is { loadType: LoadType.UDL } m) m.EventClick_ToggleLoadType();
+    }
+
     /// <summary>The model root's component of a kind (the beam's manager).</summary>
     protected static T? OnModel<T>() where T : class => Global.Instance?.column_obj?.GetComponent<T>();
 
@@ -93,7 +103,7 @@ public abstract class BeamTutorial : TutorialScript
     {
         Expect();
         if (!roundedSF.Equals(_shearShown)) { _shearShown = roundedSF; _shearText = BeamAnswers.Text(roundedSF); }
-        bool right = inputBox_s != null && inputBox_s.CheckAnswer(_shearText);
+        bool right = inputBox_s != null && inputBox_s.CheckAnswer(_shearText, Now());
         if (right) Answered(Quantity.MaxShear);
         return right;
     }
@@ -103,10 +113,13 @@ public abstract class BeamTutorial : TutorialScript
     {
         Expect();
         if (!roundedBM.Equals(_momentShown)) { _momentShown = roundedBM; _momentText = BeamAnswers.Text(roundedBM); }
-        bool right = inputBox_b != null && inputBox_b.CheckAnswer(_momentText);
+        bool right = inputBox_b != null && inputBox_b.CheckAnswer(_momentText, Now());
         if (right) Answered(Quantity.MaxMoment);
         return right;
     }
+
+    /// <summary>The beam and its load now, for the boxes' feedback on a wrong answer.</summary>
+    private AnswerContext Now() => AnswerContext.Now(Beam, Manager?.loadType ?? LoadType.PointLoad);
 
     /// <summary>A box's step: "Next" and its tab fixed while the typed text is the answer; otherwise no "Next" and the tab points the way.</summary>
     protected void AnswerLoop(bool right, Outline? tab, CollapsibleUIToggle? section)

@@ -98,6 +98,7 @@ public sealed class CantileverTutorial : BeamTutorial
     {
         Gather();
         canti_man = OnModel<CantileverManager>();
+        StartFromPointLoad();
         Box(inputBox_s, false);
         Box(inputBox_b, false);
         SetInteractable(toggleload_btn, false);

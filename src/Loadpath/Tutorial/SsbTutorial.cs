@@ -98,6 +98,7 @@ public sealed class SsbTutorial : BeamTutorial
     {
         Gather();
         ssb_man = OnModel<SSBManager>();
+        StartFromPointLoad();
         Box(inputBox_b, false);
         SetInteractable(toggleload_btn, false);
         ShowAdvance(false);

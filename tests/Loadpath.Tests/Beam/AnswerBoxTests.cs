@@ -33,17 +33,24 @@ public sealed class AnswerBoxTests
     private static (Color Border, bool Tick, bool Cross) Look(ControlBeamInputBox b) =>
         (b.beamInputBox!.border!.Color, b.beamInputBox.indicator_correct!.SceneObject.ActiveSelf, b.beamInputBox.indicator_wrong!.SceneObject.ActiveSelf);
 
+    /// <summary>The box asks for a number: any way of writing the same number is right, nothing else is.</summary>
     [Theory]
     [InlineData("30", "30", true)]
-    [InlineData("30.0", "30", false)]
+    [InlineData("30.0", "30", true)]
+    [InlineData("30.00", "30", true)]
+    [InlineData("030", "30", true)]
+    [InlineData("30 ", "30", true)]
+    [InlineData("+30", "30", true)]
     [InlineData("30,0", "30", false)]
-    [InlineData("30 ", "30", false)]
     [InlineData("-30", "30", false)]
+    [InlineData("30.01", "30", false)]
+    [InlineData("3e1", "30", false)]
     [InlineData("thirty", "30", false)]
     [InlineData("2.5", "2.5", true)]
-    [InlineData("2.50", "2.5", false)]
+    [InlineData("2.50", "2.5", true)]
+    [InlineData(".5", "0.5", true)]
     [InlineData("ABC", "abc", false)]
-    public void TheTypedTextMustEqualTheAnswerCharacterForCharacter(string typed, string answer, bool right)
+    public void TheTypedNumberMustEqualTheAnswer(string typed, string answer, bool right)
     {
         using var t = Box(out var b);
         b.beamInputBox!.inputField!.Text = typed;

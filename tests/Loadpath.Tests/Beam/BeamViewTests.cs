@@ -39,6 +39,27 @@ public sealed class BeamViewTests
         else Assert.True(device.LensFieldOfView > device.FieldOfView);
     }
 
+    /// <summary>
+    /// The beam floats where it is placed, its middle on the ring, and large enough to read its sag:
+    /// the span fills about half a 16:9 view (whichever furniture stands below it; the loads parked
+    /// far off while unused do not count as part of it).
+    /// </summary>
+    [Theory]
+    [InlineData(CantileverScene.Name)]
+    [InlineData(SSBeamScene.Name)]
+    public void ThePlacedBeamStandsOnTheRingAndFillsHalfTheView(string scene)
+    {
+        using var s = new BeamScene(scene, place: false, size: (1920, 1080));
+        var ring = s.Scene.Find("Mid Air Indicator", includeInactive: true)!.Transform.Position;
+        s.Run("wait 1s\nplace\nwait 1.5s");
+        var cam = Global.Instance?.ContentScaleCamera ?? Camera.Main!;
+        var a = cam.WorldToViewportPoint(s.Root.Position);
+        var b = cam.WorldToViewportPoint(s.Root.TransformPoint(new Vector3(0.9f, 0f, 0f)));
+        Assert.InRange(b.X - a.X, 0.4f, 0.55f);
+        float middle = s.Manager.beamType == BeamType.Cantilever ? (0.9f - BeamModelBuilder.WallThickness) / 2f : 0.45f;
+        Assert.True(Vector3.Distance(s.Root.TransformPoint(new Vector3(middle, 0f, 0f)), ring) < 0.01f, "the beam's middle is where the ring was");
+    }
+
     /// <summary>The answers card is a card of the docked panel in a narrow window, as wide as the calculator card above it.</summary>
     [Theory]
     [InlineData(1280, 720, false)]

@@ -1,4 +1,5 @@
 using Loadpath.Beam;
+using Loadpath.Platform.Maths;
 
 namespace Loadpath.Tests.Beam;
 
@@ -32,11 +33,9 @@ public sealed class DiagramPictureTests
         var picture = shear ? set.Shear[marker] : set.Moment[marker];
         double a = marker + 1;
         Func<double, double> f = x => shear ? BeamStatics.Shear(beam, LoadType.PointLoad, 1, a, 10, x) : BeamStatics.Moment(beam, LoadType.PointLoad, 1, a, 10, x);
-        double lo = 0, hi = 0;
-        for (int i = 0; i <= 1000; i++) { double v = f(i / 100.0); lo = Math.Min(lo, v); hi = Math.Max(hi, v); }
-        float scale = (DiagramPictures.Height - DiagramPictures.Top - DiagramPictures.Bottom) / (float)(hi - lo);
+        float scale = picture.Scale;
         float plot = DiagramPictures.Width - DiagramPictures.Left - DiagramPictures.Right;
-        // Columns away from the load's jump and the ticks: the shaded height is the value.
+        // Columns away from the load's jump and the ticks: the shaded height is the value, on the picture's one scale.
         foreach (double x in new[] { 0.5, 1.7, 2.6, 4.3, 6.2, 7.5, 8.8, 9.6 })
         {
             if (Math.Abs(x - a) < 0.3) continue;
@@ -92,17 +91,27 @@ public sealed class DiagramPictureTests
         var set = DiagramPictures.Create(BeamType.SSB, 10f, Tenths[..9]);
         foreach (var p in set.Shear.Concat(set.Moment).Append(set.UniformShear).Append(set.UniformMoment))
             foreach (var v in new[] { p.Start, p.Mid, p.End })
-                Assert.True(v.X > 0.1f && v.X < 0.9f && v.Y > 0.1f && v.Y < 0.9f, $"{p.Texture.Name}: label at {v}");
+                Assert.True(v.X > 0.03f && v.X < 0.97f && v.Y > 0.1f && v.Y < 0.9f, $"{p.Texture.Name}: label at {v}");
         Assert.Equal(DiagramPoint.Mid, set.Moment[2].Peak);
         Assert.Equal("under the load (x = 3 m)", set.Moment[2].PeakPlace);
         Assert.Equal(DiagramPoint.Start, set.Shear[2].Peak); // 0.7 P at A against 0.3 P at B
         Assert.Equal(DiagramPoint.End, set.Shear[7].Peak);
-        Assert.NotNull(set.Shear[2].Zero);
+        // Under a point load the shear jumps through zero: no point has V = 0, and its mark says so.
+        Assert.All(set.Shear, p => Assert.Equal("V changes sign\nunder the load", p.ZeroLabel));
         Assert.Contains("V changes sign under the load", set.Shear[2].ZeroNote);
+        Assert.Equal("V = 0", set.UniformShear.ZeroLabel);
         Assert.Equal("V = 0 at mid-span, where M is largest.", set.UniformShear.ZeroNote);
         Assert.InRange(set.UniformShear.Zero!.Value.X, 0.38f, 0.62f); // its label beside the ring at mid-span
         var cantilever = DiagramPictures.Create(BeamType.Cantilever, 10f, Tenths);
-        Assert.All(cantilever.Shear, p => Assert.Null(p.ZeroNote)); // the shear is zero over a stretch, not at a point
+        // A cantilever's shear is zero over the stretch beyond its load (none with the load at the free end), and at no point before it.
+        for (int m = 0; m < 9; m++)
+        {
+            Assert.Equal("V = 0", cantilever.Shear[m].ZeroLabel);
+            Assert.Equal($"V = 0 beyond the load (x = {m + 1} … 10 m).", cantilever.Shear[m].ZeroNote);
+            Assert.InRange(cantilever.Shear[m].Zero!.Value.X * DiagramPictures.Width, DiagramPictures.Left + (m + 1) / 10f * (DiagramPictures.Width - 68f), DiagramPictures.Width);
+        }
+        Assert.Null(cantilever.Shear[9].ZeroLabel);
+        Assert.Null(cantilever.UniformShear.ZeroLabel);
         Assert.Equal("at the wall (x = 0)", cantilever.UniformMoment.PeakPlace);
     }
 
@@ -116,60 +125,20 @@ public sealed class DiagramPictureTests
         Assert.Equal(10, a.Moment.Count);
     }
     /// <summary>
-    /// The "V = 0" label beside the ring under a point load on the simply supported beam is crossed
-    /// by none of the shear's lines, nor the axis, with the load at any marker: its text, "V = 0"
-    /// on one line, is taken as 80 × 28 units about its centre. (With the load next to A the
-    /// shear beyond it is a thin strip just under the axis, where the label used to stand.)
-    /// </summary>
-    [Fact]
-    public void NoLineOfTheShearCrossesTheZeroLabel()
-    {
-        const float halfW = 40f, halfH = 14f;
-        float w = DiagramPictures.Width, h = DiagramPictures.Height, plot = w - DiagramPictures.Left - DiagramPictures.Right;
-        var positions = Tenths[..9];
-        var set = DiagramPictures.Create(BeamType.SSB, 10f, positions);
-        var failures = new List<string>();
-        for (int m = 0; m < positions.Length; m++)
-        {
-            var picture = set.Shear[m];
-            double a = positions[m];
-            double F(double x) => BeamStatics.Shear(BeamType.SSB, LoadType.PointLoad, 1, a, 10, x);
-            double lo = Math.Min(0, F(a + 1e-9)), hi = Math.Max(0, F(0));
-            float scale = (h - DiagramPictures.Top - DiagramPictures.Bottom) / (float)(hi - lo);
-            float axis = picture.Axis * h;
-            float Px(double x) => DiagramPictures.Left + (float)(x / 10) * plot;
-            float Py(double v) => axis + (float)v * scale;
-            var points = new List<(float X, float Y)>();
-            for (float px = DiagramPictures.Left; px <= w - DiagramPictures.Right; px += 0.5f)
-            {
-                double x = (px - DiagramPictures.Left) / plot * 10;
-                points.Add((px, axis));
-                points.Add((px, Py(x <= a ? F(Math.Min(x, a - 1e-9)) : F(x))));
-            }
-            for (double v = lo; v <= hi; v += 0.01) points.Add((Px(a), Py(v)));
-            var at = picture.Zero!.Value;
-            float cx = at.X * w, cy = at.Y * h;
-            if (points.Any(pt => MathF.Abs(pt.X - cx) < halfW && MathF.Abs(pt.Y - cy) < halfH))
-                failures.Add($"{picture.Texture.Name}: a line crosses the \"V = 0\" label at ({cx:0}, {cy:0}), axis at {axis:0}");
-        }
-        Assert.True(failures.Count == 0, string.Join("\n", failures));
-    }
-
-    /// <summary>
-    /// No value label is crossed by the lines of its diagram: the drops of the shear at the
-    /// supports and under a point load (the picture a student reads with the load next to a
-    /// support), the moment's lines from a support to its peak (the wall moment of every cantilever
-    /// picture; a pin's zero, where such a line starts, may stay on it), nor the axis (under a
-    /// small value). A shear label's text is taken as up to three characters over two lines,
-    /// 42 × 44 units about its centre; a moment's as "kN m", 56 wide.
+    /// Every label of every picture stands on its own side of the axis (a value above it or below it
+    /// as its sign says; a zero on either), crossed by no line of the picture (the curve, the drops
+    /// under a point load and at the supports, the axis, the ticks) and clear of the other labels, of
+    /// the load's marks and of the peak's and the zero's rings. The lines are read from the
+    /// picture's own pixels: any opaque pixel of the curve's or the axis's colour under a label's
+    /// text is a line through it. A value's text is taken as its widest number over its unit
+    /// (22-unit type); the zero mark's as its one or two lines (21-unit type).
     /// </summary>
     [Theory]
     [InlineData(BeamType.Cantilever)]
     [InlineData(BeamType.SSB)]
-    public void NoLineOfTheDiagramCrossesALabel(BeamType beam)
+    public void EveryLabelStandsOnItsSideOfTheAxisCrossedByNoLine(BeamType beam)
     {
-        const float halfW = 21f, momentHalfW = 28f, halfH = 22f;
-        float w = DiagramPictures.Width, h = DiagramPictures.Height, plot = w - DiagramPictures.Left - DiagramPictures.Right;
+        float w = DiagramPictures.Width, h = DiagramPictures.Height;
         var positions = beam == BeamType.Cantilever ? Tenths : Tenths[..9];
         var set = DiagramPictures.Create(beam, 10f, positions);
         var failures = new List<string>();
@@ -180,41 +149,76 @@ public sealed class DiagramPictureTests
                 var picture = udl ? (shear ? set.UniformShear : set.UniformMoment) : shear ? set.Shear[m] : set.Moment[m];
                 double a = udl ? 0 : positions[m];
                 var load = udl ? LoadType.UDL : LoadType.PointLoad;
-                Func<double, double> f = x => shear ? BeamStatics.Shear(beam, load, 1, a, 10, x) : BeamStatics.Moment(beam, load, 1, a, 10, x);
-                double lo = 0, hi = 0;
-                for (int i = 0; i <= 1000; i++) { double v = f(i / 100.0); lo = Math.Min(lo, v); hi = Math.Max(hi, v); }
-                if (shear && !udl) { lo = Math.Min(lo, f(a + 1e-9)); hi = Math.Max(hi, f(a + 1e-9)); }
-                float scale = (h - DiagramPictures.Top - DiagramPictures.Bottom) / (float)(hi - lo);
+                double F(double x) => shear ? BeamStatics.Shear(beam, load, 1, a, 10, x) : BeamStatics.Moment(beam, load, 1, a, 10, x);
                 float axis = picture.Axis * h;
-                float Px(double x) => DiagramPictures.Left + (float)(x / 10) * plot;
-                float Py(double v) => axis + (float)v * scale;
-                var points = new List<(float X, float Y, string What)>();
-                for (float px = DiagramPictures.Left; px <= w - DiagramPictures.Right; px += 0.5f) points.Add((px, axis, "the axis"));
-                void Drop(float px, float y0, float y1, string what) { for (float y = MathF.Min(y0, y1); y <= MathF.Max(y0, y1); y += 0.5f) points.Add((px, y, what)); }
-                if (!shear)
-                    for (float px = DiagramPictures.Left; px <= w - DiagramPictures.Right; px += 0.5f)
-                        points.Add((px, Py(f((px - DiagramPictures.Left) / plot * 10)), "the moment's line"));
-                if (shear)
+                var boxes = new List<(string Name, float Cx, float Cy, float Hw, float Hh, double V)>();
+                double midX = !shear && beam == BeamType.SSB && !udl ? a : 5;
+                boxes.Add(("start", picture.Start.X * w, picture.Start.Y * h, HalfWidth(F(0), shear), 27.5f, F(0)));
+                if (!(shear && beam == BeamType.SSB)) boxes.Add(("mid", picture.Mid.X * w, picture.Mid.Y * h, HalfWidth(F(midX), shear), 27.5f, F(midX)));
+                boxes.Add(("end", picture.End.X * w, picture.End.Y * h, HalfWidth(F(10), shear), 27.5f, F(10)));
+                if (picture.Zero is { } z)
                 {
-                    Drop(Px(0), axis, Py(f(0)), "the drop at A");
-                    Drop(Px(10), axis, Py(f(10)), "the drop at B");
-                    if (!udl) Drop(Px(a), Py(f(a)), Py(f(a + 1e-9)), "the drop under the load");
+                    int lines = picture.ZeroLabel!.Split('\n').Length;
+                    float widest = picture.ZeroLabel.Split('\n').Max(l => l.Sum(c => c switch
+                    {
+                        'V' => 0.684f,
+                        ' ' => 0.318f,
+                        '=' => 0.838f,
+                        '0' => 0.636f,
+                        'a' => 0.613f,
+                        'c' => 0.550f,
+                        'd' or 'g' => 0.635f,
+                        'e' => 0.615f,
+                        'h' or 'n' or 'u' => 0.634f,
+                        'i' or 'l' => 0.278f,
+                        'o' => 0.612f,
+                        'r' => 0.411f,
+                        's' => 0.521f,
+                        't' => 0.392f,
+                        _ => 0.7f,
+                    })) * 21f;
+                    boxes.Add(("zero mark", z.X * w, z.Y * h, widest / 2f, 13.5f * lines, double.NaN));
                 }
-                bool midShown = !(shear && beam == BeamType.SSB && !udl);
-                foreach (var (name, at, x) in new[] { ("start", picture.Start, 0.0), ("mid", picture.Mid, shear || beam == BeamType.Cantilever || udl ? 5.0 : a), ("end", picture.End, 10.0) })
+                var line = shear ? DiagramPictures.ShearColor : DiagramPictures.MomentColor;
+                foreach (var (name, cx, cy, hw, hh, v) in boxes)
                 {
-                    if (name == "mid" && !midShown) continue;
-                    float cx = at.X * w, cy = at.Y * h, hw = shear ? halfW : momentHalfW;
-                    // A zero moment at a pin, where the line starts, stays by its support even where that line is steep.
-                    bool zeroAtPin = !shear && name != "mid" && Math.Abs(f(x)) < 1e-9;
-                    foreach (var pt in points.Where(p => !(zeroAtPin && p.What == "the moment's line")))
-                        if (MathF.Abs(pt.X - cx) < hw && MathF.Abs(pt.Y - cy) < halfH)
+                    string where = $"{picture.Texture.Name}: the {name} label at ({cx:0}, {cy:0})";
+                    if (cx - hw < 0f || cx + hw > w || cy - hh < 0f || cy + hh > h) failures.Add(where + " leaves the picture");
+                    if (v > 1e-9 && cy - hh < axis) failures.Add(where + " reaches below the axis for a positive value");
+                    if (v < -1e-9 && cy + hh > axis) failures.Add(where + " reaches above the axis for a negative value");
+                    if (Math.Abs(v) <= 1e-9 || double.IsNaN(v))
+                        if (cy - hh < axis && cy + hh > axis) failures.Add(where + " stands across the axis");
+                    // Lines under the text: the curve's colour or the axis's, opaque.
+                    for (int y = (int)(cy - hh); y < (int)(cy + hh) && failures.Count < 40; y++)
+                        for (int x = (int)(cx - hw); x < (int)(cx + hw); x++)
                         {
-                            failures.Add($"{picture.Texture.Name}: {pt.What} crosses the {name} label at ({cx:0}, {cy:0})");
-                            break;
+                            if (x < 0 || y < 0 || x >= w || y >= h) continue;
+                            var c = picture.Texture.GetPixel(x, y);
+                            if (c.A < 0.6f) continue;
+                            if (Like(c, line) || Like(c, AxisColour) || Like(c, Color.FromHex("#F2F4F7")))
+                            {
+                                failures.Add($"{where}: a line at ({x}, {y})");
+                                x = int.MaxValue - 1; y = int.MaxValue - 1;
+                            }
                         }
                 }
+                for (int i = 0; i < boxes.Count; i++)
+                    for (int j = i + 1; j < boxes.Count; j++)
+                        if (MathF.Abs(boxes[i].Cx - boxes[j].Cx) < boxes[i].Hw + boxes[j].Hw && MathF.Abs(boxes[i].Cy - boxes[j].Cy) < boxes[i].Hh + boxes[j].Hh)
+                            failures.Add($"{picture.Texture.Name}: the {boxes[i].Name} and {boxes[j].Name} labels overlap");
             }
-        Assert.True(failures.Count == 0, string.Join("\n", failures));
+        Assert.True(failures.Count == 0, string.Join("\n", failures.Distinct().Take(40)));
+    }
+
+    private static readonly Color AxisColour = Color.FromHex("#A9B3C1");
+
+    private static bool Like(Color a, Color b) => Math.Abs(a.R8 - b.R8) <= 24 && Math.Abs(a.G8 - b.G8) <= 24 && Math.Abs(a.B8 - b.B8) <= 24;
+
+    /// <summary>A value label's half width: its number at the scenes' largest load (100) and a space, or its unit, in 22-unit DejaVu Sans.</summary>
+    private static float HalfWidth(double v, bool shear)
+    {
+        string n = Loadpath.Platform.Maths.FloatText.Format((float)Math.Round(v * 100, 2)) + " ";
+        float em = n.Sum(c => c switch { >= '0' and <= '9' => 0.636f, '-' => 0.361f, _ => 0.318f });
+        return MathF.Max(em * 22f, (shear ? 1.645f : 2.937f) * 22f) / 2f;
     }
 }

@@ -11,17 +11,18 @@ namespace Loadpath.Tests.Beam;
 public sealed class LoadDragTests
 {
     [Theory]
-    [InlineData(0.95f, 8)] // 95 % of the way: the second-to-last marker
-    [InlineData(0.999f, 8)]
-    [InlineData(1f, 9)]   // only the very end selects the last
+    [InlineData(0.95f, 9)] // 95 % of the way: nearer the last marker than the one before
+    [InlineData(0.9f, 8)]
+    [InlineData(1f, 9)]
     [InlineData(0f, 0)]
-    [InlineData(0.5f, 4)]
-    [InlineData(0.1111f, 0)]
-    [InlineData(0.1112f, 1)]
+    [InlineData(0.5f, 5)]  // 4.5 markers along: halves go on
+    [InlineData(0.4999f, 4)]
+    [InlineData(0.0555f, 0)]
+    [InlineData(0.0556f, 1)]
     [InlineData(-3f, 0)]
     [InlineData(7f, 9)]
     [InlineData(float.NaN, 0)]
-    public void TheFractionOfTheWayPicksTheMarker(float fraction, int marker) =>
+    public void TheFractionOfTheWayPicksTheNearestMarker(float fraction, int marker) =>
         Assert.Equal(marker, Load.IndexAt(fraction, 0f, 1f, 10));
 
     private static Vector2 Screen(BeamScene s, Vector3 world)
@@ -43,7 +44,7 @@ public sealed class LoadDragTests
     {
         using var s = new BeamScene(CantileverScene.Name);
         var from = Screen(s, s.Point.Transform.Position);
-        var to = Along(s, 0.95f);
+        var to = Along(s, 0.85f);
         s.Run($"drag {from.X} {from.Y} {to.X} {to.Y} 20\nwait 1");
         Assert.Equal(8, s.Point.GetMarkerIndex());
         s.DragTo(3);
@@ -54,8 +55,9 @@ public sealed class LoadDragTests
         Assert.Equal(s.Local(marker.HitPosition).X, s.Local(s.Point.Transform.Position).X, 2);
         Assert.InRange(s.Local(s.Point.Transform.Position).Y - s.Local(marker.HitPosition).Y, -0.006f, 0.006f);
         Assert.False(s.Point.IsTouched);
-        Assert.False(s.Point.col!.IsTrigger);
-        Assert.False(s.Point.rb!.IsKinematic);
+        // Seated on its marker: it follows the beam, never falls or pushes.
+        Assert.True(s.Point.col!.IsTrigger);
+        Assert.True(s.Point.rb!.IsKinematic);
         // The values follow: 50 kN at 4 m, 200 kN m at the wall.
         Assert.Equal(-200f, VariableCollector.a_bm_property.value, 3);
     }
@@ -93,10 +95,27 @@ public sealed class LoadDragTests
         Assert.True(MathF.Abs(p.X - at.X) < 0.02f && MathF.Abs(p.Y - at.Y) < 0.02f && MathF.Abs(p.Z) < 0.02f, $"load at {p}, its marker's place {at}");
     }
 
+    /// <summary>Knocked off, the point load (seated on its marker) is back on that marker the next frame, not sent home.</summary>
     [Fact]
-    public void AFallingLoadIsPutBackOnItsHomeMarker()
+    public void AKnockedLoadIsBackOnItsOwnMarkerAtOnce()
     {
         using var s = new BeamScene(CantileverScene.Name);
+        s.DragTo(7);
+        s.Point.Transform.Position += new Vector3(0.2f, -0.5f, 0.1f);
+        s.Frames(1);
+        Assert.Equal(7, s.Point.GetMarkerIndex());
+        AssertOnBeam(s);
+    }
+
+    /// <summary>A load that is not seated and falls is put back on its home marker.</summary>
+    [Fact]
+    public void AFallingLooseLoadIsPutBackOnItsHomeMarker()
+    {
+        using var s = new BeamScene(CantileverScene.Name);
+        s.Point.seated = false;
+        s.Point.rb!.IsKinematic = false;
+        s.Point.col!.IsTrigger = false;
+        s.Point.rb.UseGravity = true;
         var rb = s.Point.rb!;
         s.Point.Transform.Position += new Vector3(0f, -0.5f, 0f); // knocked off the beam
         rb.Velocity = new Vector3(0f, -(s.Point.fallSpeed + 1f), 0f);

@@ -49,9 +49,11 @@ public sealed class LoadTypeTests
         Assert.Equal(BeamExperimentScene.UniformLoadHint, s.Text("LoadHint"));
         Assert.False(PiecesActive(s));
         Assert.False(s.Point.col!.Enabled);
+        // Placed, the tutorial begins, and it begins from the point load its steps move about.
         s.Run("place\nwait 1s");
-        Assert.True(PiecesActive(s));
-        Assert.Equal(LoadType.UDL, s.Manager.loadType);
+        Assert.False(PiecesActive(s));
+        Assert.Equal(LoadType.PointLoad, s.Manager.loadType);
+        Assert.True(s.Point.col!.Enabled);
     }
 
     [Fact]
@@ -111,7 +113,7 @@ public sealed class LoadTypeTests
         pointer.Release();
         s.Frames(2);
         Assert.False(s.Point.IsTouched);
-        Assert.False(s.Point.col!.IsTrigger);
+        Assert.False(s.Point.col!.Enabled); // put away with the point load type
         Assert.True(PiecesActive(s));
 
         s.Manager.EventClick_ToggleLoadType();

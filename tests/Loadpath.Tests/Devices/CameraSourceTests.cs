@@ -91,10 +91,13 @@ public sealed class CameraSourceTests
         string clip = RecordClip(rig.T.Folder);
         rig.Source.Feed = new FileFeed(clip);
         rig.Source.Initialize();
+        // The file opens on its own thread; the headless frame waits for it.
+        rig.T.Frames(1);
         Assert.Equal(["initialized"], rig.Notices);
         Assert.Equal((320, 240), (rig.Source.GetMat().Cols, rig.Source.GetMat().Rows));
         // 20 frames at 30 a second, looping: 90 host frames bring 45 pictures and no error.
-        Assert.Equal(45, rig.Count(90));
+        // (the count starts on a picture: the opening frame shows none)
+        Assert.InRange(rig.Count(90), 45, 46);
         Assert.True(rig.Source.IsPlaying);
         Assert.DoesNotContain(rig.Notices, n => n.StartsWith("error"));
     }
@@ -110,6 +113,7 @@ public sealed class CameraSourceTests
         if (content != null) File.WriteAllText(path, content);
         rig.Source.Feed = new FileFeed(path);
         rig.Source.Initialize();
+        rig.T.Frames(1);
         Assert.Equal(["error CAMERA_DEVICE_NOT_EXIST"], rig.Notices);
         Assert.False(rig.Source.IsInitialized);
         Assert.Equal(0, rig.Count(5));

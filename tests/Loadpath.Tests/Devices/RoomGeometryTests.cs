@@ -62,4 +62,15 @@ public sealed class RoomGeometryTests
         var p = Room().KeepOnFloor(new Vector3(1.5f, 0f, 2f), 0.3f, 0.5f);
         Assert.Equal(new Vector3(1.5f, 0f, 2f), p);
     }
+
+    /// <summary>Content in mid air is kept clear of what reaches its own heights: over the table top it floats free, at the table's height it is pushed out.</summary>
+    [Theory]
+    [InlineData(1.5f, 1.8f, 0.9f, 1.5f, 1.5f, 1.8f)]  // a beam floating from 0.9 to 1.5 m: over the table, unchanged
+    [InlineData(1.5f, 1.8f, 0.6f, 0.9f, 1.5f, 1.2f)]  // as low as the table top: back out its near side
+    [InlineData(0.1f, 9f, 0.9f, 1.5f, 0.1f, 3.7f)]    // and never through a wall
+    public void ContentInMidAirKeepsClearOfWhatReachesItsHeights(float x, float z, float bottom, float top, float ex, float ez)
+    {
+        var p = Room().KeepClear(new Vector3(x, 1.2f, z), 0.3f, bottom, top);
+        Assert.Equal(new Vector3(ex, 1.2f, ez), p);
+    }
 }

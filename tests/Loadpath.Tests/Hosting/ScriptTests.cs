@@ -133,6 +133,31 @@ public sealed class ScriptTests
         Assert.False(root.GetProperty("objects").GetProperty("Thing/Kid").GetProperty("active").GetBoolean());
     }
 
+    /// <summary>Two modules' "model" sections for different scenes: each scene gets its own, once; a writer registered again replaces itself.</summary>
+    [Fact]
+    public void ASectionKeyServesSeveralKindsOfScene()
+    {
+        var (t, _) = Make();
+        using var __ = t;
+        static void Beam(Utf8JsonWriter w, Scene s) => w.WriteStringValue("beam");
+        static void Column(Utf8JsonWriter w, Scene s) => w.WriteStringValue("column");
+        bool beamScene = true;
+        Dump.RegisterSection("model", _ => beamScene, Beam);
+        Dump.RegisterSection("model", _ => !beamScene, Column);
+        Dump.RegisterSection("model", _ => beamScene, Beam);
+        string Model() => JsonDocument.Parse(Dump.ToJson(t.Scene)).RootElement.GetProperty("model").GetString()!;
+        Assert.Equal("beam", Model());
+        beamScene = false;
+        Assert.Equal("column", Model());
+        Dump.RegisterSection("model", _ => true, Column);
+        beamScene = true;
+        Assert.Equal("beam", Model()); // both apply now: the first, written once
+        Assert.Single(JsonDocument.Parse(Dump.ToJson(t.Scene)).RootElement.EnumerateObject(), p => p.Name == "model");
+        Dump.RegisterSection("model", _ => false, Beam);
+        Dump.RegisterSection("model", _ => false, Column);
+        Assert.False(JsonDocument.Parse(Dump.ToJson(t.Scene)).RootElement.TryGetProperty("model", out _));
+    }
+
     [Fact]
     public void TheCommandLineRunsHeadlessAndWritesTheDump()
     {

@@ -77,7 +77,7 @@ public sealed class CameraSetupTests
     [Fact]
     public void TheTrackerUsesTheFileOfItsResolutionAndNotAnother()
     {
-        using var rig = new MarkerRig(setup: _ =>
+        using var rig = new MarkerRig(uncalibrated: true, setup: _ =>
         {
             Write(PathIn(Storage.PersistentDataPath), new CameraParameters { camera_matrix = [800, 0, 320, 0, 800, 240, 0, 0, 1], distortion_coefficients = [0, 0, 0, 0] });
             Write(CameraParameters.PathFor(1280, 720), new CameraParameters { camera_matrix = [1000, 0, 640, 0, 1000, 360, 0, 0, 1] });
@@ -107,7 +107,7 @@ public sealed class CameraSetupTests
     [MemberData(nameof(BadFiles))]
     public void ABadFileFallsBackToTheMadeUpMatrixWithOneLineAndStillTracks(string what, string content)
     {
-        using var rig = new MarkerRig(setup: _ =>
+        using var rig = new MarkerRig(uncalibrated: true, setup: _ =>
         {
             string path = PathIn(Storage.PersistentDataPath);
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
@@ -125,7 +125,7 @@ public sealed class CameraSetupTests
     [Fact]
     public void SwitchingTheFileOffUsesTheMadeUpMatrixEvenWhenOneExists()
     {
-        using var rig = new MarkerRig(setup: t =>
+        using var rig = new MarkerRig(uncalibrated: true, setup: t =>
         {
             t.useStoredCameraParameters = false;
             Write(PathIn(Storage.PersistentDataPath), new CameraParameters { camera_matrix = [800, 0, 320, 0, 800, 240, 0, 0, 1] });

@@ -26,14 +26,14 @@ public sealed class MarkerLoadingTests
         SceneManager.Register("HeldMarkers", scene =>
         {
             MarkerScene.Build(scene);
-            scene.FindAll<MarkerSceneControls>()[0].makeDesk = print;
+            scene.FindAll<CameraSwitch>()[0].makeDesk = print;
             if (camera != null) scene.FindAll<CameraFrameSource>()[0].Feed = camera;
         });
         SceneManager.LoadScene("HeldMarkers");
         return t;
     }
 
-    private static MarkerSceneControls Controls(TestHost t) => t.Scene.FindAll<MarkerSceneControls>()[0];
+    private static CameraSwitch Controls(TestHost t) => t.Scene.FindAll<CameraSwitch>()[0];
     private static CameraFrameSource Source(TestHost t) => t.Scene.FindAll<CameraFrameSource>()[0];
     private static ArUcoPoseTracker Tracker(TestHost t) => t.Scene.FindAll<ArUcoPoseTracker>()[0];
     private static string? Notice(TestHost t) => t.Scene.Find("PictureNotice") is { ActiveInHierarchy: true } n ? n.Transform.Find("PictureNoticeText")!.SceneObject.GetComponent<Label>()!.Text : null;
@@ -58,7 +58,7 @@ public sealed class MarkerLoadingTests
         Assert.Null(c.Desk);
         Assert.True(Source(t).IsOpening);
         Assert.Null(Tracker(t).texture); // no picture at all rather than part of one
-        Assert.Equal(MarkerSceneControls.PrintingNotice, Notice(t));
+        Assert.Equal(CameraSwitch.PrintingNotice, Notice(t));
         Assert.Empty(Ids(t));
 
         Release(t, gate);
@@ -173,7 +173,7 @@ public sealed class MarkerLoadingTests
             t.Frames(30);
             Assert.True(Source(t).IsOpening);
             Assert.False(Source(t).IsInitialized);
-            Assert.Equal(MarkerSceneControls.OpeningNotice, Notice(t));
+            Assert.Equal(CameraSwitch.OpeningNotice, Notice(t));
 
             Release(t, gate, frames: 3);
             Assert.True(Source(t).IsInitialized);

@@ -11,7 +11,9 @@ namespace Loadpath.Tests.Markers;
 /// <summary>
 /// A headless tracker over a virtual desk: the picture quad with its source and tracker, an AR
 /// camera at the origin and an AR object the tracker moves (or the camera, when asked). The desk's
-/// camera is placed by the test; frames are rendered at the engine's frame rate.
+/// camera is placed by the test; frames are rendered at the engine's frame rate. An uncalibrated rig
+/// sends the desk's frames as a device camera would, with no known lens: the tracker then reads the
+/// camera's calibration file (which the setup may write).
 /// </summary>
 internal sealed class MarkerRig : IDisposable
 {
@@ -26,7 +28,8 @@ internal sealed class MarkerRig : IDisposable
     public List<string> Notices { get; } = new();
 
     public MarkerRig(IEnumerable<DeskPattern>? patterns = null, MarkerType type = MarkerType.CanonicalMarker, Action<ArUcoPoseTracker>? setup = null,
-        PredefinedDictionaryType dictionary = PredefinedDictionaryType.Dict6X6_250, int screenWidth = 1280, int screenHeight = 720, CameraFeed? feed = null)
+        PredefinedDictionaryType dictionary = PredefinedDictionaryType.Dict6X6_250, int screenWidth = 1280, int screenHeight = 720, CameraFeed? feed = null,
+        bool uncalibrated = false)
     {
         Desk = new VirtualDesk(1.8f, 1.2f, patterns ?? [DeskPattern.Marker(0, 0.1f, Vector2.Zero)], dictionary);
         Feed = new SyntheticDeskFeed(Desk, new DeskCamera(Vector2.Zero, 0f, 60f, 0.5f)) { NoiseSigma = 2.5f };
@@ -41,7 +44,7 @@ internal sealed class MarkerRig : IDisposable
             r.Mesh = Meshes.Quad;
             r.SharedMaterial = new Material(Platform.Maths.Color.White, ShaderKind.Unlit);
             Source = picture.AddComponent<CameraFrameSource>();
-            Source.Feed = feed ?? Feed;
+            Source.Feed = feed ?? (uncalibrated ? new UncalibratedDeskFeed(Feed) : Feed);
             Source.RequestedFps = 60f;
             Tracker = picture.AddComponent<ArUcoPoseTracker>();
             Tracker.markerType = type;
@@ -55,10 +58,11 @@ internal sealed class MarkerRig : IDisposable
             ArObject = new SceneObject("ARObject", scene);
             Tracker.arCamera = ArCamera;
             Tracker.arObject = ArObject;
-            Tracker.arCameraPosition = new SceneObject("ARCameraPosition", scene);
             Tracker.smoothing = false;
             setup?.Invoke(Tracker);
         });
+        // The calibration file is read on a worker and taken in the next frame.
+        if (uncalibrated) T.Frames(1);
     }
 
     /// <summary>Puts the desk camera on the pattern's centre and runs a couple of frames.</summary>

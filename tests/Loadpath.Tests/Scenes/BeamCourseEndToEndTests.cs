@@ -115,12 +115,22 @@ public sealed class BeamCourseEndToEndTests
         Assert.True(On(s.ShearBox));
         Assert.False(On(s.BendingBox));
         Assert.Null(s.ShearBox.GetValue());
-        // V = P = 50 kN: compared as text.
-        foreach (var wrong in new[] { "50.0", "50 ", " 50", "+50", "-50", "50,0", "5", "050" })
+        // V = P = 50 kN: compared as numbers, and a wrong one says what the likely mistake is.
+        foreach (var (wrong, why) in new[] { ("-50", AnswerDiagnosis.Sign), ("250", AnswerDiagnosis.ShearIsMoment), ("50,0", AnswerDiagnosis.NotANumber), ("5", AnswerDiagnosis.ReadShear) })
         {
             s.Type("ShearAnswerBox", wrong);
             Assert.False(s.Shown("AdvanceBtn"), wrong);
             Assert.Equal("wrong", Verdict(s.ShearBox));
+            s.Run("key Enter\nwait 2");
+            Assert.Equal(why, s.Obj("AnswerFeedback").GetComponent<Label>()!.Text);
+            Assert.True(s.Shown("AnswerFeedback"));
+        }
+        foreach (var same in new[] { "50.0", "50.00", "050", "+50" })
+        {
+            s.Type("ShearAnswerBox", same);
+            Assert.True(s.Shown("AdvanceBtn"), same);
+            Assert.Equal("right", Verdict(s.ShearBox));
+            Assert.False(s.Shown("AnswerFeedback"));
         }
         s.Type("ShearAnswerBox", "50");
         Assert.True(s.Shown("AdvanceBtn"));

@@ -66,14 +66,17 @@ public sealed class BeamScenesEndToEndTests
         Assert.All(s.Manager.uniform_loads, p => Assert.True(p.IsActiveAndEnabled && p.col!.Enabled));
         Assert.False(s.Point.col!.Enabled);
 
-        // The answers the diagrams give: 700 and 3500; "700.0" is not the text asked for.
-        s.Run("click ShearAnswerBox\ntype 700\nclick BendingAnswerBox\ntype 3500.0\nclick CheckAnswersButton\nwait 2");
+        // The answers the diagrams give: 700 and 3500 ("3500.0" is the same number); 875 is the moment at mid-span.
+        s.Run("click ShearAnswerBox\ntype 700.0\nclick BendingAnswerBox\ntype 875\nclick CheckAnswersButton\nwait 2");
         var shear = s.Scene.FindAll<ControlBeamInputBox>().Single(b => b.GetType() == ControlBeamInputBox.Type.shear);
         var bending = s.Scene.FindAll<ControlBeamInputBox>().Single(b => b.GetType() == ControlBeamInputBox.Type.bending);
         Assert.Equal(shear.correctColor, shear.beamInputBox!.border!.Color);
         Assert.True(shear.beamInputBox.indicator_correct!.SceneObject.ActiveSelf);
         Assert.Equal(bending.wrongColor, bending.beamInputBox!.border!.Color);
         Assert.True(bending.beamInputBox.indicator_wrong!.SceneObject.ActiveSelf);
+        Assert.Equal(AnswerDiagnosis.MomentAtMidSpanWall, s.Text("AnswerFeedback"));
+        s.Run("click BendingAnswerBox\nkey Backspace\nkey Backspace\nkey Backspace\ntype 3500.0\nclick CheckAnswersButton\nwait 2");
+        Assert.Equal(bending.correctColor, bending.beamInputBox.border.Color);
     }
 
     [Fact]
@@ -131,5 +134,33 @@ public sealed class BeamValueLagTests
         // The first frame already shows the new picture with its own values, and nothing changes after.
         Assert.Equal(marker, s.Point.GetMarkerIndex());
         Assert.All(seen, f => Assert.Equal((moments.point_load_diagrams[marker].Name, moment, shearA, shearB), f));
+    }
+
+    /// <summary>
+    /// The shear diagram's zero mark says what the shear does there: on the simply supported beam
+    /// under a point load it jumps through zero ("V changes sign under the load", beside the jump);
+    /// under the distributed load it is zero at mid-span ("V = 0"); on the cantilever it is zero
+    /// over the stretch beyond the load, and nowhere with the load at the free end.
+    /// </summary>
+    [Fact]
+    public void TheShearsZeroMarkSaysWhetherVIsZeroOrChangesSign()
+    {
+        using (var s = new BeamScene(SSBeamScene.Name))
+        {
+            s.Run("click ShearForceElementHeader\nwait 20");
+            var zero = s.Scene.Find("ZeroText", includeInactive: true)!;
+            Assert.True(zero.ActiveInHierarchy);
+            Assert.Equal("V changes sign\nunder the load", s.Text("ZeroText"));
+            s.Run("click ForceElementHeader\nwait 20\nclick LoadTypeButton\nwait 1s");
+            Assert.Equal("V = 0", s.Text("ZeroText"));
+        }
+        using (var s = new BeamScene(CantileverScene.Name))
+        {
+            s.Run("click ShearForceElementHeader\nwait 20");
+            Assert.Equal("V = 0", s.Text("ZeroText"));
+            Assert.Contains("V = 0 beyond the load (x = 5 … 10 m).", s.Text("ShearNote"));
+            s.DragTo(9);
+            Assert.False(s.Scene.Find("ZeroText", includeInactive: true)!.ActiveInHierarchy);
+        }
     }
 }

@@ -62,6 +62,19 @@ internal static class CourseScript
         _ => "wait 1s\nplace\nwait 1.5s\n" + SsbDone,
     };
 
+    /// <summary>
+    /// About half the tutorial after placing: the beams up to setting the force to its maximum
+    /// (their questions on the starting load answered), buckling up to fixed–pinned, crushing with
+    /// its force slider unlocked.
+    /// </summary>
+    public static string HalfTutorial(string scene) => scene switch
+    {
+        BucklingScene.Name => BucklingToStep7,
+        CrushingScene.Name => CrushingForceUnlocked,
+        CantileverScene.Name => CantileverDone[..CantileverDone.IndexOf("click ForceElementHeader", StringComparison.Ordinal)],
+        _ => SsbDone[..SsbDone.IndexOf("click ForceElementHeader", StringComparison.Ordinal)],
+    };
+
     /// <summary>Crushing steps 1 and 2 after placing: past the opening step, both sections opened, the force slider unlocked.</summary>
     public const string CrushingForceUnlocked = "wait 0.5s\nclick AdvanceBtn\nwait 2\nclick FormulaElementHeader\nwait 2\nclick ForceElementHeader\nwait 20\nclick AdvanceBtn\nwait 2\n";
 
@@ -200,6 +213,7 @@ internal static class CourseScript
         wait 2
         click AdvanceBtn
         wait 2
+        scrollto LoadTypeButton
         click LoadTypeButton
         wait 1s
         click AdvanceBtn
@@ -213,6 +227,7 @@ internal static class CourseScript
         wait 2
         click AdvanceBtn
         wait 1s
+        scrollto LoadTypeButton
         click LoadTypeButton
         wait 1s
         slide LoadSlider 5
@@ -264,6 +279,7 @@ internal static class CourseScript
         wait 2
         click AdvanceBtn
         wait 2
+        scrollto LoadTypeButton
         click LoadTypeButton
         wait 1s
         click AdvanceBtn
@@ -277,6 +293,7 @@ internal static class CourseScript
         wait 2
         click AdvanceBtn
         wait 1s
+        scrollto LoadTypeButton
         click LoadTypeButton
         wait 1s
         slide LoadSlider 5

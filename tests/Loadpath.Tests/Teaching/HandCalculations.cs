@@ -94,6 +94,12 @@ internal static class HandCalculations
     public static void Beam(IReadOnlyList<string> lines, BeamType beam, LoadType load, double p, double a)
     {
         const double L = 10;
+        int statics = beam == BeamType.Cantilever && load == LoadType.PointLoad && Math.Abs(a - L) < 1e-9 ? 6 : 7;
+        if (lines.Count == statics + 2)
+        {
+            Deflection(lines[statics], lines[statics + 1], beam, load, p, a);
+            lines = [.. lines.Take(statics)];
+        }
         if (beam == BeamType.Cantilever && load == LoadType.PointLoad)
         {
             bool atEnd = Math.Abs(a - L) < 1e-9;
@@ -144,5 +150,39 @@ internal static class HandCalculations
             LineNumbers.Equal(lines[5], 2, r);
             LineNumbers.Equal(lines[6], 8, w, L, 8, w * L * L / 8, L / 2);
         }
+    }
+
+    /// <summary>
+    /// EI of the beam's section (the cantilever's UB 1016×305×487, I = 1,020,400 cm⁴; the simply
+    /// supported beam's UB 914×305×201, I = 325,300 cm⁴; E = 210 GPa) and δ_max by the textbook
+    /// formulas, in mm.
+    /// </summary>
+    private static void Deflection(string eiLine, string line, BeamType beam, LoadType load, double p, double a)
+    {
+        const double L = 10;
+        bool cantilever = beam == BeamType.Cantilever;
+        double i = cantilever ? 1_020_400 : 325_300, ei = 210e6 * i * 1e-8;
+        LineNumbers.Equal(eiLine, [210, i, ei, .. cantilever ? new double[] { 1016, 305, 487 } : [914, 305, 201]]);
+        if (load == LoadType.UDL)
+        {
+            if (cantilever) LineNumbers.Equal(line, 8, p, L, 8, ei, p * Math.Pow(L, 4) / (8 * ei) * 1000, L);
+            else LineNumbers.Equal(line, 5, 384, 5, p, L, 384, ei, 5 * p * Math.Pow(L, 4) / (384 * ei) * 1000, L / 2);
+            return;
+        }
+        if (cantilever)
+        {
+            double d = p * a * a * (3 * L - a) / (6 * ei) * 1000;
+            if (Math.Abs(a - L) < 1e-9) LineNumbers.Equal(line, 3, p, L, 3, ei, d, L);
+            else LineNumbers.Equal(line, 3, 6, p, a, 3, L, a, 6, ei, d, L);
+            return;
+        }
+        if (Math.Abs(a - L / 2) < 1e-9)
+        {
+            LineNumbers.Equal(line, 48, p, L, 48, ei, p * L * L * L / (48 * ei) * 1000, L / 2);
+            return;
+        }
+        double b = Math.Min(a, L - a), from = Math.Sqrt((L * L - b * b) / 3);
+        double at = a >= L - a ? from : L - from;
+        LineNumbers.Equal(line, 1.5, 9, 3, p, b, L, b, 1.5, 9, 3, L, ei, p * b * Math.Pow(L * L - b * b, 1.5) / (9 * Math.Sqrt(3) * L * ei) * 1000, at);
     }
 }

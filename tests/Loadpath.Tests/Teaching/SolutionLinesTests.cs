@@ -58,7 +58,8 @@ public sealed class SolutionLinesTests
     [MemberData(nameof(BeamCases))]
     public void BeamLinesAreTheHandCalculation(BeamType beam, LoadType load, float p, int marker)
     {
-        var lines = BeamSolution.Lines(BeamCase.AtMarker(beam, load, p, marker, 1000f));
+        var section = beam == BeamType.Cantilever ? SteelSection.Ub1016x305x487 : SteelSection.Ub914x305x201;
+        var lines = BeamSolution.Lines(BeamCase.AtMarker(beam, load, p, marker, 1000f, section));
         HandCalculations.Beam(Texts(lines), beam, load, p, marker + 1);
     }
 

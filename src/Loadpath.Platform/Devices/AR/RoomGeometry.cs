@@ -82,7 +82,16 @@ public sealed class RoomGeometry
     /// <paramref name="height"/> above the floor (content that tall cannot stand under it). Metres;
     /// x and z change, y is kept.
     /// </summary>
-    public Vector3 KeepOnFloor(Vector3 p, float radius, float height)
+    public Vector3 KeepOnFloor(Vector3 p, float radius, float height) => KeepClear(p, radius, float.NegativeInfinity, FloorHeight + height);
+
+    /// <summary>
+    /// The point nearest to <paramref name="p"/> where an upright disc of <paramref name="radius"/>
+    /// lies wholly over the floor, clear of the walls and of every box that reaches into the heights
+    /// from <paramref name="bottom"/> to <paramref name="top"/> (world metres): content floating in
+    /// mid air over a table is clear of it, content as low as the table top is not. x and z change,
+    /// y is kept.
+    /// </summary>
+    public Vector3 KeepClear(Vector3 p, float radius, float bottom, float top)
     {
         radius = MathF.Max(0f, radius);
         float minX = FloorMin.X + radius, maxX = FloorMax.X - radius, minZ = FloorMin.Y + radius, maxZ = FloorMax.Y - radius;
@@ -95,7 +104,7 @@ public sealed class RoomGeometry
             bool moved = false;
             foreach (var (min, max) in _obstacles)
             {
-                if (min.Y >= FloorHeight + height) continue;
+                if (min.Y >= top || max.Y <= bottom) continue;
                 float x0 = min.X - radius, x1 = max.X + radius, z0 = min.Z - radius, z1 = max.Z + radius;
                 if (x <= x0 || x >= x1 || z <= z0 || z >= z1) continue;
                 // Out by the nearest side that leaves the disc on the floor.

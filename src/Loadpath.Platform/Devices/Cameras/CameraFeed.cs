@@ -35,6 +35,9 @@ public enum FeedOpening
 /// <param name="FrontFacing">True asks for the camera on the screen's side.</param>
 public readonly record struct CameraRequest(int Width, int Height, float FramesPerSecond, bool FrontFacing);
 
+/// <summary>A pinhole lens: focal lengths and principal point, pixels (OpenCV's fx, fy, cx, cy).</summary>
+public readonly record struct CameraLens(double Fx, double Fy, double Cx, double Cy);
+
 /// <summary>
 /// Where frames come from: the virtual desk, a file or a device camera. A feed delivers RGBA, 8 bits
 /// per channel, <see cref="Width"/> × <see cref="Height"/>, row 0 at the top (OpenCV's order). A new
@@ -53,6 +56,32 @@ public abstract class CameraFeed : IDisposable
 
     /// <summary>A short name for the student ("Virtual desk", "Camera 0", the file's name).</summary>
     public abstract string Description { get; }
+
+    /// <summary>The lens, when the feed knows it exactly (a drawn camera); null for a real one, whose lens must be calibrated.</summary>
+    public virtual CameraLens? KnownLens => null;
+
+    /// <summary>
+    /// A name under which what is learnt about this camera is kept (its calibration): letters, digits,
+    /// '_' and '-' only, never empty. The default is made from <see cref="Description"/>.
+    /// </summary>
+    public virtual string SettingsKey => SafeKey(Description);
+
+    /// <summary>Why the last opening failed, in words for the student ("it is neither a picture nor a video"); empty otherwise.</summary>
+    public string FailureReason { get; protected set; } = "";
+
+    /// <summary>Letters, digits, '_' and '-' of <paramref name="text"/> (others become '_'), at most 48 characters; "camera" for none.</summary>
+    public static string SafeKey(string text)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        var chars = new char[Math.Min(text.Length, 48)];
+        for (int i = 0; i < chars.Length; i++)
+        {
+            char c = text[i];
+            chars[i] = c is (>= 'a' and <= 'z') or (>= 'A' and <= 'Z') or (>= '0' and <= '9') or '-' or '_' ? c : '_';
+        }
+        var key = new string(chars).Trim('_');
+        return key.Length == 0 ? "camera" : key;
+    }
 
     private CameraErrorCode? _openResult;
 

@@ -5,8 +5,9 @@ namespace Loadpath.Platform.Devices.Cameras;
 /// <summary>
 /// The virtual camera over the desk, as an orbit about a point on the desk: azimuth (degrees about
 /// the desk's vertical; 0 looks from the student's side across the desk), elevation (degrees above
-/// the desk, 40…90; 90 looks straight down) and distance (metres from the camera to the point).
-/// Its pose is given in OpenCV's camera frame: x right, y down, z forward.
+/// the desk, 40…90; 90 looks straight down) and distance (metres from the camera to the point), and
+/// a roll about the line of sight (degrees, 0 keeps the picture level; a hand holding a camera to
+/// calibrate it turns it). Its pose is given in OpenCV's camera frame: x right, y down, z forward.
 /// </summary>
 public struct DeskCamera
 {
@@ -21,6 +22,8 @@ public struct DeskCamera
     public float Elevation;
     /// <summary>Metres, 0.15…2.5.</summary>
     public float Distance;
+    /// <summary>Degrees about the line of sight, −90…90, positive turns the picture clockwise; default 0.</summary>
+    public float Roll;
 
     public DeskCamera(Vector2 target, float azimuth, float elevation, float distance)
     {
@@ -39,6 +42,7 @@ public struct DeskCamera
         Elevation = float.IsFinite(Elevation) ? Math.Clamp(Elevation, MinElevation, MaxElevation) : 60f;
         Distance = float.IsFinite(Distance) ? Math.Clamp(Distance, MinDistance, MaxDistance) : 0.5f;
         if (!float.IsFinite(Target.X) || !float.IsFinite(Target.Y)) Target = Vector2.Zero;
+        Roll = float.IsFinite(Roll) ? Math.Clamp(Roll, -90f, 90f) : 0f;
     }
 
     /// <summary>Camera centre in desk coordinates, metres.</summary>
@@ -58,15 +62,28 @@ public struct DeskCamera
     /// </summary>
     public readonly (double[] R, double[] T) Extrinsics()
     {
+        double[] rot = new double[9], t = new double[3];
+        Extrinsics(rot, t);
+        return (rot, t);
+    }
+
+    /// <summary>The same into <paramref name="rotation"/> (9 values, row by row) and <paramref name="translation"/> (3), allocating nothing.</summary>
+    public readonly void Extrinsics(Span<double> rotation, Span<double> translation)
+    {
         double az = Azimuth * Math.PI / 180.0;
         var c = Position;
         var f = (new Vector3d(Target.X, Target.Y, 0.0) - c).Normalised();
-        // Right stays level, so the picture never rolls; it is the heading's right even looking straight down.
-        var r = new Vector3d(Math.Cos(az), Math.Sin(az), 0.0);
+        // Right stays level unless rolled; it is the heading's right even looking straight down.
+        var level = new Vector3d(Math.Cos(az), Math.Sin(az), 0.0);
+        var down = Vector3d.Cross(f, level);
+        double roll = Roll * Math.PI / 180.0;
+        var r = level * Math.Cos(roll) + down * Math.Sin(roll);
         var d = Vector3d.Cross(f, r);
-        double[] rot = [r.X, r.Y, r.Z, d.X, d.Y, d.Z, f.X, f.Y, f.Z];
-        double[] t = [-(rot[0] * c.X + rot[1] * c.Y + rot[2] * c.Z), -(rot[3] * c.X + rot[4] * c.Y + rot[5] * c.Z), -(rot[6] * c.X + rot[7] * c.Y + rot[8] * c.Z)];
-        return (rot, t);
+        Span<double> rot = [r.X, r.Y, r.Z, d.X, d.Y, d.Z, f.X, f.Y, f.Z];
+        rot.CopyTo(rotation);
+        translation[0] = -(rot[0] * c.X + rot[1] * c.Y + rot[2] * c.Z);
+        translation[1] = -(rot[3] * c.X + rot[4] * c.Y + rot[5] * c.Z);
+        translation[2] = -(rot[6] * c.X + rot[7] * c.Y + rot[8] * c.Z);
     }
 }
 

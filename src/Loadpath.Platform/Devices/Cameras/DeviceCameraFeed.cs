@@ -25,6 +25,7 @@ public sealed class DeviceCameraFeed : CameraFeed
     private CameraErrorCode? _openFailure;
     private Reader? _current;
     private readonly Stopwatch _sinceFrame = new();
+    private readonly Stopwatch _opening = new();
 
     /// <param name="index">The camera's number (0 is the first).</param>
     public DeviceCameraFeed(int index) : this(index, () => new VideoCapture(index)) { }
@@ -44,6 +45,7 @@ public sealed class DeviceCameraFeed : CameraFeed
     /// <summary>How long closing waits for the reader to stop; default 2 s.</summary>
     internal TimeSpan StopWait { get; set; } = TimeSpan.FromSeconds(2);
     public override string Description => $"Camera {Index}";
+    public override string SettingsKey => "camera" + Index.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     /// <summary>Opens the camera and waits for its first frame (up to <see cref="TimeoutSeconds"/>); scenes use <see cref="BeginOpen"/>.</summary>
     public override CameraErrorCode? Open(CameraRequest request)
@@ -53,6 +55,8 @@ public sealed class DeviceCameraFeed : CameraFeed
         lock (_gate) reader = _current;
         // The reader gives up on its own after the time-out; the margin covers a slow driver.
         reader?.Opened.Wait(TimeSpan.FromSeconds(TimeoutSeconds + 10));
+        // Waited for here: nothing to hear of at a frame.
+        _openingTracked = null;
         return PollOpen(out var error) == FeedOpening.Open ? null : error;
     }
 
@@ -72,9 +76,19 @@ public sealed class DeviceCameraFeed : CameraFeed
             _firstIn = false;
             _current = reader;
         }
+        FailureReason = "";
+        _opening.Restart();
         reader.Start($"Camera {Index}");
-        BackgroundWork.Track(reader.Opened);
+        // The scene hears of the opening, or of its time running out, when the host releases this: a
+        // headless run waits for it, but never longer than the opening may take.
+        _openingTracked = Task.WhenAny(reader.Opened, Task.Delay(TimeSpan.FromSeconds(OpenLimitSeconds)));
+        BackgroundWork.Track(_openingTracked);
     }
+
+    private Task? _openingTracked;
+
+    /// <summary>The longest an opening may take, from the call to the first frame: the time-out plus a margin for the driver.</summary>
+    private double OpenLimitSeconds => TimeoutSeconds + 2.0;
 
     public override FeedOpening PollOpen(out CameraErrorCode error)
     {
@@ -83,13 +97,25 @@ public sealed class DeviceCameraFeed : CameraFeed
         lock (_gate)
         {
             if (_current == null) return FeedOpening.Failed;
+            if (_openingTracked != null && !BackgroundWork.IsDone(_openingTracked)) return FeedOpening.Opening;
             if (_openFailure is { } failure)
             {
                 error = failure;
+                FailureReason = failure == CameraErrorCode.TIMEOUT ? "it sent no picture in time" : "it cannot be opened";
                 _current = null;
                 return FeedOpening.Failed;
             }
-            if (!_firstIn) return FeedOpening.Opening;
+            if (!_firstIn)
+            {
+                if (_openingTracked == null && _opening.Elapsed.TotalSeconds <= OpenLimitSeconds) return FeedOpening.Opening;
+                // A driver that never answers: the reader is left to give up on its own.
+                error = CameraErrorCode.TIMEOUT;
+                FailureReason = $"it did not answer within {OpenLimitSeconds:0.#} s";
+                var stuck = _current;
+                _current = null;
+                stuck.Stop(TimeSpan.Zero);
+                return FeedOpening.Failed;
+            }
             Width = _latest.Cols;
             Height = _latest.Rows;
             IsFrontFacing = _current.Request.FrontFacing;

@@ -28,6 +28,10 @@ public sealed class SyntheticDeskFeed : CameraFeed
     private DeskCamera _view;
     private VirtualDesk? _desk;
     private CameraRequest? _waiting;
+    // The frame's OpenCV arguments, kept (see MatArgs): the desk's pyramid levels, the noise frames, the target.
+    private readonly MatArgs?[] _levelArgs = new MatArgs?[8];
+    private readonly MatArgs?[] _upArgs = new MatArgs?[NoiseFrames], _downArgs = new MatArgs?[NoiseFrames];
+    private MatArgs? _rgbArgs, _targetArgs, _homographyArgs;
 
     /// <param name="desk">The desk to look at; the feed does not own it (dispose it yourself).</param>
     /// <param name="view">Where the camera starts.</param>
@@ -63,6 +67,9 @@ public sealed class SyntheticDeskFeed : CameraFeed
     public float OrbitSensitivity { get; set; } = 0.3f;
 
     public override string Description => "Virtual desk";
+    public override string SettingsKey => "virtual_desk";
+    /// <summary>The desk's lens is drawn, so it is known exactly: <see cref="Intrinsics"/>.</summary>
+    public override CameraLens? KnownLens => IsOpen ? new CameraLens(Intrinsics.Fx, Intrinsics.Fy, Intrinsics.Cx, Intrinsics.Cy) : null;
 
     /// <summary>The lens: focal lengths and principal point, pixels.</summary>
     public (double Fx, double Fy, double Cx, double Cy) Intrinsics
@@ -143,34 +150,39 @@ public sealed class SyntheticDeskFeed : CameraFeed
         if (_due > 1e-6f) return FeedRead.NoNewFrame;
         _due = Math.Max(_due + _period, 0f);
         Render(_rgb);
-        Cv2.CvtColor(_rgb, rgba, ColorConversionCodes.RGB2RGBA);
+        MatArgs.CvtColor(MatArgs.For(ref _rgbArgs, _rgb), MatArgs.For(ref _targetArgs, rgba), ColorConversionCodes.RGB2RGBA);
         return FeedRead.NewFrame;
     }
 
-    /// <summary>Draws the desk as the camera sees it into an RGB frame of the feed's size.</summary>
+    /// <summary>Draws the desk as the camera sees it into an RGB frame of the feed's size. Allocates nothing once the frame's arguments are made.</summary>
     public void Render(Mat rgb)
     {
         var desk = Desk ?? throw new InvalidOperationException("The desk is still being printed.");
         var (fx, fy, cx, cy) = Intrinsics;
-        var (r, t) = _view.Extrinsics();
+        Span<double> r = stackalloc double[9], t = stackalloc double[3];
+        _view.Extrinsics(r, t);
         double el = Math.Max(_view.Elevation, 1.0) * Math.PI / 180.0;
         double footprint = _view.Distance / fx / Math.Sqrt(Math.Sin(el));
         int level = Math.Clamp((int)Math.Floor(Math.Log2(Math.Max(footprint * desk.PixelsPerMetre, 1.0))), 0, desk.LevelCount - 1);
         double step = Math.Pow(2, level) / desk.PixelsPerMetre;
         // Desk picture pixel (u, v) at this level → desk metres (x, y, 1).
-        double[] a = [step, 0, 0.5 * step - desk.Width / 2.0, 0, -step, desk.Depth / 2.0 - 0.5 * step, 0, 0, 1];
+        Span<double> a = [step, 0, 0.5 * step - desk.Width / 2.0, 0, -step, desk.Depth / 2.0 - 0.5 * step, 0, 0, 1];
         // Plane z = 0 → camera: the first two columns of R and t.
-        double[] p = [r[0], r[1], t[0], r[3], r[4], t[1], r[6], r[7], t[2]];
-        double[] k = [fx, 0, cx, 0, fy, cy, 0, 0, 1];
-        var kp = Mul(k, p);
-        var h = Mul(kp, a);
-        for (int i = 0; i < 9; i++) _homography.Set(i / 3, i % 3, h[i]);
-        Cv2.WarpPerspective(desk.Level(level), rgb, _homography, new Size(Width, Height), InterpolationFlags.Linear, BorderTypes.Constant, new Scalar(38, 40, 46));
+        Span<double> p = [r[0], r[1], t[0], r[3], r[4], t[1], r[6], r[7], t[2]];
+        Span<double> k = [fx, 0, cx, 0, fy, cy, 0, 0, 1];
+        Span<double> kp = stackalloc double[9], h = stackalloc double[9];
+        Mul(k, p, kp);
+        Mul(kp, a, h);
+        for (int i = 0; i < 9; i++) MatArgs.Write(_homography, i, h[i]);
+        var source = MatArgs.For(ref _levelArgs[Math.Min(level, _levelArgs.Length - 1)], desk.Level(level));
+        var target = MatArgs.For(ref _rgbArgs, rgb);
+        MatArgs.WarpPerspective(source, target, MatArgs.For(ref _homographyArgs, _homography), new Size(Width, Height), InterpolationFlags.Linear, BorderTypes.Constant, new Scalar(38, 40, 46));
         if (NoiseSigma > 0f && _noise.Length > 0)
         {
-            var (up, down) = _noise[(int)(_rendered % _noise.Length)];
-            Cv2.Add(rgb, up, rgb);
-            Cv2.Subtract(rgb, down, rgb);
+            int n = (int)(_rendered % _noise.Length);
+            var (up, down) = _noise[n];
+            MatArgs.Add(target, MatArgs.For(ref _upArgs[n], up), target);
+            MatArgs.Subtract(target, MatArgs.For(ref _downArgs[n], down), target);
         }
         _rendered++;
     }
@@ -179,18 +191,25 @@ public sealed class SyntheticDeskFeed : CameraFeed
     {
         IsOpen = false;
         _waiting = null;
+        ReleaseArgs();
         _rgb?.Dispose();
         _rgb = null;
         _noise = []; // shared by every feed of the size: never disposed
     }
 
-    private static double[] Mul(double[] x, double[] y)
+    private void ReleaseArgs()
     {
-        var m = new double[9];
+        foreach (var set in new[] { _levelArgs, _upArgs, _downArgs })
+            for (int i = 0; i < set.Length; i++) { set[i]?.Dispose(); set[i] = null; }
+        _rgbArgs?.Dispose(); _rgbArgs = null;
+        _targetArgs?.Dispose(); _targetArgs = null;
+    }
+
+    private static void Mul(ReadOnlySpan<double> x, ReadOnlySpan<double> y, Span<double> m)
+    {
         for (int i = 0; i < 3; i++)
             for (int j = 0; j < 3; j++)
                 m[i * 3 + j] = x[i * 3] * y[j] + x[i * 3 + 1] * y[3 + j] + x[i * 3 + 2] * y[6 + j];
-        return m;
     }
 
     private static (Mat Up, Mat Down)[] Noise(int width, int height, float sigma) =>

@@ -28,7 +28,7 @@ public sealed record BeamSceneValues
 
 /// <summary>What a built beam scene is made of, for tests and tools.</summary>
 public sealed record BeamParts(ExperimentParts Shell, BeamModel Model, ControlLoad Load, ControlDiagram Shear, ControlDiagram Moment,
-    ControlBeamInputBox ShearBox, ControlBeamInputBox BendingBox, DiagramSet Pictures);
+    ControlBeamInputBox ShearBox, ControlBeamInputBox BendingBox, DiagramSet Pictures, BeamAnnotations Annotations);
 
 /// <summary>
 /// What the cantilever and simply supported beam scenes share: the experiment shell with the
@@ -41,25 +41,36 @@ public static class BeamExperimentScene
 {
     /// <summary>The load slider: P = 10 × the integer part of its value, 10 … 100 kN (what the bending remap expects).</summary>
     public const float SliderMin = 1f, SliderMax = 10f;
-    /// <summary>The beam stands this far in front of the phone when placed, metres: 0.9 m of beam fills the free view.</summary>
-    public const float PlacementDistance = 1.6f;
     /// <summary>
-    /// The phone's least horizontal view, degrees. The beam reaches 0.9 m to the right of where it is
-    /// placed, 1.6 m away: its free end stands about 17° right of the middle of the view, so a view
-    /// 50° across keeps it well inside (at two thirds of the half width). Landscape windows see more
-    /// than that already (64° at 4:3, 79° at 16:9) and are unchanged; a portrait window (29° at 9:16)
-    /// widens its lens instead of cutting the beam off at the right edge.
+    /// The beam stands this far in front of the phone when placed, metres: its 0.9 m span (1 m with
+    /// the wall or the supports) fills about half the width of a 16:9 view (79° across: 2 × 1.25 m ×
+    /// tan 39.5° ≈ 2.1 m seen), three fifths of a 4:3 one, large enough to read its sag and its markers.
     /// </summary>
-    public const float LeastHorizontalView = 50f;
+    public const float PlacementDistance = 1.25f;
     /// <summary>
-    /// Where the ring floats on the view (viewport units, y up). Wide: the middle, as the panels at the
-    /// sides leave it free. Narrow: the panels rise from the bottom to about the middle of the view
+    /// The phone's least horizontal view, degrees. The beam is placed with its middle on the ring,
+    /// 1.25 m away, so its ends (with the wall or the supports) stand up to about 22° either side:
+    /// a view 62° across keeps them inside with a margin. Landscape windows see that much already
+    /// (64° at 4:3, 79° at 16:9) and are unchanged; a portrait window (29° at 9:16) widens its lens
+    /// instead of cutting the beam off at its edges.
+    /// </summary>
+    public const float LeastHorizontalView = 62f;
+    /// <summary>
+    /// Where the ring floats on the view (viewport units, y up): the middle of the beam goes there.
+    /// Wide: a little above the middle (the reactions hang below the beam), halfway between the
+    /// experiment panel's right edge and 88 % of the width, so the beam stands clear of the panel on
+    /// the left and mostly of the calculator and the answers on the right. Narrow: the panels rise from the bottom to about the middle of the view
     /// once sections are open (and the tutorial's panel sits on them), so the ring goes halfway between
     /// the placement hint under the title and the middle: the beam is placed where it stays in sight.
     /// </summary>
     public static Vector2 AimPoint(ExperimentLayout.Parts layout, Vector2 size)
     {
-        if (size.X >= ExperimentLayout.WideWidth || size.Y <= 0f) return new Vector2(0.5f);
+        if (size.Y <= 0f || size.X <= 0f) return new Vector2(0.5f);
+        if (size.X >= ExperimentLayout.WideWidth)
+        {
+            float panelRight = layout.Panel.Rect.Width + ExperimentPanelBuilder.Margin; // canvas units from the left
+            return new Vector2(Math.Clamp((panelRight + 0.88f * size.X) / 2f / size.X, 0.5f, 0.7f), 0.53f);
+        }
         var hint = layout.Hint;
         float hintBottom = -hint.AnchoredPosition.Y + hint.Rect.Height; // canvas units down from the top
         float fromTop = (hintBottom + size.Y * 0.5f) / 2f;
@@ -143,12 +154,13 @@ public static class BeamExperimentScene
         float t = v.Length / 100f;
         var pictures = DiagramPictures.Create(v.Beam, t, LoadPositions(t, MarkerCount(v.Beam)));
         BeamModel model = null!;
+        var options = new BeamOptions { Beam = v.Beam, HomeMarker = v.HomeMarker, UniformPieces = v.UniformPieces };
         var shell = ExperimentScene.Build(scene, new ExperimentSetup
         {
             Placement = ExperimentPlacement.MidAir,
             BuildModel = s =>
             {
-                model = BeamModelBuilder.Build(s, new BeamOptions { Beam = v.Beam, HomeMarker = v.HomeMarker, UniformPieces = v.UniformPieces });
+                model = BeamModelBuilder.Build(s, options);
                 return model.Root;
             },
             Sections =
@@ -165,7 +177,8 @@ public static class BeamExperimentScene
                 new SectionSpec("BendingMomentElement", "Bending Moment", s => DiagramRows(s, "Moment")),
                 new SectionSpec(InfluenceBuilder.Section, "Influence lines", s => InfluenceBuilder.Rows(s, DiagramWidth)),
             ],
-            CalculatorLines = [("LoadLine", ""), ("ReactionLine", ""), ("MomentLine", "")],
+            CalculatorLines = [("LoadLine", ""), ("ReactionLine", ""), ("MomentLine", ""), ("DeflectionLine", ""), ("StiffnessLine", "")],
+            CalculatorSmallLines = 2,
             Title = v.Title,
             PlacementHint = "Aim the blue ring where the beam should float, then tap to place it.",
             Help = Help,
@@ -174,6 +187,9 @@ public static class BeamExperimentScene
             MoreUi = AnswerPanel,
         });
         shell.Air!.Positioner.Distance = PlacementDistance;
+        // The ring marks the middle of what is placed (the span, with the wall of a cantilever): the
+        // beam's root, at A, stands that far to the ring's left.
+        if (shell.Placement.column_marker is { } mark) mark.Transform.LocalPosition = new Vector3(-BeamModelBuilder.MiddleOf(options), 0f, 0f);
         shell.Rig.Device.MinHorizontalFieldOfView = LeastHorizontalView;
         var positioner = shell.Air.Positioner;
         shell.Responsive.Arrange = size =>
@@ -182,6 +198,8 @@ public static class BeamExperimentScene
             positioner.ViewportPoint = AimPoint(shell.Layout, size);
         };
         // The finger takes the beam and its loads as the content camera sees them (the zoom included), not the arrows.
+        // The beam is kept in the room by its own extent: its segments and supports, not the loads parked far off while unused.
+        if (shell.Controls.GetComponent<Column.TouchStateUpdate>() is { } touch) touch.footprint = model.Manager.renders;
         var raycaster = scene.GetSystem<ColliderRaycaster>();
         raycaster.EventCamera = shell.ContentCamera;
         raycaster.EventMask = BeamModelBuilder.TouchMask;
@@ -194,6 +212,8 @@ public static class BeamExperimentScene
         manager.loadhinttext = ExperimentScene.Find<Label>(panel, "ForceElement", "LoadHintRow/LoadHint");
         manager.pointLoadHint = PointLoadHint;
         manager.uniformLoadHint = UniformLoadHint;
+
+        manager.showWhilePlaced = [.. manager.showWhilePlaced, DeflectionScale(shell.Layout.Title, manager)];
 
         var facilitator = v.Beam == BeamType.Cantilever ? shell.Controls.AddComponent<CantileverFacilitator>() : shell.Controls.AddComponent<SSBFacilitator>();
         facilitator.Length = v.Length;
@@ -208,6 +228,8 @@ public static class BeamExperimentScene
         var shear = Diagram(ui, panel, "ShearForceElement", "Shear", pictures.Shear, pictures.UniformShear, model, hideMid: v.Beam == BeamType.SSB, DiagramPictures.ShearColor);
         var moment = Diagram(ui, panel, "BendingMomentElement", "Moment", pictures.Moment, pictures.UniformMoment, model, hideMid: false, DiagramPictures.MomentColor);
 
+        // The reactions' arrows (their values the calculator's, so they go after it) and the markers' distances.
+        var annotations = BeamAnnotationsBuilder.Build(scene, model, options, shell.Controls, SliderMax * 10f, LoadPositions(t, MarkerCount(v.Beam)));
         Hover(panel, shell.Controls, model, v.Length);
         Records.TrialCases.AddBeam(shell.Controls, scene.Name, manager);
 
@@ -216,9 +238,11 @@ public static class BeamExperimentScene
         calc.loadLine = shell.CalculatorLabels[0];
         calc.reactionLine = shell.CalculatorLabels[1];
         calc.momentLine = shell.CalculatorLabels[2];
+        calc.deflectionLine = shell.CalculatorLabels[3];
+        calc.stiffnessLine = shell.CalculatorLabels[4];
         var card = shell.Calculator.AddComponent<Teaching.BeamSolutionCard>();
         card.beam = manager;
-        var tabs = SolutionTabsBuilder.Add(shell.Calculator, shell.CalculatorLabels, card, ["body", "ra", v.Beam == BeamType.Cantilever ? "ma" : "mmax"]);
+        var tabs = SolutionTabsBuilder.Add(shell.Calculator, shell.CalculatorLabels, card, ["body", "ra", v.Beam == BeamType.Cantilever ? "ma" : "mmax", "deflection", "deflection"]);
         tabs.room = RoomAboveBeam(RectTransform.Of(shell.Calculator), model);
         InfluenceBuilder.Add(panel, shell.Controls, manager, v.Length);
 
@@ -230,6 +254,9 @@ public static class BeamExperimentScene
         check.button = answers.FindObject("CheckAnswersButton")!.GetComponent<Button>()!;
         check.button.OnClick.AddListener(check.Check);
         check.waitNote = answers.FindObject("AnswerWaitNote");
+        var feedback = shell.Controls.AddComponent<AnswerFeedback>();
+        feedback.shearBox = shearBox; feedback.bendingBox = bendingBox;
+        feedback.label = answers.FindObject("AnswerFeedback")!.GetComponent<Label>()!;
         var follow = shell.Controls.AddComponent<ShowWith>();
         follow.source = shell.Calculator;
         follow.target = answers;
@@ -250,7 +277,25 @@ public static class BeamExperimentScene
             InstructionPanelBuilder.AddHighlight(load.toggleload_btn.SceneObject);
             CourseBuilder.Add(scene, shell.Canvas, panel, v.Course);
         }
-        return new BeamParts(shell, model, load, shear, moment, shearBox, bendingBox, pictures);
+        return new BeamParts(shell, model, load, shear, moment, shearBox, bendingBox, pictures, annotations);
+    }
+
+    /// <summary>
+    /// "DeflectionScale": a small chip under the title that names the beam's section and says how
+    /// much larger than life its deflection is drawn; it goes where the title goes and is shown
+    /// while the beam is placed.
+    /// </summary>
+    private static SceneObject DeflectionScale(RectTransform title, CantileverManager beam)
+    {
+        var chip = Ui.Panel(title.SceneObject, "DeflectionScale", new Vector2(300f, 40f));
+        string text = beam.section.Name + " · deflection drawn × " + FloatText.Format(beam.exaggeration);
+        var l = Ui.FillLabel(chip.SceneObject, "DeflectionScaleText", text, UiStyle.SmallSize - 2f, TextAnchor.MiddleCenter, 12f);
+        l.Color = UiStyle.TextMuted;
+        chip.RaycastTarget = false;
+        chip.RectTransform.SizeDelta = new Vector2(l.Measure().Width + 32f, 40f);
+        chip.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, -8f), new Vector2(0.5f, 1f));
+        chip.SceneObject.SetActive(false);
+        return chip.SceneObject;
     }
 
     /// <summary>The load-type button's hint "Arrow": an accent chevron at its right, pointing at it, hidden until a tutorial shows it.</summary>
@@ -283,7 +328,8 @@ public static class BeamExperimentScene
         // The sign of each side of the axis, in the picture's left margin; the note places them.
         foreach (var (name, sign) in new[] { ("PlusSign", "+"), ("MinusSign", "−"), ("ZeroText", "V = 0") })
         {
-            var l = Ui.Label(holder.SceneObject, name, sign, new Vector2(name == "ZeroText" ? 80f : 24f, 28f), UiStyle.SmallSize - 3f, TextAnchor.MiddleCenter);
+            // The zero mark's label takes its text from the picture: "V = 0", or two lines where V changes sign.
+            var l = Ui.Label(holder.SceneObject, name, sign, name == "ZeroText" ? new Vector2(200f, 56f) : new Vector2(24f, 28f), UiStyle.SmallSize - 3f, TextAnchor.MiddleCenter);
             l.Color = UiStyle.TextMuted;
             l.WordWrap = false;
             l.RectTransform.AnchorMin = Vector2.Zero; l.RectTransform.AnchorMax = Vector2.Zero;
@@ -377,13 +423,16 @@ public static class BeamExperimentScene
     }
 
     private const float AnswerWidth = 560f;
+    /// <summary>The feedback on a wrong answer: two lines of small print in a soft red.</summary>
+    private const float FeedbackSize = UiStyle.SmallSize - 2f, FeedbackHeight = 2f * FeedbackSize * 1.3f;
+    private static readonly Color FeedbackColor = Color.FromHex("#FF9A8C");
 
     /// <summary>"AnswerPanel" at the bottom right: the two answer boxes and "CheckAnswersButton"; shown with the calculator.</summary>
     private static void AnswerPanel(Canvas canvas)
     {
         const float w = AnswerWidth, rowH = 56f, pad = UiStyle.Padding;
-        // The title, its gap, two rows 12 apart, a control gap, and the row of the hint and "Check".
-        float h = pad + 40f + 8f + 2f * rowH + 12f + UiStyle.Gap + rowH + pad;
+        // The title, its gap, two rows 12 apart, a control gap, the feedback's two lines, and the row of the hint and "Check".
+        float h = pad + 40f + 8f + 2f * rowH + 12f + UiStyle.Gap + FeedbackHeight + 8f + rowH + pad;
         var p = Ui.Panel(canvas.SceneObject, "AnswerPanel", new Vector2(w, h));
         p.RectTransform.Place(new Vector2(1f, 0f), new Vector2(-ExperimentPanelBuilder.Margin, 100f), new Vector2(1f, 0f));
         var title = Ui.Label(p.SceneObject, "AnswerTitle", "Your answers, from the diagrams", new Vector2(w - 2f * pad, 40f), UiStyle.SmallSize + 2f);
@@ -397,6 +446,11 @@ public static class BeamExperimentScene
         var hint = Ui.Label(p.SceneObject, "AnswerHint", "Magnitudes, e.g. 30 or 2.5", new Vector2(300f, rowH), UiStyle.SmallSize - 2f);
         hint.Color = UiStyle.TextMuted;
         hint.RectTransform.Place(new Vector2(0f, 0f), new Vector2(pad, pad), new Vector2(0f, 0f));
+        // What is wrong with a wrong answer, over the row of "Check"; empty and hidden otherwise.
+        var feedback = Ui.Label(p.SceneObject, "AnswerFeedback", "", new Vector2(w - 2f * pad, FeedbackHeight), FeedbackSize, TextAnchor.MiddleLeft);
+        feedback.Color = FeedbackColor;
+        feedback.RectTransform.Place(new Vector2(0f, 0f), new Vector2(pad, pad + rowH + 8f), new Vector2(0f, 0f));
+        feedback.SceneObject.SetActive(false);
         // Stands where the boxes are while the tutorial has them both locked, so the panel is never blank.
         var wait = Ui.Label(p.SceneObject, "AnswerWaitNote", "The tutorial asks for an answer here when a step needs one.",
             new Vector2(w - 2f * pad, 2f * rowH + 12f), UiStyle.SmallSize);

@@ -3,17 +3,24 @@ using Loadpath.Platform.Rendering;
 
 namespace Loadpath.Scenes.Experiments;
 
-/// <summary>Mesh data for the beam models: a cone for arrow heads and a triangular prism for the pin support. Triangles face outward.</summary>
+/// <summary>Mesh data for the beam models: a cone for arrow heads, a triangular prism for the supports and their ground's hatching. Triangles face outward.</summary>
 public static class BeamMeshes
 {
     private static readonly Lazy<Mesh> ConeMesh = new(() => BuildCone(24));
     private static readonly Lazy<Mesh> PrismMesh = new(BuildPrism);
+    private static readonly Lazy<Mesh> HatchMesh = new(() => BuildHatch(6));
 
     /// <summary>A cone 1 m across at its base (y = 0), its tip at y = 1.</summary>
     public static Mesh Cone => ConeMesh.Value;
 
     /// <summary>A prism of triangular section: base 1 m wide along x at y = 0, apex at y = 1, 1 m deep along z (−0.5 … 0.5).</summary>
     public static Mesh Prism => PrismMesh.Value;
+
+    /// <summary>
+    /// A support's ground hatching in one mesh: six slanted bars 1 m across along x (−0.5 … 0.5),
+    /// hanging from y = 0 to y = −1, each 1 m deep along z (−0.5 … 0.5); scaled to the support.
+    /// </summary>
+    public static Mesh Hatch => HatchMesh.Value;
 
     private sealed class Builder
     {
@@ -51,6 +58,23 @@ public static class BeamMeshes
             b.Flat(Vector3.Zero, p1, p0, -Vector3.UnitY);
         }
         return b.Build("Cone");
+    }
+
+    private static Mesh BuildHatch(int bars)
+    {
+        var b = new Builder();
+        float width = 0.03f, lean = 0.12f; // each bar's width and how far its foot leans left, in the mesh's units
+        for (int k = 0; k < bars; k++)
+        {
+            float x = -0.5f + (k + 0.5f) / bars;
+            var top0 = new Vector3(x - width / 2f, 0f, -0.5f); var top1 = new Vector3(x + width / 2f, 0f, -0.5f);
+            var bot0 = new Vector3(x - width / 2f - lean, -1f, -0.5f); var bot1 = new Vector3(x + width / 2f - lean, -1f, -0.5f);
+            var back = new Vector3(0f, 0f, 1f);
+            // Front and back faces; the bars are thin, their sides left out.
+            b.Flat(top0, bot1, bot0, -Vector3.UnitZ); b.Flat(top0, top1, bot1, -Vector3.UnitZ);
+            b.Flat(top0 + back, bot0 + back, bot1 + back, Vector3.UnitZ); b.Flat(top0 + back, bot1 + back, top1 + back, Vector3.UnitZ);
+        }
+        return b.Build("Hatch");
     }
 
     private static Mesh BuildPrism()

@@ -27,8 +27,6 @@ public sealed record BeamOptions
     public int HomeMarker { get; init; } = 4;
     /// <summary>Loads falling faster than this are put back on the beam, m/s.</summary>
     public float FallSpeed { get; init; } = 2f;
-    public int Substeps { get; init; } = 20;
-    public (int Solver, int Relaxation) SolverIterations { get; init; } = (16, 8);
 }
 
 /// <summary>The objects of a built beam that a scene wires to its controls.</summary>
@@ -42,16 +40,22 @@ public sealed class BeamModel
     /// <summary>A to B.</summary>
     public required Cylinder[] Segments { get; init; }
     public required TrailDotBehaviour TrailDot { get; init; }
-    public required ArrowSpawner[] Streams { get; init; }
+    /// <summary>
+    /// Where each reaction meets the model, in the root's space, A first: the underside of the
+    /// beam at the wall for the cantilever, the feet of the pin and the roller for the simply
+    /// supported beam.
+    /// </summary>
+    public required Vector3[] ReactionPoints { get; init; }
 }
 
 /// <summary>
-/// Builds a beam model: a chain of ten jointed steel segments along the root's x axis (its bending
-/// axis is the root's z, so it sags towards a viewer looking along z), on its supports (a concrete
+/// Builds a beam model: a chain of ten steel segments along the root's x axis, which its manager
+/// poses along the elastic curve (it sags in the root's x–y plane, towards a viewer looking along
+/// z, as the real beam bends about its major axis), on its supports (a concrete
 /// wall for the cantilever, with the first segment built into it; a pin at A and a roller at B for
 /// the simply supported beam), the point load with its arrow and drag proxy, the pieces of the
-/// distributed load, streams of arrows into the supports (the reactions), and a trail dot that
-/// shows how far the free end or mid-span has come down. The root sits at A (the wall face or the
+/// distributed load, and a trail dot that shows how far the free end or mid-span has come down.
+/// The reactions' arrows and the markers' labels are drawn by <see cref="BeamAnnotationsBuilder"/>. The root sits at A (the wall face or the
 /// pin), so that the beam reaches to the right of where it is placed, clear of the panel on the left.
 /// </summary>
 public static class BeamModelBuilder
@@ -71,18 +75,23 @@ public static class BeamModelBuilder
     private const float LoadRadius = 0.032f;
     private const float PieceThickness = 0.022f, PieceWidth = 0.05f;
 
+    /// <summary>The wall's thickness behind A (the cantilever's), metres.</summary>
+    public const float WallThickness = 0.12f;
+
+    /// <summary>
+    /// The middle of the model along the beam, metres from A: of the span, and for the cantilever of
+    /// the span with its wall, which stands behind A.
+    /// </summary>
+    public static float MiddleOf(BeamOptions o) => o.Beam == BeamType.Cantilever ? (o.Span - WallThickness) / 2f : o.Span / 2f;
+
     public static BeamModel Build(Scene scene, BeamOptions o)
     {
-        var world = scene.GetSystem<PhysicsWorld>();
-        world.Substeps = o.Substeps;
-        world.SolverIterations = o.SolverIterations;
         bool cantilever = o.Beam == BeamType.Cantilever;
 
         var root = new SceneObject("Beam", scene) { Layer = BeamLayer };
         var steel = new Material(Steel, ShaderKind.Lit, "Steel");
         var steelDark = new Material(SteelDark, ShaderKind.Lit, "Steel Dark");
         var orange = new Material(LoadOrange, ShaderKind.Lit, "Load");
-        var blue = new Material(ReactionBlue, ShaderKind.Lit, "Reaction");
 
         // Along the root's x: A at 0, B at the span.
         float xA = 0f, xB = o.Span;
@@ -99,42 +108,22 @@ public static class BeamModelBuilder
             var seg = root.CreateChild($"Segment {i + 1}", new Vector3(firstCentre + i * s, 0f, 0f));
             seg.Layer = BeamLayer;
             ISection(seg, s, o.Depth, o.FlangeWidth, steel);
-            // Full length, so that a marker's ray over a joint finds the surface; a cantilever's
-            // last collider reaches a little past the free end, where the last marker stands.
+            // A little longer than the segment, so that a marker's ray over a joint finds the
+            // surface however the beam is bent (the drawn segments stretch to their chords); a
+            // cantilever's last collider reaches a little past the free end, where the last marker stands.
             var box = seg.AddComponent<BoxCollider>();
             bool tip = cantilever && i == o.Segments - 1;
-            box.Size = new Vector3(s + (tip ? 0.01f : 0f), o.Depth, o.FlangeWidth);
+            box.Size = new Vector3(s * 1.06f + (tip ? 0.01f : 0f), o.Depth, o.FlangeWidth);
             if (tip) box.Center = new Vector3(0.005f, 0f, 0f);
             var rb = seg.AddComponent<Rigidbody>();
             rb.Mass = o.SegmentMass;
-            rb.Drag = 3f;
-            rb.AngularDrag = 15f;
-            rb.Friction = 1f;
+            rb.IsKinematic = true;
             bodies[i] = rb;
         }
 
-        SceneObject[] supports;
-        if (cantilever)
-        {
-            var wall = Wall(root, xA, steelDark);
-            supports = [wall];
-            var wallBody = wall.GetComponent<Rigidbody>()!;
-            // Built in: welded to the wall; the segment at the wall face stays level (no slope at the wall).
-            Join(bodies[0].SceneObject, wallBody, new Vector3(s / 2f, 0f, 0f), JointMotion.Locked, 0f);
-            for (int i = 1; i < o.Segments; i++)
-                Join(bodies[i].SceneObject, bodies[i - 1], new Vector3(-s / 2f, 0f, 0f), i == 1 ? JointMotion.Locked : JointMotion.Limited, 0f);
-        }
-        else
-        {
-            for (int i = 1; i < o.Segments; i++)
-                Join(bodies[i].SceneObject, bodies[i - 1], new Vector3(-s / 2f, 0f, 0f), JointMotion.Limited, 0f);
-            var pin = Pin(root, xA, o.Depth, steelDark);
-            var roller = Roller(root, xB, o.Depth, steelDark);
-            supports = [pin, roller];
-            // The supports hold the beam's ends on its axis: A turns about the pin; B turns and slides on the roller.
-            Join(pin, bodies[0], new Vector3(0f, o.Depth / 2f + 0.06f, 0f), JointMotion.Free, 0f);
-            Join(roller, bodies[^1], new Vector3(0f, o.Depth / 2f + 0.04f, 0f), JointMotion.Free, 0f).XMotion = JointMotion.Free;
-        }
+        // The supports: the segments are posed along the elastic curve by the manager (kinematic,
+        // never simulated), so nothing joins them; a support only stands where the beam meets it.
+        SceneObject[] supports = cantilever ? [Wall(root, xA, steelDark)] : [Pin(root, xA, o.Depth, steelDark), Roller(root, xB, o.Depth, steelDark)];
 
         for (int i = 0; i < o.Segments; i++)
             segments[i] = cantilever && i == 0 ? bodies[i].SceneObject.AddComponent<CylinderTB>() : bodies[i].SceneObject.AddComponent<Cylinder>();
@@ -161,6 +150,8 @@ public static class BeamModelBuilder
         pointBody.AngularDrag = 2f;
         var point = pointObj.AddComponent<Load>();
         point.fallSpeed = o.FallSpeed;
+        point.seated = true; // on its marker in the beam's frame, however the beam is turned
+        point.seatHeight = Marker.Lift;
         point.visual = weight;
         point.arrow = LoadArrow(root, "PointLoadArrow", orange, 0f, Marker.Lift, 0.12f, 0.007f, 0.022f);
         var hidden = root.CreateChild("HiddenLoad");
@@ -208,11 +199,10 @@ public static class BeamModelBuilder
             pieces[k] = piece;
         }
 
-        // The reactions: arrows streaming up into each support.
-        var streams = cantilever
-            ? new[] { Stream(root, "ReactionStream A", new Vector3(xA + 0.03f, -0.32f, 0f), -o.Depth / 2f - 0.012f, blue) }
-            : [Stream(root, "ReactionStream A", new Vector3(xA, -0.36f, 0f), -o.Depth / 2f - 0.085f, blue),
-               Stream(root, "ReactionStream B", new Vector3(xB, -0.36f, 0f), -o.Depth / 2f - 0.085f, blue)];
+        // Where the reactions act: under the beam just off the wall face, or under the supports' feet.
+        Vector3[] reactionPoints = cantilever
+            ? [new Vector3(xA + 0.03f, -o.Depth / 2f, 0f)]
+            : [new Vector3(xA, -o.Depth / 2f - SupportHeight, 0f), new Vector3(xB, -o.Depth / 2f - SupportHeight, 0f)];
 
         // How far the free end (cantilever) or mid-span has come down: a dot where it started, a line to where it is.
         var target = cantilever ? bodies[^1].Transform : bodies[o.Segments / 2].Transform;
@@ -239,7 +229,6 @@ public static class BeamModelBuilder
         manager.current_index = o.HomeMarker;
         manager.markerSurfaceMask = 1 << BeamLayer;
         manager.markerOffset = new Vector3(xA + o.Span / 10f - firstCentre, o.MarkerHeight, 0f);
-        manager.showWhilePlaced = [.. streams.Select(x => x.SceneObject)];
         var renders = new List<MeshRenderer>();
         foreach (var seg in bodies) renders.AddRange(seg.SceneObject.GetComponentsInChildren<MeshRenderer>(true));
         foreach (var sup in supports) renders.AddRange(sup.GetComponentsInChildren<MeshRenderer>(true));
@@ -248,26 +237,8 @@ public static class BeamModelBuilder
         return new BeamModel
         {
             Root = root, Manager = manager, PointLoad = point, HiddenLoad = hidden, UniformLoads = pieces,
-            Segments = segments, TrailDot = trail, Streams = streams,
+            Segments = segments, TrailDot = trail, ReactionPoints = reactionPoints,
         };
-    }
-
-    /// <summary>
-    /// The segment's joint to <paramref name="other"/> at <paramref name="anchor"/> (its local
-    /// space): along the beam (x), bending about the root's z within the limit, nothing else.
-    /// </summary>
-    private static ConfigurableJoint Join(SceneObject owner, Rigidbody other, Vector3 anchor, JointMotion bend, float limit)
-    {
-        var j = owner.AddComponent<ConfigurableJoint>();
-        j.ConnectedBody = other;
-        j.Anchor = anchor;
-        j.Axis = Vector3.UnitX;
-        j.SecondaryAxis = Vector3.UnitY;
-        j.AngularXMotion = JointMotion.Locked;
-        j.AngularYMotion = JointMotion.Locked;
-        j.AngularZMotion = bend;
-        j.AngularZLimit = limit;
-        return j;
     }
 
     /// <summary>Top and bottom flanges and the web of an I-section, as children: boxes of the segment's length.</summary>
@@ -281,39 +252,66 @@ public static class BeamModelBuilder
 
     private static SceneObject Wall(SceneObject root, float face, Material trim)
     {
-        var wall = root.CreateChild("Wall", new Vector3(face - 0.06f, 0f, 0f));
+        var wall = root.CreateChild("Wall", new Vector3(face - WallThickness / 2f, 0f, 0f));
         wall.Layer = BeamLayer;
         var concrete = new Material(Color.White, ShaderKind.Lit, "Concrete Wall") { MainTexture = Column.CrackTextureFactory.Create()[0] };
-        Part(wall, "Block", Vector3.Zero, new Vector3(0.12f, 0.34f, 0.26f), concrete).GetComponent<MeshRenderer>()!.CastShadowBlob = false;
+        Part(wall, "Block", Vector3.Zero, new Vector3(WallThickness, 0.34f, 0.26f), concrete).GetComponent<MeshRenderer>()!.CastShadowBlob = false;
         Part(wall, "Cap", new Vector3(0f, 0.175f, 0f), new Vector3(0.13f, 0.012f, 0.27f), trim);
         Part(wall, "Foot", new Vector3(0f, -0.175f, 0f), new Vector3(0.13f, 0.012f, 0.27f), trim);
-        wall.AddComponent<BoxCollider>().Size = new Vector3(0.12f, 0.34f, 0.26f);
+        wall.AddComponent<BoxCollider>().Size = new Vector3(WallThickness, 0.34f, 0.26f);
         wall.AddComponent<Rigidbody>().IsKinematic = true;
         return wall;
     }
 
-    /// <summary>A pin: a steel triangle under A with its apex at the beam's underside, on a base plate.</summary>
+    /// <summary>From the beam's underside down to the foot of the pin and of the roller, metres: the two stand alike.</summary>
+    public const float SupportHeight = 0.072f;
+
+    /// <summary>
+    /// A pin, as the sketches draw it: a steel triangle under A with its apex at the beam's
+    /// underside, the hinge pin across the apex, standing on a ground plate with its hatching.
+    /// </summary>
     private static SceneObject Pin(SceneObject root, float x, float depth, Material m)
     {
         var pin = root.CreateChild("PinSupport", new Vector3(x, -depth / 2f - 0.06f, 0f));
         pin.Layer = BeamLayer;
         var tri = Part(pin, "Triangle", Vector3.Zero, new Vector3(0.07f, 0.06f, 0.05f), m);
         tri.GetComponent<MeshRenderer>()!.Mesh = BeamMeshes.Prism;
-        Part(pin, "Base", new Vector3(0f, -0.006f, 0f), new Vector3(0.1f, 0.012f, 0.07f), m);
+        var hinge = Part(pin, "Hinge", new Vector3(0f, 0.055f, 0f), new Vector3(0.016f, 0.031f, 0.016f), m);
+        hinge.GetComponent<MeshRenderer>()!.Mesh = Meshes.Cylinder;
+        hinge.Transform.LocalEulerAngles = new Vector3(90f, 0f, 0f); // across the beam, along z
+        Ground(pin, m);
         pin.AddComponent<Rigidbody>().IsKinematic = true;
         return pin;
     }
 
-    /// <summary>A roller: a steel roller under B on a base plate.</summary>
+    /// <summary>
+    /// A roller, as the sketches draw it: a shorter triangle under B on two rollers across the
+    /// beam, free to roll along the ground plate: it holds B up but not along the beam.
+    /// </summary>
     private static SceneObject Roller(SceneObject root, float x, float depth, Material m)
     {
-        var roller = root.CreateChild("RollerSupport", new Vector3(x, -depth / 2f - 0.04f, 0f));
+        var roller = root.CreateChild("RollerSupport", new Vector3(x, -depth / 2f - 0.06f, 0f));
         roller.Layer = BeamLayer;
-        var wheel = Part(roller, "Roller", new Vector3(0f, 0.02f, 0f), new Vector3(0.04f, 0.025f, 0.04f), m);
-        wheel.Transform.LocalEulerAngles = new Vector3(90f, 0f, 0f);
-        Part(roller, "Base", new Vector3(0f, -0.006f, 0f), new Vector3(0.1f, 0.012f, 0.07f), m);
+        const float wheel = 0.015f;
+        var tri = Part(roller, "Triangle", new Vector3(0f, wheel, 0f), new Vector3(0.07f, 0.06f - wheel, 0.05f), m);
+        tri.GetComponent<MeshRenderer>()!.Mesh = BeamMeshes.Prism;
+        Part(roller, "Seat", new Vector3(0f, wheel - 0.002f, 0f), new Vector3(0.07f, 0.004f, 0.05f), m);
+        foreach (var (name, dx) in new[] { ("Roller 1", -0.02f), ("Roller 2", 0.02f) })
+        {
+            var w = Part(roller, name, new Vector3(dx, wheel / 2f - 0.002f, 0f), new Vector3(wheel, 0.027f, wheel), m);
+            w.GetComponent<MeshRenderer>()!.Mesh = Meshes.Cylinder;
+            w.Transform.LocalEulerAngles = new Vector3(90f, 0f, 0f);
+        }
+        Ground(roller, m);
         roller.AddComponent<Rigidbody>().IsKinematic = true;
         return roller;
+    }
+
+    /// <summary>A support's ground: a plate whose underside is its foot (12 mm below the support's origin), hatched beneath at the back, behind the reaction's arrow.</summary>
+    private static void Ground(SceneObject support, Material m)
+    {
+        Part(support, "Base", new Vector3(0f, -0.006f, 0f), new Vector3(0.11f, 0.012f, 0.07f), m);
+        Part(support, "Hatch", new Vector3(0f, -0.012f, 0.028f), new Vector3(0.11f, 0.014f, 0.012f), m).GetComponent<MeshRenderer>()!.Mesh = BeamMeshes.Hatch;
     }
 
     /// <summary>An arrow object (scale 1) with its shape <paramref name="lift"/> above its origin, pointing down.</summary>
@@ -337,49 +335,6 @@ public static class BeamModelBuilder
         float shaftLength = length - headLength;
         Part(shape, "Shaft", new Vector3(0f, headLength + shaftLength / 2f, 0f), new Vector3(2f * shaft, shaftLength / 2f, 2f * shaft), m)
             .GetComponent<MeshRenderer>()!.Mesh = Meshes.Cylinder;
-    }
-
-    private static ArrowSpawner Stream(SceneObject root, string name, Vector3 launch, float endY, Material m)
-    {
-        var o = root.CreateChild(name);
-        o.Layer = EffectLayer;
-        var up = Rotation.FromEuler(-90f, 0f, 0f); // forward (z) points up
-        var visual = o.CreateChild("LaunchArrow", launch);
-        visual.Layer = EffectLayer;
-        visual.Transform.LocalRotation = up;
-        StreamArrowShape(visual, m);
-        var end = Part(o, "StreamEnd", new Vector3(launch.X, endY - 0.01f, 0f), new Vector3(0.06f, 0.02f, 0.06f), m);
-        var template = o.CreateChild("StreamArrow", launch);
-        template.Layer = EffectLayer;
-        template.Transform.LocalRotation = up;
-        StreamArrowShape(template, m);
-        // No collider: an arrow ends by distance at the end point, and the physics world keeps no arrow bodies.
-        template.AddComponent<Arrow>();
-        template.SetActive(false);
-        var spawner = o.AddComponent<ArrowSpawner>();
-        spawner.arrow = template;
-        spawner.visualArrow = visual;
-        spawner.endpt = end;
-        // Metres per second and a path of about 0.25 m: three arrows in flight, each launched 0.5 s apart.
-        spawner.speed = 0.1f;
-        spawner.interval = 0.5f;
-        spawner.prespawnCount = 4;
-        // Prewarmed arrows stand (interval + i) × speed along: all of them short of the end.
-        spawner.prewarmCount = Math.Max(1, (int)((endY - launch.Y) / spawner.speed - spawner.interval) + 1);
-        spawner.growCoef = 0.07f;
-        o.SetActive(false); // runs while the beam is placed
-        return spawner;
-    }
-
-    /// <summary>A small arrow along its object's z axis, its tip 0.04 m ahead of the origin.</summary>
-    private static void StreamArrowShape(SceneObject o, Material m)
-    {
-        var head = Part(o, "Head", new Vector3(0f, 0f, 0.02f), new Vector3(0.024f, 0.02f, 0.024f), m);
-        head.GetComponent<MeshRenderer>()!.Mesh = BeamMeshes.Cone;
-        head.Transform.LocalEulerAngles = new Vector3(90f, 0f, 0f); // the cone's tip along z
-        var shaft = Part(o, "Shaft", new Vector3(0f, 0f, -0.005f), new Vector3(0.008f, 0.015f, 0.008f), m);
-        shaft.GetComponent<MeshRenderer>()!.Mesh = Meshes.Cylinder;
-        shaft.Transform.LocalEulerAngles = new Vector3(90f, 0f, 0f);
     }
 
     private static SceneObject Part(SceneObject parent, string name, Vector3 localPos, Vector3 scale, Material m)

@@ -27,6 +27,8 @@ public sealed record ExperimentSetup
     public required IReadOnlyList<SectionSpec> Sections { get; init; }
     /// <summary>The calculator's lines: label name and first text.</summary>
     public required IReadOnlyList<(string Name, string Text)> CalculatorLines { get; init; }
+    /// <summary>How many of the calculator's last lines are small print; default none.</summary>
+    public int CalculatorSmallLines { get; init; }
     public required string Title { get; init; }
     /// <summary>The hint shown until the model is placed.</summary>
     public required string PlacementHint { get; init; }
@@ -128,7 +130,7 @@ public static class ExperimentScene
                 }),
             ]),
         ]);
-        var (calc, labels) = CalculatorPanelBuilder.Build(canvas, "Calculator", setup.CalculatorLines);
+        var (calc, labels) = CalculatorPanelBuilder.Build(canvas, "Calculator", setup.CalculatorLines, smallLines: setup.CalculatorSmallLines);
 
         var ui = canvas.SceneObject;
         var time = ui.AddComponent<ControlTimeScale>();

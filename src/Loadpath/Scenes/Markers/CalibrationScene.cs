@@ -45,7 +45,7 @@ public static class CalibrationScene
         // The pages are 2.4 m wide at 3 m (44°): a portrait window widens its view to show them whole.
         cam.MinHorizontalFieldOfView = 56f;
         cam.Background = UiStyle.Backdrop;
-        camObj.AddComponent<DragLook>();
+        var look = camObj.AddComponent<DragLook>();
         camObj.AddComponent<GazeRaycaster>();
 
         var methods = new SceneObject("CalibrationSceneButtonMethods", scene).AddComponent<CalibrationSceneButtonMethods>();
@@ -54,6 +54,9 @@ public static class CalibrationScene
         var warning = Page(scene, "WarningPanel", "Mind your surroundings", WarningText + "\n\nLook at <b>Start</b> to begin tracking.");
         var start = GazePointBuilder.Build<SceneChangeButton>(scene, "StartButton", StartAt, "▶", "Start");
         methods.calibrationPanels = [calibration, next.SceneObject];
+        methods.look = look;
+        // Straight ahead, as the scene opens: the page above, its buttons below.
+        methods.viewAt = new Vector3(0f, 0f, Distance);
         methods.warningPanels = [warning, start.SceneObject];
         warning.SetActive(false);
         start.SceneObject.SetActive(false);

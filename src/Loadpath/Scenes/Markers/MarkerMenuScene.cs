@@ -8,7 +8,8 @@ namespace Loadpath.Scenes.Markers;
 
 /// <summary>
 /// "MarkerMenu": the way into the marker scenes. One card per pattern opens the tracking scene
-/// with that pattern; a card leads through the short gaze pages first; a button goes back to the Menu.
+/// with that pattern; a card leads through the short gaze pages first; one calibrates the camera; a
+/// button goes back to the Menu.
 /// </summary>
 public static class MarkerMenuScene
 {
@@ -45,10 +46,14 @@ public static class MarkerMenuScene
             card.SceneObject.AddComponent<Frame.PrewarmOnHover>().scene = MarkerScene.Name;
             layout.Cards.Add(card.RectTransform);
         }
-        var walk = Card(panel.SceneObject, "CalibrationCard", "Before you start", "A few pages to look through: how to hold the camera, then on to a single marker", new Vector2(2 * CardWidth + UiStyle.Gap, CardHeight));
+        var walk = Card(panel.SceneObject, "CalibrationCard", "Before you start", "A few pages to look through: how to hold the camera, then on to a single marker", new Vector2(CardWidth, CardHeight));
         walk.OnClick.AddListener(() => { MarkerScene.StartType = MarkerType.CanonicalMarker; transition.FadeOutAndLoad(CalibrationScene.Name); });
         walk.SceneObject.AddComponent<Frame.PrewarmOnHover>().scene = CalibrationScene.Name;
         layout.Cards.Add(walk.RectTransform);
+        var calibrate = Card(panel.SceneObject, "CameraCalibrationCard", "Calibrate the camera", "Measure your camera's lens from views of a printed ChArUco board, so poses come out true", new Vector2(CardWidth, CardHeight));
+        calibrate.OnClick.AddListener(() => transition.FadeOutAndLoad(CameraCalibrationScene.Name));
+        calibrate.SceneObject.AddComponent<Frame.PrewarmOnHover>().scene = CameraCalibrationScene.Name;
+        layout.Cards.Add(calibrate.RectTransform);
         root.AddComponent<ResponsiveLayout>().Arrange = layout.Arrange;
 
         var menu = Ui.Button(root, "MenuButton", "Menu", new Vector2(180f, 56f));
@@ -61,9 +66,10 @@ public static class MarkerMenuScene
     private const float CardWidth = 820f, CardHeight = 128f, LineTop = 62f, HeaderHeight = 52f;
 
     /// <summary>
-    /// Places the page for the canvas's size (canvas units): the pattern cards two to a row and the
-    /// walk-through card across both where there is room; one card to a row in a narrow (portrait or
-    /// small) window, each as tall as its wrapped line needs, the page scrolling when it is taller than the window.
+    /// Places the page for the canvas's size (canvas units): the cards two to a row where there is
+    /// room (the patterns, then the walk-through and the calibration); one card to a row in a narrow
+    /// (portrait or small) window, each as tall as its wrapped line needs, the page scrolling when it
+    /// is taller than the window.
     /// </summary>
     private sealed class Layout
     {
@@ -73,7 +79,7 @@ public static class MarkerMenuScene
         public required SceneObject Root;
         public required RectTransform Title, Panel;
         public required Label Subtitle;
-        /// <summary>The four pattern cards, then the walk-through card.</summary>
+        /// <summary>The four pattern cards, then the walk-through and the calibration cards.</summary>
         public readonly List<RectTransform> Cards = [];
         private ScrollRect? _scroll;
 
@@ -85,10 +91,9 @@ public static class MarkerMenuScene
             float cardWidth = wide ? CardWidth : MathF.Max(360f, MathF.Min(size.X - 2 * Margin - 2 * pad, 1100f));
             float rowWidth = columns * cardWidth + (columns - 1) * gap;
             float y = -pad - HeaderHeight;
-            int patterns = Cards.Count - 1;
-            for (int i = 0; i < patterns; i += columns)
+            for (int i = 0; i < Cards.Count; i += columns)
             {
-                int n = Math.Min(columns, patterns - i);
+                int n = Math.Min(columns, Cards.Count - i);
                 float row = 0f;
                 for (int j = i; j < i + n; j++) row = MathF.Max(row, HeightFor(Cards[j], cardWidth));
                 for (int j = i; j < i + n; j++)
@@ -98,12 +103,6 @@ public static class MarkerMenuScene
                 }
                 y -= row + gap;
             }
-            // The walk-through card across the whole row.
-            var walk = Cards[^1];
-            float walkHeight = HeightFor(walk, rowWidth);
-            Size(walk, rowWidth, walkHeight);
-            walk.Place(new Vector2(0f, 1f), new Vector2(pad, y), new Vector2(0f, 1f));
-            y -= walkHeight + gap;
             float panelHeight = -y + pad - gap;
             Panel.SizeDelta = new Vector2(rowWidth + 2 * pad, panelHeight);
 

@@ -36,6 +36,16 @@ public static class MarkerScene
     /// the model would drift off the marker while the student moves. The toggle shows the difference.
     /// </summary>
     public const bool SmoothingAtStart = false;
+    /// <summary>
+    /// The smoothed follower's window, in frames: 16 at 60 frames a second (its default, 180, trails a
+    /// moving camera by half a second). The weights put the mean age of a pose at under three frames,
+    /// so once the anti-flicker filter has taken a camera's new attitude (0.1 s) the model is on the
+    /// marker within a quarter of a second, while a camera frame's jitter (each lasts two frames at 30
+    /// a second) is still averaged over several camera frames.
+    /// </summary>
+    public const int SmoothingWindow = 16;
+    /// <summary>Seconds the model stays after the pattern's pose is lost: long enough to ride out a frame or two without it.</summary>
+    public const float ModelHoldSeconds = 1f;
     /// <summary>Single markers print 10 cm wide, the tracker's marker length.</summary>
     public const float SingleMarkerLength = 0.1f;
 
@@ -150,6 +160,7 @@ public static class MarkerScene
         ar.CullingMask = 1 << ContentLayer;
         var follow = arObj.AddComponent<SmoothFollow>();
         follow.target = filtered;
+        follow.windowSize = SmoothingWindow;
         follow.Enabled = SmoothingAtStart;
         tracker.arObject = anchor;
         tracker.arCamera = ar;
@@ -164,19 +175,30 @@ public static class MarkerScene
         var tracking = new SceneObject("TrackingActivation", scene).AddComponent<ActivateWhenTracking>();
         tracking.anchor = model;
         tracking.aruco = tracker;
+        // The model stands on the pattern while its pose is known, and goes a second after: a model
+        // left at the last pose while other markers are in view would stand where the picture has
+        // nothing (the board's own markers out of view, another print's marker 0 in it).
+        tracking.requirePose = true;
+        tracking.hideThreshold = ModelHoldSeconds;
 
         var canvas = Ui.Canvas(scene, "MarkerCanvas");
         // Readable in small and portrait windows; the views make room for the panel at its size on screen.
         canvas.MinScaleFactor = UiStyle.MinTextScale;
         var controls = BuildPanel(canvas, tracker, source);
-        controls.views.Add(main);
-        controls.views.Add(ar);
+        var cameras = controls.cameras!;
+        cameras.views.Add(main);
+        cameras.views.Add(ar);
+        cameras.makeDesk = MakeDesk;
+        cameras.firstDictionary = (PredefinedDictionaryType)(int)tracker.dictionaryId;
+        cameras.firstView = ViewFor(StartType);
         controls.model = model;
-        controls.makeDesk = MakeDesk;
         controls.viewFor = ViewFor;
         controls.modelScaleFor = ModelScaleFor;
+        controls.antiFlicker = flicker;
+        controls.activation = tracking;
+        controls.filteredPose = filtered;
         BuildHints(canvas);
-        BuildNotice(canvas, controls);
+        BuildNotice(canvas, cameras);
 
         var transition = FadeBuilder.Build(scene);
         var back = new SceneObject("BackButton", scene).AddComponent<Frame.BackButtonExecute>();
@@ -219,11 +241,14 @@ public static class MarkerScene
         var panel = Ui.Panel(canvas.SceneObject, "MarkerPanel", new Vector2(PanelWidth, 1080f - 2 * Margin));
         panel.RectTransform.Place(new Vector2(0f, 1f), new Vector2(Margin, -Margin), new Vector2(0f, 1f));
         var p = panel.SceneObject;
+        // The camera first: the controls' creation finds its desk already there when it was printed ahead.
+        var cameras = p.AddComponent<CameraSwitch>();
+        cameras.source = source;
+        cameras.panelWidth = PanelWidth + 2 * Margin;
+        cameras.panelHeight = 1080f;
         var controls = p.AddComponent<MarkerSceneControls>();
         controls.tracker = tracker;
-        controls.source = source;
-        controls.panelWidth = PanelWidth + 2 * Margin;
-        controls.panelHeight = 1080f;
+        controls.cameras = cameras;
         float y = -UiStyle.Padding;
 
         Label Text(string name, string text, float size, float height, Color? colour = null)
@@ -244,9 +269,9 @@ public static class MarkerScene
         }
 
         Text("MarkerTitle", "Marker tracking", UiStyle.TitleSize, 56f).Bold = true;
-        Text("MarkerIntro", "OpenCV finds the printed pattern in the camera picture and works out where it lies; the column model stands on it.", UiStyle.SmallSize, 96f, UiStyle.TextMuted).WordWrap = true;
+        Text("MarkerIntro", "OpenCV finds the printed pattern in the camera picture and works out where it lies.", UiStyle.SmallSize, 64f, UiStyle.TextMuted).WordWrap = true;
         // The introduction stands apart from the controls (the captions below are as muted as it is).
-        y -= 24f;
+        y -= 20f;
         Text("TypeCaption", "Pattern", UiStyle.SmallSize, 32f, UiStyle.TextMuted);
         controls.typeDropdown = Control(o => Ui.Dropdown(o, "MarkerTypeDropdown", new Vector2(inner, UiStyle.ControlHeight), TypeOptions, (int)tracker.markerType));
         Text("DictionaryCaption", "Dictionary", UiStyle.SmallSize, 32f, UiStyle.TextMuted);
@@ -279,40 +304,52 @@ public static class MarkerScene
         smoothing.OnValueChanged.AddListener(controls.OnSmoothingChanged);
 
         Text("CameraCaption", "Camera", UiStyle.SmallSize, 32f, UiStyle.TextMuted);
-        var cameras = new List<string> { "Virtual desk" };
-        int start = 0;
-        if (CameraSelection.Choice == CameraChoice.File) { controls.cameraChoices.Add(CameraSelection.FilePath!); cameras.Add("File " + Path.GetFileName(CameraSelection.FilePath)); start = 1; }
-        controls.cameraChoices.Add(CameraSelection.Choice == CameraChoice.Device ? CameraSelection.DeviceIndex.ToString(System.Globalization.CultureInfo.InvariantCulture) : "0");
-        cameras.Add("Camera " + controls.cameraChoices[^1]);
-        if (CameraSelection.Choice == CameraChoice.Device) start = cameras.Count - 1;
-        controls.cameraDropdown = Control(o => Ui.Dropdown(o, "CameraDropdown", new Vector2(inner, UiStyle.ControlHeight), cameras, start));
+        var options = CameraSwitch.Options(cameras.cameraChoices, out int start);
+        cameras.cameraDropdown = Control(o => Ui.Dropdown(o, "CameraDropdown", new Vector2(inner, UiStyle.ControlHeight), options, start));
+        CameraSwitch.FitOptions(cameras.cameraDropdown);
 
         // The readout, on a slightly lighter surface.
         y -= 4f;
-        const float readoutHeight = 4 * 46f + 24f;
+        // Four one-line rows and the two-line lens line, 40 units a line.
+        const float line = 36f, readoutHeight = 4 * line + 64f + 20f;
         var box = Ui.Panel(p, "Readout", new Vector2(inner, readoutHeight), ExperimentPanelBuilder.SectionColor);
         box.RectTransform.Place(new Vector2(0f, 1f), new Vector2(UiStyle.Padding, y), new Vector2(0f, 1f));
-        float ry = -12f;
+        float ry = -10f;
         Label Readout(string name, string caption)
         {
-            var cap = Ui.Label(box.SceneObject, name + "Caption", caption, new Vector2(150f, 44f), UiStyle.SmallSize);
+            var cap = Ui.Label(box.SceneObject, name + "Caption", caption, new Vector2(150f, line), UiStyle.SmallSize);
             cap.Color = UiStyle.TextMuted;
             cap.RectTransform.Place(new Vector2(0f, 1f), new Vector2(18f, ry), new Vector2(0f, 1f));
-            var v = Ui.Label(box.SceneObject, name, "–", new Vector2(inner - 180f, 44f), UiStyle.SmallSize);
+            var v = Ui.Label(box.SceneObject, name, "–", new Vector2(inner - 180f, line), UiStyle.SmallSize);
             v.WordWrap = false;
             v.RectTransform.Place(new Vector2(0f, 1f), new Vector2(160f, ry), new Vector2(0f, 1f));
-            ry -= 46f;
+            ry -= line;
             return v;
         }
         controls.idsText = Readout("ReadoutIds", "Detected");
         controls.positionText = Readout("ReadoutPosition", "Position");
         controls.rotationText = Readout("ReadoutRotation", "Rotation");
+        // The lens takes two lines: where it came from, then its values.
+        controls.lensText = Readout("ReadoutLens", "Lens");
+        controls.lensText.RectTransform.SizeDelta = new Vector2(inner - 180f, 64f);
+        controls.lensText.Alignment = TextAnchor.UpperLeft;
+        // Its first line level with its caption, which is centred in a one-line line.
+        controls.lensText.RectTransform.AnchoredPosition += new Vector2(0f, -(line - UiStyle.SmallSize * 1.25f) / 2f);
+        ry -= 64f - line;
         controls.frameText = Readout("ReadoutFrame", "Tracker");
-        y -= readoutHeight + UiStyle.Gap;
-        // Two lines between the readout and the buttons.
-        controls.statusText = Text("CameraStatus", "", UiStyle.SmallSize, 60f, UiStyle.TextMuted);
-        controls.statusText.WordWrap = true;
-        controls.statusText.Alignment = TextAnchor.UpperLeft;
+        // In the rotation's place when the pattern needs ids the dictionary does not have.
+        var offer = Ui.Button(box.SceneObject, "DictionaryOfferButton", "Use DICT_4X4_100", new Vector2(260f, UiStyle.MinControlHeight), primary: true);
+        offer.RectTransform.Place(new Vector2(0f, 1f), new Vector2(154f, -10f - 2 * line + 6f), new Vector2(0f, 1f));
+        offer.SceneObject.SetActive(false);
+        controls.dictionaryOffer = offer;
+        controls.dictionaryOfferCaption = offer.SceneObject.Transform.Find("Text")?.SceneObject.GetComponent<Label>();
+        if (controls.dictionaryOfferCaption != null) controls.dictionaryOfferCaption.FontSize = UiStyle.SmallSize;
+        y -= readoutHeight + 10f;
+        // Three lines between the readout and the buttons: a refused file's reason takes them.
+        var status = Text("CameraStatus", "", UiStyle.SmallSize, 90f, UiStyle.TextMuted);
+        status.WordWrap = true;
+        status.Alignment = TextAnchor.UpperLeft;
+        cameras.statusText = status;
 
         var pause = Ui.Button(p, "PauseButton", "Pause", new Vector2(200f, UiStyle.ControlHeight));
         pause.RectTransform.Place(new Vector2(0f, 0f), new Vector2(UiStyle.Padding, UiStyle.Padding), new Vector2(0f, 0f));
@@ -326,16 +363,16 @@ public static class MarkerScene
     }
 
     /// <summary>The notice over the picture while the desk is printed or a camera opens (the panel's status line says more).</summary>
-    private static void BuildNotice(Canvas canvas, MarkerSceneControls controls)
+    internal static void BuildNotice(Canvas canvas, CameraSwitch cameras)
     {
         var notice = Ui.Panel(canvas.SceneObject, "PictureNotice", new Vector2(620f, 76f));
         notice.CornerRadius = 38f;
         notice.RaycastTarget = false;
-        var text = Ui.FillLabel(notice.SceneObject, "PictureNoticeText", MarkerSceneControls.PrintingNotice, UiStyle.BodySize, TextAnchor.MiddleCenter, 24f);
+        var text = Ui.FillLabel(notice.SceneObject, "PictureNoticeText", CameraSwitch.PrintingNotice, UiStyle.BodySize, TextAnchor.MiddleCenter, 24f);
         text.WordWrap = false;
         notice.SceneObject.SetActive(false);
-        controls.notice = notice.SceneObject;
-        controls.noticeText = text;
+        cameras.notice = notice.SceneObject;
+        cameras.noticeText = text;
     }
 
     private static void BuildHints(Canvas canvas)

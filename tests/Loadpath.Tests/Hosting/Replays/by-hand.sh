@@ -23,7 +23,8 @@ W=$(xdotool search --name Loadpath | head -1)
 # A click held a tenth of a second, as a hand holds it (a press and release within one frame is not seen).
 c() { xdotool mousemove --window "$W" "$1" "$2"; sleep 0.15; xdotool mousedown 1; sleep 0.1; xdotool mouseup 1; sleep 0.4; }
 drag() {
-  xdotool mousemove --window "$W" "$1" "$2"; sleep 0.15; xdotool mousedown 1
+  # The press rests a moment where it went down, so the frame that sees it sees it there.
+  xdotool mousemove --window "$W" "$1" "$2"; sleep 0.15; xdotool mousedown 1; sleep 0.1
   for i in 1 2 3 4 5 6 7 8 9 10; do xdotool mousemove --window "$W" $(( $1 + ($3 - $1) * i / 10 )) $(( $2 + ($4 - $2) * i / 10 )); sleep 0.05; done
   sleep 0.1; xdotool mouseup 1; sleep 0.4
 }
@@ -35,10 +36,10 @@ xdotool mousemove --window "$W" 700 300; xdotool mousedown 3
 for i in 1 2 3 4 5 6; do xdotool mousemove --window "$W" $((700 - i * 6)) 300; sleep 0.05; done
 xdotool mouseup 3; sleep 0.4
 c 640 360; sleep 1.8                                # place the beam
-drag 903 312 1050 338; sleep 1.0                    # the load towards the free end
+drag 810 305 1120 322; sleep 1.0                    # the load towards the free end
 xdotool key comma; sleep 0.5                        # one marker back
 c 175 140; sleep 1.0; c 351 140; sleep 1.0          # No, Next
-c 1163 524; sleep 0.3                               # the answer box
+c 1163 482; sleep 0.3                               # the answer box
 xdotool type --delay 150 "53"; sleep 0.3; xdotool key --delay 120 BackSpace; xdotool type --delay 150 "0"; sleep 0.6
 c 215 272; sleep 1.0                                # the Force section
 drag 197 351 300 351                                # the force raised

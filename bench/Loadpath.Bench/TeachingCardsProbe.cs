@@ -13,8 +13,18 @@ namespace Loadpath.Bench;
 /// </summary>
 public static class TeachingCardsProbe
 {
-    public static int Run(string[] scenes)
+    public static int Run(string[] args)
     {
+        // --script=FILE drives the scene instead of the explored state (a tutorial's step, say); then only its own frame is measured.
+        string? script = args.FirstOrDefault(a => a.StartsWith("--script="))?["--script=".Length..];
+        var scenes = args.Where(a => !a.StartsWith("--")).ToArray();
+        if (script != null)
+        {
+            using var host = BenchHost.OpenScene(scenes[0]);
+            ScriptRunner.Load(script).Run(host, host.Pointer);
+            Report(scenes[0], Path.GetFileNameWithoutExtension(script), host);
+            return 0;
+        }
         if (scenes.Length == 0) scenes = [BucklingScene.Name, CrushingScene.Name, CantileverScene.Name, SSBeamScene.Name];
         foreach (var scene in scenes)
         {

@@ -100,7 +100,7 @@ public static class BeamSolution
         lines.Add(new("body", "Free body: L = " + L + " m, built into the wall at A (x = 0), free at B; P = " + P + " kN down at a = " + X + " m"));
         lines.Add(new("ra", "ΣF = 0: R<sub>A</sub> − P = 0 → R<sub>A</sub> = P = " + F(v.ReactionA) + " kN")
         { Uses = ["body"], Reveals = Shear, Masked = "ΣF = 0: R<sub>A</sub> − P = 0 → R<sub>A</sub> = P = ? kN" });
-        lines.Add(new("ma", "ΣM<sub>A</sub> = 0: M<sub>A</sub> + P·a = 0 → M<sub>A</sub> = −P·a = −" + P + " × " + X + " = " + F(v.MomentA) + " kN m (hogging)")
+        lines.Add(new("ma", "ΣM<sub>A</sub> = 0: M<sub>A</sub> + P·a = 0 → M<sub>A</sub> = −P·a = −" + P + " kN × " + X + " m = " + F(v.MomentA) + " kN m (hogging)")
         { Uses = ["body"], Reveals = Moment, Masked = "ΣM<sub>A</sub> = 0: M<sub>A</sub> + P·a = 0 → M<sub>A</sub> = −P·a = ? kN m" });
         lines.Add(new("left", "0 ≤ x < " + X + " m: V(x) = P = " + P + " kN;  M(x) = −P·(a − x) = −" + P + "·(" + X + " − x) kN m")
         { Uses = ["ra", "ma"], Reveals = Both, Masked = "0 ≤ x < a: V(x) = P;  M(x) = −P·(a − x)" });
@@ -108,7 +108,7 @@ public static class BeamSolution
             lines.Add(new("right", X + " m < x ≤ " + L + " m: V(x) = 0;  M(x) = 0 (nothing loads the beam beyond P)"));
         lines.Add(new("vmax", "Largest |V| = P = " + F(BeamAnswers.MaxShear(BeamType.Cantilever, v)) + " kN, from the wall to the load (0 ≤ x < " + X + " m)")
         { Uses = ["left"], Reveals = Shear, Masked = "Largest |V| = ? kN" });
-        lines.Add(new("mmax", "Largest |M| = P·a = " + P + " × " + X + " = " + F(BeamAnswers.MaxMoment(BeamType.Cantilever, v)) + " kN m, at the wall (x = 0)")
+        lines.Add(new("mmax", "Largest |M| = P·a = " + P + " kN × " + X + " m = " + F(BeamAnswers.MaxMoment(BeamType.Cantilever, v)) + " kN m, at the wall (x = 0)")
         { Uses = ["ma"], Reveals = Moment, Masked = "Largest |M| = ? kN m" });
     }
 
@@ -116,9 +116,9 @@ public static class BeamSolution
     {
         string W = F(w), L = F(l);
         lines.Add(new("body", "Free body: L = " + L + " m, built into the wall at A (x = 0), free at B; w = " + W + " kN/m all along (w·L = " + F(w * l) + " kN at x = " + F(l * 0.5f) + " m)"));
-        lines.Add(new("ra", "ΣF = 0: R<sub>A</sub> = w·L = " + W + " × " + L + " = " + F(v.ReactionA) + " kN")
+        lines.Add(new("ra", "ΣF = 0: R<sub>A</sub> = w·L = " + W + " kN/m × " + L + " m = " + F(v.ReactionA) + " kN")
         { Uses = ["body"], Reveals = Shear, Masked = "ΣF = 0: R<sub>A</sub> = w·L = ? kN" });
-        lines.Add(new("ma", "ΣM<sub>A</sub> = 0: M<sub>A</sub> = −w·L²/2 = −" + W + " × " + L + "² / 2 = " + F(v.MomentA) + " kN m (hogging)")
+        lines.Add(new("ma", "ΣM<sub>A</sub> = 0: M<sub>A</sub> = −w·L²/2 = −" + W + " kN/m × (" + L + " m)² / 2 = " + F(v.MomentA) + " kN m (hogging)")
         { Uses = ["body"], Reveals = Moment, Masked = "ΣM<sub>A</sub> = 0: M<sub>A</sub> = −w·L²/2 = ? kN m" });
         lines.Add(new("v", "V(x) = w·(L − x) = " + W + "·(" + L + " − x) kN")
         { Uses = ["ra"], Reveals = Shear, Masked = "V(x) = w·(L − x)" });
@@ -134,9 +134,9 @@ public static class BeamSolution
     {
         string P = F(p), L = F(l), X = F(a), B = F(l - a), RA = F(v.ReactionA), RB = F(v.ReactionB);
         lines.Add(new("body", "Free body: L = " + L + " m, pin at A (x = 0), roller at B (x = " + L + " m); P = " + P + " kN down at a = " + X + " m, b = L − a = " + B + " m"));
-        lines.Add(new("rb", "ΣM<sub>A</sub> = 0: R<sub>B</sub>·L − P·a = 0 → R<sub>B</sub> = P·a/L = " + P + " × " + X + " / " + L + " = " + RB + " kN")
+        lines.Add(new("rb", "ΣM<sub>A</sub> = 0: R<sub>B</sub>·L − P·a = 0 → R<sub>B</sub> = P·a/L = " + P + " kN × " + X + " m / " + L + " m = " + RB + " kN")
         { Uses = ["body"], Reveals = Shear, Masked = "ΣM<sub>A</sub> = 0: R<sub>B</sub>·L − P·a = 0 → R<sub>B</sub> = P·a/L = ? kN" });
-        lines.Add(new("ra", "ΣF = 0: R<sub>A</sub> + R<sub>B</sub> − P = 0 → R<sub>A</sub> = P − R<sub>B</sub> = " + P + " − " + RB + " = " + RA + " kN")
+        lines.Add(new("ra", "ΣF = 0: R<sub>A</sub> + R<sub>B</sub> − P = 0 → R<sub>A</sub> = P − R<sub>B</sub> = " + P + " kN − " + RB + " kN = " + RA + " kN")
         { Uses = ["body", "rb"], Reveals = Shear, Masked = "ΣF = 0: R<sub>A</sub> + R<sub>B</sub> − P = 0 → R<sub>A</sub> = P − R<sub>B</sub> = ? kN" });
         lines.Add(new("left", "0 ≤ x < " + X + " m: V(x) = R<sub>A</sub> = " + RA + " kN;  M(x) = R<sub>A</sub>·x = " + RA + "·x kN m")
         { Uses = ["ra"], Reveals = Both, Masked = "0 ≤ x < a: V(x) = R<sub>A</sub>;  M(x) = R<sub>A</sub>·x" });
@@ -145,7 +145,7 @@ public static class BeamSolution
         bool nearA = v.ReactionA >= v.ReactionB;
         lines.Add(new("vmax", "Largest |V| = " + F(BeamAnswers.MaxShear(BeamType.SSB, v)) + " kN, " + (nearA ? "next to A (0 ≤ x < " + X + " m)" : "next to B (" + X + " m < x ≤ " + L + " m)"))
         { Uses = ["left", "right"], Reveals = Shear, Masked = "Largest |V| = ? kN" });
-        lines.Add(new("mmax", "Largest |M| = R<sub>A</sub>·a = " + RA + " × " + X + " = " + F(BeamAnswers.MaxMoment(BeamType.SSB, v)) + " kN m, under the load (x = " + X + " m)")
+        lines.Add(new("mmax", "Largest |M| = R<sub>A</sub>·a = " + RA + " kN × " + X + " m = " + F(BeamAnswers.MaxMoment(BeamType.SSB, v)) + " kN m, under the load (x = " + X + " m)")
         { Uses = ["ra", "left"], Reveals = Both, Masked = "Largest |M| = R<sub>A</sub>·a = ? kN m" });
     }
 
@@ -153,9 +153,9 @@ public static class BeamSolution
     {
         string W = F(w), L = F(l), RA = F(v.ReactionA), RB = F(v.ReactionB), Half = F(l * 0.5f);
         lines.Add(new("body", "Free body: L = " + L + " m, pin at A (x = 0), roller at B (x = " + L + " m); w = " + W + " kN/m all along (w·L = " + F(w * l) + " kN at x = " + Half + " m)"));
-        lines.Add(new("rb", "ΣM<sub>A</sub> = 0: R<sub>B</sub>·L − w·L·L/2 = 0 → R<sub>B</sub> = w·L/2 = " + W + " × " + L + " / 2 = " + RB + " kN")
+        lines.Add(new("rb", "ΣM<sub>A</sub> = 0: R<sub>B</sub>·L − w·L·L/2 = 0 → R<sub>B</sub> = w·L/2 = " + W + " kN/m × " + L + " m / 2 = " + RB + " kN")
         { Uses = ["body"], Reveals = Shear, Masked = "ΣM<sub>A</sub> = 0: R<sub>B</sub>·L − w·L·L/2 = 0 → R<sub>B</sub> = w·L/2 = ? kN" });
-        lines.Add(new("ra", "ΣF = 0: R<sub>A</sub> = w·L − R<sub>B</sub> = " + F(w * l) + " − " + RB + " = " + RA + " kN")
+        lines.Add(new("ra", "ΣF = 0: R<sub>A</sub> = w·L − R<sub>B</sub> = " + F(w * l) + " kN − " + RB + " kN = " + RA + " kN")
         { Uses = ["body", "rb"], Reveals = Shear, Masked = "ΣF = 0: R<sub>A</sub> = w·L − R<sub>B</sub> = ? kN" });
         lines.Add(new("v", "V(x) = R<sub>A</sub> − w·x = " + RA + " − " + W + "·x kN (0 at x = " + Half + " m)")
         { Uses = ["ra"], Reveals = Shear, Masked = "V(x) = R<sub>A</sub> − w·x" });
@@ -163,7 +163,7 @@ public static class BeamSolution
         { Uses = ["ra"], Reveals = Moment, Masked = "M(x) = R<sub>A</sub>·x − w·x²/2" });
         lines.Add(new("vmax", "Largest |V| = w·L/2 = " + F(BeamAnswers.MaxShear(BeamType.SSB, v)) + " kN, at both supports")
         { Uses = ["v"], Reveals = Shear, Masked = "Largest |V| = ? kN" });
-        lines.Add(new("mmax", "Largest |M| = w·L²/8 = " + W + " × " + L + "² / 8 = " + F(BeamAnswers.MaxMoment(BeamType.SSB, v)) + " kN m, at mid-span (x = " + Half + " m)")
+        lines.Add(new("mmax", "Largest |M| = w·L²/8 = " + W + " kN/m × (" + L + " m)² / 8 = " + F(BeamAnswers.MaxMoment(BeamType.SSB, v)) + " kN m, at mid-span (x = " + Half + " m)")
         { Uses = ["m"], Reveals = Moment, Masked = "Largest |M| = ? kN m" });
     }
 }

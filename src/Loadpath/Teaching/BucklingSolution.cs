@@ -36,8 +36,8 @@ public static class BucklingSolution
         var lines = new List<SolutionLine>(10);
 
         lines.Add(new SolutionLine("ends", EndsText(c.Top, c.Bottom, k, chosen, held)));
-        lines.Add(new SolutionLine("i", "I = π·d⁴/64 = π × " + D + "⁴ / 64 = " + I + " mm⁴"));
-        lines.Add(new SolutionLine("area", "A = π·d²/4 = π × " + D + "² / 4 = " + A + " mm²"));
+        lines.Add(new SolutionLine("i", "I = π·d⁴/64 = π × (" + D + " mm)⁴ / 64 = " + I + " mm⁴"));
+        lines.Add(new SolutionLine("area", "A = π·d²/4 = π × (" + D + " mm)² / 4 = " + A + " mm²"));
         if (held)
         {
             float kl = k * c.L, pcr = ColumnStatics.CriticalLoad(c.E, i, k, c.L);

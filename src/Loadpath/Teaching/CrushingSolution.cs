@@ -26,7 +26,7 @@ public static class CrushingSolution
         bool crushed = ColumnStatics.Crushes(c.P, resistance);
         var lines = new List<SolutionLine>(6)
         {
-            new("area", "A = π·d²/4 = π × " + NumberText.Of(d, NumberText.MillimetreDecimals) + "² / 4 = " + A + " mm²"),
+            new("area", "A = π·d²/4 = π × (" + NumberText.Of(d, NumberText.MillimetreDecimals) + " mm)² / 4 = " + A + " mm²"),
             new("fcd", "f<sub>cd</sub> = α<sub>cc</sub>·f<sub>ck</sub>/γ<sub>c</sub> = " + NumberText.Of(ColumnStatics.ConcreteAlphaCc, 1) + " × "
                 + NumberText.Signed(ColumnStatics.ConcreteFck) + " N/mm² / " + NumberText.Signed(ColumnStatics.ConcreteGammaC) + " = " + Fcd + " N/mm² (C40/50 concrete)"),
             new("resistance", "f<sub>cd</sub>·A = " + Fcd + " N/mm² × " + A + " mm² / 1000 = " + R + " kN")

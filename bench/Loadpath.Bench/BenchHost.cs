@@ -8,12 +8,37 @@ namespace Loadpath.Bench;
 /// <summary>The headless host of a benchmark: static state reset, preferences and data in a temporary folder, no log on the console.</summary>
 internal static class BenchHost
 {
+    private static string? _folder;
+
+    /// <summary>
+    /// This process's own data folder: made empty on first use (under the temporary folder, which
+    /// may itself be new and empty) and removed when the process ends, so that no run sees what
+    /// another left (a notebook with a finished lesson offers to skip it).
+    /// </summary>
+    public static string Folder
+    {
+        get
+        {
+            if (_folder != null) return _folder;
+            string folder = Directory.CreateTempSubdirectory("loadpath-bench-").FullName;
+            AppDomain.CurrentDomain.ProcessExit += (_, _) => RemoveFolder(folder);
+            return _folder = folder;
+        }
+    }
+
+    private static void RemoveFolder(string folder)
+    {
+        try { Directory.Delete(folder, true); }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
+    }
+
     /// <summary>A host with the engine only; the benchmark registers and loads its own scene.</summary>
     public static HeadlessHost Open()
     {
         EngineReset.All();
-        string folder = Path.Combine(Path.GetTempPath(), "loadpath-bench");
-        // Every run is a new student's: a notebook left by the last run would offer to skip lessons.
+        string folder = Folder;
+        // Every host is a new student's, also the second one a process opens.
         Loadpath.Records.Notebook.Close();
         foreach (var f in new[] { "", "-wal", "-shm" })
             File.Delete(Path.Combine(folder, Loadpath.Records.Notebook.FileName + f));

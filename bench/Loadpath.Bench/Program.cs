@@ -13,5 +13,6 @@ if (args.Length > 0 && args[0] == "site") return Loadpath.Bench.SiteFrameTiming.
 if (args.Length > 0 && args[0] == "notebook") return Loadpath.Bench.NotebookTiming.Run(args[1..]);
 if (args.Length > 0 && args[0] == "record") return Loadpath.Bench.RecordingCost.Run(args[1..]);
 if (args.Length > 0 && args[0] == "render") return Loadpath.Bench.RenderFrameTiming.Run(args[1..]);
-BenchmarkSwitcher.FromAssembly(typeof(Loadpath.Bench.PlayerLoopBench).Assembly).Run(args);
-return 0;
+var summaries = BenchmarkSwitcher.FromAssembly(typeof(Loadpath.Bench.PlayerLoopBench).Assembly).Run(args);
+// A benchmark that threw (its table says NA) fails the run rather than passing it silently.
+return summaries.Any(s => s.HasCriticalValidationErrors || s.Reports.Any(r => !r.Success)) ? 1 : 0;

@@ -9,9 +9,14 @@ namespace Loadpath.Bench;
 /// A timed window run (not BenchmarkDotNet: the window is process-global): the Showcase scene at
 /// 1280×720 with the frame rate unlimited, reporting the mean, median and 95th percentile frame
 /// time and the bytes allocated per frame. Run under Xvfb:
-/// <c>xvfb-run -a -s "-screen 0 1280x800x24" dotnet run -c Release --project bench/Loadpath.Bench -- render [frames] [scene] [--stereo] [--feed] [--msaa=auto|on|off] [--script=FILE] [--shot=FILE.png] [--allocs]</c>.
+/// <c>xvfb-run -a -s "-screen 0 1280x800x24" dotnet run -c Release --project bench/Loadpath.Bench -- render [frames] [scene] [--stereo] [--feed] [--msaa=auto|on|off] [--script=FILE] [--shot=FILE.png] [--home=DIR] [--allocs]</c>.
 /// <c>--msaa</c> chooses the window's multisampling as the program's option does (default auto).
 /// <c>--feed</c> adds a 640×480 picture whose pixels change every frame, as a camera feed does.
+/// Each run keeps its preferences and notebook in a new empty folder, removed at its end, so a
+/// course script runs the same every time; <c>--home=DIR</c> uses DIR instead and leaves it (a
+/// finished lesson there opens on "Explore freely"). The construction site's clips, which take
+/// a while to make, are kept between runs in the temporary folder's "loadpath-bench-render/clips"
+/// (in DIR/clips with <c>--home</c>).
 /// </summary>
 public static class RenderFrameTiming
 {
@@ -22,10 +27,11 @@ public static class RenderFrameTiming
         bool stereo = args.Contains("--stereo"), feed = args.Contains("--feed");
         string msaaArg = args.FirstOrDefault(a => a.StartsWith("--msaa="))?["--msaa=".Length..] ?? "auto";
         if (!Multisampling.TryParse(msaaArg, out var msaa)) { Console.Error.WriteLine("--msaa= needs auto, on or off"); return 2; }
-        string folder = Path.Combine(Path.GetTempPath(), "loadpath-bench-render");
-        // Every run is a new student's: a notebook left by the last run would change the experiments' opening.
-        foreach (var n in new[] { "", "-wal", "-shm" }) File.Delete(Path.Combine(folder, Loadpath.Records.Notebook.FileName + n));
+        string? home = args.FirstOrDefault(a => a.StartsWith("--home="))?["--home=".Length..];
+        if (home != null) Directory.CreateDirectory(home);
+        string folder = home ?? BenchHost.Folder;
         Loadpath.Scenes.SceneCatalog.RegisterAll();
+        Loadpath.Environment.SiteClips.Folder = Path.Combine(home ?? Path.Combine(Path.GetTempPath(), "loadpath-bench-render"), "clips");
         Log.ToConsole = false;
         var backend = new RenderBackend();
         using var host = new WindowHost(new HostOptions { ConfigFolder = folder, DataFolder = folder, WriteLogFile = false, StartScene = scene, Width = 1280, Height = 720, Msaa = msaa }, backend);
@@ -39,7 +45,12 @@ public static class RenderFrameTiming
         {
             var pointer = new Loadpath.Platform.Input.ScriptedInput();
             host.Loop.ExtraSources.Add(pointer);
-            Loadpath.Platform.Hosting.ScriptRunner.Load(script).Run(host, pointer);
+            try { Loadpath.Platform.Hosting.ScriptRunner.Load(script).Run(host, pointer); }
+            catch (ScriptException ex)
+            {
+                Console.Error.WriteLine($"render: {script}: {ex.Message}");
+                return 1;
+            }
         }
         const int warmUp = 60;
         for (int i = 0; i < warmUp; i++) host.Frame();

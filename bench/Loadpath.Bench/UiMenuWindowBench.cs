@@ -18,7 +18,7 @@ public class UiMenuWindowBench
     public void Setup()
     {
         EngineReset.All();
-        string folder = Path.Combine(Path.GetTempPath(), "loadpath-bench");
+        string folder = BenchHost.Folder;
         Log.ToConsole = false;
         SceneCatalog.RegisterAll();
         foreach (var n in new[] { "Scene_1_Buckling", "Scene_1_Crushing", "Scene_2_Cantilever", "Scene_3_SSBeams", "MarkerMenu" })

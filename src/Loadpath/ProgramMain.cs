@@ -115,6 +115,7 @@ public static class ProgramMain
             hostOptions.Height = replay.Height;
             hostOptions.Preferences = replay.Preferences;
             hostOptions.RecordedState = replay.State;
+            hostOptions.RecordedAtFrames = replay.StateAtFrames;
         }
         // While the window opens, the first scene's pictures are drawn on workers (the site's clips
         // are checked in the folder the host is about to use).
@@ -123,7 +124,11 @@ public static class ProgramMain
         // "Export CSV" writes where a bug report goes: the documents folder, or the --home folder.
         Records.Notebook.ExportFolder = hostOptions.DocumentsFolder;
         try { return o.Headless ? RunHeadless(o, hostOptions, script, replay) : RunWindow(o, hostOptions, script); }
-        finally { Records.Notebook.Close(); }
+        finally
+        {
+            Records.Notebook.Close();
+            StartProfile.Finish();
+        }
     }
 
     private static int Export(Options o)
@@ -168,10 +173,11 @@ public static class ProgramMain
             int code;
             using (var host = new HeadlessHost(hostOptions))
             {
-                OpenWithHost();
                 try
                 {
+                    // Recording first, as the window does: the notebook's load then keeps what it read for the recording.
                     if (o.Record != null) host.StartRecording(o.Record, required: true, window: replay?.FromWindow);
+                    OpenWithHost();
                     if (replay != null) replay.Run(host);
                     else if (script != null) { host.Frame(); script.Run(host, host.Pointer, o.Dump); }
                     else host.RunFrames(o.Frames ?? 1);
@@ -208,6 +214,7 @@ public static class ProgramMain
     private static int RunWindow(Options o, HostOptions hostOptions, ScriptRunner? script)
     {
         WindowHost host;
+        StartProfile.Begin(hostOptions.DataFolder, hostOptions.StartScene ?? MenuScene.Name);
         try { host = new WindowHost(hostOptions, AppRenderer.Create()); }
         catch (WindowException ex)
         {
@@ -224,7 +231,9 @@ public static class ProgramMain
         OpenWithHost();
         Frame.BackButtonExecute.Quit = () => host.CloseRequested = true;
         host.Frame();
-        Log.Info($"Window ready: first frame {(DateTime.UtcNow - System.Diagnostics.Process.GetCurrentProcess().StartTime.ToUniversalTime()).TotalSeconds:0.00} s after start.");
+        Log.Info($"Window ready: first frame {(DateTime.UtcNow - System.Diagnostics.Process.GetCurrentProcess().StartTime.ToUniversalTime()).TotalSeconds:0.00} s after start; "
+            + $"{System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true)} methods compiled on this thread before it ({System.Runtime.JitInfo.GetCompilationTime(currentThread: true).TotalMilliseconds:0} ms).");
+        StartProfile.End();
         try
         {
             if (script != null)

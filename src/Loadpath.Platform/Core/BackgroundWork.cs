@@ -30,12 +30,16 @@ public static class BackgroundWork
     /// <summary>
     /// Keeps track of a task that runs elsewhere (a thread of its own) until it is released; call on
     /// the main thread. Work is numbered in the order it is tracked, ended or not, so that a replay
-    /// that starts the same work finds it under the same numbers.
+    /// that starts the same work finds it under the same numbers; the number is returned.
     /// </summary>
-    public static void Track(Task task)
+    public static int Track(Task task)
     {
         ArgumentNullException.ThrowIfNull(task);
-        lock (Gate) Pending.Add((++_tracked, task));
+        lock (Gate)
+        {
+            Pending.Add((++_tracked, task));
+            return _tracked;
+        }
     }
 
     /// <summary>True once the task has ended and been released to the scene (an untracked task: once it has ended).</summary>

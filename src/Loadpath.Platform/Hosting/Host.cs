@@ -13,7 +13,7 @@ public abstract class Host : IDisposable
         PlatformModules.Register();
         if (options.Preferences != null) Prefs.OpenInMemory(options.Preferences);
         else Prefs.Open(Path.Combine(options.ConfigFolder, "prefs.json"));
-        Hosting.RecordedState.Replayed = options.RecordedState ?? new Dictionary<string, string>();
+        Hosting.RecordedState.StartReplay(options.RecordedState, options.RecordedAtFrames);
         Storage.PersistentDataPath = options.DataFolder;
         if (options.WriteLogFile) Log.OpenFile(Path.Combine(options.DataFolder, "loadpath.log"));
     }

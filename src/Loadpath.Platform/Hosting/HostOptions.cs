@@ -13,6 +13,8 @@ public sealed class HostOptions
     public string? Preferences { get; set; }
     /// <summary>A replay's other start state (<see cref="RecordedState"/>), by key; null (default): the program's own files.</summary>
     public IReadOnlyDictionary<string, string>? RecordedState { get; set; }
+    /// <summary>The keys of the parts a replay hands over at a frame (<see cref="Loadpath.Platform.Hosting.RecordedState.Awaited"/>); null: none.</summary>
+    public IReadOnlyCollection<string>? RecordedAtFrames { get; set; }
     /// <summary>Pixels.</summary>
     public int Width { get; set; } = 1280;
     public int Height { get; set; } = 720;

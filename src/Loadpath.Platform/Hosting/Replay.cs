@@ -19,10 +19,15 @@ namespace Loadpath.Platform.Hosting;
 /// size 1280 720
 /// host window                   (or headless: a window lays its UI out as it draws, and so does its replay)
 /// prefs {"youtubeVideoQuality":"720"}
-/// state notebook "…"          (none or more: a part of the start state, <see cref="RecordedState"/>, as a JSON string)
+/// state clock "…"             (none or more: a part of the start state, <see cref="RecordedState"/>)
 /// frames
 /// 0.016667 m640,360 b1,1,0 kEnter=3 t"x"
+/// state notebook {…}          (a part that background work brought: handed over at the next frame)
+/// 0.0333 g1
 /// </code>
+/// A state line is <c>state KEY VALUE</c>, VALUE a JSON string holding the part's text or the
+/// part itself as a JSON object; in the header it is there from the start, among the frames it
+/// comes with the frame after it (the one whose <c>g</c> releases its work).
 /// A frame's line starts with its frame time (seconds); the changes follow: <c>s</c>WxH screen
 /// size, <c>p</c>0|1 AR pause, <c>g</c>N,N background work released, <c>o</c>0|1 mouse present,
 /// <c>m</c>X,Y pointer (pixels, origin bottom-left), <c>b</c>DOWN,PRESSED,RELEASED button masks,
@@ -38,9 +43,10 @@ public sealed class Replay
 
     private readonly List<FrameRecord> _frames;
 
-    private Replay(string? scene, int width, int height, bool window, string preferences, Dictionary<string, string> state, List<FrameRecord> frames)
+    private Replay(string? scene, int width, int height, bool window, string preferences, Dictionary<string, string> state, HashSet<string> atFrames, List<FrameRecord> frames)
     {
         State = state;
+        StateAtFrames = atFrames;
         Scene = scene;
         FromWindow = window;
         Width = width;
@@ -58,6 +64,8 @@ public sealed class Replay
     public bool FromWindow { get; }
     /// <summary>The other parts of the session's start state (<see cref="RecordedState"/>), by key.</summary>
     public IReadOnlyDictionary<string, string> State { get; }
+    /// <summary>The keys of the parts of the start state that come with a frame (<see cref="RecordedState.Awaited"/>).</summary>
+    public IReadOnlyCollection<string> StateAtFrames { get; }
     /// <summary>The preferences the session started with, as JSON.</summary>
     public string Preferences { get; }
     public int FrameCount => _frames.Count;
@@ -118,21 +126,60 @@ public sealed class Replay
         string line0 = Next("frames");
         while (line0.StartsWith("state ", StringComparison.Ordinal))
         {
-            int space = line0.IndexOf(' ', 6);
-            if (space < 0) throw Bad(n, "expected state KEY \"TEXT\"");
-            state[line0[6..space]] = ReadString(line0[(space + 1)..], n);
+            var (key, value) = ReadPart(line0, n);
+            state[key] = value;
             line0 = Next("frames");
         }
         if (line0 != "frames") throw Bad(n, "expected frames");
         var frames = new List<FrameRecord>();
+        var atFrames = new HashSet<string>();
+        List<(string Key, string Text)>? parts = null;
+        int partLine = 0;
         while (n < lines.Length)
         {
             string line = lines[n++].TrimEnd('\r');
             if (line.Length == 0) continue;
-            try { frames.Add(ParseFrame(line)); }
+            if (line.StartsWith("state ", StringComparison.Ordinal))
+            {
+                var part = ReadPart(line, n);
+                if (parts == null) partLine = n;
+                (parts ??= new()).Add(part);
+                atFrames.Add(part.Key);
+                continue;
+            }
+            FrameRecord f;
+            try { f = ParseFrame(line); }
             catch (ScriptException ex) { throw Bad(n, ex.Message); }
+            f.State = parts;
+            parts = null;
+            frames.Add(f);
         }
-        return new Replay(scene, w, h, host == "host window", prefs[6..], state, frames);
+        if (parts != null) throw Bad(partLine, "a state line comes before the frame that brings it, and no frame follows");
+        return new Replay(scene, w, h, host == "host window", prefs[6..], state, atFrames, frames);
+    }
+
+    // state KEY "TEXT" or state KEY {JSON}: the key and the part's text.
+    private static (string Key, string Text) ReadPart(string line, int n)
+    {
+        int space = line.IndexOf(' ', 6);
+        if (space < 7) throw Bad(n, "expected state KEY VALUE");
+        string key = line[6..space], value = line[(space + 1)..];
+        if (!key.All(char.IsAsciiLetterLower)) throw Bad(n, "a state key is lower-case letters");
+        return (key, value.StartsWith('{') ? ReadObject(value, n) : ReadString(value, n));
+    }
+
+    // A JSON object, checked, as its own text.
+    private static string ReadObject(string text, int line)
+    {
+        var bytes = Encoding.UTF8.GetBytes(text);
+        try
+        {
+            var reader = new Utf8JsonReader(bytes);
+            if (reader.Read() && reader.TokenType == JsonTokenType.StartObject && reader.TrySkip() && reader.BytesConsumed == bytes.Length)
+                return text;
+        }
+        catch (JsonException) { }
+        throw Bad(line, "expected a JSON object or string");
     }
 
     private static ScriptException Bad(int line, string why) => new($"line {line}: {why}");
@@ -252,6 +299,7 @@ public sealed class Replay
     /// </summary>
     public void Run(HeadlessHost host, int maxFrames = int.MaxValue)
     {
+        RecordedState.Expect(StateAtFrames);
         var input = new ReplayInput(this);
         host.Loop.InputSource = input;
         host.Loop.ExtraSources.Clear();
@@ -264,6 +312,8 @@ public sealed class Replay
             var f = _frames[i];
             if (f.Size is var (w, h)) Screen.SetSizeFromHost(w, h);
             if (f.Paused is bool paused) ArSession.SetPaused(paused);
+            // What the work released at this frame brought in the session: the replay's work waits for it.
+            if (f.State != null) foreach (var (key, text) in f.State) RecordedState.Arrived(key, text);
             if (!BackgroundWork.Release(f.Released ?? [], host.BackgroundWaitLimit) && !warned)
             {
                 warned = true;
@@ -293,6 +343,7 @@ public sealed class Replay
         public string? Text;
         public (string? Outcome, string? Path)? Report;
         public ulong? Hash;
+        public List<(string Key, string Text)>? State;
     }
 
     // The recorded state, carried from frame to frame as the window's input source carries it.

@@ -9,8 +9,9 @@ namespace Loadpath.Platform.Hosting;
 /// <summary>
 /// Writes a session's input as it is latched, one line a frame, for <see cref="Replay"/> to play
 /// headless (see <see cref="Replay"/> for the format). The header holds what the session started
-/// from: its first scene, the screen size, the host (a window lays out the UI as it draws) and the
-/// preferences. A frame's line holds its frame time
+/// from: its first scene, the screen size, the host (a window lays out the UI as it draws), the
+/// preferences and the small parts of <see cref="RecordedState"/>; a part that background work
+/// brings goes in on a line of its own just before the frame that releases the work. A frame's line holds its frame time
 /// and what changed: pointer, buttons, wheel, keys, text, extra fingers, the screen size, the AR
 /// session's pause, the background work released at its start and a bug report's outcome; every
 /// <see cref="CheckEvery"/> frames also a hash of the scene's state as the frame's input comes in. Nothing is allocated for a frame
@@ -27,6 +28,8 @@ public sealed class SessionRecorder : IFrameRecorder, IDisposable
     private readonly StreamWriter _out;
     private readonly InputFrame _prev = new();
     private readonly char[] _number = new char[32];
+    private readonly List<string> _parts = new();
+    private bool _disposed;
     private int _width, _height, _sinceFlush, _reports = BugReport.Answered;
     private bool _paused;
 
@@ -55,6 +58,7 @@ public sealed class SessionRecorder : IFrameRecorder, IDisposable
             _out.Write(JsonText.Quote(text));
         }
         _out.Write("\nframes\n");
+        RecordedState.RecordingStarted();
         _paused = ArSession.IsPaused;
         _prev.MousePresent = true;
         _out.Flush();
@@ -79,6 +83,8 @@ public sealed class SessionRecorder : IFrameRecorder, IDisposable
     public void Record(float frameTime, InputFrame f)
     {
         Frames++;
+        var released = BackgroundWork.ReleasedThisFrame;
+        if (released.Count > 0) WriteParts(released);
         Number(frameTime);
         if (Screen.Width != _width || Screen.Height != _height)
         {
@@ -94,7 +100,6 @@ public sealed class SessionRecorder : IFrameRecorder, IDisposable
             _paused = ArSession.IsPaused;
             _out.Write(_paused ? " p1" : " p0");
         }
-        var released = BackgroundWork.ReleasedThisFrame;
         for (int i = 0; i < released.Count; i++)
         {
             _out.Write(i == 0 ? " g" : ",");
@@ -167,6 +172,15 @@ public sealed class SessionRecorder : IFrameRecorder, IDisposable
         return bytes;
     }
 
+    // The start state that the work released at this frame brings, each part on a line before the
+    // frame's (made on the work's thread: a large part costs this thread only its writing).
+    private void WriteParts(IReadOnlyList<int> released)
+    {
+        RecordedState.TakeReleased(released, _parts);
+        foreach (var line in _parts) _out.Write(line);
+        _parts.Clear();
+    }
+
     private static string Base64(string? s) => s == null ? "-" : Convert.ToBase64String(System.Text.Encoding.UTF8.GetBytes(s));
 
     private bool SameFingers(InputFrame f)
@@ -212,6 +226,9 @@ public sealed class SessionRecorder : IFrameRecorder, IDisposable
 
     public void Dispose()
     {
+        if (_disposed) return;
+        _disposed = true;
+        RecordedState.RecordingEnded();
         _out.Flush();
         _out.Dispose();
     }

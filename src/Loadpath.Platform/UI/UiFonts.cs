@@ -48,16 +48,22 @@ public static class UiFonts
 
     private static int[] BuildCodepoints()
     {
-        var set = new SortedSet<int>();
-        for (int c = 32; c <= 126; c++) set.Add(c);
-        for (int c = 160; c <= 255; c++) set.Add(c);
-        foreach (char c in "π²³⁴≥≤“”‘’–—−·×÷√∞°±µ…•●→←↑↓✓✗≈≠∑ΔΣσεθλμρτφωαβγδ∆∫′″▾▴▸◂▼▲▶◀›‹") set.Add(c);
-        for (int c = 0x2070; c <= 0x2079; c++) set.Add(c); // superscripts (U+2072, U+2073 unassigned; ¹²³ are Latin-1)
-        set.Add(0x207A); set.Add(0x207B);
-        for (int c = 0x2080; c <= 0x2089; c++) set.Add(c); // subscripts ₀–₉
-        set.Add(0x200B);
-        set.Remove(0x2072); set.Remove(0x2073);
-        return set.ToArray();
+        // Marked in a table and read out in order (every character is in the Basic Multilingual
+        // Plane): a plain array, where a sorted set of ints would be compiled at every start.
+        var set = new bool[char.MaxValue + 1];
+        for (int c = 32; c <= 126; c++) set[c] = true;
+        for (int c = 160; c <= 255; c++) set[c] = true;
+        foreach (char c in "π²³⁴≥≤“”‘’–—−·×÷√∞°±µ…•●→←↑↓✓✗≈≠∑ΔΣσεθλμρτφωαβγδ∆∫′″▾▴▸◂▼▲▶◀›‹") set[c] = true;
+        for (int c = 0x2070; c <= 0x2079; c++) set[c] = true; // superscripts (U+2072, U+2073 unassigned; ¹²³ are Latin-1)
+        set[0x207A] = set[0x207B] = true;
+        for (int c = 0x2080; c <= 0x2089; c++) set[c] = true; // subscripts ₀–₉
+        set[0x200B] = true;
+        set[0x2072] = set[0x2073] = false;
+        int count = 0;
+        foreach (bool b in set) if (b) count++;
+        var codepoints = new int[count];
+        for (int c = 0, i = 0; c < set.Length; c++) if (set[c]) codepoints[i++] = c;
+        return codepoints;
     }
 
     private static void Locate()

@@ -62,8 +62,10 @@ public static class ColumnStatics
     /// <summary>
     /// The effective-length factor K of a top and a bottom end condition: the recommended design
     /// values 0.65 (fixed–fixed), 0.8 (fixed at one end, pinned at the other), 1 (pinned–pinned),
-    /// 1.2 (top free to sway but held upright, bottom fixed) and 2 (the same over a pinned bottom);
-    /// 0 for a pair that gives no support (an end "None", a free bottom).
+    /// 1.2 (top guided, that is held upright but free to sway, over a fixed bottom), 2 (the guided top
+    /// over a pinned bottom) and 2.1 (a free top over a fixed bottom: the flagpole); 0 for a pair that
+    /// gives no support (an end "None", a free bottom) or that is a mechanism (a free top over a pinned
+    /// bottom: <see cref="IsMechanism"/>).
     /// </summary>
     public static float EffectiveLengthFactor(CylinderHingeState top, CylinderHingeState btm) => (top, btm) switch
     {
@@ -72,9 +74,34 @@ public static class ColumnStatics
         (CylinderHingeState.Fixed, CylinderHingeState.Pinned) => 0.8f,
         (CylinderHingeState.Free, CylinderHingeState.Pinned) => 2f,
         (CylinderHingeState.Free, CylinderHingeState.Fixed) => 1.2f,
+        (CylinderHingeState.FreeToTurn, CylinderHingeState.Fixed) => 2.1f,
         (CylinderHingeState.Pinned, CylinderHingeState.Pinned) => 1f,
         _ => 0f,
     };
+
+    /// <summary>
+    /// The theoretical K of the pair, from its Euler mode: 0.5, 0.7 (0.699 exactly), 1, 1 (guided top
+    /// over a fixed bottom), 2 (guided over pinned) and 2 (the flagpole); 0 where
+    /// <see cref="EffectiveLengthFactor"/> is 0.
+    /// </summary>
+    public static float TheoreticalLengthFactor(CylinderHingeState top, CylinderHingeState btm) => (top, btm) switch
+    {
+        (CylinderHingeState.Fixed, CylinderHingeState.Fixed) => 0.5f,
+        (CylinderHingeState.Pinned, CylinderHingeState.Fixed) => 0.7f,
+        (CylinderHingeState.Fixed, CylinderHingeState.Pinned) => 0.7f,
+        (CylinderHingeState.Free, CylinderHingeState.Pinned) => 2f,
+        (CylinderHingeState.Free, CylinderHingeState.Fixed) => 1f,
+        (CylinderHingeState.FreeToTurn, CylinderHingeState.Fixed) => 2f,
+        (CylinderHingeState.Pinned, CylinderHingeState.Pinned) => 1f,
+        _ => 0f,
+    };
+
+    /// <summary>
+    /// True for a top free to move and turn over a pinned bottom: nothing holds the column upright,
+    /// it falls over under any load, and there is no P<sub>cr</sub>.
+    /// </summary>
+    public static bool IsMechanism(CylinderHingeState top, CylinderHingeState btm) =>
+        top == CylinderHingeState.FreeToTurn && btm == CylinderHingeState.Pinned;
 
     /// <summary>False for a K that is (approximately) 0: the ends carry nothing and there is no P<sub>cr</sub>.</summary>
     public static bool HasSupport(float k) => !Approx.Equal(k, 0f);

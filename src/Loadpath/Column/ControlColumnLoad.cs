@@ -13,10 +13,10 @@ public class ControlColumnLoad : ControlPanelSliderMode
     /// <summary>kN a step of the slider.</summary>
     public const float KnPerStep = 1000f;
     /// <summary>
-    /// The slider's range: 1,000 … 100,000 kN, under the squash load of the thinnest column (A·f<sub>y</sub>
-    /// = 100,374 kN at 0.6 m): the model shows buckling, not squashing, so no load it can be given squashes it.
+    /// The slider's range: 1,000 … 200,000 kN, past the squash load of the thickest column (A·f<sub>y</sub>
+    /// = 178,442 kN at 0.8 m), so that every column can be seen to yield as well as to buckle.
     /// </summary>
-    public const int MinSteps = 1, MaxSteps = 100;
+    public const int MinSteps = 1, MaxSteps = 200;
 
     private int _titled = -1;
 

@@ -6,13 +6,15 @@ namespace Loadpath.Column;
 
 /// <summary>
 /// An end-condition dropdown: on creation it takes the end piece from the control's body and fills
-/// the dropdown with the condition names, "Free" only when <see cref="include_free"/> is set, so that
-/// option i means <see cref="CylinderHingeState"/> i.
+/// the dropdown with the conditions in value order, in the words the student reads ("None",
+/// "Pinned", "Fixed", and for a top, with <see cref="include_free"/> set, "Guided (sway)" and
+/// "Free"), so that option i means <see cref="CylinderHingeState"/> i.
 /// </summary>
 public class ControlHingeState : ControlBase
 {
     public CylinderTB? cylinderTB;
     public Dropdown? dropdown;
+    /// <summary>Offer the top-only conditions (guided and free) as well.</summary>
     public bool include_free;
 
     protected override void OnCreate()
@@ -21,8 +23,8 @@ public class ControlHingeState : ControlBase
         if (dropdown == null) return;
         dropdown.ClearOptions();
         var names = new List<string>();
-        foreach (var name in StateProperties.GetAllStateNames())
-            if (include_free || name != nameof(CylinderHingeState.Free)) names.Add(name);
+        foreach (var state in Enum.GetValues<CylinderHingeState>())
+            if (include_free || !StateProperties.TopOnly(state)) names.Add(StateProperties.Label(state));
         dropdown.AddOptions(names);
     }
 }

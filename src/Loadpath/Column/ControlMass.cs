@@ -1,25 +1,21 @@
-using System.Collections;
-using System.Numerics;
 using Loadpath.Controls;
 using Loadpath.Frame;
 using Loadpath.Model;
-using Loadpath.Platform.Core;
 using Loadpath.Platform.Maths;
-using Loadpath.Platform.Physics;
 
 namespace Loadpath.Column;
 
 /// <summary>
 /// The buckling decision, every frame: K from the end conditions, then P<sub>cr</sub>; when the
-/// applied load P1 reaches it the segments are released, the driven body (the load block) becomes
-/// heavy and is pushed down, and the cracks spread. Decided again whenever P<sub>cr</sub> or the load changes.
+/// applied load P1 reaches it the driven body (the load block) becomes heavy and the column's picture
+/// bows to the Euler mode of its ends, growing with P1 / P<sub>cr</sub>; a concrete column cracks, a
+/// steel one only bows. Decided again whenever P<sub>cr</sub> changes, or the load (the load slider) crosses it. A steel column loaded past
+/// its squash load shows it yielding.
 /// </summary>
 public class ControlMass : ControlBase
 {
-    /// <summary>Seconds between crack steps while buckling.</summary>
+    /// <summary>Seconds between crack steps while a concrete column buckles.</summary>
     public const float CrackStep = 0.8f;
-    /// <summary>The downward push while buckling, N.</summary>
-    public const float Push = 30f;
 
     /// <summary>The driven body's mass when idle and when buckling.</summary>
     public int min = 1, max = 20;
@@ -29,6 +25,7 @@ public class ControlMass : ControlBase
     public float cached_p1 = float.NaN;
     public BucklingFacilitator? bucklingFacilitator;
     public CylinderWallChange? cylinderWallChange;
+    public ColumnPicture? picture;
 
     protected override void OnCreate()
     {
@@ -38,7 +35,11 @@ public class ControlMass : ControlBase
         bucklingFacilitator = GetComponent<BucklingFacilitator>() ?? bucklingFacilitator;
     }
 
-    protected override void OnStart() => cylinderWallChange = DamageComponent();
+    protected override void OnStart()
+    {
+        cylinderWallChange = DamageComponent();
+        picture ??= cylinderWallChange?.GetComponent<ColumnPicture>() ?? CylinderManager.Instance?.GetComponent<ColumnPicture>();
+    }
 
     /// <summary>The crack component on the registry's model root (the column manager's object without a registry).</summary>
     internal static CylinderWallChange? DamageComponent() =>
@@ -52,12 +53,21 @@ public class ControlMass : ControlBase
 
     public void Calculate_Buckling()
     {
+        var manager = CylinderManager.Instance;
+        var top = manager?.top_cylinder?.GetState() ?? cylinder_fam.CylinderHingeState.None;
+        var btm = manager?.btm_cylinder?.GetState() ?? cylinder_fam.CylinderHingeState.None;
         if (!ColumnStatics.HasSupport(VariableCollector.k_property.value))
         {
             ResetMass();
+            // A free top on a pinned bottom is a mechanism: it leans over (gliding there), and says
+            // so; any other pair without support stands straight at once.
+            bool mechanism = ColumnStatics.IsMechanism(top, btm);
+            if (!mechanism) picture?.Straighten();
+            picture?.Buckling(top, btm, float.NaN);
+            picture?.Squash(0f); // it carries nothing
             // An end with no support has no P_cr: the last verdict would stand on screen for a
             // column that no longer carries anything, and "P < P_cr" would read as safe.
-            bucklingFacilitator?.NoSupportText();
+            bucklingFacilitator?.NoSupportText(mechanism);
             return;
         }
         VariableCollector.pcrit_property.Calculate();
@@ -70,23 +80,20 @@ public class ControlMass : ControlBase
         else
         {
             ResetMass();
-            CylinderManager.Instance?.Set_IsKinematic_All(false);
-            if (obj_rb != null) obj_rb.IsKinematic = false;
             cached_pcrit = pcrit;
             cached_p1 = p1;
             StopAllRoutines();
             if (ColumnStatics.Buckles(p1, pcrit))
             {
-                cylinderWallChange?.PlayCrackSequence(CrackStep);
+                // Steel does not crack: a buckled steel column bows.
+                if (cylinderWallChange is { Cracks: true }) cylinderWallChange.PlayCrackSequence(CrackStep);
                 SetMass(VariableCollector.mass_group.Max_Mass);
-                StartRoutine(AddForceDelay());
             }
-            else
-            {
-                ResetMass();
-                if (obj_rb != null) obj_rb.IsKinematic = true;
-            }
+            else ResetMass();
         }
+        picture?.Buckling(top, btm, p1 / pcrit);
+        if (bucklingFacilitator is { FyValue: > 0f } f)
+            picture?.Squash(p1 / ColumnStatics.SquashLoad(VariableCollector.i_property.fake_value, f.FyValue));
         bucklingFacilitator?.UpdateConText();
     }
 
@@ -96,12 +103,15 @@ public class ControlMass : ControlBase
         if (obj_rb != null) obj_rb.Mass = m;
     }
 
+    /// <summary>
+    /// The idle column: light load, kinematic everywhere, the authored pose, no cracks. The column's
+    /// picture draws any bow or lean over the authored pose, so it glides back from a bow it leaves.
+    /// </summary>
     public void ResetMass()
     {
         SetMass(VariableCollector.mass_group.Min_Mass);
-        // The column goes back kinematic into its authored pose: the load block on it must stand
-        // with it. Left simulated on a kinematic column, the block's joint is moved with the column
-        // (turned, dragged) where the block, held upright, cannot follow, and the solver blows up.
+        // The segments and the load block are posed by the column's picture, never simulated: the
+        // shape is the mode of the ends, not what a chain of joints happens to settle to.
         if (obj_rb != null) obj_rb.IsKinematic = true;
         cached_pcrit = 0f;
         cylinderWallChange?.StopCrackSequence();
@@ -111,24 +121,12 @@ public class ControlMass : ControlBase
         manager?.Reset_PosRot_All();
     }
 
-    /// <summary>Bound to the reset button: back to the authored column and the starting texts.</summary>
+    /// <summary>Bound to the reset button: back to the authored, straight column and the starting texts.</summary>
     public void ClickEvent_ResetMass()
     {
         ResetMass();
+        picture?.Straighten();
         bucklingFacilitator?.ResetConText();
         bucklingFacilitator?.ResetEqnText();
-    }
-
-    /// <summary>Pushes the driven body straight down every frame until stopped.</summary>
-    public IEnumerator AddForceDelay()
-    {
-        float amount = Push;
-        while (true)
-        {
-            // A frame of no game time (paused) pushes nothing: pushes held over a pause would land
-            // as one blow on the first step after it.
-            if (GameTime.DeltaTime > 0f) obj_rb?.AddForce(-Vector3.UnitY * amount, ForceMode.Force);
-            yield return null;
-        }
     }
 }

@@ -63,13 +63,14 @@ public class CylinderManager : Component, IColumnView
 
     private static CylinderHingeState StateOf(int value) => value switch
     {
+        4 => CylinderHingeState.FreeToTurn,
         3 => CylinderHingeState.Free,
         2 => CylinderHingeState.Fixed,
         1 => CylinderHingeState.Pinned,
         _ => CylinderHingeState.None,
     };
 
-    /// <summary>Bound to the top dropdown's value change; with a dropdown its value sets the top state first.</summary>
+    /// <summary>Bound to the top dropdown's value change; with a dropdown its value sets the top state first (4 free, 3 guided, 2 fixed, 1 pinned, else none).</summary>
     public void OnValueChange_UpdateState_TopCylinder(Dropdown? dd)
     {
         if (top_cylinder == null) return;
@@ -117,6 +118,12 @@ public class CylinderManager : Component, IColumnView
                 // A hinge under the upright top piece would make a flag pole of it, not an end held
                 // upright; and left as the last state set it, the sway depended on the states before.
                 first?.Set_X_Angular_Limited();
+                break;
+            case CylinderHingeState.FreeToTurn:
+                // Free to move and to turn: nothing holds the load but the column under it.
+                top.Update_FreeToTurnStateMode();
+                first?.Set_X_Angular_Free();
+                if (load != null) load.Constraints = RigidbodyConstraints.None;
                 break;
             default:
                 top.Update_NoneStateMode();

@@ -17,6 +17,7 @@ public class CylinderTB : Cylinder
     public void SetPinnedState() => state = CylinderHingeState.Pinned;
     public void SetFixedState() => state = CylinderHingeState.Fixed;
     public void SetFreeState() => state = CylinderHingeState.Free;
+    public void SetFreeToTurnState() => state = CylinderHingeState.FreeToTurn;
     public CylinderHingeState GetState() => state;
 
     /// <summary>Keeps the local z position within −2…2.</summary>
@@ -55,6 +56,13 @@ public class CylinderTB : Cylinder
         base.Update_FreeStateMode();
         // A free bottom only gets its authored limits back.
         if (Location == CylinderLocation.Top) Apply(RigidbodyConstraints.FreezeRotation, null, 1f, 3f, false);
+    }
+
+    /// <summary>A top free to move and to turn: authored limits, no constraint on the piece, x motion free.</summary>
+    public void Update_FreeToTurnStateMode()
+    {
+        Reset_X_Limit();
+        Apply(RigidbodyConstraints.None, JointMotion.Free, 1f, 1f, true);
     }
 
     private void Apply(RigidbodyConstraints constraints, JointMotion? motion, float massScale, float connectedMassScale, bool collision)

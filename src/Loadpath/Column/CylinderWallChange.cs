@@ -31,6 +31,9 @@ public class CylinderWallChange : Component
         column_mat.SetTexture(Material.MainTexProperty, crack_textures[Math.Clamp(i, 0, crack_textures.Count - 1)]);
     }
 
+    /// <summary>False for a surface with no crack textures (steel: only the intact one), which never cracks.</summary>
+    public bool Cracks => crack_textures.Count > 1;
+
     /// <summary>The texture shown now, or −1.</summary>
     public int ShownCrack => column_mat?.GetTexture(Material.MainTexProperty) is { } t ? crack_textures.IndexOf(t) : -1;
 

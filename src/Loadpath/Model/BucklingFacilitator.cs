@@ -45,11 +45,21 @@ public class BucklingFacilitator : Component
         UpdateSquashText(pcr);
     }
 
-    /// <summary>While an end is "None": no verdict but what is still to be chosen; the squash load stands.</summary>
-    public void NoSupportText()
+    /// <summary>The verdict for a free top on a pinned bottom: a mechanism has no P<sub>cr</sub>.</summary>
+    public const string MechanismVerdict = "No P<sub>cr</sub>: these ends make a mechanism";
+
+    /// <summary>What governs a mechanism: nothing holds it up.</summary>
+    public const string MechanismGoverns = "Governs: nothing holds it upright";
+
+    /// <summary>
+    /// While an end is "None": no verdict but what is still to be chosen; for a mechanism
+    /// (<paramref name="mechanism"/>), that it has no P<sub>cr</sub>. The squash load stands.
+    /// </summary>
+    public void NoSupportText(bool mechanism = false)
     {
-        if (CON_Label != null) CON_Label.Text = NoSupportVerdict;
+        if (CON_Label != null) CON_Label.Text = mechanism ? MechanismVerdict : NoSupportVerdict;
         UpdateSquashText(float.NaN);
+        if (mechanism && GOV_Label != null) GOV_Label.Text = MechanismGoverns;
     }
 
     /// <summary>

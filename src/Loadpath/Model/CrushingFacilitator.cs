@@ -21,6 +21,9 @@ public class CrushingFacilitator : Component
     public const int MaxSmoke = 50;
 
     public Label? A_Label, P1_Label, CON_Label;
+    /// <summary>The utilisation line and the key of the column's colour; both optional.</summary>
+    public Label? U_Label;
+    public UtilisationLegend? legend;
     public SmokeBurst? smoke;
     /// <summary>The force (kN) at the last smoke emission.</summary>
     public float cached_p;
@@ -49,13 +52,25 @@ public class CrushingFacilitator : Component
     private (float A, string P1Text, string AText) _lastArea = (float.NaN, "", "");
 
     // The verdict of the last (P, P1), so that an unchanged verdict costs no new string each frame.
-    private (float P, float P1, string? Text) _last = (float.NaN, float.NaN, null);
+    private (float P, float P1, string? Text, string UText) _last = (float.NaN, float.NaN, null, "");
 
     public void UpdateConText()
     {
         float p = VariableCollector.p_property.value, p1 = VariableCollector.p1_property.value;
-        if (!(p.Equals(_last.P) && p1.Equals(_last.P1))) _last = (p, p1, ConText(p, p1));
+        if (!(p.Equals(_last.P) && p1.Equals(_last.P1))) _last = (p, p1, ConText(p, p1), UtilisationText(p, p1));
         if (_last.Text != null && CON_Label != null) CON_Label.Text = _last.Text;
+        if (U_Label != null) U_Label.Text = _last.UText;
+        if (legend != null) legend.Value = p1 > 0f ? CrushDamage.Utilisation(p, p1) : float.NaN;
+    }
+
+    /// <summary>"σ / f<sub>cd</sub> = P / (f<sub>cd</sub>·A) = 1.06": the utilisation to two decimals; its form alone while the resistance is unknown.</summary>
+    public static string UtilisationText(float p, float p1)
+    {
+        const string form = "σ / f<sub>cd</sub> = P / (f<sub>cd</sub>·A)";
+        if (!(p1 > 0f)) return form;
+        float u = ExtensionMethods.Round(CrushDamage.Utilisation(p, p1), 2);
+        string value = FloatText.Format(u);
+        return form + " = " + (ColumnStatics.Crushes(p, p1) ? "<color=red><b>" + value + "</b></color>" : value);
     }
 
     /// <summary>

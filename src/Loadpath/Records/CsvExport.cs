@@ -38,6 +38,7 @@ public static class CsvExport
         new("V_max (kN)", t => Num(t.VmaxKn), _ => null),
         new("M_max (kN m)", t => Num(t.MmaxKnm), _ => null),
         new("deflection (mm)", t => Num(t.DeflectionMm), _ => null),
+        new("deflection at x (m)", t => Num(t.DeflectionAtM), _ => null),
         new("step", _ => null, e => Int(e.Step)),
         new("subject", _ => null, e => e.Subject),
         new("response", _ => null, e => e.Response),

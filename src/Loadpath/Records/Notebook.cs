@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.Json;
 using Loadpath.Platform.Core;
 using Loadpath.Platform.Hosting;
@@ -15,9 +16,16 @@ public static class Notebook
     public const string FileName = "notebook.db";
 
     private static NotebookWriter? _writer;
-    private static Task<(List<Trial> Trials, List<NotebookEvent> Events, string Learner)>? _loading;
+    private static Task<Loading>? _loading;
+    // What the host releases to the scenes once the load has ended (null: the load itself).
+    private static Task? _released;
+    private static CancellationTokenSource? _closing;
     private static readonly List<Trial> TrialList = new();
     private static readonly List<NotebookEvent> EventList = new();
+
+    // What the writer read at the start: the records, the student's id, the file's name as the card
+    // shows it, and (when the session is recorded) the snapshot of it all for the recording.
+    private sealed record Loading(List<Trial> Trials, List<NotebookEvent> Events, string Learner, string? ShownPath, string? Snapshot);
 
     /// <summary>This run of the program: a random id shared by its records.</summary>
     public static string Session { get; private set; } = Guid.NewGuid().ToString("D");
@@ -40,27 +48,58 @@ public static class Notebook
 
     private static DateTime? _sessionStart;
 
-    private static DateTime SessionClock()
-    {
-        _sessionStart ??= DateTime.UtcNow.AddSeconds(-GameTime.UnscaledTimeDouble);
-        return _sessionStart.Value.AddSeconds(GameTime.UnscaledTimeDouble);
-    }
+    private static DateTime SessionClock() => SessionStart().AddSeconds(GameTime.UnscaledTimeDouble);
 
-    /// <summary>What a session's recording keeps of the notebook: the student's id, the session's start and every record.</summary>
-    public sealed record Snapshot(string Learner, DateTime Start, int OffsetMinutes, string? Path, List<Trial> Trials, List<NotebookEvent> Events);
+    // The session's start: in a replay the session's (and its time zone), else now less the time run.
+    private static DateTime SessionStart()
+    {
+        if (_sessionStart is { } known) return known;
+        var replayed = RecordedState.Replayed;
+        if (replayed.TryGetValue(ClockKey, out var clock) && TryParseClock(clock, out var start, out int minutes))
+        {
+            _sessionStart = start;
+            DisplayOffset = TimeSpan.FromMinutes(minutes);
+        }
+        else if (replayed.TryGetValue(RecordingKey, out var older) && TryReadSnapshot(older) is { Start: { } olderStart } snapshot)
+        {
+            _sessionStart = olderStart.ToUniversalTime();
+            DisplayOffset = TimeSpan.FromMinutes(snapshot.OffsetMinutes ?? 0);
+        }
+        else _sessionStart = DateTime.UtcNow.AddSeconds(-GameTime.UnscaledTimeDouble);
+        return _sessionStart.Value;
+    }
 
     /// <summary>The local time's offset from UTC that times are shown in: the machine's, or in a replay the session's.</summary>
     public static TimeSpan DisplayOffset { get; private set; } = TimeZoneInfo.Local.GetUtcOffset(DateTime.UtcNow);
 
     private static string? _openedFor;
 
-    /// <summary>The notebook as a recording starts from it (the file opened and read first if need be), as JSON.</summary>
-    public static string CaptureForRecording()
+    /// <summary>The notebook's clock as a recording's header keeps it: the session's start (UTC, round-trip form) and the time zone's offset in minutes.</summary>
+    public static string CaptureClock()
     {
-        var (trials, events) = ReadFile();
-        TakeLoaded();
-        _sessionStart ??= DateTime.UtcNow.AddSeconds(-GameTime.UnscaledTimeDouble);
-        return JsonSerializer.Serialize(new Snapshot(LearnerId, _sessionStart.Value, (int)DisplayOffset.TotalMinutes, FilePath, trials, events));
+        var start = SessionStart();
+        return start.ToString("O", CultureInfo.InvariantCulture) + " " + ((int)DisplayOffset.TotalMinutes).ToString(CultureInfo.InvariantCulture);
+    }
+
+    private static bool TryParseClock(string text, out DateTime start, out int minutes)
+    {
+        start = default;
+        minutes = 0;
+        int space = text.IndexOf(' ');
+        return space > 0
+            && DateTime.TryParseExact(text.AsSpan(0, space), "O", CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind, out start)
+            && int.TryParse(text.AsSpan(space + 1), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out minutes)
+            && (start = start.ToUniversalTime()) != default;
+    }
+
+    private static NotebookSnapshot.Content? TryReadSnapshot(string json)
+    {
+        try { return NotebookSnapshot.Read(json); }
+        catch (Exception ex) when (ex is JsonException or FormatException or InvalidOperationException)
+        {
+            Log.Warn($"The recording's notebook cannot be read ({ex.Message}); the replay starts from an empty notebook.");
+            return null;
+        }
     }
 
     // The file keeps times to the millisecond: so does memory, so that both hold the same record.
@@ -77,39 +116,82 @@ public static class Notebook
     /// </summary>
     public static void Open(string path) => Open(path, background: true);
 
-    // In the background (the program's start) the load is tracked as background work, which a
-    // headless frame waits for; opened on first use it is waited for at once instead, so that a
-    // recording started before the first frame holds no background work of the notebook's.
+    // In the background (the program's start) the load is tracked as background work, released to
+    // the scenes at the start of a frame (a headless frame waits for it), and a recording keeps what
+    // it read at that frame. Opened on first use it is waited for at once instead.
     private static void Open(string path, bool background)
     {
         if (_writer != null && _openedFor == path) return;
         Close();
         _openedFor = path;
         FilePath = path;
-        if (RecordedState.Replayed.TryGetValue(RecordingKey, out var json) && JsonSerializer.Deserialize<Snapshot>(json) is { } start)
+        _closing = new CancellationTokenSource();
+        bool capture = RecordedState.Recording;
+        var replayed = RecordedState.Replayed;
+        if (replayed.TryGetValue(RecordingKey, out var older))
         {
-            _sessionStart = start.Start;
-            DisplayOffset = TimeSpan.FromMinutes(start.OffsetMinutes);
+            // An older recording has the whole notebook in its header: that session read it before its first frame.
+            var start = TryReadSnapshot(older) ?? new NotebookSnapshot.Content("", null, [], []);
+            SessionStart();
             FilePath = null;
-            _shownPath = start.Path;
-            _writer = new NotebookWriter(null, s =>
-            {
-                foreach (var t in start.Trials) s.Add(t);
-                foreach (var e in start.Events) s.Add(e);
-            });
-            _loading = _writer.Run(s => (s.Trials(), s.Events(), start.Learner));
+            _writer = new NotebookWriter(null);
+            _loading = _writer.Run(s => Seed(s, start, capture));
+            _loading.Wait(TimeSpan.FromSeconds(10));
+            return;
+        }
+        if (RecordedState.Awaited(RecordingKey) is { } coming)
+        {
+            // The session's notebook comes at the frame its load was released there; the writer waits for it.
+            FilePath = null;
+            var closing = _closing.Token;
+            _writer = new NotebookWriter(null);
+            _loading = _writer.Run(s => Seed(s, Arrival(coming, closing), capture));
+            background = true;
         }
         else
         {
             _writer = new NotebookWriter(path);
-            _loading = _writer.Run(s => (s.Trials(), s.Events(), s.LearnerId));
+            _loading = _writer.Run(s => Read(s, s.LearnerId, path, capture));
         }
-        if (background) BackgroundWork.Track(_loading);
-        else _loading.Wait(TimeSpan.FromSeconds(10));
+        var loading = _loading;
+        if (background) _released = RecordedState.TrackWithState(RecordingKey, loading, () => loading.IsCompletedSuccessfully ? loading.Result.Snapshot : null);
+        else loading.Wait(TimeSpan.FromSeconds(10));
     }
 
-    /// <summary>The notebook's key in a recording's start state.</summary>
+    // On the writer's thread: the records read, and their snapshot when the session is recorded.
+    private static Loading Read(NotebookStore s, string learner, string? shownPath, bool capture)
+    {
+        var trials = s.Trials();
+        var events = s.Events();
+        return new Loading(trials, events, learner, shownPath, capture ? NotebookSnapshot.Write(learner, shownPath, trials, events) : null);
+    }
+
+    // A replay's notebook, kept in memory: the session's records written into it first.
+    private static Loading Seed(NotebookStore s, NotebookSnapshot.Content start, bool capture)
+    {
+        foreach (var t in start.Trials) s.Add(t);
+        foreach (var e in start.Events) s.Add(e);
+        return Read(s, start.Learner, start.Path, capture);
+    }
+
+    // The part the replay hands over at its frame; an empty notebook when the replay ends first.
+    private static NotebookSnapshot.Content Arrival(Task<string> coming, CancellationToken closing)
+    {
+        try
+        {
+            coming.Wait(closing);
+            return TryReadSnapshot(coming.Result) ?? new NotebookSnapshot.Content("", null, [], []);
+        }
+        catch (Exception ex) when (ex is OperationCanceledException or AggregateException)
+        {
+            return new NotebookSnapshot.Content("", null, [], []);
+        }
+    }
+
+    /// <summary>The notebook's key in a recording's start state (its records, at the frame their load was released).</summary>
     public const string RecordingKey = "notebook";
+    /// <summary>The key of the session's start and time zone in a recording's header.</summary>
+    public const string ClockKey = "clock";
 
     private static NotebookWriter Writer
     {
@@ -128,18 +210,21 @@ public static class Notebook
     /// <summary>True once the file's records are in (or could not be read).</summary>
     public static bool Loaded { get { TakeLoaded(); return _loading == null; } }
 
+    // The records read come in once the host has released their load, at the start of a frame.
     private static void TakeLoaded()
     {
         if (_writer == null) { _ = Writer; }
         var l = _loading;
-        if (l == null || !l.IsCompleted) return;
+        if (l == null || !BackgroundWork.IsDone(_released ?? l)) return;
         _loading = null;
+        _released = null;
         if (l.IsCompletedSuccessfully)
         {
             // What this run recorded before the file was read is newer than all of the file's.
             TrialList.InsertRange(0, l.Result.Trials);
             EventList.InsertRange(0, l.Result.Events);
             LearnerId = l.Result.Learner;
+            _shownPath = l.Result.ShownPath;
         }
         Revision++;
     }
@@ -198,11 +283,15 @@ public static class Notebook
     /// <summary>Writes what is queued and closes the file.</summary>
     public static void Close()
     {
+        _closing?.Cancel();
         _writer?.Dispose();
+        _closing?.Dispose();
+        _closing = null;
         _writer = null;
         _openedFor = null;
         _shownPath = null;
         _loading = null;
+        _released = null;
         FilePath = null;
         LearnerId = "";
         TrialList.Clear();

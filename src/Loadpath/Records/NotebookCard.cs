@@ -219,6 +219,7 @@ public sealed class NotebookCard : Component
                 cells[i] = Ui.Label(back.SceneObject, "Cell" + i, "", new Vector2(columns[i].Width - 16f, RowHeight - 4f), UiStyle.SmallSize + 2f);
                 cells[i].WordWrap = false;
                 cells[i].RaycastTarget = false;
+                if (columns[i].Figures) cells[i].Alignment = TextAnchor.MiddleRight;
                 cells[i].RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(x + 12f, 0f), new Vector2(0f, 0.5f));
                 x += columns[i].Width;
             }
@@ -237,7 +238,8 @@ public sealed class NotebookCard : Component
             for (int i = 0; i < columns.Count; i++)
             {
                 cells[i].RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(x + 12f, 0f), new Vector2(0f, 0.5f));
-                cells[i].RectTransform.SizeDelta = new Vector2(widths[i] - 16f, RowHeight - 4f);
+                // Figures stop short of the next column's text.
+                cells[i].RectTransform.SizeDelta = new Vector2(widths[i] - (columns[i].Figures ? 36f : 16f), RowHeight - 4f);
                 x += widths[i];
             }
             back.Color = r == _chosen ? UiStyle.Accent.WithAlpha(0.35f) : r % 2 == 0 ? Color.White.WithAlpha(0.04f) : Color.Clear;

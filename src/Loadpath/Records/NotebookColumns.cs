@@ -7,18 +7,25 @@ public sealed record NotebookColumn(string Key, string Header, float Width, Func
 {
     /// <summary>The header without tags, for the plot's axis.</summary>
     public string Plain => Header.Replace("<sub>", "").Replace("</sub>", "");
+
+    /// <summary>A column of figures, set flush right so that its decimal points line up.</summary>
+    public bool Figures => Value != null && Key != "Time";
 }
 
 /// <summary>
 /// The table of each experiment (and of the Menu, where every experiment's trials are listed), and
 /// the plot it starts with: P<sub>cr</sub> against the diameter for each pair of ends; f<sub>cd</sub>·A
 /// against the diameter; the beams' R<sub>A</sub> against the load's place, one line for each load
-/// (the influence line of the student's own trials).
+/// (the influence line of the student's own trials). Numbers are written by <see cref="NotebookNumbers"/>.
 /// </summary>
 public static class NotebookColumns
 {
-    private static string N(double? v) => v is { } d ? d.ToString("0.##", CultureInfo.InvariantCulture) : "—";
-    private static string N1(double? v) => v is { } d ? d.ToString("0.#", CultureInfo.InvariantCulture) : "—";
+    private static string Load(double? v) => NotebookNumbers.Text(v, NotebookNumbers.AppliedLoad);
+    private static string Beam(double? v) => NotebookNumbers.Text(v, NotebookNumbers.Beam);
+    private static string Delta(double? v) => NotebookNumbers.Text(v, NotebookNumbers.Deflection);
+    private static string D(double? v) => NotebookNumbers.Text(v, NotebookNumbers.Diameter);
+    private static string Pcr(double? v) => NotebookNumbers.Text(v, NotebookNumbers.ColumnLoad);
+    private static string Fcd(double? v) => NotebookNumbers.Text(v, NotebookNumbers.Resistance);
 
     /// <summary>A record's time in the student's local time: "14:05:31" today (the session's day), "23 Dec 14:05" before.</summary>
     public static string TimeText(DateTime utc)
@@ -36,54 +43,57 @@ public static class NotebookColumns
         [
             Time,
             new("Ends", "Ends (top / bottom)", 300f, t => $"{t.TopEnd} / {t.BottomEnd}"),
-            new("D", "d (m)", 120f, t => N(t.DiameterM), t => t.DiameterM),
-            new("K", "K", 100f, t => N(t.K), t => t.K),
-            new("Pcr", "P<sub>cr</sub> (kN)", 190f, t => N1(t.PcrKn), t => t.PcrKn),
-            new("Npl", "N<sub>pl</sub> = A·f<sub>y</sub> (kN)", 250f, t => N1(t.NplKn), t => t.NplKn),
+            new("D", "d (m)", 120f, t => D(t.DiameterM), t => t.DiameterM),
+            new("K", "K", 100f, t => NotebookNumbers.Text(t.K, NotebookNumbers.K), t => t.K),
+            new("Pcr", "P<sub>cr</sub> (kN)", 190f, t => Pcr(t.PcrKn), t => t.PcrKn),
+            new("Npl", "N<sub>pl</sub> = A·f<sub>y</sub> (kN)", 250f, t => Pcr(t.NplKn), t => t.NplKn),
             new("Verdict", "Verdict", 160f, t => t.Verdict ?? ""),
         ],
         PracticeScenes.Crushing =>
         [
             Time,
-            new("D", "d (m)", 120f, t => N(t.DiameterM), t => t.DiameterM),
-            new("P", "P (kN)", 160f, t => N(t.PKn), t => t.PKn),
-            new("Npl", "f<sub>cd</sub>·A (kN)", 210f, t => N(t.NplKn), t => t.NplKn),
+            new("D", "d (m)", 120f, t => D(t.DiameterM), t => t.DiameterM),
+            new("P", "P (kN)", 160f, t => Load(t.PKn), t => t.PKn),
+            new("Npl", "f<sub>cd</sub>·A (kN)", 210f, t => Fcd(t.NplKn), t => t.NplKn),
             new("Verdict", "Verdict", 200f, t => t.Verdict ?? ""),
         ],
         PracticeScenes.Cantilever or PracticeScenes.SSBeam =>
         [
             Time,
-            new("Load", "Load", 210f, t => t.LoadType == "UDL" ? $"w {N(t.WKnPerM)} kN/m" : $"P {N(t.PKn)} kN"),
-            new("X", "x (m)", 110f, t => t.LoadType == "UDL" ? "all" : N(t.XM), t => t.XM),
-            new("Ra", "R<sub>A</sub> (kN)", 150f, t => N(t.RaKn), t => t.RaKn),
-            .. scene == PracticeScenes.SSBeam ? [new NotebookColumn("Rb", "R<sub>B</sub> (kN)", 150f, t => N(t.RbKn), t => t.RbKn)] : Array.Empty<NotebookColumn>(),
-            new("Vmax", "V<sub>max</sub> (kN)", 160f, t => N(t.VmaxKn), t => t.VmaxKn),
-            new("Mmax", "M<sub>max</sub> (kN m)", 190f, t => N(t.MmaxKnm), t => t.MmaxKnm),
+            new("Load", "Load", 180f, t => t.LoadType == "UDL" ? $"w {Load(t.WKnPerM)} kN/m" : $"P {Load(t.PKn)} kN"),
+            new("X", "x (m)", 110f, t => t.LoadType == "UDL" ? "all" : Beam(t.XM), t => t.XM),
+            new("Ra", "R<sub>A</sub> (kN)", 150f, t => Beam(t.RaKn), t => t.RaKn),
+            .. scene == PracticeScenes.SSBeam ? [new NotebookColumn("Rb", "R<sub>B</sub> (kN)", 150f, t => Beam(t.RbKn), t => t.RbKn)] : Array.Empty<NotebookColumn>(),
+            new("Vmax", "V<sub>max</sub> (kN)", 160f, t => Beam(t.VmaxKn), t => t.VmaxKn),
+            new("Mmax", "M<sub>max</sub> (kN m)", 180f, t => Beam(t.MmaxKnm), t => t.MmaxKnm),
+            new("Delta", "δ<sub>max</sub> (mm)", 160f, t => Delta(t.DeflectionMm), t => t.DeflectionMm),
+            // The cantilever's is always its free end; the simply supported beam's moves with the load.
+            .. scene == PracticeScenes.SSBeam ? [new NotebookColumn("DeltaAt", "δ<sub>max</sub> at x (m)", 170f, t => Beam(t.DeflectionAtM), t => t.DeflectionAtM)] : Array.Empty<NotebookColumn>(),
         ],
         _ =>
         [
             Time,
-            new("Scene", "Experiment", 300f, t => XapiExport.SceneName(t.Scene)),
-            new("Case", "Case", 420f, Case),
-            new("Outcome", "Outcome", 380f, Outcome),
+            new("Scene", "Experiment", 280f, t => XapiExport.SceneName(t.Scene)),
+            new("Case", "Case", 360f, Case),
+            new("Outcome", "Outcome", 620f, Outcome),
         ],
     };
 
     public static string Case(Trial t) => t.LoadType != null
-        ? (t.LoadType == "UDL" ? $"w = {N(t.WKnPerM)} kN/m" : $"P = {N(t.PKn)} kN at x = {N(t.XM)} m")
-        : t.TopEnd != null ? $"{t.TopEnd} / {t.BottomEnd}, d = {N(t.DiameterM)} m" : $"d = {N(t.DiameterM)} m, P = {N(t.PKn)} kN";
+        ? (t.LoadType == "UDL" ? $"w = {Load(t.WKnPerM)} kN/m" : $"P = {Load(t.PKn)} kN at x = {Beam(t.XM)} m")
+        : t.TopEnd != null ? $"{t.TopEnd} / {t.BottomEnd}, d = {D(t.DiameterM)} m" : $"d = {D(t.DiameterM)} m, P = {Load(t.PKn)} kN";
 
     public static string Outcome(Trial t) => t.LoadType != null
-        ? $"R<sub>A</sub> {N(t.RaKn)} kN, M<sub>max</sub> {N(t.MmaxKnm)} kN m"
-        : t.PcrKn != null ? $"P<sub>cr</sub> {N1(t.PcrKn)} kN: {t.Verdict}" : t.NplKn != null ? $"f<sub>cd</sub>·A {N(t.NplKn)} kN: {t.Verdict}" : t.Verdict ?? "";
+        ? $"R<sub>A</sub> {Beam(t.RaKn)} kN, M<sub>max</sub> {Beam(t.MmaxKnm)} kN m" + (t.DeflectionMm is { } d ? $", δ<sub>max</sub> {Delta(d)} mm" : "")
+        : t.PcrKn != null ? $"P<sub>cr</sub> {Pcr(t.PcrKn)} kN: {t.Verdict}" : t.NplKn != null ? $"f<sub>cd</sub>·A {Fcd(t.NplKn)} kN: {t.Verdict}" : t.Verdict ?? "";
 
     /// <summary>The plot's first axes (column keys) and what splits its points into lines.</summary>
     public static (string X, string Y, Func<Trial, string> Series) Plot(string scene) => scene switch
     {
         PracticeScenes.Buckling => ("D", "Pcr", t => $"{t.TopEnd} / {t.BottomEnd}"),
         PracticeScenes.Crushing => ("D", "Npl", _ => "f_cd·A"),
-        PracticeScenes.Cantilever => ("X", "Mmax", t => t.LoadType == "UDL" ? "UDL" : $"P {N(t.PKn)} kN"),
-        PracticeScenes.SSBeam => ("X", "Ra", t => t.LoadType == "UDL" ? "UDL" : $"P {N(t.PKn)} kN"),
+        PracticeScenes.Cantilever => ("X", "Mmax", t => t.LoadType == "UDL" ? "UDL" : $"P {Load(t.PKn)} kN"),
+        PracticeScenes.SSBeam => ("X", "Ra", t => t.LoadType == "UDL" ? "UDL" : $"P {Load(t.PKn)} kN"),
         _ => ("Time", "Time", _ => ""),
     };
 }

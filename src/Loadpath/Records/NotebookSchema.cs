@@ -11,7 +11,10 @@ public static class NotebookSchema
     /// <summary>"LPNB": the notebook's mark in the SQLite header.</summary>
     public const int ApplicationId = 0x4C504E42;
 
-    /// <summary>Version 1: trials and events. Version 2: sessions, deflection, practice seeds, the learner's id.</summary>
+    /// <summary>
+    /// Version 1: trials and events. Version 2: sessions, deflection, practice seeds, the learner's id.
+    /// Version 3: where the beam's largest deflection is.
+    /// </summary>
     public static readonly string[] Migrations =
     [
         """
@@ -39,6 +42,9 @@ public static class NotebookSchema
         CREATE INDEX trials_scene ON trials (scene, id);
         CREATE INDEX events_scene ON events (scene, kind, id);
         CREATE TABLE meta (key TEXT PRIMARY KEY, value TEXT NOT NULL);
+        """,
+        """
+        ALTER TABLE trials ADD COLUMN deflection_at_m REAL;
         """,
     ];
 

@@ -173,7 +173,7 @@ public sealed class NotebookStore : IDisposable
         Set(p, "p_kn", t.PKn); Set(p, "pcr_kn", t.PcrKn); Set(p, "npl_kn", t.NplKn); Set(p, "verdict", t.Verdict);
         Set(p, "load_type", t.LoadType); Set(p, "w_kn_per_m", t.WKnPerM); Set(p, "x_m", t.XM);
         Set(p, "ra_kn", t.RaKn); Set(p, "rb_kn", t.RbKn); Set(p, "vmax_kn", t.VmaxKn); Set(p, "mmax_knm", t.MmaxKnm);
-        Set(p, "deflection_mm", t.DeflectionMm);
+        Set(p, "deflection_mm", t.DeflectionMm); Set(p, "deflection_at_m", t.DeflectionAtM);
         long id = (long)_insertTrial.ExecuteScalar()!;
         tx.Commit();
         return t with { Id = id };
@@ -210,8 +210,9 @@ public sealed class NotebookStore : IDisposable
                 TopEnd = Text(r, 3), BottomEnd = Text(r, 4), DiameterM = Real(r, 5), K = Real(r, 6), PKn = Real(r, 7),
                 PcrKn = Real(r, 8), NplKn = Real(r, 9), Verdict = Text(r, 10),
                 LoadType = Text(r, 11), WKnPerM = Real(r, 12), XM = Real(r, 13),
-                RaKn = Real(r, 14), RbKn = Real(r, 15), VmaxKn = Real(r, 16), MmaxKnm = Real(r, 17), DeflectionMm = Real(r, 18),
-                Id = r.GetInt64(19),
+                RaKn = Real(r, 14), RbKn = Real(r, 15), VmaxKn = Real(r, 16), MmaxKnm = Real(r, 17),
+                DeflectionMm = Real(r, 18), DeflectionAtM = Real(r, 19),
+                Id = r.GetInt64(20),
             });
         }
         return list;
@@ -260,7 +261,7 @@ public sealed class NotebookStore : IDisposable
     private static readonly string[] TrialColumns =
     [
         "session", "time", "scene", "top_end", "bottom_end", "diameter_m", "k", "p_kn", "pcr_kn", "npl_kn", "verdict",
-        "load_type", "w_kn_per_m", "x_m", "ra_kn", "rb_kn", "vmax_kn", "mmax_knm", "deflection_mm",
+        "load_type", "w_kn_per_m", "x_m", "ra_kn", "rb_kn", "vmax_kn", "mmax_knm", "deflection_mm", "deflection_at_m",
     ];
 
     private static readonly string[] EventColumns =

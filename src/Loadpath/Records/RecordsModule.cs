@@ -16,8 +16,9 @@ public static class RecordsModule
         StaticState.Register(Practice.PracticeSession.ResetForTests);
         StaticState.Register(Recording.ResetForTests);
         Dump.RegisterSection("notebook", _ => true, (w, _) => Write(w));
-        // A replay starts from the notebook the session started from.
-        RecordedState.Register(Notebook.RecordingKey, Notebook.CaptureForRecording);
+        // A replay stamps its records on the session's clock; the notebook's records come in the
+        // recording at the frame their load is released (see Notebook.Open).
+        RecordedState.Register(Notebook.ClockKey, Notebook.CaptureClock);
     }
 
     private static void Write(Utf8JsonWriter w)
@@ -55,7 +56,7 @@ public static class RecordsModule
         S("topEnd", t.TopEnd); S("bottomEnd", t.BottomEnd); N("diameter", t.DiameterM); N("k", t.K); N("p", t.PKn);
         N("pcr", t.PcrKn); N("npl", t.NplKn); S("verdict", t.Verdict);
         S("loadType", t.LoadType); N("w", t.WKnPerM); N("x", t.XM); N("ra", t.RaKn); N("rb", t.RbKn);
-        N("vmax", t.VmaxKn); N("mmax", t.MmaxKnm); N("deflection", t.DeflectionMm);
+        N("vmax", t.VmaxKn); N("mmax", t.MmaxKnm); N("deflection", t.DeflectionMm); N("deflectionAt", t.DeflectionAtM);
         w.WriteEndObject();
     }
 }

@@ -36,7 +36,10 @@ public sealed record Trial
     public double? VmaxKn { get; init; }
     /// <summary>The bending moment of largest magnitude, signed (sagging positive).</summary>
     public double? MmaxKnm { get; init; }
+    /// <summary>The beam's largest deflection under the load (its elastic curve, for the scene's steel section), downwards.</summary>
     public double? DeflectionMm { get; init; }
+    /// <summary>Where the largest deflection is: its distance from A.</summary>
+    public double? DeflectionAtM { get; init; }
 
     /// <summary>The same case (inputs), whatever its time and id.</summary>
     public bool SameCase(Trial o) =>

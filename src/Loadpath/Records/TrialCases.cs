@@ -11,8 +11,8 @@ namespace Loadpath.Records;
 /// How each experiment's case is read and turned into a trial. The columns take what the panel
 /// shows (the chosen ends, diameter, K, the loads and P<sub>cr</sub> of the model's values); the beams
 /// take the load, its place and the span and work out the reactions, the largest shear force and
-/// the largest moment by statics, so a trial holds the exact values of the case. The beams have no
-/// stiffness in these scenes, so their deflection stays empty.
+/// the largest moment by statics, and the largest deflection of the elastic curve (and where it
+/// is) for the scene's steel section, so a trial holds the exact values of the case.
 /// </summary>
 public static class TrialCases
 {
@@ -25,7 +25,7 @@ public static class TrialCases
     {
         var r = on.AddComponent<TrialRecorder>();
         r.read = (out CaseKey key) => BeamKey(beam, out key);
-        r.build = k => Beam(scene, k);
+        r.build = k => Beam(scene, k, beam.section);
         r.atRest = () => beam.loadType == LoadType.UDL || beam.point_load is not { } p || (!p.IsTouched && Still(p.rb));
     }
 
@@ -88,12 +88,14 @@ public static class TrialCases
         return key.V2 > 0f;
     }
 
-    public static Trial Beam(string scene, CaseKey k)
+    /// <summary>A beam trial: the statics of the case, and the largest deflection of a beam of <paramref name="section"/>.</summary>
+    public static Trial Beam(string scene, CaseKey k, SteelSection section)
     {
         var beam = (BeamType)k.A;
         var load = (LoadType)k.B;
         double p = Exact(k.V0), l = Exact(k.V2), a = Exact(k.V1);
         var o = Outcome(beam, load, p, a, l);
+        var (delta, at) = BeamStatics.MaxDeflection(beam, load, p, a, l, section.EI);
         return new Trial
         {
             Scene = scene,
@@ -102,6 +104,7 @@ public static class TrialCases
             WKnPerM = load == LoadType.UDL ? p : null,
             XM = load == LoadType.UDL ? null : a,
             RaKn = o.Ra, RbKn = o.Rb, VmaxKn = o.Vmax, MmaxKnm = o.Mmax,
+            DeflectionMm = Clean(delta * 1000), DeflectionAtM = Clean(at),
         };
     }
 

@@ -54,7 +54,7 @@ public static class XapiExport
         Add("top-end", t.TopEnd); Add("bottom-end", t.BottomEnd); Add("diameter-m", t.DiameterM); Add("k", t.K);
         Add("p-kn", t.PKn); Add("pcr-kn", t.PcrKn); Add("npl-kn", t.NplKn); Add("verdict", t.Verdict);
         Add("load-type", t.LoadType); Add("w-kn-per-m", t.WKnPerM); Add("x-m", t.XM); Add("ra-kn", t.RaKn); Add("rb-kn", t.RbKn);
-        Add("vmax-kn", t.VmaxKn); Add("mmax-knm", t.MmaxKnm); Add("deflection-mm", t.DeflectionMm);
+        Add("vmax-kn", t.VmaxKn); Add("mmax-knm", t.MmaxKnm); Add("deflection-mm", t.DeflectionMm); Add("deflection-at-m", t.DeflectionAtM);
         var s = Statement(l, "trial", t.Id, t.Session, t.Time, "interacted", Experiment(l, t.Scene));
         s["result"] = new JsonObject { ["extensions"] = ext };
         return s;

@@ -99,11 +99,12 @@ public static class BucklingSolution
     private static string EndsText(CylinderHingeState top, CylinderHingeState btm, float k, bool chosen, bool held)
     {
         if (!chosen) return "Ends: " + EndConditions.NotChosen;
-        if (!held || EndConditions.Of(top, btm) is not { } c) return "Ends: top " + Word(top) + ", bottom " + Word(btm) + ": " + EndConditions.NoSupport;
+        if (!held || EndConditions.Of(top, btm) is not { } c)
+            return "Ends: top " + Word(top) + ", bottom " + Word(btm) + ": " + (ColumnStatics.IsMechanism(top, btm) ? EndConditions.Mechanism : EndConditions.NoSupport);
         return "Ends: " + c.Words + " → K = " + NumberText.Signed(k) + " (the recommended design value, used; theory " + NumberText.Signed(c.Theory) + ")";
     }
 
-    private static string Word(CylinderHingeState s) => s.ToString().ToLowerInvariant();
+    private static string Word(CylinderHingeState s) => StateProperties.Label(s).ToLowerInvariant();
 
     /// <summary>A load in kN as the buckling scene writes it (<see cref="NumberText.ColumnLoad"/>).</summary>
     public static string Kn(float kn) => NumberText.ColumnLoad(kn);

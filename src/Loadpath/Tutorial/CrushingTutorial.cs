@@ -90,6 +90,8 @@ public sealed class CrushingTutorial : TutorialScript
                 SetInteractable(force_slider, false);
                 if (force_slider != null && force_slider.Value * ControlWeight.KnPerStep > ForceCap)
                     force_slider.Value = ForceCap / ControlWeight.KnPerStep;
+                // A force set finely above the cap, the slider's step at the cap, is held there too.
+                Control<ControlWeight>()?.LimitForce(ForceCap);
             })
             .EachFrame(() =>
             {

@@ -15,7 +15,7 @@ public sealed class ColumnBucklingSceneTests
     private const float Overshoot = 0.5f;
 
     [Fact]
-    public void PinnedPinnedBendsAboutItsJointAxisWithinTheLimitsWhileTheLoadDescendsThenSettles()
+    public void PinnedPinnedBowsInItsBendingPlaneWhileTheLoadDescendsThenSettles()
     {
         using var t = Open(false, out var m);
         float loadStart = m.LoadBlock.Transform.Position.Y;
@@ -24,20 +24,16 @@ public sealed class ColumnBucklingSceneTests
         for (int i = 0; i < 30; i++)
         {
             t.Frames(10);
-            foreach (var (c, angle) in LimitedJoints(m))
-            {
-                var j = c.configurableJoint!;
-                Assert.InRange(angle, j.LowAngularXLimit - Overshoot, j.HighAngularXLimit + Overshoot);
-            }
             Assert.True(OffAxisDegrees(m) < 0.05f, $"a segment turned {OffAxisDegrees(m)}° off its bending plane");
         }
-        Assert.False(AllKinematic(m));
+        // Posed along the mode, never simulated.
+        Assert.True(AllKinematic(m));
+        Assert.True(m.Picture.Buckled);
         Assert.Equal(20f, m.LoadBlock.Mass);
-        Assert.True(LimitedJoints(m).Max(j => MathF.Abs(j.Angle)) > 2.5f, "the column did not bend to its limits");
-        Assert.True(Bow(m) > 0.06f, $"bow of only {Bow(m)} m");
-        Assert.True(loadStart - m.LoadBlock.Transform.Position.Y > 0.01f, "the load block did not descend");
+        Assert.True(Bow(m) > 0.03f, $"bow of only {Bow(m)} m");
+        Assert.True(loadStart - m.LoadBlock.Transform.Position.Y > 0.002f, "the load block did not descend");
         Assert.Equal(0f, m.LoadBlock.Transform.Position.X, 3);
-        Assert.InRange(m.WallChange.ShownCrack, 5, 9);
+        Assert.InRange(m.WallChange.ShownCrack, 5, 9); // this lab's column is concrete: it cracks as it buckles
 
         var before = m.Segments.Select(s => s.Transform.Position).ToList();
         t.Frames(60);
@@ -65,13 +61,13 @@ public sealed class ColumnBucklingSceneTests
     {
         using var t = Open(false, out var m);
         Script(t, "choose TopDropdown Pinned\nchoose BottomDropdown Pinned\nwait 200");
-        Assert.True(Bow(m) > 0.06f);
+        Assert.True(Bow(m) > 0.03f);
         Script(t, "click ResetButton");
-        Assert.True(Bow(m) < 0.03f, $"bow {Bow(m)} m just after the reset");
+        Assert.True(Bow(m) < 0.01f, $"bow {Bow(m)} m just after the reset");
         Assert.True(m.WallChange.ShownCrack <= 1);
-        Assert.False(AllKinematic(m)); // decided again at once: it still buckles
+        Assert.True(m.Picture.Buckled); // decided again at once: it still buckles
         t.Frames(200);
-        Assert.True(Bow(m) > 0.06f, "the buckling did not start again");
+        Assert.True(Bow(m) > 0.03f, "the buckling did not start again");
     }
 
     [Fact]
@@ -132,6 +128,7 @@ public sealed class ColumnBucklingSceneTests
             [(CylinderHingeState.Fixed, CylinderHingeState.Pinned)] = 0.8f,
             [(CylinderHingeState.Free, CylinderHingeState.Pinned)] = 2f,
             [(CylinderHingeState.Free, CylinderHingeState.Fixed)] = 1.2f,
+            [(CylinderHingeState.FreeToTurn, CylinderHingeState.Fixed)] = 2.1f,
             [(CylinderHingeState.Pinned, CylinderHingeState.Pinned)] = 1f,
         };
         var data = new TheoryData<CylinderHingeState, CylinderHingeState, float>();
@@ -173,10 +170,10 @@ public sealed class ColumnBucklingSceneTests
 
     [Theory]
     [InlineData(false, new[] { "None", "Pinned", "Fixed" })]
-    [InlineData(true, new[] { "None", "Pinned", "Fixed", "Free" })]
+    [InlineData(true, new[] { "None", "Pinned", "Fixed", "Guided (sway)", "Free" })]
     public void TheHingeControlFillsItsDropdownInValueOrder(bool includeFree, string[] options)
     {
-        Assert.Equal(["None", "Pinned", "Fixed", "Free"], StateProperties.GetAllStateNames());
+        Assert.Equal(["None", "Pinned", "Fixed", "Free", "FreeToTurn"], StateProperties.GetAllStateNames());
         ControlHingeState h = null!;
         CylinderTB tb = null!;
         using var t = new TestHost(s =>

@@ -21,6 +21,7 @@ public sealed class ColumnCrushingSceneTests
         Assert.Equal(7000f, VariableCollector.p_property.value);
         Assert.True(AllKinematic(m));
         Assert.True(m.LoadBlock.IsKinematic);
+        Assert.False(m.Picture.Crushed);
         Assert.False(DebrisShown(t));
         Assert.Equal(0, Smoke(t));
         Assert.Equal("f<sub>cd</sub> * A = 7540.76 kN > 7000 kN = P", t.Scene.Find("CON_Label")!.GetComponent<Label>()!.Text);
@@ -35,8 +36,9 @@ public sealed class ColumnCrushingSceneTests
         float y = m.LoadBlock.Transform.Position.Y;
         Script(t, "slide ForceSlider 8\nwait 1");
         Assert.Equal(8000f, VariableCollector.p_property.value);
-        Assert.False(AllKinematic(m));
-        Assert.False(m.LoadBlock.IsKinematic);
+        // Posed by the picture, never simulated: it fails, and shows it.
+        Assert.True(AllKinematic(m));
+        Assert.True(m.Picture.Crushed);
         Assert.Equal(3f, VariableCollector.mass_group.Mass);
         Assert.True(DebrisShown(t));
         Assert.Equal(0, Smoke(t));
@@ -44,19 +46,14 @@ public sealed class ColumnCrushingSceneTests
         Assert.Equal(Loadpath.Column.CrushDamage.FirstSmoke, Smoke(t)); // 8000 kN of 100000 × 50 is 4, less than a crushed column shows
         t.Host.RunSeconds(1.35f);
         Assert.False(DebrisShown(t));
-        Assert.True(m.LoadBlock.Transform.Position.Y < y - 0.002f, "the load block was not pressed down");
+        Assert.True(m.LoadBlock.Transform.Position.Y < y - 0.02f, "the crushed column did not shorten");
 
         Script(t, "slide ForceSlider 60\nwait 1");
-        Assert.Equal(6, m.WallChange.ShownCrack);
+        Assert.Equal(Loadpath.Column.CrushDamage.LastCrack, m.WallChange.ShownCrack);
         Assert.True(DebrisShown(t));
         t.Host.RunSeconds(0.25f);
         Assert.InRange(Smoke(t), 26, 10 + 26); // the rise of 52000 kN adds 26; the first puffs may have faded
         Assert.Equal("f<sub>cd</sub> * A = <color=red><b>7540.76 kN < 60000 kN</b></color> = P", t.Scene.Find("CON_Label")!.GetComponent<Label>()!.Text);
-
-        Script(t, "slide ForceSlider 0\nwait 2");
-        Assert.True(AllKinematic(m));
-        Assert.Equal(0, m.WallChange.ShownCrack);
-        Assert.True(MaxPoseError(m) < 1e-4f);
     }
 
     [Fact]

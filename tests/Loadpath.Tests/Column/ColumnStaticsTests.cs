@@ -135,10 +135,26 @@ public sealed class ColumnStaticsTests
     [InlineData(CylinderHingeState.None, CylinderHingeState.Pinned)]
     [InlineData(CylinderHingeState.Fixed, CylinderHingeState.None)]
     [InlineData(CylinderHingeState.Fixed, CylinderHingeState.Free)]
+    [InlineData(CylinderHingeState.FreeToTurn, CylinderHingeState.Pinned)] // a mechanism
+    [InlineData(CylinderHingeState.FreeToTurn, CylinderHingeState.None)]
     public void WithoutSupportThereIsNoCriticalLoad(CylinderHingeState top, CylinderHingeState btm)
     {
         Assert.False(ColumnStatics.HasSupport(ColumnStatics.EffectiveLengthFactor(top, btm)));
         Assert.True(float.IsNaN(ColumnStatics.CriticalLoad(210f, 20000f, 0.6f, top, btm)));
+        Assert.Equal(top == CylinderHingeState.FreeToTurn && btm == CylinderHingeState.Pinned, ColumnStatics.IsMechanism(top, btm));
+    }
+
+    [Fact]
+    public void TheFlagpoleHasTheDesignKOfAFreeTopOverAFixedBase()
+    {
+        // By hand: π²·210·(π·300⁴/4) / (2.1·20,000)² = 7474.7 kN; theory K = 2 gives 8240.9 kN.
+        float pcr = ColumnStatics.CriticalLoad(210f, 20000f, 0.6f, CylinderHingeState.FreeToTurn, CylinderHingeState.Fixed);
+        Assert.Equal(7474.7f, pcr, 0.05f);
+        Assert.Equal(2.1f, ColumnStatics.EffectiveLengthFactor(CylinderHingeState.FreeToTurn, CylinderHingeState.Fixed));
+        Assert.Equal(2f, ColumnStatics.TheoreticalLengthFactor(CylinderHingeState.FreeToTurn, CylinderHingeState.Fixed));
+        // The guided top keeps its factors: 1.2 over fixed, 2 over pinned.
+        Assert.Equal(1.2f, ColumnStatics.EffectiveLengthFactor(CylinderHingeState.Free, CylinderHingeState.Fixed));
+        Assert.Equal(2f, ColumnStatics.EffectiveLengthFactor(CylinderHingeState.Free, CylinderHingeState.Pinned));
     }
 
     [Theory]

@@ -11,8 +11,9 @@ public sealed class EndConditionsTests
     [InlineData(CylinderHingeState.Pinned, CylinderHingeState.Fixed, "K: 0.8 — top pinned, bottom fixed", "0.7")]
     [InlineData(CylinderHingeState.Fixed, CylinderHingeState.Pinned, "K: 0.8 — top fixed, bottom pinned", "0.7")]
     [InlineData(CylinderHingeState.Pinned, CylinderHingeState.Pinned, "K: 1 — both ends pinned", "1")]
-    [InlineData(CylinderHingeState.Free, CylinderHingeState.Fixed, "K: 1.2 — top free to sway, held upright, bottom fixed", "1")]
-    [InlineData(CylinderHingeState.Free, CylinderHingeState.Pinned, "K: 2 — top free to sway, held upright, bottom pinned", "2")]
+    [InlineData(CylinderHingeState.Free, CylinderHingeState.Fixed, "K: 1.2 — top guided (sways, held upright), bottom fixed", "1")]
+    [InlineData(CylinderHingeState.Free, CylinderHingeState.Pinned, "K: 2 — top guided (sways, held upright), bottom pinned", "2")]
+    [InlineData(CylinderHingeState.FreeToTurn, CylinderHingeState.Fixed, "K: 2.1 — top free, bottom fixed: a flagpole", "2")]
     public void EachSupportedPairNamesItselfWithItsDesignAndTheoreticalK(CylinderHingeState top, CylinderHingeState btm, string first, string theory)
     {
         string text = EndConditions.KText(CylinderManager.KFor(top, btm), (top, btm));
@@ -25,6 +26,7 @@ public sealed class EndConditionsTests
     [InlineData(CylinderHingeState.None, CylinderHingeState.Pinned, "K: not set — choose both end conditions")]
     [InlineData(CylinderHingeState.Fixed, CylinderHingeState.None, "K: not set — choose both end conditions")]
     [InlineData(CylinderHingeState.Pinned, CylinderHingeState.Free, "K: none — this pair cannot carry a load")]
+    [InlineData(CylinderHingeState.FreeToTurn, CylinderHingeState.Pinned, "K: " + EndConditions.Mechanism)]
     public void APairWithoutKSaysWhyInsteadOfShowingZero(CylinderHingeState top, CylinderHingeState btm, string text)
     {
         Assert.Equal(text, EndConditions.KText(0f, (top, btm)));

@@ -50,11 +50,37 @@ public sealed class ProgramStartTests
         Assert.Contains("Multisampling 4× (forced on)", stderr);
     }
 
+    // The start's code that no ReadyToRun image holds is kept for the next start of the window in
+    // the same scene (compiled then on another core while the window opens); a headless run keeps none.
+    [WindowFact]
+    public void AWindowStartKeepsItsCompiledCodeForTheNextStartInTheDataFolder()
+    {
+        Assert.True(WindowFactAttribute.XvfbRun != null, "xvfb-run is required in CI (apt-get install xvfb xauth).");
+        string[] kept = [];
+        var (code, _, stderr) = Run(WindowFactAttribute.XvfbRun, null, null, folder => kept = Profiles(folder), "--scene", "Scene_1_Buckling", "--frames", "2");
+        Assert.True(code == 0, stderr);
+        var profile = Assert.Single(kept);
+        Assert.Equal(StartProfile.FileName("Scene_1_Buckling"), profile[..profile.IndexOf(' ')]);
+        Assert.True(long.Parse(profile[(profile.IndexOf(' ') + 1)..]) > 1000, "the profile lists the methods compiled up to the first frame");
+
+        (code, _, stderr) = Run(null, null, null, folder => kept = Profiles(folder), "--headless", "--frames", "2");
+        Assert.True(code == 0, stderr);
+        Assert.Empty(kept);
+    }
+
+    // Each profile's name and length.
+    private static string[] Profiles(string folder) =>
+        [.. new DirectoryInfo(folder).GetFiles("*.jitprofile").Select(f => $"{f.Name} {f.Length}")];
+
     /// <summary>
     /// Runs the built program: under <paramref name="xvfbRun"/> when given (which sets DISPLAY),
     /// else with DISPLAY and WAYLAND_DISPLAY as given (null: not set).
     /// </summary>
-    private static (int Code, string Stdout, string Stderr) Run(string? xvfbRun, string? display, string? wayland, params string[] args)
+    private static (int Code, string Stdout, string Stderr) Run(string? xvfbRun, string? display, string? wayland, params string[] args) =>
+        Run(xvfbRun, display, wayland, null, args);
+
+    // inspect: sees the program's data folder after it has ended.
+    private static (int Code, string Stdout, string Stderr) Run(string? xvfbRun, string? display, string? wayland, Action<string>? inspect, params string[] args)
     {
         string dll = typeof(ProgramMain).Assembly.Location;
         string folder = Path.Combine(Path.GetTempPath(), "loadpath-start-" + Guid.NewGuid().ToString("N"));
@@ -87,6 +113,7 @@ public sealed class ProgramStartTests
                 return (-1, stdout.Result, $"timed out after {TimeLimit.TotalSeconds} s\n{stderr.Result}");
             }
             p.WaitForExit();
+            inspect?.Invoke(folder);
             return (p.ExitCode, stdout.Result, stderr.Result);
         }
         finally

@@ -16,11 +16,15 @@ public sealed class ReplayTests
 {
     private static string Fixtures => Path.Combine(AppContext.BaseDirectory, "Hosting", "Replays");
 
-    public static TheoryData<string> Sessions => new() { "placing", "loading", "dragging", "answering", "by-hand" };
+    public static TheoryData<string> Sessions => new() { "placing", "loading", "dragging", "answering", "by-hand", "returning" };
 
     // The recordings were made in the window under Xvfb, each with the window's dump after its last
-    // frame: four scripted (record.sh beside them) and one worked through the X server's own pointer
+    // frame: five scripted (record.sh beside them) and one worked through the X server's own pointer
     // and keys (by-hand.sh). A change to what these scenes do changes the dump: record them again then.
+    // Three forms of recording are among them, as the program wrote them over time: no notebook
+    // (placing, loading), the whole notebook in the header (answering, dragging, by-hand), and the
+    // notebook's records at the frame their load was released (returning: a student who has done the
+    // lesson; record.sh now makes this form).
     [Theory]
     [MemberData(nameof(Sessions))]
     public void ARecordedWindowSessionReplaysHeadlessToTheWindowsDump(string name)
@@ -130,6 +134,41 @@ public sealed class ReplayTests
         }
     }
 
+    /// <summary>
+    /// Reads a part of the start state in the background, as the notebook's load does: in the
+    /// session it makes the part, in a replay it is handed the session's at the recorded frame.
+    /// </summary>
+    private sealed class StateReader : Component
+    {
+        public const string Key = "demo";
+        public static Func<string> Read = () => "";
+        public static string? Seen;
+        public static long SeenAtFrame;
+        private Task<string>? _work;
+        private Task? _released;
+
+        protected internal override void OnStart()
+        {
+            var coming = RecordedState.Awaited(Key);
+            var read = Read;
+            var work = _work = coming != null ? Task.Run(() => coming.Result) : Task.Run(read);
+            _released = RecordedState.TrackWithState(Key, work, () => work.Result);
+        }
+
+        protected internal override void OnUpdate()
+        {
+            if (Seen != null || _released == null || !BackgroundWork.IsDone(_released)) return;
+            Seen = _work!.Result;
+            SeenAtFrame = GameTime.SceneFrame;
+        }
+    }
+
+    private static void BuildWithState(Scene s)
+    {
+        Build(s);
+        new SceneObject("State", s).AddComponent<StateReader>();
+    }
+
     private static void Build(Scene s)
     {
         new SceneObject("Echo", s).AddComponent<InputEcho>();
@@ -236,6 +275,54 @@ public sealed class ReplayTests
         WorkWatcher.Work = () => 42;
     }
 
+    // A part that background work brings goes in with the frame that releases the work, not in the
+    // header, and a replay gets it at that frame: as it is when it is a JSON object on one line,
+    // else as a JSON string.
+    [Theory]
+    [InlineData("{\"records\":[1,2.5,\"a \\\"quoted\\\" name\"],\"learner\":\"x\"}", true)]
+    [InlineData("plain text, \"quoted\", a line break\nand a lone \ud800", false)]
+    [InlineData("{\"spread\":\n 1}", false)]
+    [InlineData("{not json}", false)]
+    public void APartOfTheStartStateComesWithTheFrameThatReleasesItsWork(string text, bool asIs)
+    {
+        using var gate = new ManualResetEventSlim(false);
+        string recording;
+        long seenAt;
+        using (var t = new TestHost())
+        {
+            SceneManager.Register("Echo", BuildWithState);
+            SceneManager.LoadScene("Echo");
+            StateReader.Seen = null;
+            StateReader.Read = () => { gate.Wait(); return text; };
+            t.Host.StartRecording(Path.Combine(t.Folder, "session.txt"), required: true);
+            for (int i = 0; i < 4; i++) WindowFrame(t, 1f / 60f);
+            gate.Set();
+            Assert.True(SpinWait.SpinUntil(() => BackgroundWork.WaitIdle(TimeSpan.Zero), 10_000));
+            for (int i = 0; i < 3; i++) WindowFrame(t, 1f / 60f);
+            Assert.Equal(text, StateReader.Seen);
+            seenAt = StateReader.SeenAtFrame;
+            recording = Encoding.UTF8.GetString(t.Host.Recorder!.Snapshot());
+        }
+        var lines = recording.Split('\n');
+        int frames = Array.IndexOf(lines, "frames"), part = Array.FindIndex(lines, l => l.StartsWith("state demo ", StringComparison.Ordinal));
+        Assert.True(part > frames, "the part comes among the frames, not in the header");
+        Assert.Matches(" g[0-9,]*\\b", lines[part + 1]);
+        Assert.Equal(asIs, lines[part] == "state demo " + text);
+        var replay = Replay.Parse(recording);
+        Assert.Contains(StateReader.Key, replay.StateAtFrames);
+        using (var t = new TestHost())
+        {
+            SceneManager.Register("Echo", BuildWithState);
+            SceneManager.LoadScene("Echo");
+            StateReader.Seen = null;
+            StateReader.Read = () => throw new InvalidOperationException("a replay reads nothing of its own");
+            replay.Run(t.Host);
+            Assert.Equal(text, StateReader.Seen);
+            Assert.Equal(seenAt, StateReader.SeenAtFrame);
+            Assert.DoesNotContain(t.Lines, l => l.Level >= LogLevel.Warning);
+        }
+    }
+
     [Theory]
     [InlineData(-1, 0)]   // as recorded: no frame differs
     [InlineData(30, 60)]  // one frame time changed: found at the next check
@@ -273,6 +360,9 @@ public sealed class ReplayTests
     [InlineData("loadpath-recording 1\nscene -\nsize 1280 720\nhost headless\nprefs {}\n", "line 6: expected frames")]
     [InlineData("loadpath-recording 1\nscene -\nsize 1280 720", "line 4: the recording ends before its host")]
     [InlineData("loadpath-recording 1\nscene -\nsize 1280 720\nhost phone\n", "line 4: expected host window or host headless")]
+    [InlineData("loadpath-recording 1\nscene -\nsize 1280 720\nhost headless\nprefs {}\nframes\n0.016\nstate demo \"x\"\n", "line 8: a state line comes before the frame that brings it")]
+    [InlineData("loadpath-recording 1\nscene -\nsize 1280 720\nhost headless\nprefs {}\nframes\nstate demo {\"a\": \n0.016\n", "line 7: expected a JSON object or string")]
+    [InlineData("loadpath-recording 1\nscene -\nsize 1280 720\nhost headless\nprefs {}\nstate Demo \"x\"\nframes\n", "line 6: a state key is lower-case letters")]
     public void ABadRecordingIsRefusedWithItsLine(string text, string message)
     {
         var ex = Assert.Throws<ScriptException>(() => Replay.Parse(text));

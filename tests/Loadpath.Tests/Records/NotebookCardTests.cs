@@ -86,6 +86,72 @@ public sealed class NotebookCardTests
         s.Obj("NotebookRow" + row).FindObject("Cell" + column)!.GetComponent<Label>()!.Text;
 
     [Theory]
+    [InlineData(162783.0, NotebookNumbers.ColumnLoad, "162783.0")]
+    [InlineData(95420.4, NotebookNumbers.ColumnLoad, "95420.4")]
+    [InlineData(7540.76, NotebookNumbers.Resistance, "7540.76")]
+    [InlineData(7540.765, NotebookNumbers.Resistance, "7540.76")] // a tie goes to the even digit, as on the calculator
+    [InlineData(7540.775, NotebookNumbers.Resistance, "7540.78")]
+    [InlineData(-56.0, NotebookNumbers.Beam, "−56.00")]
+    [InlineData(-0.001, NotebookNumbers.Beam, "0.00")] // no "−0.00"
+    [InlineData(1.9564413598, NotebookNumbers.Deflection, "1.96")]
+    [InlineData(1.0, NotebookNumbers.K, "1.00")]
+    [InlineData(60000.0, NotebookNumbers.AppliedLoad, "60000")]
+    [InlineData(1e22, NotebookNumbers.Beam, "10000000000000000000000.00")]
+    [InlineData(null, NotebookNumbers.Beam, "—")]
+    public void ANumberIsWrittenToItsQuantitysDecimals(double? value, int decimals, string text) =>
+        Assert.Equal(text, NotebookNumbers.Text(value, decimals));
+
+    [Fact]
+    public void TheBucklingTableWritesEachLoadToATenthOfAKilonewtonInEveryRow()
+    {
+        var (t, s) = Open(BucklingScene.Name, () => LessonDone(BucklingScene.Name));
+        using var _ = t;
+        // P_cr of d = 0.8 m, fixed top and pinned bottom (K = 0.8), is 162783.0 kN: no longer "162783" above "95420.4".
+        Notebook.Record(new Trial { Scene = BucklingScene.Name, TopEnd = "Fixed", BottomEnd = "Pinned", DiameterM = 0.8, K = 0.8, PKn = 60000, PcrKn = 162783, NplKn = 178442.5, Verdict = "Stands" });
+        Notebook.Record(new Trial { Scene = BucklingScene.Name, TopEnd = "Pinned", BottomEnd = "Fixed", DiameterM = 0.7, K = 0.8, PKn = 60000, PcrKn = 95420.4, NplKn = 136620.6, Verdict = "Stands" });
+        s.Run("wait 1s\nclick ExploreButton\nwait 2\nclick NotebookButton\nwait 2");
+        Assert.Equal(["0.70", "0.80"], [Cell(s, 1, 2), Cell(s, 2, 2)]);
+        Assert.Equal(["0.80", "0.80"], [Cell(s, 1, 3), Cell(s, 2, 3)]);
+        Assert.Equal(["95420.4", "162783.0"], [Cell(s, 1, 4), Cell(s, 2, 4)]);
+        Assert.Equal(["136620.6", "178442.5"], [Cell(s, 1, 5), Cell(s, 2, 5)]);
+        // Figures stand flush right, so their points line up; words flush left.
+        Assert.Equal(TextAnchor.MiddleRight, s.Obj("NotebookRow1").FindObject("Cell4")!.GetComponent<Label>()!.Alignment);
+        Assert.NotEqual(TextAnchor.MiddleRight, s.Obj("NotebookRow1").FindObject("Cell1")!.GetComponent<Label>()!.Alignment);
+    }
+
+    [Fact]
+    public void TheBeamTableShowsTheLargestDeflectionAndWhereItIs()
+    {
+        var (t, s) = Open(SSBeamScene.Name, () => LessonDone(SSBeamScene.Name));
+        using var _ = t;
+        // Recorded before the beams had a stiffness: no deflection.
+        Notebook.Record(new Trial { Scene = SSBeamScene.Name, LoadType = "Point", PKn = 50, XM = 3, RaKn = 35, RbKn = 15, VmaxKn = 35, MmaxKnm = 105 });
+        s.Run("wait 1s\nclick ExploreButton\nwait 1.1s\nwait 1s\nplace\nwait 1s\nclick ForceElementHeader\nwait 2\nslide LoadSlider 8\nwait 1s\ndragto HiddenLoad \"Marker 6\"\nwait 1.5s\nclick LoadTypeButton\nwait 1.5s");
+        s.Run("click NotebookButton\nwait 2");
+        var headers = NotebookColumns.For(SSBeamScene.Name).Select(c => c.Key).ToList();
+        string At(int row, string key) => Cell(s, row, headers.IndexOf(key));
+        string[] keys = ["Load", "X", "Ra", "Rb", "Vmax", "Mmax", "Delta", "DeltaAt"];
+        // Newest first: 80 kN/m (5wL⁴/384EI at mid-span), 80 kN at 7 m, 80 kN at 3 m (the same peak,
+        // mirrored), the starting 50 kN moved to 3 m before the force, and the old trial. By hand:
+        // 5 × 80 × 10⁴ / (384 × 683130) m = 15.25 mm; 80 × 3 × 91^1.5 / (9√3 × 10 × 683130) m = 1.96 mm
+        // at √(91/3) = 5.51 m from the far support.
+        Assert.Equal(["w 80 kN/m", "all", "400.00", "400.00", "400.00", "1000.00", "15.25", "5.00"],
+            keys.Select(k => At(1, k)));
+        Assert.Equal(["P 80 kN", "7.00", "24.00", "56.00", "−56.00", "168.00", "1.96", "5.51"],
+            keys.Select(k => At(2, k)));
+        Assert.Equal(["1.96", "4.49"], [At(3, "Delta"), At(3, "DeltaAt")]);
+        int last = Notebook.Trials.Count;
+        Assert.Equal(["—", "—"], [At(last, "Delta"), At(last, "DeltaAt")]);
+        // The deflection is one of the plot's axes.
+        s.Run("click NotebookPlotTab\nwait 2");
+        string Caption(string name) => s.Obj(name).FindObject("Text")!.GetComponent<Label>()!.Text;
+        for (int i = 0; i < 8 && !Caption("NotebookPlotY").Contains("δ", StringComparison.Ordinal); i++) s.Run("click NotebookPlotY\nwait 2");
+        Assert.StartsWith("y: δ<sub>max</sub> (mm)", Caption("NotebookPlotY"));
+        var plot = s.Scene.FindAll<NotebookPlot>(true).Single();
+        Assert.Contains(plot.Points, p => p.X == 7 && Math.Abs(p.Y - 1.9564414) < 1e-6);
+    }
+
+    [Theory]
     [InlineData("class 3b", "class 3b.csv")]
     [InlineData("ada.csv", "ada.csv")]
     [InlineData("../../etc/passwd", null)]

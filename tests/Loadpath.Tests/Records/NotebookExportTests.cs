@@ -28,7 +28,7 @@ public sealed class NotebookExportTests : IDisposable
         new Trial
         {
             Id = 2, Scene = "Scene_3_SSBeams", Session = "s1", Time = T0.AddSeconds(30), LoadType = "Point", PKn = 50, XM = 3,
-            RaKn = 35, RbKn = 15, VmaxKn = 35, MmaxKnm = 105, Verdict = "held, \"fine\"",
+            RaKn = 35, RbKn = 15, VmaxKn = 35, MmaxKnm = 105, DeflectionMm = 1.222775818, DeflectionAtM = 4.492429453, Verdict = "held, \"fine\"",
         },
         new Trial { Id = 3, Scene = "Scene_1_Crushing", Session = "s1", Time = T0.AddSeconds(40), DiameterM = 0.6, PKn = 8000, NplKn = 7540.76, Verdict = "Crushed" },
     ],
@@ -69,6 +69,10 @@ public sealed class NotebookExportTests : IDisposable
         Assert.Equal("31399.2", Cell(0, "P_cr (kN)"));
         Assert.Equal("2026-12-01T10:00:00.000Z", Cell(0, "time (UTC)"));
         Assert.Equal("held, \"fine\"", Cell(1, "verdict"));
+        // Data, not display: every digit.
+        Assert.Equal("1.222775818", Cell(1, "deflection (mm)"));
+        Assert.Equal("4.492429453", Cell(1, "deflection at x (m)"));
+        Assert.Equal("", Cell(0, "deflection (mm)"));
         Assert.Equal("35,0\nkN", Cell(2, "response"));
         Assert.Equal("no", Cell(2, "correct"));
         // A formula is written as text for a spreadsheet.
@@ -99,6 +103,8 @@ public sealed class NotebookExportTests : IDisposable
         Assert.Equal("https://school.example/lms/activities/Scene_1_Buckling", (string)first["object"]!["id"]!);
         Assert.Equal(31399.2, (double)first["result"]!["extensions"]!["https://school.example/lms/extensions/pcr-kn"]!);
         Assert.Equal("1.0.3", (string)first["version"]!);
+        var beam = all[1]!["result"]!["extensions"]!;
+        Assert.Equal((1.222775818, 4.492429453), ((double)beam["https://school.example/lms/extensions/deflection-mm"]!, (double)beam["https://school.example/lms/extensions/deflection-at-m"]!));
         var end = all.Single(s => (string)s!["verb"]!["id"]! == "http://adlnet.gov/expapi/verbs/completed")!;
         Assert.Equal(0.5, (double)end["result"]!["score"]!["scaled"]!);
         // The same notebook exports the same statement ids.

@@ -25,6 +25,24 @@ public sealed class NotebookSessionTests
     /// <summary>The steel column's squash load A·f_y, f_y = 355 N/mm².</summary>
     private static double Squash(double dMetres) => 355 * Math.PI * Math.Pow(dMetres * 500, 2) / 1000;
 
+    /// <summary>
+    /// The beams' flexural rigidity, kN m²: E = 210 GPa = 210·10⁶ kN/m² times I in m⁴, the
+    /// cantilever's UB 1016×305×487 (I = 1,020,400 cm⁴) and the simply supported beam's
+    /// UB 914×305×201 (I = 325,300 cm⁴); the span is 10 m.
+    /// </summary>
+    private const double EiCantilever = 210e6 * 1_020_400e-8, EiSimple = 210e6 * 325_300e-8, Span = 10;
+
+    // The largest deflections in mm, from the textbook: at the cantilever's free end P·a²(3L − a)/6EI
+    // (PL³/3EI with the load at the end) and wL⁴/8EI; on the simply supported beam 5wL⁴/384EI at
+    // mid-span and, for a point load with b the shorter side, P·b(L² − b²)^1.5/(9√3·L·EI) at
+    // √((L² − b²)/3) from the far support.
+    private static double TipOfCantilever(double p, double a) => p * a * a * (3 * Span - a) / (6 * EiCantilever) * 1000;
+    private static double EndLoadOnCantilever(double p) => p * Math.Pow(Span, 3) / (3 * EiCantilever) * 1000;
+    private static double UdlOnCantilever(double w) => w * Math.Pow(Span, 4) / (8 * EiCantilever) * 1000;
+    private static double UdlOnSimpleBeam(double w) => 5 * w * Math.Pow(Span, 4) / (384 * EiSimple) * 1000;
+    private static double PointOnSimpleBeam(double p, double b) => p * b * Math.Pow(Span * Span - b * b, 1.5) / (9 * Math.Sqrt(3) * Span * EiSimple) * 1000;
+    private static double FromFarSupport(double b) => Math.Sqrt((Span * Span - b * b) / 3);
+
     /// <summary>The buckling column's Joint section opened, both ends pinned, then both fixed, each left to settle.</summary>
     public const string PinnedThenFixed = """
         click JointElementHeader
@@ -86,14 +104,15 @@ public sealed class NotebookSessionTests
             wait 1.5s
             """,
             [
-                new() { Scene = CantileverScene.Name, LoadType = "Point", PKn = 80, XM = 5, RaKn = 80, VmaxKn = 80, MmaxKnm = -400 },
-                new() { Scene = CantileverScene.Name, LoadType = "Point", PKn = 80, XM = 10, RaKn = 80, VmaxKn = 80, MmaxKnm = -800 },
-                new() { Scene = CantileverScene.Name, LoadType = "UDL", WKnPerM = 80, RaKn = 800, VmaxKn = 800, MmaxKnm = -4000 },
+                new() { Scene = CantileverScene.Name, LoadType = "Point", PKn = 80, XM = 5, RaKn = 80, VmaxKn = 80, MmaxKnm = -400, DeflectionMm = TipOfCantilever(80, 5), DeflectionAtM = 10 },
+                new() { Scene = CantileverScene.Name, LoadType = "Point", PKn = 80, XM = 10, RaKn = 80, VmaxKn = 80, MmaxKnm = -800, DeflectionMm = EndLoadOnCantilever(80), DeflectionAtM = 10 },
+                new() { Scene = CantileverScene.Name, LoadType = "UDL", WKnPerM = 80, RaKn = 800, VmaxKn = 800, MmaxKnm = -4000, DeflectionMm = UdlOnCantilever(80), DeflectionAtM = 10 },
             ]
         },
         {
             // 80 kN 3 m from A: R_A = 80·7/10, R_B = 80·3/10, M = R_A·3; at 7 m the mirror case
-            // (the largest shear is then next to B, negative); 80 kN/m: wL/2 and wL²/8.
+            // (the largest shear is then next to B, negative); 80 kN/m: wL/2 and wL²/8. The largest
+            // deflection lies in the longer part, nearer mid-span than the load.
             SSBeamScene.Name,
             """
             click ForceElementHeader
@@ -106,9 +125,9 @@ public sealed class NotebookSessionTests
             wait 1.5s
             """,
             [
-                new() { Scene = SSBeamScene.Name, LoadType = "Point", PKn = 80, XM = 3, RaKn = 56, RbKn = 24, VmaxKn = 56, MmaxKnm = 168 },
-                new() { Scene = SSBeamScene.Name, LoadType = "Point", PKn = 80, XM = 7, RaKn = 24, RbKn = 56, VmaxKn = -56, MmaxKnm = 168 },
-                new() { Scene = SSBeamScene.Name, LoadType = "UDL", WKnPerM = 80, RaKn = 400, RbKn = 400, VmaxKn = 400, MmaxKnm = 1000 },
+                new() { Scene = SSBeamScene.Name, LoadType = "Point", PKn = 80, XM = 3, RaKn = 56, RbKn = 24, VmaxKn = 56, MmaxKnm = 168, DeflectionMm = PointOnSimpleBeam(80, 3), DeflectionAtM = Span - FromFarSupport(3) },
+                new() { Scene = SSBeamScene.Name, LoadType = "Point", PKn = 80, XM = 7, RaKn = 24, RbKn = 56, VmaxKn = -56, MmaxKnm = 168, DeflectionMm = PointOnSimpleBeam(80, 3), DeflectionAtM = FromFarSupport(3) },
+                new() { Scene = SSBeamScene.Name, LoadType = "UDL", WKnPerM = 80, RaKn = 400, RbKn = 400, VmaxKn = 400, MmaxKnm = 1000, DeflectionMm = UdlOnSimpleBeam(80), DeflectionAtM = 5 },
             ]
         },
     };
@@ -135,7 +154,10 @@ public sealed class NotebookSessionTests
             // P_cr and A·f_y as the panel shows them (to 0.1 kN), f_cd·A to 0.01 kN; the beams' statics exactly.
             Near(want.PcrKn, got.PcrKn, 0.06);
             Near(want.NplKn, got.NplKn, want.PcrKn != null ? 0.06 : 0.006);
-            Assert.Equal((want.RaKn, want.RbKn, want.VmaxKn, want.MmaxKnm, want.DeflectionMm), (got.RaKn, got.RbKn, got.VmaxKn, got.MmaxKnm, got.DeflectionMm));
+            Assert.Equal((want.RaKn, want.RbKn, want.VmaxKn, want.MmaxKnm), (got.RaKn, got.RbKn, got.VmaxKn, got.MmaxKnm));
+            // The elastic curve's peak to a nanometre, and its place to a micrometre; none for a column.
+            Near(want.DeflectionMm, got.DeflectionMm, 1e-6);
+            Near(want.DeflectionAtM, got.DeflectionAtM, 1e-6);
             Assert.Equal(Notebook.Session, got.Session);
         }
 
@@ -189,6 +211,8 @@ public sealed class NotebookSessionTests
             Assert.Equal(trial.RbKn, Num(Cell(row, "R_B (kN)")));
             Assert.Equal(trial.VmaxKn, Num(Cell(row, "V_max (kN)")));
             Assert.Equal(trial.MmaxKnm, Num(Cell(row, "M_max (kN m)")));
+            Assert.Equal(trial.DeflectionMm, Num(Cell(row, "deflection (mm)")));
+            Assert.Equal(trial.DeflectionAtM, Num(Cell(row, "deflection at x (m)")));
             Assert.Equal(trial.Time, DateTime.Parse(Cell(row, "time (UTC)"), System.Globalization.CultureInfo.InvariantCulture,
                 System.Globalization.DateTimeStyles.AdjustToUniversal), TimeSpan.FromMilliseconds(1));
         }

@@ -39,7 +39,7 @@ public sealed class NotebookStoreTests : IDisposable
         var beam = new Trial
         {
             Scene = "Scene_3_SSBeams", Session = "s1", Time = new DateTime(2026, 12, 1, 10, 1, 0, 500, DateTimeKind.Utc),
-            LoadType = "Point", PKn = 50, XM = 3, RaKn = 35, RbKn = 15, VmaxKn = 35, MmaxKnm = 105,
+            LoadType = "Point", PKn = 50, XM = 3, RaKn = 35, RbKn = 15, VmaxKn = 35, MmaxKnm = 105, DeflectionMm = 1.2227758, DeflectionAtM = 4.4924,
         };
         var answer = new NotebookEvent
         {
@@ -110,6 +110,55 @@ public sealed class NotebookStoreTests : IDisposable
             Assert.Equal("ok", store.IntegrityCheck());
         }
         using (var again = NotebookStore.Open(DbPath)) Assert.Equal(NotebookSchema.Version, again.OpenedVersion);
+        Assert.False(File.Exists(NotebookStore.BadCopyPath(DbPath)));
+    }
+
+    [Fact]
+    public void AVersionTwoFileIsMigratedWithItsRecordsAndItsLearner()
+    {
+        // Made by the version-2 store: a buckling trial, a point load and a distributed load
+        // recorded without a deflection, and a practice problem with its seed.
+        File.Copy(Path.Combine(AppContext.BaseDirectory, "Records", "Fixtures", "notebook-v2.db"), DbPath);
+        const string session = "2f1c7a52-3e0b-4f5e-9a57-0b6d3c1e9a10";
+        using (var store = NotebookStore.Open(DbPath))
+        {
+            Assert.Equal(2, store.OpenedVersion);
+            Assert.Equal("1277cc43-711a-4614-986b-d530b3ad23d4", store.LearnerId);
+            var trials = store.Trials();
+            Assert.Equal(
+            [
+                new Trial
+                {
+                    Id = 1, Scene = "Scene_1_Buckling", Session = session, Time = new DateTime(2027, 1, 4, 9, 15, 0, DateTimeKind.Utc),
+                    TopEnd = "Fixed", BottomEnd = "Fixed", DiameterM = 0.6, K = 0.65, PKn = 60000, PcrKn = 78020.2, NplKn = 100373.9, Verdict = "Stands",
+                },
+                new Trial
+                {
+                    Id = 2, Scene = "Scene_3_SSBeams", Session = session, Time = new DateTime(2027, 1, 4, 9, 20, 0, DateTimeKind.Utc),
+                    LoadType = "Point", PKn = 80, XM = 3, RaKn = 56, RbKn = 24, VmaxKn = 56, MmaxKnm = 168,
+                },
+                new Trial
+                {
+                    Id = 3, Scene = "Scene_2_Cantilever", Session = session, Time = new DateTime(2027, 1, 4, 9, 22, 0, DateTimeKind.Utc),
+                    LoadType = "UDL", WKnPerM = 80, RaKn = 800, VmaxKn = 800, MmaxKnm = -4000,
+                },
+            ], trials);
+            var problem = Assert.Single(store.Events());
+            Assert.Equal((EventKind.Problem, "R_A", "72", true, 1, 4242), (problem.Kind, problem.Subject!, problem.Response!, problem.Correct!.Value, problem.Tries!.Value, problem.Seed!.Value));
+            // A new trial keeps where its deflection is.
+            var beam = trials[1] with { Id = 0, DeflectionMm = 1.9564414, DeflectionAtM = 4.4924295 };
+            Assert.Equal(beam with { Id = 4 }, store.Add(beam));
+            Assert.Equal(beam with { Id = 4 }, store.Trials()[3]);
+            Assert.Equal("ok", store.IntegrityCheck());
+        }
+        using (var again = NotebookStore.Open(DbPath))
+        {
+            Assert.Equal(NotebookSchema.Version, again.OpenedVersion);
+            Assert.Equal(4.4924295, again.Trials()[3].DeflectionAtM);
+        }
+        using var db = new SqliteConnection($"Data Source={DbPath};Pooling=False");
+        db.Open();
+        Assert.Equal((long)NotebookSchema.Version, Scalar(db, "PRAGMA user_version"));
         Assert.False(File.Exists(NotebookStore.BadCopyPath(DbPath)));
     }
 

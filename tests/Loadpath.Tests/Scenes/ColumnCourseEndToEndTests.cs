@@ -266,6 +266,7 @@ public sealed class ColumnCourseEndToEndTests
         s.Run("slide ISlider 2\nwait 1s");
         AssertStep(s, 6, "Observe that the column is no longer crushed", true, n);
         Assert.DoesNotContain("color=red", s.Verdict); // 0.8 m: f_cd·A ≈ 13,406 kN > 10,000 kN
+        Assert.False(Loadpath.Column.CylinderManager.Instance!.GetComponent<Loadpath.Column.ColumnPicture>()!.Crushed); // a new, wider column
 
         s.Run("click AdvanceBtn\nwait 2");
         AssertStep(s, 7, "Allowable load will increase if the column is wider. The column will be less likely to crush", true, n);

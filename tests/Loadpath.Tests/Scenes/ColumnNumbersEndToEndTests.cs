@@ -72,7 +72,8 @@ public sealed partial class ColumnNumbersEndToEndTests
         using var t = Open(CrushingScene.Name, "click ForceElementHeader\nwait 20\nslide ForceSlider 7\nwait 1s");
         var wall = t.Scene.Find("Column")!.GetComponent<CylinderWallChange>()!;
         var smoke = t.Scene.Find("Smoke")!.GetComponent<ParticleSystem>()!;
-        Assert.Equal((0, 0), (wall.ShownCrack, smoke.ParticleCount)); // 7000 kN < 7540.76 kN: intact
+        // 7000 kN < 7540.76 kN: intact, with the hairline cracks of 0.93 of its resistance.
+        Assert.Equal((3, 0), (wall.ShownCrack, smoke.ParticleCount));
 
         var cracks = new List<int>();
         for (int step = 8; step <= 12; step++)
@@ -88,11 +89,11 @@ public sealed partial class ColumnNumbersEndToEndTests
         Assert.All(cracks.Zip(cracks.Skip(1)), c => Assert.True(c.Second >= c.First));
         Assert.True(cracks[^1] > cracks[0], "the damage does not grow with the overload");
 
-        // Large overloads keep the force's own picture: its share of the range × 10.
-        Run(t, "slide ForceSlider 60\nwait 0.3s");
-        Assert.Equal(6, wall.ShownCrack);
+        // The damage follows the utilisation: 2.5 times the resistance shows the last crack step.
+        Run(t, "slide ForceSlider 19\nwait 0.3s");
+        Assert.Equal(CrushDamage.LastCrack, wall.ShownCrack);
         Run(t, "slide ForceSlider 100\nwait 0.3s");
-        Assert.Equal(10, wall.ShownCrack);
+        Assert.Equal(CrushDamage.LastCrack, wall.ShownCrack);
     }
 
     [Fact]
@@ -117,15 +118,42 @@ public sealed partial class ColumnNumbersEndToEndTests
     }
 
     [Fact]
-    public void AFreeTopSaysWhatItIsWhereItIsChosenWhereKIsShownAndInTheHelp()
+    public void AGuidedTopSaysWhatItIsWhereItIsChosenWhereKIsShownAndInTheHelp()
     {
-        using var t = Open(BucklingScene.Name, "click JointElementHeader\nwait 20\nchoose TopJointDropdown Free\nchoose BottomJointDropdown Fixed\nwait 5");
-        Assert.Contains("Free (top): free to sway sideways, held upright", Text(t, "EndNote"));
-        Assert.Equal("K: 1.2 — top free to sway, held upright, bottom fixed\n<color=#A9B3C1>recommended design value; theoretical 1</color>", Text(t, "KValue"));
+        using var t = Open(BucklingScene.Name, "click JointElementHeader\nwait 20\nchoose TopJointDropdown \"Guided (sway)\"\nchoose BottomJointDropdown Fixed\nwait 5");
+        Assert.Contains("Guided (sway), top only: held upright, free to move sideways", Text(t, "EndNote"));
+        Assert.Equal("K: 1.2 — top guided (sways, held upright), bottom fixed\n<color=#A9B3C1>recommended design value; theoretical 1</color>", Text(t, "KValue"));
         Run(t, "key F1\nwait 2");
         var help = t.Scene.FindAll<Label>().Where(l => l.Name.StartsWith("HelpAction", StringComparison.Ordinal)).Select(l => l.PlainText).ToList();
         Assert.Contains(help, s => s.Contains("held upright") && s.Contains("1.2") && s.Contains('2'));
         Assert.Contains(help, s => s.Contains("recommended design value"));
+    }
+
+    [Fact]
+    public void AFreeTopIsAFlagpoleOnAFixedBottomAndAMechanismOnAPinnedOne()
+    {
+        using var t = Open(BucklingScene.Name, "click JointElementHeader\nwait 20\nchoose TopJointDropdown Free\nchoose BottomJointDropdown Fixed\nwait 5");
+        Assert.Contains("Free, top only: free to move and to turn", Text(t, "EndNote"));
+        Assert.Equal("K: 2.1 — top free, bottom fixed: a flagpole\n<color=#A9B3C1>recommended design value; theoretical 2</color>", Text(t, "KValue"));
+        // P_cr = π²·210·π·300⁴/4 / (2.1·20000)² = 7474.7 kN, far below the load.
+        Assert.Equal("P = <color=red><b>60000 kN > 7474.7 kN </b></color> = P<sub>cr</sub>", Text(t, "VerdictLabel"));
+
+        Run(t, "choose BottomJointDropdown Pinned\nwait 5");
+        Assert.Equal(0f, VariableCollector.k_property.value);
+        Assert.Equal("K: " + EndConditions.Mechanism, Text(t, "KValue"));
+        Assert.Equal(BucklingFacilitator.MechanismVerdict, Text(t, "VerdictLabel"));
+        Assert.Equal(BucklingFacilitator.MechanismGoverns, Text(t, "GovernsLabel"));
+        Run(t, "key F1\nwait 2");
+        var help = t.Scene.FindAll<Label>().Where(l => l.Name.StartsWith("HelpAction", StringComparison.Ordinal)).Select(l => l.PlainText).ToList();
+        Assert.Contains(help, s => s.Contains("2.1") && s.Contains("falls over"));
+    }
+
+    [Fact]
+    public void TheDropdownsOfferTheTopOnlyConditionsAtTheTopAlone()
+    {
+        using var t = Open(BucklingScene.Name, "click JointElementHeader\nwait 20");
+        Assert.Equal(["None", "Pinned", "Fixed", "Guided (sway)", "Free"], t.Scene.Find("TopJointDropdown")!.GetComponent<Dropdown>()!.Options);
+        Assert.Equal(["None", "Pinned", "Fixed"], t.Scene.Find("BottomJointDropdown")!.GetComponent<Dropdown>()!.Options);
     }
 
     [Fact]
@@ -157,7 +185,7 @@ public sealed partial class ColumnNumbersEndToEndTests
             string verdict = Text(t, "VerdictLabel");
             Assert.Equal(pcr, Number(verdict, VerdictPcr()), pcr * 2e-6); // shown to 0.1 kN or 7 digits
             Assert.Equal(buckles, verdict.Contains("color=red"));
-            Assert.Equal(buckles, !CylinderManager.Instance!.cylinders[1].cylinder_rb!.IsKinematic);
+            Assert.Equal(buckles, CylinderManager.Instance!.GetComponent<ColumnPicture>()!.Buckled);
 
             double squash = Math.PI * d * d / 4.0 * 355.0 / 1000.0; // A·f_y, kN
             Assert.Equal(squash, Number(Text(t, "SquashLabel"), SquashNumber()), 0.06);

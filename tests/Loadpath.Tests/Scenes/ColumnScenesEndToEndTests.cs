@@ -65,14 +65,16 @@ public sealed class ColumnScenesEndToEndTests
         var segments = model.cylinders.Skip(1).Take(model.cylinders.Count - 2).ToList();
         float maxLean = segments.Max(c => MathF.Abs(Lean(c.Transform)));
         Assert.InRange(maxLean, 1f, 30f); // a visible bow
-        Assert.All(segments, c => Assert.False(c.cylinder_rb!.IsKinematic));
+        // Posed along the mode, never simulated: a chain of joints is not what draws it.
+        Assert.True(model.GetComponent<ColumnPicture>()!.Buckled);
+        Assert.All(segments, c => Assert.True(c.cylinder_rb!.IsKinematic));
         Assert.True(load.Position.Y < restY - 0.005f, "the load block descends as the column buckles");
 
-        Run(t, "choose TopJointDropdown Fixed\nchoose BottomJointDropdown Fixed\nwait 1s");
+        Run(t, "choose TopJointDropdown Fixed\nchoose BottomJointDropdown Fixed\nwait 3s"); // it glides back straight
         Assert.Equal(0.65f, VariableCollector.k_property.value);
         Assert.Equal("P = 60000 kN < " + Platform.Maths.FloatText.Format(VariableCollector.pcrit_property.value) + " kN = P<sub>cr</sub>", Text(t, "VerdictLabel"));
         Assert.InRange(VariableCollector.pcrit_property.value, 78020f, 78020.5f); // π²·210·6.36173e9 / (0.65·20000)² = 78020.23
-        // Back in the authored pose (a 0.1° imperfection between neighbours), not bowed.
+        // Back in the authored, straight pose, not bowed.
         Assert.All(model.cylinders, c => Assert.True(
             Platform.Maths.Rotation.Angle(c.Transform.LocalRotation, Platform.Maths.Rotation.FromEuler(c.initialRot)) < 0.05f, "upright again"));
         Assert.True(model.cylinders[1].cylinder_rb!.IsKinematic);
@@ -95,7 +97,7 @@ public sealed class ColumnScenesEndToEndTests
 
         Run(t, "slide ForceSlider 50\nwait 0.4s");
         Assert.Equal("f<sub>cd</sub> * A = <color=red><b>7540.76 kN < 50000 kN</b></color> = P", Text(t, "VerdictLabel"));
-        Assert.Equal(5, wall.ShownCrack);
+        Assert.Equal(CrushDamage.LastCrack, wall.ShownCrack); // 6.6 times the resistance
         Assert.True(t.Scene.Find("Smoke")!.GetComponent<Loadpath.Platform.Rendering.ParticleSystem>()!.ParticleCount > 0);
         Assert.Contains(wall.shooters, s => s.debris!.ActiveSelf);
         Run(t, "wait 1.6s");

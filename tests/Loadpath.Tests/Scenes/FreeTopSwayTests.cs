@@ -6,8 +6,8 @@ using Loadpath.Scenes.Experiments;
 namespace Loadpath.Tests.Scenes;
 
 /// <summary>
-/// A top free to sway (held upright) sways at least as plainly as a pinned–pinned column bows,
-/// settles there, and does so whatever the student chose before.
+/// A guided top (held upright, free to sway) sways at least as plainly as a pinned–pinned column
+/// bows, settles there, and does so whatever the student chose before.
 /// </summary>
 [Collection(EngineCollection.Name)]
 public sealed class FreeTopSwayTests
@@ -19,8 +19,8 @@ public sealed class FreeTopSwayTests
         SceneManager.LoadScene(BucklingScene.Name);
         t.Frames(2);
         string script = CourseScript.PassGate(BucklingScene.Name) + "wait 1s\nplace\nwait 0.5s\nclick JointElementHeader\nwait 20\n";
-        if (before != "") script += $"choose TopJointDropdown {before}\nchoose BottomJointDropdown {bottom}\nwait 2s\n";
-        script += $"choose TopJointDropdown {top}\nchoose BottomJointDropdown {bottom}\n";
+        if (before != "") script += $"choose TopJointDropdown \"{before}\"\nchoose BottomJointDropdown {bottom}\nwait 2s\n";
+        script += $"choose TopJointDropdown \"{top}\"\nchoose BottomJointDropdown {bottom}\n";
         ScriptRunner.Parse(script).Run(t.Host, t.Host.Pointer);
         var m = CylinderManager.Instance!;
         var root = t.Scene.Find("Column")!.Transform;
@@ -32,15 +32,16 @@ public sealed class FreeTopSwayTests
     }
 
     [Theory]
-    [InlineData("", "Free", "Fixed")]
-    [InlineData("", "Free", "Pinned")]
-    [InlineData("Pinned", "Free", "Fixed")] // a pinned top before left its hinge behind
-    [InlineData("Fixed", "Free", "Pinned")]
-    public void AFreeTopSwaysAtLeastAsFarAsAPinnedColumnBowsAndSettles(string before, string top, string bottom)
+    [InlineData("", "Guided (sway)", "Fixed")]
+    [InlineData("", "Guided (sway)", "Pinned")]
+    [InlineData("Pinned", "Guided (sway)", "Fixed")] // a pinned top before left its hinge behind
+    [InlineData("Fixed", "Guided (sway)", "Pinned")]
+    [InlineData("", "Free", "Fixed")] // the flagpole
+    public void ASwayingTopSwaysAtLeastAsFarAsAPinnedColumnBowsAndSettles(string before, string top, string bottom)
     {
         var pinned = Buckle("", "Pinned", "Pinned");
         var free = Buckle(before, top, bottom);
-        Assert.True(pinned.Bow > 0.06f, $"pinned–pinned bows only {pinned.Bow * 1000:F0} mm");
+        Assert.True(pinned.Bow > 0.04f, $"pinned–pinned bows only {pinned.Bow * 1000:F0} mm");
         Assert.True(free.Sway >= pinned.Bow, $"{top} over {bottom} sways {free.Sway * 1000:F0} mm against a bow of {pinned.Bow * 1000:F0} mm");
         Assert.True(free.Still < 0.005f, $"{top} over {bottom} still moves {free.Still * 1000:F1} mm a second");
         Assert.True(free.Sway < 0.3f, $"{top} over {bottom} sways {free.Sway * 1000:F0} mm: it is falling over");

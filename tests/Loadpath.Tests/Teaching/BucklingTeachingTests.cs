@@ -16,7 +16,7 @@ namespace Loadpath.Tests.Teaching;
 [Collection(EngineCollection.Name)]
 public sealed class BucklingTeachingTests
 {
-    private static readonly CylinderHingeState[] Tops = [CylinderHingeState.None, CylinderHingeState.Pinned, CylinderHingeState.Fixed, CylinderHingeState.Free];
+    private static readonly CylinderHingeState[] Tops = [CylinderHingeState.None, CylinderHingeState.Pinned, CylinderHingeState.Fixed, CylinderHingeState.Free, CylinderHingeState.FreeToTurn];
     private static readonly CylinderHingeState[] Bottoms = [CylinderHingeState.None, CylinderHingeState.Pinned, CylinderHingeState.Fixed];
 
     private sealed class Student(TestHost t) : CourseStudent(t)
@@ -26,7 +26,7 @@ public sealed class BucklingTeachingTests
         public JsonElement Euler() => Dump().GetProperty("plots").GetProperty("Euler curve");
 
         public void Ends(CylinderHingeState top, CylinderHingeState btm) =>
-            Run($"scrollto TopJointDropdown\nchoose TopJointDropdown {top}\nscrollto BottomJointDropdown\nchoose BottomJointDropdown {btm}\nwait 2");
+            Run($"scrollto TopJointDropdown\nchoose TopJointDropdown \"{Loadpath.Column.StateProperties.Label(top)}\"\nscrollto BottomJointDropdown\nchoose BottomJointDropdown \"{Loadpath.Column.StateProperties.Label(btm)}\"\nwait 2");
 
         public void Diameter(int choice) => Run($"scrollto ISlider\nslide ISlider {choice}\nwait 2");
     }
@@ -98,7 +98,7 @@ public sealed class BucklingTeachingTests
         var s = new Student(t0);
         foreach (var (top, btm) in new[] { (CylinderHingeState.Pinned, CylinderHingeState.Pinned), (CylinderHingeState.Fixed, CylinderHingeState.Fixed),
             (CylinderHingeState.Fixed, CylinderHingeState.Pinned), (CylinderHingeState.Pinned, CylinderHingeState.Fixed),
-            (CylinderHingeState.Free, CylinderHingeState.Fixed), (CylinderHingeState.Free, CylinderHingeState.Pinned) })
+            (CylinderHingeState.Free, CylinderHingeState.Fixed), (CylinderHingeState.Free, CylinderHingeState.Pinned), (CylinderHingeState.FreeToTurn, CylinderHingeState.Fixed) })
         {
             s.Ends(top, btm);
             for (int choice = 0; choice < 3; choice++)

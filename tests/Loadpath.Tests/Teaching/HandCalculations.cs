@@ -17,6 +17,7 @@ internal static class HandCalculations
         (CylinderHingeState.Fixed, CylinderHingeState.Pinned) or (CylinderHingeState.Pinned, CylinderHingeState.Fixed) => (0.8, 0.7),
         (CylinderHingeState.Free, CylinderHingeState.Fixed) => (1.2, 1),
         (CylinderHingeState.Free, CylinderHingeState.Pinned) => (2, 2),
+        (CylinderHingeState.FreeToTurn, CylinderHingeState.Fixed) => (2.1, 2),
         _ => null,
     };
 
@@ -33,7 +34,8 @@ internal static class HandCalculations
         LineNumbers.Equal(lines[7], a, fy, npl);
         if (K(top, btm) is not var (k, theory))
         {
-            Assert.Contains(top == CylinderHingeState.None || btm == CylinderHingeState.None ? "not set" : "cannot carry a load", lines[0]);
+            Assert.Contains(top == CylinderHingeState.None || btm == CylinderHingeState.None ? "not set"
+                : (top, btm) == (CylinderHingeState.FreeToTurn, CylinderHingeState.Pinned) ? "mechanism" : "cannot carry a load", lines[0]);
             Assert.DoesNotContain("buckles", lines[9]);
             LineNumbers.Equal(lines[9], p);
             return;

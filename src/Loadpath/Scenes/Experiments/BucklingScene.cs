@@ -45,27 +45,42 @@ public static class BucklingScene
     /// <summary>The 0.6 m choice, so that the tutorial starts at the diameter it talks about.</summary>
     public const int StartIndex = 0;
 
+    /// <summary>The scale the steel column is drawn at: 20 m long and 0.6 m thick in the room as 1 m by 30 mm, its true L/d of 33.</summary>
+    public const float DrawingScale = 20f;
+
     /// <summary>
-    /// The steel column as drawn: 14 segments over the crushing column's 1 m. A fixed end locks the
-    /// four elements next to it, so with the crushing column's 10 segments a top free to sway had 6
-    /// segments left to sway on and moved less (63 mm at most) than a pinned–pinned column bows
-    /// (66 mm); with 14 it sways about 110 mm over a fixed bottom and 210 mm over a pinned one,
-    /// against a bow of 93 mm.
+    /// The steel column as drawn: to scale, slender as the real one (L/d = 33 at 0.6 m), 20 segments
+    /// so that its buckled shapes read as curves, thin bearing plates and a small load block. The
+    /// effective length is marked beside it.
     /// </summary>
     public static readonly ColumnOptions Column = new()
     {
-        Segments = 14,
-        SegmentLength = ColumnExperimentScene.SegmentLength * 10f / 14f,
-        Diameter = ColumnExperimentScene.Diameter,
+        Segments = 20,
+        SegmentLength = L / 1000f / DrawingScale / 20f,
+        Diameter = 0.6f / DrawingScale,
+        PlateDiameter = 0.08f,
+        PlateHeight = 0.02f,
+        LoadSize = 0.14f,
+        LoadHeight = 0.07f,
         Surface = ColumnSurface.Steel,
+        TrueLength = L / 1000f,
+        Annotate = true,
+        RubblePieces = 0,
     };
+
+    /// <summary>The Joint section's note on what each end condition is.</summary>
+    public const string EndNote = "Pinned: held in place, free to turn. Fixed: held in place and upright. " +
+        "Guided (sway), top only: held upright, free to move sideways. Free, top only: free to move and to turn.";
 
     /// <summary>What the end conditions mean, in the F1 help.</summary>
     public static readonly (string Keys, string Action)[] HelpRows =
     [
         ("Pinned end", "held in place, free to turn"),
         ("Fixed end", "held in place and upright"),
-        ("Free top", "sways, held upright: K 1.2 fixed, 2 pinned base"),
+        ("Guided (sway) top", "sways, held upright: K 1.2 fixed, 2 pinned base"),
+        ("Free top", "sways and turns: K 2.1; on a pin it falls over"),
+        ("KL bracket", "effective length between zero-curvature dots"),
+        ("Dotted curve", "the buckled shape continued past an end"),
         ("K", "recommended design value; theory beside it"),
     ];
 
@@ -77,7 +92,7 @@ public static class BucklingScene
             {
                 s.Dropdown("TopJoint", "Top end", []);
                 s.Dropdown("BottomJoint", "Bottom end", []);
-                s.Text("EndNote", "Pinned: held in place, free to turn. Fixed: held in place and upright. Free (top): free to sway sideways, held upright.", UiStyle.SmallSize).Color = UiStyle.TextMuted;
+                s.Text("EndNote", EndNote, UiStyle.SmallSize).Color = UiStyle.TextMuted;
                 // Room for the longest K text: three lines.
                 s.Text("KValue", "K: " + EndConditions.NotChosen, UiStyle.SmallSize + 2f, height: 3f * (UiStyle.SmallSize + 2f) * 1.25f);
                 s.Button("ResetButton", "Reset the column");
@@ -98,6 +113,7 @@ public static class BucklingScene
             ("VerdictLabel", BucklingFacilitator.NoSupportVerdict),
             ("SquashLabel", ""),
             ("GovernsLabel", ""),
+            ("ScaleLabel", ""),
         ], "Column buckling", Column, HelpRows);
 
         var model = parts.Model;
@@ -134,6 +150,9 @@ public static class BucklingScene
         SolutionTabsBuilder.Add(parts.Calculator, parts.CalculatorLabels, card, ["pcr", "verdict", "npl", "governs"], ("Euler curve", euler, EulerCardBuilder.FaceHeight));
         var mass = logic.AddComponent<ControlMass>();
         mass.obj_rb = model.LoadBlock;
+        mass.picture = model.Picture;
+        model.Picture.scale_label = parts.CalculatorLabels[4];
+        ColumnExperimentScene.AddKlTag(parts);
         ColumnExperimentScene.Find<Button>(panel, "JointElement", "ResetButtonRow/ResetButton").OnClick.AddListener(mass.ClickEvent_ResetMass);
 
         // The course: the tutorial points at the two dropdowns and the section slider's handle.

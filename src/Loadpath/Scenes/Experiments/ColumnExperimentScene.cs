@@ -79,4 +79,21 @@ public static class ColumnExperimentScene
     }
 
     public static T Find<T>(ExperimentPanel panel, string section, string path) where T : class => ExperimentScene.Find<T>(panel, section, path);
+
+    /// <summary>
+    /// The chip with the KL text that the column's picture keeps beside its bracket ("KLTag"): first
+    /// on the canvas, so that every panel draws over it.
+    /// </summary>
+    public static void AddKlTag(Parts parts)
+    {
+        var chip = Ui.Panel(parts.Canvas.SceneObject, "KLTag", new System.Numerics.Vector2(330f, 76f));
+        chip.RaycastTarget = false;
+        chip.RectTransform.Place(new System.Numerics.Vector2(0.5f, 0.5f), System.Numerics.Vector2.Zero, new System.Numerics.Vector2(1f, 0.5f));
+        chip.Transform.SetAsFirstSibling();
+        var text = Ui.FillLabel(chip.SceneObject, "KLText", "", UiStyle.SmallSize, TextAnchor.MiddleRight, 14f);
+        text.WordWrap = false;
+        chip.SceneObject.SetActive(false);
+        parts.Model.Picture.kl_tag = chip.RectTransform;
+        parts.Model.Picture.kl_text = text;
+    }
 }

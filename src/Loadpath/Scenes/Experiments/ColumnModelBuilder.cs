@@ -31,16 +31,26 @@ public sealed record ColumnOptions
     /// </summary>
     public bool Crushing { get; init; }
     public float CrushJointLimit { get; init; } = 0.8f;
-    /// <summary>Relative turn between neighbouring segments in the authored pose, degrees: the imperfection that makes a perfect column choose a side.</summary>
-    public float Imperfection { get; init; } = 0.1f;
     public int DebrisPieces { get; init; } = 8;
     /// <summary>Substeps of the scene's physics world; a heavy load on a light chain needs about 20.</summary>
     public int Substeps { get; init; } = 20;
     public (int Solver, int Relaxation) SolverIterations { get; init; } = (12, 6);
     /// <summary>Crack textures (element 0 intact); null makes the eleven procedural ones of <see cref="Surface"/>.</summary>
     public List<Texture2D>? CrackTextures { get; init; }
-    /// <summary>What the column is made of, as drawn: concrete (default) or structural steel.</summary>
+    /// <summary>What the column is made of, as drawn: concrete (default) or structural steel, which never cracks.</summary>
     public ColumnSurface Surface { get; init; } = ColumnSurface.Concrete;
+    /// <summary>Length of the real column the model stands for, m; 0 (default): the drawn length, at 1 : 1.</summary>
+    public float TrueLength { get; init; }
+    /// <summary>World diameter and height of the bearing plates at the two ends, metres.</summary>
+    public float PlateDiameter { get; init; } = 0.38f;
+    public float PlateHeight { get; init; } = 0.05f;
+    /// <summary>World width and height of the load block on top, metres.</summary>
+    public float LoadSize { get; init; } = 0.42f;
+    public float LoadHeight { get; init; } = 0.2f;
+    /// <summary>Mark the effective length beside the buckled column: the KL bracket, its end dots and the mode's dotted continuation.</summary>
+    public bool Annotate { get; init; }
+    /// <summary>Chunks that lie at the foot of a crushed column (none for steel).</summary>
+    public int RubblePieces { get; init; } = 6;
 }
 
 /// <summary>The objects of a built column that a scene wires to its controls.</summary>
@@ -59,6 +69,8 @@ public sealed class ColumnModel
     public required SmokeBurst Smoke { get; init; }
     /// <summary>The surface material (concrete or steel) shared by every segment; the crack textures go on it.</summary>
     public required Material Surface { get; init; }
+    /// <summary>What the column looks like: its drawn shape, KL and its colour.</summary>
+    public required ColumnPicture Picture { get; init; }
     /// <summary>A material for the touch drag's highlight.</summary>
     public required Material Highlight { get; init; }
     /// <summary>World height from the root to the top of the load block, metres.</summary>
@@ -85,8 +97,10 @@ public static class ColumnModelBuilder
     public static readonly Color JointDark = Color.FromHex("#767C83");
     public static readonly Color HighlightBlue = Color.FromHex("#9FD0FF");
 
-    private const float PlateHeight = 0.05f, PlateDiameter = 0.38f;
-    private const float LoadSize = 0.42f, LoadHeight = 0.2f;
+    public static readonly Color Accent = Color.FromHex("#2F9BFF");
+    public static readonly Color AccentPale = Color.FromHex("#9FD0FF");
+    /// <summary>Dots of the mode's continuation past an end: up to L of it (guided over pinned), one every 4 %.</summary>
+    public const int ContinuationDots = 25;
     // The segments' colliders are thin and stop short of the joint planes, so that a segment turning
     // about its joint does not touch the plate it is jointed to (the end joints collide).
     private const float ColliderRadius = 0.06f, ColliderGap = 0.03f;
@@ -153,6 +167,8 @@ public static class ColumnModelBuilder
         root.Transform.LocalScale = new Vector3(s, s, s);
 
         var textures = o.CrackTextures ?? CrackTextureFactory.Create(surface: o.Surface);
+        // Steel does not crack: its column has the intact surface alone, so no crack step can show.
+        if (o.Surface == ColumnSurface.Steel && textures.Count > 1) textures = [textures[0]];
         var surface = new Material(Color.White, ShaderKind.Lit, o.Surface.ToString()) { MainTexture = textures[0] };
         var highlight = new Material(HighlightBlue, ShaderKind.Lit, "Column Highlight") { MainTexture = textures[0] };
         var steel = new Material(PlateSteel, ShaderKind.Lit, "Bearing Plate");
@@ -162,9 +178,10 @@ public static class ColumnModelBuilder
 
         float limit = o.Crushing ? o.CrushJointLimit : o.JointLimit;
         float h = o.SegmentLength, d = o.Diameter;
+        float plateH = o.PlateHeight, plateD = o.PlateDiameter, loadSize = o.LoadSize, loadH = o.LoadHeight;
 
-        // The authored pose, from the bottom up: a bottom plate, then a very slight arc of segments.
-        var top = Element(scene, root, "TopPiece", s, PlateDiameter, PlateHeight, steel, o.EndPieceMass, isEnd: true);
+        // The authored pose, from the bottom up: a bottom plate, the segments straight above it.
+        var top = Element(scene, root, "TopPiece", s, plateD, plateH, steel, o.EndPieceMass, isEnd: true);
         var segments = new List<Cylinder>();
         var segmentObjects = new List<SceneObject>();
         for (int i = 0; i < o.Segments; i++)
@@ -179,26 +196,24 @@ public static class ColumnModelBuilder
             segments.Add(seg.AddComponent<Cylinder>());
             segmentObjects.Add(seg);
         }
-        var bottom = Element(scene, root, "BottomPiece", s, PlateDiameter, PlateHeight, steel, o.EndPieceMass, isEnd: true);
+        var bottom = Element(scene, root, "BottomPiece", s, plateD, plateH, steel, o.EndPieceMass, isEnd: true);
         bottom.GetComponent<MeshRenderer>()!.CastShadowBlob = true;
         // The column's crack renderer: its material instance is the shared one.
         segmentObjects[0].GetComponent<MeshRenderer>()!.Material = surface;
 
-        var anchor = new Vector3(0f, PlateHeight, 0f);
-        Place(bottom, s, new Vector3(0f, PlateHeight / 2f, 0f), 0f);
+        var anchor = new Vector3(0f, plateH, 0f);
+        Place(bottom, s, new Vector3(0f, plateH / 2f, 0f), 0f);
         for (int i = o.Segments - 1; i >= 0; i--)
         {
-            float phi = -o.Imperfection * (i - (o.Segments - 1) * 0.5f); // bows towards +x
-            var dir = Vector3.Transform(Vector3.UnitY, Quaternion.CreateFromAxisAngle(Vector3.UnitZ, phi * Rotation.Deg2Rad));
-            Place(segmentObjects[i], s, anchor + dir * (h / 2f), phi);
-            anchor += dir * h;
+            Place(segmentObjects[i], s, anchor + Vector3.UnitY * (h / 2f), 0f);
+            anchor += Vector3.UnitY * h;
         }
-        Place(top, s, anchor + new Vector3(0f, PlateHeight / 2f, 0f), 0f);
-        float loadY = anchor.Y + PlateHeight + LoadHeight / 2f;
+        Place(top, s, anchor + new Vector3(0f, plateH / 2f, 0f), 0f);
+        float loadY = anchor.Y + plateH + loadH / 2f;
 
         var load = root.CreateChild("LoadBlock");
         Place(load, s, new Vector3(anchor.X, loadY, 0f), 0f);
-        load.Transform.LocalScale = new Vector3(LoadSize, LoadHeight, LoadSize) / s;
+        load.Transform.LocalScale = new Vector3(loadSize, loadH, loadSize) / s;
         Render(load, Meshes.Box, orange);
         load.AddComponent<BoxCollider>();
         var loadRb = load.AddComponent<Rigidbody>();
@@ -206,14 +221,14 @@ public static class ColumnModelBuilder
         loadRb.Constraints = RigidbodyConstraints.Upright;
 
         // Joints: every element to the one above it, the top piece to the load block.
-        Join(top, loadRb, PlateHeight, limit, collide: true);
+        Join(top, loadRb, plateH, limit, collide: true);
         for (int i = 0; i < o.Segments; i++)
         {
             var above = i == 0 ? top.GetComponent<Rigidbody>()! : segmentObjects[i - 1].GetComponent<Rigidbody>()!;
             var j = Join(segmentObjects[i], above, h, limit, collide: false);
             if (o.Crushing && i == 0) j.AngularXMotion = JointMotion.Free;
         }
-        var bottomJoint = Join(bottom, segmentObjects[^1].GetComponent<Rigidbody>()!, PlateHeight, limit, collide: true);
+        var bottomJoint = Join(bottom, segmentObjects[^1].GetComponent<Rigidbody>()!, plateH, limit, collide: true);
         if (o.Crushing) bottomJoint.AngularXMotion = JointMotion.Free;
 
         var topTb = top.AddComponent<CylinderTB>();
@@ -245,6 +260,15 @@ public static class ColumnModelBuilder
         manager.weight = load.Transform;
         manager.useBucklingValues = !o.Crushing;
 
+        var picture = root.AddComponent<ColumnPicture>();
+        picture.trueLength = o.TrueLength > 0f ? o.TrueLength : o.Segments * h;
+        picture.material = o.Surface;
+        picture.surface = surface;
+        picture.colourByUtilisation = o.Crushing;
+        picture.annotate = o.Annotate;
+        if (o.Annotate) Annotations(root, picture);
+        if (o.Surface == ColumnSurface.Concrete) picture.rubble = Rubble(root, s, o, chunk);
+
         return new ColumnModel
         {
             Root = root,
@@ -257,12 +281,63 @@ public static class ColumnModelBuilder
             Shooters = shooters,
             Smoke = smoke,
             Surface = surface,
+            Picture = picture,
             Highlight = highlight,
-            Height = loadY + LoadHeight / 2f,
+            Height = loadY + loadH / 2f,
         };
     }
 
-    /// <summary>A jointed element: a cylinder of world diameter and height, kinematic until the controls release it.</summary>
+    /// <summary>
+    /// The marks of the effective length, in world space (the picture places them every frame): the
+    /// KL bracket, a dot at each of its ends, and the dots of the mode's continuation past an end.
+    /// Hidden until the ends give a mode.
+    /// </summary>
+    private static void Annotations(SceneObject root, ColumnPicture picture)
+    {
+        var marks = root.CreateChild("Effective Length");
+        var line = marks.CreateChild("KL Bracket");
+        var lr = line.AddComponent<LineRenderer>();
+        lr.Width = 0.007f;
+        lr.Color = Accent;
+        line.SetActive(false);
+        picture.bracket = lr;
+        var dot = new Material(Accent, ShaderKind.Unlit, "KL Dot");
+        var pale = new Material(AccentPale, ShaderKind.Unlit, "Mode Continuation");
+        picture.bracketDots = [Dot("KL End 1", dot), Dot("KL End 2", dot)];
+        var ghosts = new Transform[ContinuationDots];
+        for (int i = 0; i < ghosts.Length; i++) ghosts[i] = Dot($"Continuation {i + 1}", pale);
+        picture.ghostDots = ghosts;
+
+        Transform Dot(string name, Material m)
+        {
+            var o = marks.CreateChild(name);
+            Render(o, Meshes.Sphere, m);
+            o.SetActive(false);
+            return o.Transform;
+        }
+    }
+
+    /// <summary>Chunks at the foot of the column, hidden until it crushes: spalled concrete lying round it.</summary>
+    private static Transform[] Rubble(SceneObject root, float s, ColumnOptions o, Material chunk)
+    {
+        var group = root.CreateChild("Rubble");
+        var pieces = new Transform[o.RubblePieces];
+        for (int i = 0; i < pieces.Length; i++)
+        {
+            float a = 0.9f + i * 2.4f, r = o.Diameter * (0.62f + 0.12f * (i % 3));
+            float size = o.Diameter * (0.16f + 0.05f * ((i * 5) % 3));
+            var piece = group.CreateChild($"Rubble {i + 1}");
+            Place(piece, s, new Vector3(MathF.Cos(a) * r, o.PlateHeight + size * 0.35f, MathF.Sin(a) * r), 0f);
+            piece.Transform.LocalEulerAngles = new Vector3(23f * i, 61f * i, 11f * i);
+            piece.Transform.LocalScale = new Vector3(size, size * 0.7f, size * 1.2f) / s;
+            Render(piece, Meshes.Box, chunk);
+            piece.SetActive(false);
+            pieces[i] = piece.Transform;
+        }
+        return pieces;
+    }
+
+    /// <summary>A jointed element: a cylinder of world diameter and height, kinematic: the column's picture poses it.</summary>
     private static SceneObject Element(Scene scene, SceneObject root, string name, float s, float diameter, float height, Material material, float mass, bool isEnd)
     {
         var e = root.CreateChild(name);
@@ -271,7 +346,7 @@ public static class ColumnModelBuilder
         var c = e.AddComponent<CylinderCollider>();
         if (!isEnd)
         {
-            c.Radius = ColliderRadius / diameter;
+            c.Radius = MathF.Min(ColliderRadius, 0.45f * diameter) / diameter;
             c.Height = (height - 2f * ColliderGap) / (height / 2f);
         }
         var rb = e.AddComponent<Rigidbody>();

@@ -29,26 +29,22 @@ public static class CrushingScene
         [
             new SectionSpec("ForceElement", "Force", s =>
             {
-                s.Slider("Force", "Force P (kN), steps of 1000", 0f, 100f, 0f);
+                s.Slider("Force", "Force P (kN), 1000 a step", 0f, 100f, 0f);
                 s.Button("ResetButton", "Reset the column");
             }),
             new SectionSpec("FormulaElement", "Formula", s =>
             {
                 s.Slider("I", ColumnExperimentScene.DiameterCaption(StartIndex), 0f, 2f, StartIndex);
-                s.Text("Givens", "f<sub>cd</sub> = 26.67 N/mm². The column is crushed when P ≥ f<sub>cd</sub>·A.", UiStyle.SmallSize);
-            }),
-            new SectionSpec("ColourElement", "Stress colour", s =>
-            {
-                s.Slider("Colour", "Colour scale 1 … 10", 1f, 10f, 1f);
-                s.Button("ColourButton", "Apply the colour", primary: true);
-                s.Button("ColourResetButton", "Original colour");
+                s.Text("Givens", "f<sub>cd</sub> = 26.67 N/mm². The column is crushed when P ≥ f<sub>cd</sub>·A, and stays crushed until it is reset.", UiStyle.SmallSize);
             }),
         ],
         [
             ("AreaLabel", ""),
             ("AllowableLoadLabel", ""),
             ("VerdictLabel", "P1 > P"),
-        ], "Column crushing");
+            ("UtilisationLabel", ""),
+            ("ScaleLabel", ""),
+        ], "Column crushing", Column, HelpRows);
 
         var model = parts.Model;
         var panel = parts.Panel;
@@ -64,12 +60,17 @@ public static class CrushingScene
         facilitator.A_Label = parts.CalculatorLabels[0];
         facilitator.P1_Label = parts.CalculatorLabels[1];
         facilitator.CON_Label = parts.CalculatorLabels[2];
+        facilitator.U_Label = parts.CalculatorLabels[3];
+        facilitator.legend = Legend(parts.CalculatorLabels[3]);
         facilitator.smoke = model.Smoke;
-        SolutionTabsBuilder.Add(parts.Calculator, parts.CalculatorLabels, parts.Calculator.AddComponent<CrushingSolutionCard>(), ["area", "resistance", "compare"]);
+        model.Picture.scale_label = parts.CalculatorLabels[4];
+        SolutionTabsBuilder.Add(parts.Calculator, parts.CalculatorLabels, parts.Calculator.AddComponent<CrushingSolutionCard>(), ["area", "resistance", "compare", "utilisation", null]);
         var weight = logic.AddComponent<ControlWeight>();
         weight.slider = ColumnExperimentScene.Find<Slider>(panel, "ForceElement", "ForceRow/ForceSlider");
         weight.feedback_readout = ColumnExperimentScene.Find<Label>(panel, "ForceElement", "ForceRow/ForceReadout");
         weight.obj_rb = model.LoadBlock;
+        weight.picture = model.Picture;
+        (weight.minus_button, weight.plus_button) = FineButtons(weight.slider);
         // "Reset the column" takes the force back to 0 as well: otherwise the slider's force crushes
         // the restored column again in the next frame.
         var reset = ColumnExperimentScene.Find<Button>(panel, "ForceElement", "ResetButtonRow/ResetButton");
@@ -79,15 +80,6 @@ public static class CrushingScene
             weight.ClickEvent_ResetWeight();
             model.WallChange.SetCrack(0); // a force of 0 after the reset is no new decision, so no new texture
         });
-
-        var colour = logic.AddComponent<CylinderColorChange>();
-        colour.column_renderer = model.WallChange.column_mrender;
-        colour.slider = ColumnExperimentScene.Find<Slider>(panel, "ColourElement", "ColourRow/ColourSlider");
-        var colourReadout = ColumnExperimentScene.Find<Label>(panel, "ColourElement", "ColourRow/ColourReadout");
-        colourReadout.Text = FloatText.Format(colour.slider.Value);
-        colour.slider.OnValueChanged.AddListener(v => colourReadout.Text = FloatText.Format(v));
-        ColumnExperimentScene.Find<Button>(panel, "ColourElement", "ColourButtonRow/ColourButton").OnClick.AddListener(colour.ClickEvent_ChangeColor);
-        ColumnExperimentScene.Find<Button>(panel, "ColourElement", "ColourResetButtonRow/ColourResetButton").OnClick.AddListener(colour.ResetColor);
 
         // The course: the tutorial points at the handles of the force and section sliders.
         InstructionPanelBuilder.AddHighlight(InstructionPanelBuilder.Handle(weight.slider));
@@ -116,6 +108,63 @@ public static class CrushingScene
                 new QuizSlot("The column crushes once P reaches …", 2),
             ]),
     };
+
+    /// <summary>The force's fine steps, the colour and the reset, in the F1 help.</summary>
+    public static readonly (string Keys, string Action)[] HelpRows =
+    [
+        ("−100 / +100", "force in 100 kN steps (slider: 1000 kN)"),
+        ("Colour", "utilisation P / (f<sub>cd</sub>·A), key in the calculator"),
+        ("Reset the column", "a whole column again (a crushed one stays)"),
+    ];
+
+    /// <summary>The scale the short column is drawn at: 1.8 m tall and 0.6 m thick in the room as 0.9 m by 0.3 m, its true L/d of 3.</summary>
+    public const float DrawingScale = 2f;
+
+    /// <summary>The concrete column as drawn: short and stocky, to scale.</summary>
+    public static readonly ColumnOptions Column = new()
+    {
+        SegmentLength = 1.8f / DrawingScale / 10f,
+        Diameter = 0.6f / DrawingScale,
+        TrueLength = 1.8f,
+    };
+
+    /// <summary>
+    /// The − and + buttons ("ForceMinus", "ForcePlus", 100 kN each) at the two ends of the force
+    /// slider, which gives up their room.
+    /// </summary>
+    private static (Button Minus, Button Plus) FineButtons(Slider slider)
+    {
+        const float width = 96f, gap = 12f;
+        var rt = slider.RectTransform;
+        var row = slider.Transform.Parent!.SceneObject;
+        rt.SizeDelta = new System.Numerics.Vector2(-2f * (width + gap), rt.SizeDelta.Y);
+        Button Make(string name, string caption, float anchorX)
+        {
+            var b = Ui.Button(row, name, caption, new System.Numerics.Vector2(width, UiStyle.ControlHeight));
+            b.RectTransform.Place(new System.Numerics.Vector2(anchorX, 1f), new System.Numerics.Vector2(0f, rt.AnchoredPosition.Y), new System.Numerics.Vector2(anchorX, 1f));
+            return b;
+        }
+        return (Make("ForceMinus", "−100", 0f), Make("ForcePlus", "+100", 1f));
+    }
+
+    /// <summary>The colour key at the right of the utilisation's calculator line: the legend and its ticks "0", "1", "&gt;1".</summary>
+    private static UtilisationLegend Legend(Label line)
+    {
+        var holder = Ui.Rect(line.SceneObject, "UtilisationKey", System.Numerics.Vector2.Zero);
+        holder.AnchorMin = new System.Numerics.Vector2(0.64f, 0f); holder.AnchorMax = new System.Numerics.Vector2(1f, 1f);
+        holder.SizeDelta = System.Numerics.Vector2.Zero; holder.AnchoredPosition = System.Numerics.Vector2.Zero;
+        var bar = Ui.Rect(holder.SceneObject, "UtilisationLegend", System.Numerics.Vector2.Zero);
+        bar.AnchorMin = new System.Numerics.Vector2(0f, 0.48f); bar.AnchorMax = new System.Numerics.Vector2(1f, 0.98f);
+        bar.SizeDelta = System.Numerics.Vector2.Zero; bar.AnchoredPosition = System.Numerics.Vector2.Zero;
+        var legend = bar.SceneObject.AddComponent<UtilisationLegend>();
+        foreach (var (text, u) in new[] { ("0", 0f), ("1", 1f), (">1", 2f) })
+        {
+            var tick = Ui.Label(holder.SceneObject, "Tick " + text, text, new System.Numerics.Vector2(60f, 24f), UiStyle.SmallSize, TextAnchor.MiddleCenter);
+            tick.Color = UiStyle.TextMuted;
+            tick.RectTransform.Place(new System.Numerics.Vector2(UtilisationLegend.TickX(u), 0f), new System.Numerics.Vector2(0f, -4f), new System.Numerics.Vector2(0.5f, 0f));
+        }
+        return legend;
+    }
 
     /// <summary>A muted caption at the left of a calculator line; the value moves to its right.</summary>
     private static void Caption(Label value, string caption)

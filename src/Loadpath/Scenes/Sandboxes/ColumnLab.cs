@@ -52,7 +52,7 @@ public static class ColumnLab
         }
         ColumnModelBuilder.BuildFloor(scene);
 
-        var model = ColumnModelBuilder.Build(scene, null, (options ?? new ColumnOptions { Surface = crushing ? ColumnSurface.Concrete : ColumnSurface.Steel }) with { Crushing = crushing });
+        var model = ColumnModelBuilder.Build(scene, null, (options ?? (crushing ? CrushingScene.Column : BucklingScene.Column)) with { Crushing = crushing });
         var touch = model.Root.AddComponent<TouchStateUpdate>();
         touch.column_obj = model.Root;
         touch.floorlayerMask = ColumnModelBuilder.FloorLayerMask;

@@ -66,9 +66,16 @@ public static class BackgroundWork
         lock (Gate)
         {
             if (Pending.Count == 0) return;
+            // One look at each task: work that ends meanwhile is released and noted now, or at the
+            // next frame, never taken out unnoted (a recording would not name it, its replay not release it).
+            int kept = 0;
             for (int i = 0; i < Pending.Count; i++)
-                if (Pending[i].Task.IsCompleted) ReleasedIds.Add(Pending[i].Id);
-            Pending.RemoveAll(static p => p.Task.IsCompleted);
+            {
+                var p = Pending[i];
+                if (p.Task.IsCompleted) ReleasedIds.Add(p.Id);
+                else Pending[kept++] = p;
+            }
+            Pending.RemoveRange(kept, Pending.Count - kept);
         }
     }
 

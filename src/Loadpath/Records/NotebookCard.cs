@@ -11,7 +11,7 @@ namespace Loadpath.Records;
 /// header, tap again to turn the order round; scrolled where they do not fit) or as a plot of one
 /// column against another; "Export CSV" into the export folder under a file name the student may
 /// change; "Clear notebook" after a second "Clear". The card rebuilds only when it is open and the
-/// notebook, the order or the axes have changed: an open card costs its frame a comparison.
+/// notebook, the order, the axes or the table's width have changed: an open card costs its frame a comparison.
 /// </summary>
 public sealed class NotebookCard : Component
 {
@@ -41,6 +41,7 @@ public sealed class NotebookCard : Component
     private bool _descending = true, _plotShown;
     private int _xColumn, _yColumn, _chosen = -1;
     private int _builtRevision = -1, _builtState = -1;
+    private float _builtWidth = -1f;
 
     public bool IsOpen => modal is { ActiveSelf: true };
     /// <summary>The trials in the table's order (for tests and scripts).</summary>
@@ -105,9 +106,12 @@ public sealed class NotebookCard : Component
     {
         if (!IsOpen) return;
         int state = (_plotShown ? 1 : 0) | (_descending ? 2 : 0);
-        if (_builtRevision == Notebook.Revision && _builtState == state) return;
+        // The columns fill the header's width: a window resized with the card open lays them out again.
+        float width = headerRow != null ? headerRow.Rect.Width : 0f;
+        if (_builtRevision == Notebook.Revision && _builtState == state && _builtWidth == width) return;
         _builtRevision = Notebook.Revision;
         _builtState = state;
+        _builtWidth = width;
         Rebuild();
     }
 

@@ -14,7 +14,9 @@ namespace Loadpath.Tests.Hosting;
 [Collection(EngineCollection.Name)]
 public sealed class ReplayTests
 {
-    private static string Fixtures => Path.Combine(AppContext.BaseDirectory, "Hosting", "Replays");
+    // Where record.sh and by-hand.sh write them: a session recorded again is the one the next run
+    // replays, built or not (a copy in the build's folder kept the previous recording until a build).
+    private static string Fixtures => SourceTree.Combine("tests", "Loadpath.Tests", "Hosting", "Replays");
 
     public static TheoryData<string> Sessions => new() { "placing", "loading", "dragging", "answering", "by-hand", "returning" };
 
@@ -31,14 +33,31 @@ public sealed class ReplayTests
     {
         using var t = new TestHost();
         string dump = Path.Combine(t.Folder, "replay.json");
-        Assert.Equal(0, Loadpath.ProgramMain.Run(["--headless", "--script", Path.Combine(Fixtures, name + ".rec.txt"), "--dump", dump, "--home", t.Folder]));
-        using var gz = new GZipStream(File.OpenRead(Path.Combine(Fixtures, name + ".dump.json.gz")), CompressionMode.Decompress);
+        string recording = Path.Combine(Fixtures, name + ".rec.txt"), windowDump = Path.Combine(Fixtures, name + ".dump.json.gz");
+        Assert.Equal(0, Loadpath.ProgramMain.Run(["--headless", "--script", recording, "--dump", dump, "--home", t.Folder]));
+        using var gz = new GZipStream(File.OpenRead(windowDump), CompressionMode.Decompress);
         using var window = new StreamReader(gz, Encoding.UTF8);
-        AssertSameDump(window.ReadToEnd(), File.ReadAllText(dump), $"{name} (if the scene changed on purpose, run record.sh again)");
+        AssertSameDump(window.ReadToEnd(), File.ReadAllText(dump), $"{recording} against {windowDump} (if the scene changed on purpose, run record.sh again)");
         Assert.DoesNotContain(t.Lines, l => l.Message.StartsWith("Replay:", StringComparison.Ordinal));
     }
 
-    // The same, live: each session recorded in the window now (four windows at once), then replayed.
+    // The fixtures replayed are the files the recording scripts write, and each script records with
+    // the program as its sources are now (it builds first): a session recorded again is what the
+    // next test run compares with, whether or not the tests were built since.
+    [Theory]
+    [InlineData("record.sh")]
+    [InlineData("by-hand.sh")]
+    public void TheFixturesReplayedAreTheFilesTheRecordingScriptsWrite(string script)
+    {
+        var lines = File.ReadAllLines(Path.Combine(Fixtures, script));
+        string here = Assert.Single(lines, l => l.StartsWith("here=", StringComparison.Ordinal))["here=".Length..];
+        Assert.Equal(Path.GetFullPath(Fixtures), Path.GetFullPath(Path.Combine(SourceTree.Root, here)));
+        int build = Array.FindIndex(lines, l => l.StartsWith("dotnet build src/Loadpath", StringComparison.Ordinal));
+        int run = Array.FindIndex(lines, l => l.Contains("\"$dll\"", StringComparison.Ordinal));
+        Assert.True(build >= 0 && build < run, $"{script} builds the program before it records");
+    }
+
+    // The same, live: each session recorded in the window now (five windows at once), then replayed.
     [WindowFact]
     public async Task AWindowSessionRecordedNowReplaysHeadlessToTheSameDump()
     {
@@ -47,6 +66,7 @@ public sealed class ReplayTests
         var scenes = new Dictionary<string, string>
         {
             ["placing"] = "Scene_1_Buckling", ["loading"] = "Scene_1_Crushing", ["dragging"] = "Scene_2_Cantilever", ["answering"] = "Scene_3_SSBeams",
+            ["returning"] = "Scene_3_SSBeams",
         };
         try
         {
@@ -71,6 +91,9 @@ public sealed class ReplayTests
     {
         string home = Path.Combine(folder, name);
         Directory.CreateDirectory(home);
+        // A returning student's notebook, which comes at the frame its load is released.
+        string notebook = Path.Combine(Fixtures, name + ".notebook.db");
+        if (File.Exists(notebook)) File.Copy(notebook, Path.Combine(home, "notebook.db"));
         var psi = new ProcessStartInfo(WindowFactAttribute.XvfbRun!) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in new[] { "-a", "-s", "-screen 0 1920x1080x24", "dotnet", typeof(Loadpath.ProgramMain).Assembly.Location, "--scene", scene,
                      "--script", Path.Combine(Fixtures, name + ".script.txt"), "--record", Path.Combine(home, "rec.txt"), "--dump", Path.Combine(home, "window.json"), "--home", home })
@@ -320,6 +343,39 @@ public sealed class ReplayTests
             Assert.Equal(text, StateReader.Seen);
             Assert.Equal(seenAt, StateReader.SeenAtFrame);
             Assert.DoesNotContain(t.Lines, l => l.Level >= LogLevel.Warning);
+        }
+    }
+
+    // Work that ends while the window releases what has ended goes to the scene in that frame, noted
+    // for the recording, or waits for the next: the scene never gets work the recording does not name.
+    [Fact]
+    public void WorkThatEndsWhileTheWindowReleasesIsNotedAtTheFrameTheSceneGetsIt()
+    {
+        using var t = new TestHost();
+        const int count = 2000;
+        for (int round = 0; round < 10; round++)
+        {
+            var sources = new TaskCompletionSource[count];
+            var ids = new int[count];
+            for (int i = 0; i < count; i++)
+            {
+                sources[i] = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+                ids[i] = BackgroundWork.Track(sources[i].Task);
+            }
+            var noted = new HashSet<int>();
+            var ending = new Thread(() => { foreach (var s in sources) { s.SetResult(); Thread.SpinWait(20); } });
+            ending.Start();
+            var clock = Stopwatch.StartNew();
+            while (noted.Count < count && clock.Elapsed < TimeSpan.FromSeconds(20))
+            {
+                BackgroundWork.ReleaseEnded();
+                foreach (int id in BackgroundWork.ReleasedThisFrame) Assert.True(noted.Add(id), $"work {id} released twice");
+                for (int i = 0; i < count; i++)
+                    if (BackgroundWork.IsDone(sources[i].Task)) Assert.True(noted.Contains(ids[i]), $"work {ids[i]} reached the scene but was not noted as released");
+            }
+            ending.Join();
+            Assert.Equal(count, noted.Count);
+            Assert.False(BackgroundWork.HasPending);
         }
     }
 

@@ -6,13 +6,7 @@ namespace Loadpath.Tests.Model;
 /// <summary>The table of who writes and who reads the engineering state names every member of it.</summary>
 public sealed class EngineeringStateNotesTests
 {
-    private static string Notes()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "Loadpath.slnx")))
-                return File.ReadAllText(Path.Combine(dir.FullName, "docs", "engineering-state.md"));
-        throw new FileNotFoundException("the repository root (Loadpath.slnx) is not above the test's folder");
-    }
+    private static string Notes() => File.ReadAllText(SourceTree.Combine("docs", "engineering-state.md"));
 
     [Fact]
     public void EveryMemberOfTheCollectorHasItsRowOfWritersAndReaders()

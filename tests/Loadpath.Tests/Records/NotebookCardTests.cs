@@ -151,6 +151,40 @@ public sealed class NotebookCardTests
         Assert.Contains(plot.Points, p => p.X == 7 && Math.Abs(p.Y - 1.9564414) < 1e-6);
     }
 
+    // The columns fill the table from the first frame the card shows, stay so, and fill it again at
+    // once when the window is resized with the card open (a portrait window's narrower card, then a
+    // landscape one's), rows and headers alike.
+    [Fact]
+    public void TheTablesColumnsFillItFromTheFrameItOpensAndAgainAtOnceWhenTheWindowIsResized()
+    {
+        var (t, s) = Open(CrushingScene.Name, () => LessonDone(CrushingScene.Name));
+        using var _ = t;
+        Notebook.Record(new Trial { Scene = CrushingScene.Name, DiameterM = 0.5, PKn = 4000, NplKn = 4712.39, Verdict = "Stands" });
+        s.Run("wait 1s\nclick ExploreButton\nwait 2");
+        var card = Card(s);
+        float Header() => card.headerRow!.Rect.Width;
+        float[] Columns() => [.. card.columns.Select(c => RectTransform.Of(s.Obj("NotebookSort" + c.Key)).Rect.Width + 6f)];
+        float Row() => RectTransform.Of(s.Obj("NotebookRow1")).Rect.Width;
+        void Fills()
+        {
+            Assert.Equal(Header() - 16f, Columns().Sum(), 0.01f);
+            Assert.Equal(Header() - 16f, Row(), 0.01f);
+        }
+
+        Screen.SetSizeFromHost(720, 1280);
+        s.Run("wait 2\nclick NotebookButton");
+        Assert.True(card.IsOpen);
+        Fills();
+        var first = Columns();
+        s.Run("wait 30");
+        Assert.Equal(first, Columns());
+
+        Screen.SetSizeFromHost(1280, 720);
+        s.Run("wait 1");
+        Assert.True(Header() - 16f > first.Sum() + 50f, "the landscape card is wider");
+        Fills();
+    }
+
     [Theory]
     [InlineData("class 3b", "class 3b.csv")]
     [InlineData("ada.csv", "ada.csv")]

@@ -8,6 +8,8 @@
 set -euo pipefail
 here=tests/Loadpath.Tests/Hosting/Replays
 dll=$PWD/src/Loadpath/bin/Debug/net10.0/Loadpath.dll
+# Recorded with the program as its sources are now (a build left from before a merge records the old one).
+dotnet build src/Loadpath --nologo -v q
 home=$(mktemp -d)
 display=:$((90 + RANDOM % 100))
 Xvfb "$display" -screen 0 1920x1080x24 > "$home/xvfb.txt" 2>&1 &

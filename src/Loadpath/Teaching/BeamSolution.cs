@@ -51,40 +51,16 @@ public static class BeamSolution
 
     /// <summary>
     /// EI of the section and the largest deflection of the elastic curve (<see cref="BeamStatics.MaxDeflection"/>)
-    /// with the textbook formula of the case and its numbers: PL³/3EI, Px²(3L − x)/6EI, wL⁴/8EI on
-    /// the cantilever; PL³/48EI, P·b(L² − b²)^1.5/(9√3·L·EI) (b the shorter side), 5wL⁴/384EI on the
-    /// simply supported beam. EI in kN m² and lengths in m give metres; shown in mm.
+    /// with the textbook formula of the case and its numbers (<see cref="DeflectionFormula"/>); shown in mm.
     /// </summary>
     private static void Deflection(List<SolutionLine> lines, BeamType beam, LoadType load, float p, float l, float a, SteelSection section)
     {
         double ei = section.EI;
-        string EI = NumberText.Scientific(ei, 3), P = F(p), L = F(l), X = F(a);
+        string EI = NumberText.Scientific(ei, 3);
         lines.Add(new("ei", "EI = " + NumberText.Signed((float)section.E) + " GPa × " + NumberText.Signed((float)section.I) + " cm⁴ = " + EI + " kN m² (" + section.Name + ")"));
         var (delta, at) = BeamStatics.MaxDeflection(beam, load, p, a, l, ei);
         bool cantilever = beam == BeamType.Cantilever;
-        string formula, numbers;
-        if (load == LoadType.UDL)
-        {
-            formula = cantilever ? "w·L⁴/8EI" : "5·w·L⁴/384EI";
-            numbers = cantilever ? P + " × " + L + "⁴ / (8 × " + EI + ")" : "5 × " + P + " × " + L + "⁴ / (384 × " + EI + ")";
-        }
-        else if (cantilever)
-        {
-            bool atEnd = MathF.Abs(a - l) < 1e-3f;
-            formula = atEnd ? "P·L³/3EI" : "P·a²·(3L − a)/6EI";
-            numbers = atEnd ? P + " × " + L + "³ / (3 × " + EI + ")" : P + " × " + X + "² × (3 × " + L + " − " + X + ") / (6 × " + EI + ")";
-        }
-        else if (MathF.Abs(a - l * 0.5f) < 1e-3f)
-        {
-            formula = "P·L³/48EI";
-            numbers = P + " × " + L + "³ / (48 × " + EI + ")";
-        }
-        else
-        {
-            string b = F(MathF.Min(a, l - a));
-            formula = "P·b·(L² − b²)^1.5/(9√3·L·EI), b the shorter side";
-            numbers = P + " × " + b + " × (" + L + "² − " + b + "²)^1.5 / (9√3 × " + L + " × " + EI + ")";
-        }
+        var (formula, numbers) = DeflectionFormula.With(beam, load, p, a, l, EI);
         string place = "x = " + NumberText.Beam(at) + " m";
         place = cantilever ? "at the free end (" + place + ")" : MathF.Abs((float)at - l * 0.5f) < 1e-3f ? "at mid-span (" + place + ")" : "at " + place;
         lines.Add(new("deflection", "δ<sub>max</sub> = " + formula + " = " + numbers + " m = " + NumberText.Beam(delta * 1000.0) + " mm, " + place) { Uses = ["ei", "body"] });

@@ -9,7 +9,7 @@ using Loadpath.Tutorial;
 namespace Loadpath.Teaching;
 
 /// <summary>
-/// The buckling scene's Euler curve: the load P<sub>cr</sub> = π²EA/λ² a column of the chosen
+/// The buckling scene's Euler curve: the load P<sub>cr</sub> = π²·E·A/λ² a column of the chosen
 /// section carries against its slenderness λ = KL/r, cut off at the squash load N<sub>pl</sub> = A·f<sub>y</sub>
 /// (drawn on above it, dashed, where squashing governs), the applied load P as a dashed line
 /// across, and a dot for the column on screen at (λ, P<sub>cr</sub>): red while P reaches it (the
@@ -106,7 +106,7 @@ public sealed class EulerCurveCard : Component
         plot.Dots[0] = new LinePlot.Mark { At = dot ? new Vector2(lambda, pcr) : default, Color = buckles ? BucklesColor : StandsColor, Visible = dot };
 
         if (legend != null)
-            legend.Text = "<color=#2F9BFF>——</color> P<sub>cr</sub> = π²EA/λ²    <color=#FF8C2F>——</color> N<sub>pl</sub> = A·f<sub>y</sub> = " + BucklingSolution.Kn(npl) + " kN";
+            legend.Text = "<color=#2F9BFF>——</color> P<sub>cr</sub> = π²·E·A/λ²    <color=#FF8C2F>——</color> N<sub>pl</sub> = A·f<sub>y</sub> = " + BucklingSolution.Kn(npl) + " kN";
         if (loadLegend != null) loadLegend.Text = "<color=#F2F4F7>– –</color> the load P = " + BucklingSolution.Kn(p) + " kN";
         if (dotLegend != null)
             dotLegend.Text = !held ? "No dot yet: choose both end conditions (K)."

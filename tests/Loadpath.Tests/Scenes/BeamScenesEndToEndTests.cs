@@ -37,7 +37,7 @@ public sealed class BeamScenesEndToEndTests
         s.Run("click ShearForceElementHeader\nwait 20\nclick BendingMomentElementHeader\nwait 20");
         Assert.Equal(("50 \n kN", "50 \n kN", "0 \n kN"), s.Labels("Shear"));
         Assert.Equal(("−250 \n kN m", "0 \n kN m", "0 \n kN m"), s.Labels("Moment"));
-        Assert.Equal("M<sub>A</sub> = −P·x = −250 kN m", s.Text("MomentLine"));
+        Assert.Equal("M<sub>A</sub> = −P·a = −250 kN m", s.Text("MomentLine"));
         Assert.False(s.Scene.Find("AnswerWaitNote", includeInactive: true)!.ActiveSelf);
 
         // To the free end and up to 70 kN: the wall carries P·L, mid-span P·(L − L/2).
@@ -47,7 +47,7 @@ public sealed class BeamScenesEndToEndTests
         Assert.Equal(9, s.Point.GetMarkerIndex());
         Assert.Equal(("70 \n kN", "70 \n kN", "70 \n kN"), s.Labels("Shear"));
         Assert.Equal(("−700 \n kN m", "−350 \n kN m", "0 \n kN m"), s.Labels("Moment"));
-        Assert.Equal("P = 70 kN at x = 10 m from the wall", s.Text("LoadLine"));
+        Assert.Equal("P = 70 kN at a = 10 m from the wall", s.Text("LoadLine"));
         Assert.Contains("Largest |M| = 700 kN m</b> (hogging) at the wall", s.Text("MomentNote"));
 
         var beam = Dump(s).GetProperty("beam");
@@ -107,7 +107,7 @@ public sealed class BeamScenesEndToEndTests
         s.Run("click ForceElementHeader\nwait 20\nclick LoadTypeButton\nwait 1s");
         Assert.Equal(("250 \n kN", "−250 \n kN"), (s.Labels("Shear").Start, s.Labels("Shear").End));
         Assert.Equal(("0 \n kN m", "625 \n kN m", "0 \n kN m"), s.Labels("Moment"));
-        Assert.Equal("M at mid-span = wL²/8 = 625 kN m", s.Text("MomentLine"));
+        Assert.Equal("M at mid-span = w·L²/8 = 625 kN m", s.Text("MomentLine"));
         Assert.Equal("SSB", Dump(s).GetProperty("beam").GetProperty("beamType").GetString());
         Assert.Equal("UDL", Dump(s).GetProperty("beam").GetProperty("loadType").GetString());
     }

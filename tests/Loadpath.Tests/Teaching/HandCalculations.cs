@@ -185,6 +185,6 @@ internal static class HandCalculations
         }
         double b = Math.Min(a, L - a), from = Math.Sqrt((L * L - b * b) / 3);
         double at = a >= L - a ? from : L - from;
-        LineNumbers.Equal(line, 1.5, 9, 3, p, b, L, b, 1.5, 9, 3, L, ei, p * b * Math.Pow(L * L - b * b, 1.5) / (9 * Math.Sqrt(3) * L * ei) * 1000, at);
+        LineNumbers.Equal(line, 3, 2, 9, 3, p, b, L, b, 3, 2, 9, 3, L, ei, p * b * Math.Pow(L * L - b * b, 1.5) / (9 * Math.Sqrt(3) * L * ei) * 1000, at);
     }
 }

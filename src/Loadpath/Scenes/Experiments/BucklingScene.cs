@@ -100,7 +100,7 @@ public static class BucklingScene
             new SectionSpec("FormulaElement", "Formula", s =>
             {
                 s.Slider("I", ColumnExperimentScene.DiameterCaption(StartIndex), 0f, 2f, StartIndex);
-                s.Text("Givens", "Structural steel: E = 210 kN/mm²,\nf<sub>y</sub> = 355 N/mm²; L = 20 m; P in the Load section.\nIt buckles when P ≥ P<sub>cr</sub> = π²EI / (KL)²,\nsquashes when P ≥ N<sub>pl</sub> = A·f<sub>y</sub>.", UiStyle.SmallSize);
+                s.Text("Givens", "Structural steel: E = 210 kN/mm²,\nf<sub>y</sub> = 355 N/mm²; L = 20 m; P in the Load section.\nIt buckles when P ≥ P<sub>cr</sub> = π²·E·I/(KL)²,\nsquashes when P ≥ N<sub>pl</sub> = A·f<sub>y</sub>.", UiStyle.SmallSize);
             }),
             new SectionSpec("LoadElement", "Load", s =>
             {
@@ -170,12 +170,12 @@ public static class BucklingScene
     public static readonly CourseContent Course = new(Scenario_Topic.buckling,
         new OpeningText("Objective: when does a column buckle?",
             "A slender column carries an axial load P = " + P1.ToString("N0", CultureInfo.InvariantCulture) + " kN. It buckles, bowing out sideways, " +
-            "once P reaches Euler’s critical load P<sub>cr</sub> = π²EI / (KL)².\n\n" +
+            "once P reaches Euler’s critical load P<sub>cr</sub> = π²·E·I/(KL)².\n\n" +
             "You will change how the two ends are held, which sets the effective-length factor K, and then the column’s " +
             "diameter, which sets I, and see for yourself when the column buckles and when it stands.",
             "How this experiment works", CourseBuilder.ColumnHowItWorks))
     {
-        Quiz = new QuizContent("Quiz: Euler buckling", "P<sub>cr</sub> = π²EI / (KL)²",
+        Quiz = new QuizContent("Quiz: Euler buckling", "P<sub>cr</sub> = π²·E·I/(KL)²",
             ["I", "1", "L", "K", "2", "0.65"],
             [
                 new QuizSlot("Effective-length factor, set by how the ends are held", 3),

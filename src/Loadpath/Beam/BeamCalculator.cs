@@ -70,16 +70,12 @@ public sealed class BeamCalculator : Component
         _deflected = now;
         var section = beam.section;
         float l = VariableCollector.beam_property.Total_Distance;
-        bool cantilever = beam.beamType == BeamType.Cantilever;
         var (delta, at) = BeamStatics.MaxDeflection(beam.beamType, t, p, x, l, section.EI);
         string formula = DeflectionFormula.Of(beam.beamType, t, x, l);
-        string place = "x = " + F(Value((float)at)) + " m";
-        place = cantilever ? "at the free end (" + place + ")" : Near((float)at, l / 2f) ? "at mid-span (" + place + ")" : "at " + place;
+        string place = DeflectionFormula.Place(beam.beamType, at, l);
         Set(deflectionLine, "δ<sub>max</sub> = " + formula + " = " + F(Value((float)(delta * 1000.0))) + " mm " + place);
         Set(stiffnessLine, "EI = " + F((float)section.E) + " GPa × " + F((float)section.I) + " cm⁴ = " + Scientific(section.EI) + " kN m²");
     }
-
-    private static bool Near(float a, float b) => MathF.Abs(a - b) < 1e-3f;
 
     /// <summary>Three figures and a power of ten: 2.14 × 10⁶ (the worked solution's EI reads the same).</summary>
     private static string Scientific(double v) => NumberText.Scientific(v, 3);

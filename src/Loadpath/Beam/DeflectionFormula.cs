@@ -33,6 +33,14 @@ public static class DeflectionFormula
             P + " × " + S + " × (" + L + "² − " + S + "²)^(3/2) / (9√3 × " + L + " × " + ei + ")");
     }
 
+    /// <summary>Where the largest deflection is, <paramref name="at"/> m from A: "at the tip (x = 10 m)", "at mid-span (x = 5 m)", "at x = 4.34 m".</summary>
+    public static string Place(BeamType beam, double at, float l)
+    {
+        string x = "x = " + NumberText.Beam(at) + " m";
+        if (beam == BeamType.Cantilever) return "at the tip (" + x + ")";
+        return Near((float)at, l * 0.5f) ? "at mid-span (" + x + ")" : "at " + x;
+    }
+
     private static bool Near(float x, float y) => MathF.Abs(x - y) < 1e-3f;
 
     private static string F(float x) => NumberText.Beam(x);

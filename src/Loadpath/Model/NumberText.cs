@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text.RegularExpressions;
 using Loadpath.Frame;
 using Loadpath.Platform.Maths;
 
@@ -11,7 +12,7 @@ namespace Loadpath.Model;
 /// plots, readouts): <see cref="ColumnLoadDecimals"/> for the buckling loads, <see cref="BeamDecimals"/> for the
 /// beams' forces, moments and places, and so on.
 /// </summary>
-public static class NumberText
+public static partial class NumberText
 {
     /// <summary>The minus sign of every number shown, U+2212.</summary>
     public const string Minus = "−";
@@ -62,6 +63,19 @@ public static class NumberText
         if (m >= 10) { m /= 10; e++; }
         return sign + m.ToString("0.".PadRight(figures + 1, '#'), CultureInfo.InvariantCulture) + " × 10" + Superscript(e);
     }
+
+    /// <summary>The no-break space that holds a number to its unit.</summary>
+    public const char NoBreak = '\u00A0';
+
+    /// <summary>
+    /// <paramref name="text"/> with every number (or "?") held to the unit after it, and "kN m" held
+    /// together, by no-break spaces: a wrapped line never leaves "150" at its end and "mm" on the next.
+    /// </summary>
+    public static string KeepUnits(string text) => UnitSpace().Replace(text, "\u00A0");
+
+    // A space after a number, a "?" or a closing bracket and before a unit; or inside "kN m".
+    [GeneratedRegex(@"(?<=[0-9?⁰¹²³⁴⁵⁶⁷⁸⁹)]) (?=(?:mm|kN|N/mm|GPa|cm|m|%)(?![A-Za-z]))|(?<=kN) (?=m(?![A-Za-z]))")]
+    private static partial Regex UnitSpace();
 
     /// <summary>A whole number as superscript digits: 9 → "⁹", −3 → "⁻³".</summary>
     public static string Superscript(int e)

@@ -86,7 +86,7 @@ public sealed class BeamHover : Component
         var (v, vRight, m) = ValuesAt(beam.beamType, beam.loadType, p, a, l, _x);
         Shear = v; ShearRight = vRight; Moment = m;
         string text = "x = " + NumberText.Beam(_x) + " m" + (float.IsNaN(vRight) ? "" : " (under the load)") + ":  V = " + NumberText.Beam(v) + " kN"
-            + (float.IsNaN(vRight) ? "" : " | " + NumberText.Beam(vRight) + " kN") + ",  M = " + NumberText.Beam(m) + " kN m";
+            + (float.IsNaN(vRight) ? "" : " | " + NumberText.Beam(vRight) + " kN") + ",  M = " + NumberText.Beam(m) + " kN" + NumberText.NoBreak + "m";
         foreach (var r in readouts) { r.Text = text; r.Color = UiStyle.Text; }
         if (beamCursor != null)
         {

@@ -59,10 +59,8 @@ public static class BeamSolution
         string EI = NumberText.Scientific(ei, 3);
         lines.Add(new("ei", "EI = " + NumberText.Signed((float)section.E) + " GPa × " + NumberText.Signed((float)section.I) + " cm⁴ = " + EI + " kN m² (" + section.Name + ")"));
         var (delta, at) = BeamStatics.MaxDeflection(beam, load, p, a, l, ei);
-        bool cantilever = beam == BeamType.Cantilever;
         var (formula, numbers) = DeflectionFormula.With(beam, load, p, a, l, EI);
-        string place = "x = " + NumberText.Beam(at) + " m";
-        place = cantilever ? "at the free end (" + place + ")" : MathF.Abs((float)at - l * 0.5f) < 1e-3f ? "at mid-span (" + place + ")" : "at " + place;
+        string place = DeflectionFormula.Place(beam, at, l);
         lines.Add(new("deflection", "δ<sub>max</sub> = " + formula + " = " + numbers + " m = " + NumberText.Beam(delta * 1000.0) + " mm, " + place) { Uses = ["ei", "body"] });
     }
 

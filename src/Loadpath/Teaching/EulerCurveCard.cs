@@ -45,6 +45,8 @@ public sealed class EulerCurveCard : Component
     public float SquashLoad { get; private set; }
 
     public const string XLabel = "λ = KL/r", YLabel = "P (kN)";
+    /// <summary>The load axis as the card writes it: its ticks in thousands of kN, as a textbook's axis carries a power of ten.</summary>
+    public const string YAxisCaption = "P (10³ kN)";
 
     protected override void OnCreate()
     {
@@ -58,7 +60,7 @@ public sealed class EulerCurveCard : Component
         plot.Levels = [new LinePlot.Mark { Color = LoadColor.WithAlpha(0.85f), Visible = true }];
         plot.Dots = [new LinePlot.Mark { Visible = false }];
         for (int i = 0; i < xTicks.Length && i < plot.XTicks.Length; i++) xTicks[i].Text = FloatText.Format(plot.XTicks[i]);
-        for (int i = 0; i < yTicks.Length && i < plot.YTicks.Length; i++) yTicks[i].Text = plot.YTicks[i] == 0f ? "0" : FloatText.Format(plot.YTicks[i] / 1000f) + "k";
+        for (int i = 0; i < yTicks.Length && i < plot.YTicks.Length; i++) yTicks[i].Text = FloatText.Format(plot.YTicks[i] / 1000f);
     }
 
     protected override void OnAfterUpdate()

@@ -178,15 +178,15 @@ public sealed class InfluenceLines : Component
 
         string at = " (a = " + NumberText.Beam(a) + " m)";
         if (reactionLegend != null)
-            reactionLegend.Text = ssb
+            reactionLegend.Text = NumberText.KeepUnits(ssb
                 ? "<color=#2F9BFF>——</color> R<sub>A</sub> = P·b/L" + (ReactionADot is { } ra ? " = " + NumberText.Beam(ra.Y) + " kN" : "")
                   + "   <color=#2ECC71>——</color> R<sub>B</sub> = P·a/L" + (ReactionBDot is { } rb ? " = " + NumberText.Beam(rb.Y) + " kN" + at : "")
-                : "<color=#2F9BFF>——</color> R<sub>A</sub> = P" + (ReactionADot is { } r ? " = " + NumberText.Beam(r.Y) + " kN" + at : "") + "; B is free: no R<sub>B</sub>";
+                : "<color=#2F9BFF>——</color> R<sub>A</sub> = P" + (ReactionADot is { } r ? " = " + NumberText.Beam(r.Y) + " kN" + at : "") + "; B is free: no R<sub>B</sub>");
         if (momentLegend != null)
-            momentLegend.Text = "<color=#FF8C2F>——</color> " + (!ssb ? "M<sub>A</sub> at the wall = −P·a"
+            momentLegend.Text = NumberText.KeepUnits("<color=#FF8C2F>——</color> " + (!ssb ? "M<sub>A</sub> at the wall = −P·a"
                     : MomentDot == null ? "M at mid-span = P·a/2, or P·(L − a)/2 past it"
                     : a <= l * 0.5f ? "M at mid-span = P·a/2" : "M at mid-span = P·(L − a)/2")
-                + (MomentDot is { } md ? " = " + NumberText.Beam(md.Y) + " kN m" + at : "");
+                + (MomentDot is { } md ? " = " + NumberText.Beam(md.Y) + " kN m" + at : ""));
     }
 
     private static readonly float[] Steps = [1f, 2f, 2.5f, 5f, 10f];

@@ -1,3 +1,4 @@
+using Loadpath.Model;
 using Loadpath.Tutorial;
 
 namespace Loadpath.Teaching;
@@ -11,6 +12,9 @@ namespace Loadpath.Teaching;
 /// </summary>
 public sealed record SolutionLine(string Key, string Text)
 {
+    /// <summary>The line as shown: its numbers held to their units (<see cref="NumberText.KeepUnits"/>).</summary>
+    public string Text { get; init; } = NumberText.KeepUnits(Text);
+
     /// <summary>Keys of the lines whose results this line takes.</summary>
     public IReadOnlyList<string> Uses { get; init; } = [];
 
@@ -18,7 +22,9 @@ public sealed record SolutionLine(string Key, string Text)
     public IReadOnlyList<Quantity> Reveals { get; init; } = [];
 
     /// <summary>What the line shows while one of <see cref="Reveals"/> is asked: the formula without its numbers.</summary>
-    public string? Masked { get; init; }
+    public string? Masked { get => _masked; init => _masked = value == null ? null : NumberText.KeepUnits(value); }
+
+    private readonly string? _masked;
 
     /// <summary>Whether the line gives away the answer to <paramref name="q"/>.</summary>
     public bool Gives(Quantity q)

@@ -16,17 +16,17 @@ public sealed class DeflectionReadoutTests
         Assert.Equal("UB 1016×305×487 · deflection drawn × 25", s.Text("DeflectionScaleText"));
         Assert.True(s.Scene.Find("DeflectionScale")!.ActiveInHierarchy);
         // 50 kN at 5 m: P·a²·(3·L − a)/(6·EI) = 50 × 25 × 25 / (6 × 2 142 840) m.
-        Assert.Equal("δ<sub>max</sub> = P·a²·(3·L − a)/(6·EI) = 2.43 mm at the free end (x = 10 m)", s.Text("DeflectionLine"));
+        Assert.Equal("δ<sub>max</sub> = P·a²·(3·L − a)/(6·EI) = 2.43 mm at the tip (x = 10 m)", s.Text("DeflectionLine"));
         Assert.Equal("EI = 210 GPa × 1020400 cm⁴ = 2.14 × 10⁶ kN m²", s.Text("StiffnessLine"));
         s.Run("click ForceElementHeader\nwait 20\nslide LoadSlider 10");
         s.DragTo(9);
-        Assert.Equal("δ<sub>max</sub> = P·L³/(3·EI) = 15.56 mm at the free end (x = 10 m)", s.Text("DeflectionLine"));
+        Assert.Equal("δ<sub>max</sub> = P·L³/(3·EI) = 15.56 mm at the tip (x = 10 m)", s.Text("DeflectionLine"));
         var model = Model(s);
         Assert.Equal(25, model.GetProperty("exaggeration").GetDouble());
         Assert.Equal(100.0 * 1000 / (3 * 2_142_840) * 1000, model.GetProperty("deltaMax").GetDouble(), 6);
         Assert.Equal(10, model.GetProperty("deltaAt").GetDouble(), 6);
         s.Run("click LoadTypeButton\nwait 1s");
-        Assert.Equal("δ<sub>max</sub> = w·L⁴/(8·EI) = 58.33 mm at the free end (x = 10 m)", s.Text("DeflectionLine"));
+        Assert.Equal("δ<sub>max</sub> = w·L⁴/(8·EI) = 58.33 mm at the tip (x = 10 m)", s.Text("DeflectionLine"));
         Assert.Equal(58.3338, Model(s).GetProperty("deltaMax").GetDouble(), 3);
     }
 

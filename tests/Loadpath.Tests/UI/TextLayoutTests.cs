@@ -39,6 +39,7 @@ public sealed class TextLayoutTests
     [InlineData("abcdefghij", 25f, new[] { "abcde", "fghij" })]       // a word longer than the line breaks between characters
     [InlineData("aa\nbb", 1000f, new[] { "aa", "bb" })]
     [InlineData("aaaa\u200Bbbbb", 30f, new[] { "aaaa\u200B", "bbbb" })] // zero-width space is a break opportunity
+    [InlineData("aa 150\u00A0mm", 40f, new[] { "aa", "150\u00A0mm" })]     // a no-break space is none
     public void WrapsAtSpacesAndBreaks(string text, float width, string[] expected)
     {
         var l = Lay(text, 10f, width);

@@ -36,7 +36,7 @@ public static class EulerCardBuilder
         card.xTitle = Ui.Label(plotRect.SceneObject, "EulerXTitle", EulerCurveCard.XLabel + " →", new Vector2(220f, 32f), LegendSize, TextAnchor.MiddleRight);
         card.xTitle.Color = UiStyle.TextMuted;
         card.xTitle.RectTransform.Place(new Vector2(1f, 1f), new Vector2(-plot.Inset.Z, -2f), new Vector2(1f, 1f));
-        card.yTitle = Ui.Label(plotRect.SceneObject, "EulerYTitle", "↑ " + EulerCurveCard.YLabel, new Vector2(220f, 32f), LegendSize, TextAnchor.MiddleLeft);
+        card.yTitle = Ui.Label(plotRect.SceneObject, "EulerYTitle", "↑ " + EulerCurveCard.YAxisCaption, new Vector2(220f, 32f), LegendSize, TextAnchor.MiddleLeft);
         card.yTitle.Color = UiStyle.TextMuted;
         card.yTitle.RectTransform.Place(new Vector2(0f, 1f), new Vector2(plot.Inset.X - 8f, -2f), new Vector2(0f, 1f));
 

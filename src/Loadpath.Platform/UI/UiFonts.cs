@@ -224,6 +224,8 @@ public static class UiFonts
                 table[g.Value] = adv * inv;
             }
             if (table.TryGetValue('?', out var q)) fallback = q;
+            // The font's no-break space has no advance of its own in the atlas: it is as wide as a space.
+            if (table.TryGetValue(' ', out var space)) table[0xA0] = space;
         }
 
         public float Advance(int codepoint, bool bold)

@@ -101,7 +101,7 @@ public static class BucklingSolution
         if (!chosen) return "Ends: " + EndConditions.NotChosen;
         if (!held || EndConditions.Of(top, btm) is not { } c)
             return "Ends: top " + Word(top) + ", bottom " + Word(btm) + ": " + (ColumnStatics.IsMechanism(top, btm) ? EndConditions.Mechanism : EndConditions.NoSupport);
-        return "Ends: " + c.Words + " → K = " + NumberText.Signed(k) + " (the recommended design value, used; theory " + NumberText.Signed(c.Theory) + ")";
+        return "Ends: " + c.Words + " → K = " + NumberText.Signed(k) + " (recommended design value, used; theoretical " + NumberText.Signed(c.Theory) + ")";
     }
 
     private static string Word(CylinderHingeState s) => StateProperties.Label(s).ToLowerInvariant();

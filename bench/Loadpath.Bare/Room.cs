@@ -1,4 +1,5 @@
 using System.Numerics;
+using Loadpath.Platform.Rendering;
 using Raylib_cs;
 
 namespace Loadpath.Bare;
@@ -18,7 +19,7 @@ internal static unsafe class Room
         Raylib.InitWindow(1280, 720, "bare");
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(60);
-        var shader = Raylib.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
+        var shader = Raylib.LoadShaderFromMemory(LitShader.Vertex, LitShader.PlainFragment);
         var material = Raylib.LoadMaterialDefault();
         material.Shader = shader;
         int locTint = Raylib.GetShaderLocation(shader, "tint"), locLit = Raylib.GetShaderLocation(shader, "lit");

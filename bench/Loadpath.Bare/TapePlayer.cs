@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using System.Runtime.InteropServices;
+using Loadpath.Platform.Rendering;
 using Raylib_cs;
 
 namespace Loadpath.Bare;
@@ -57,8 +58,8 @@ internal static unsafe class TapePlayer
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(width, height, "bare tape");
         Raylib.SetTargetFPS(0);
-        var shader = Raylib.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
-        var lens = Raylib.LoadShaderFromMemory(null, Shaders.LensFragment);
+        var shader = Raylib.LoadShaderFromMemory(LitShader.Vertex, LitShader.PlainFragment);
+        var lens = Raylib.LoadShaderFromMemory(null, LensShader.Fragment);
         int locTint = Raylib.GetShaderLocation(shader, "tint"), locLit = Raylib.GetShaderLocation(shader, "lit");
         int locDir = Raylib.GetShaderLocation(shader, "lightDir"), locColor = Raylib.GetShaderLocation(shader, "lightColor");
         int locSky = Raylib.GetShaderLocation(shader, "ambientSky"), locGround = Raylib.GetShaderLocation(shader, "ambientGround");
@@ -258,12 +259,12 @@ internal static unsafe class TapePlayer
                 ToTexture = r.ReadBoolean(),
                 X = r.ReadInt32(), Y = r.ReadInt32(), W = r.ReadInt32(), H = r.ReadInt32(),
                 Clear = new Color(r.ReadByte(), r.ReadByte(), r.ReadByte(), r.ReadByte()),
-                Projection = ReadMatrix(r), View = ReadMatrix(r),
-                LightDir = ReadVector(r), LightColor = ReadVector(r), Sky = ReadVector(r), Ground = ReadVector(r), ViewPos = ReadVector(r),
+                Projection = r.ReadMatrix(), View = r.ReadMatrix(),
+                LightDir = r.ReadVector(), LightColor = r.ReadVector(), Sky = r.ReadVector(), Ground = r.ReadVector(), ViewPos = r.ReadVector(),
             };
             int draws = r.ReadInt32();
             for (int d = 0; d < draws; d++)
-                pass.Draws.Add(new Draw(r.ReadInt32(), r.ReadInt32(), ReadMatrix(r), new Vector4(r.ReadSingle(), r.ReadSingle(), r.ReadSingle(), r.ReadSingle()), r.ReadInt32(), r.ReadInt32(), r.ReadBoolean()));
+                pass.Draws.Add(new Draw(r.ReadInt32(), r.ReadInt32(), r.ReadMatrix(), r.ReadVector4(), r.ReadInt32(), r.ReadInt32(), r.ReadBoolean()));
             ReadUi(r, pass.Ui);
             view.Passes.Add(pass);
         }
@@ -290,14 +291,4 @@ internal static unsafe class TapePlayer
             into.Add(new UiCall(kind, f, extra, new Color(r.ReadByte(), r.ReadByte(), r.ReadByte(), r.ReadByte())));
         }
     }
-
-    private static Matrix4x4 ReadMatrix(BinaryReader r)
-    {
-        var m = new Matrix4x4();
-        for (int i = 0; i < 4; i++)
-            for (int j = 0; j < 4; j++) m[i, j] = r.ReadSingle();
-        return m;
-    }
-
-    private static Vector3 ReadVector(BinaryReader r) => new(r.ReadSingle(), r.ReadSingle(), r.ReadSingle());
 }

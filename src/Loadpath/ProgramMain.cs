@@ -27,6 +27,8 @@ public static class ProgramMain
           --camera SOURCE     the marker scene's camera: a device number (0, 1, …) or an image or
                               video file (default: the virtual desk)
           --msaa auto|on|off  the window's 4x multisampling (default auto: on for a hardware GL renderer)
+          --quality low|high  the window's look: high (default) adds sunlight shadows and FXAA edge
+                              smoothing, low leaves both out (the stored preferences otherwise decide)
           --export FILE       write the notebook as CSV to FILE and stop (with --scene NAME: that
                               scene's records only); no window, --home honoured
           --export-xapi FILE  write the notebook as xAPI statements (JSON) to FILE and stop
@@ -40,6 +42,7 @@ public static class ProgramMain
         public int? Frames;
         public int Width = 1280, Height = 720;
         public MsaaMode Msaa = MsaaMode.Auto;
+        public Platform.Rendering.RenderQualityLevel? Quality;
     }
 
     public static int Run(string[] args)
@@ -100,7 +103,7 @@ public static class ProgramMain
             Console.Error.WriteLine("error: --screenshot needs the window; leave out --headless.");
             return 2;
         }
-        var hostOptions = new HostOptions { StartScene = o.Scene, Width = o.Width, Height = o.Height, Msaa = o.Msaa };
+        var hostOptions = new HostOptions { StartScene = o.Scene, Width = o.Width, Height = o.Height, Msaa = o.Msaa, Quality = o.Quality };
         if (o.Home != null) { hostOptions.ConfigFolder = o.Home; hostOptions.DataFolder = o.Home; hostOptions.DocumentsFolder = o.Home; }
         if (replay != null)
         {
@@ -119,7 +122,7 @@ public static class ProgramMain
         }
         // While the window opens, the first scene's pictures are drawn on workers (the site's clips
         // are checked in the folder the host is about to use).
-        Environment.SiteClips.Folder = Path.Combine(hostOptions.DataFolder, "clips");
+        Environment.SiteClips.Root = Path.Combine(hostOptions.DataFolder, "clips");
         PrewarmStart(hostOptions.StartScene);
         // "Export CSV" writes where a bug report goes: the documents folder, or the --home folder.
         Records.Notebook.ExportFolder = hostOptions.DocumentsFolder;
@@ -327,6 +330,10 @@ public static class ProgramMain
                 }
                 case "--msaa":
                     if (!Multisampling.TryParse(Next(), out o.Msaa)) throw new ArgumentException("--msaa needs auto, on or off");
+                    break;
+                case "--quality":
+                    if (!Platform.Rendering.RenderQuality.TryParse(Next(), out var quality)) throw new ArgumentException("--quality needs low or high");
+                    o.Quality = quality;
                     break;
                 case "--help": case "-h": return null;
                 default: throw new ArgumentException($"unknown option {ScriptContext.Quote(a)}");

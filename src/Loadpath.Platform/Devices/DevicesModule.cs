@@ -20,5 +20,6 @@ internal static class DevicesModule
         Sensors.Gyroscope.Reset();
         Sensors.Compass.Reset();
         Sensors.LocationService.Reset();
+        Media.VideoPlayer.DecodeOnWorker = false;
     }
 }

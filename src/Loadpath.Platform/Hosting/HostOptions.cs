@@ -25,6 +25,8 @@ public sealed class HostOptions
     public bool WriteLogFile { get; set; } = true;
     /// <summary>The window's multisampling; default <see cref="MsaaMode.Auto"/> (on for hardware GL renderers only).</summary>
     public MsaaMode Msaa { get; set; } = MsaaMode.Auto;
+    /// <summary>The window's passes for this run; null (default) = as the stored preferences say (every pass on when they say nothing).</summary>
+    public Rendering.RenderQualityLevel? Quality { get; set; }
 
     private static string DocumentsDefault()
     {

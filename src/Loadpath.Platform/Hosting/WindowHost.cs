@@ -30,6 +30,12 @@ public sealed class WindowHost : Host
         Screen.SetSizeFromHost(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         Screen.ResizeRequested = (w, h) => Raylib.SetWindowSize(w, h);
         Loop.InputSource = new RaylibInputSource();
+        Rendering.RenderQuality.Multisampled = Multisampled;
+        // The window never waits for a clip's decoding: each clip decodes one frame ahead on a thread of its own.
+        Devices.Media.VideoPlayer.DecodeOnWorker = true;
+        Rendering.RenderQuality.ReadPrefs();
+        if (options.Quality is { } quality) Rendering.RenderQuality.Apply(quality);
+        Log.Info($"Render quality {Rendering.RenderQuality.Level.ToString().ToLowerInvariant()}: shadows {(Rendering.RenderQuality.Shadows ? "on" : "off")}, FXAA {(Rendering.RenderQuality.Antialiasing ? (Multisampled ? "on (left out: multisampled)" : "on") : "off")}.");
         _backend?.Initialise();
         LoadStartScene();
         _last = _clock.Elapsed.TotalSeconds;

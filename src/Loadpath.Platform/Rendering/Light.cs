@@ -25,6 +25,18 @@ public sealed class Light : Component
     /// <summary>Fraction of <see cref="AmbientColor"/> that reaches faces pointing down; default 0.55.</summary>
     public float GroundAmbientFactor { get; set; } = 0.55f;
 
+    /// <summary>The light casts shadows through the shadow map (while <see cref="RenderQuality.Shadows"/> is on); default true.</summary>
+    public bool Shadows { get; set; } = true;
+
+    /// <summary>Share of the direct light a shadow takes away, 0…1; default 0.85 (the sky still lights what the sun does not reach).</summary>
+    public float ShadowStrength { get => _shadowStrength; set => _shadowStrength = Math.Clamp(value, 0f, 1f); }
+    private float _shadowStrength = DefaultShadowStrength;
+    public const float DefaultShadowStrength = 0.85f;
+
+    /// <summary>How far from the main camera shadow casters count, metres; default 20 (a room and more). The map covers the casters within it, so a nearer limit gives sharper shadows; a site outdoors wants more. Infinity: every caster, whatever the camera sees (a map that stays put while the camera turns).</summary>
+    public float ShadowDistance { get; set; } = DefaultShadowDistance;
+    public const float DefaultShadowDistance = 20f;
+
     /// <summary>World direction the light travels (unit).</summary>
     public Vector3 Direction => Transform.Forward;
 }

@@ -48,12 +48,24 @@ public sealed class Material
         foreach (var (k, v) in source._renderTextures) _renderTextures[k] = v;
         Cull = source.Cull;
         HasClipColor = source.HasClipColor;
+        Specular = source.Specular;
+        Shininess = source.Shininess;
+        Metallic = source.Metallic;
     }
 
     public string Name { get; set; }
     public ShaderKind Shader { get; set; }
     /// <summary>Default <see cref="CullMode.Back"/>; <see cref="CullMode.Front"/> shows the inside of a sphere.</summary>
     public CullMode Cull { get; set; } = CullMode.Back;
+
+    /// <summary>Strength of the lit shader's highlight, 0…1; default 0.16 (a faint sheen).</summary>
+    public float Specular { get => _specular; set => _specular = Math.Clamp(value, 0f, 1f); }
+    /// <summary>Tightness of the highlight (Blinn-Phong exponent), 1…512; default 40. Polished steel is high, matt paint low.</summary>
+    public float Shininess { get => _shininess; set => _shininess = Math.Clamp(value, 1f, 512f); }
+    /// <summary>How much the surface mirrors the sky and the ground in its own colour, 0 (paint, wood, concrete) … 1 (bare metal); default 0.</summary>
+    public float Metallic { get => _metallic; set => _metallic = Math.Clamp(value, 0f, 1f); }
+
+    private float _specular = 0.16f, _shininess = 40f, _metallic;
 
     public Color Color { get => GetColor(ColorProperty); set => SetColor(ColorProperty, value); }
     public Texture2D? MainTexture { get => GetTexture(MainTexProperty); set => SetTexture(MainTexProperty, value); }

@@ -23,6 +23,12 @@ public sealed class MeshRenderer : Component
         set { _instance = value; SharedMaterial = value; }
     }
 
+    /// <summary>The mesh throws a shadow in the light's shadow map (lit, opaque materials only); default true. Floors, walls and ceilings that only take shadows turn it off.</summary>
+    public bool CastShadows { get; set; } = true;
+
+    /// <summary>Shadows of the light's shadow map fall on the mesh (lit materials only); default true.</summary>
+    public bool ReceiveShadows { get; set; } = true;
+
     /// <summary>Draws a soft dark blob on the ground below the renderer; default off.</summary>
     public bool CastShadowBlob { get; set; }
 

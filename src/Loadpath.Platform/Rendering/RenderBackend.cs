@@ -29,19 +29,19 @@ public sealed unsafe class RenderBackend : IRenderBackend
     private readonly List<MeshRenderer> _renderers = new();
     // World bounds of _renderers, index for index, taken once a frame for every view (and any other pass) to cull with.
     private readonly List<(Vector3 Min, Vector3 Max)> _bounds = new();
-    private readonly List<MeshRenderer> _opaque = new();
     private readonly List<LineRenderer> _lines = new();
     private readonly List<ParticleSystem> _particles = new();
     private readonly List<Transform> _walk = new();
-    private readonly List<TransparentItem> _transparent = new();
+    private readonly List<DrawItem> _transparent = new();
+    private readonly List<DrawItem> _opaque = new();
     private Light? _light;
     private Scene? _scene;
     private bool _ready;
 
-    private Shader _shader;
+    // The full mesh shader (shadow map, highlights by material, metals) while shadows are on, else
+    // the plain one the low quality draws with, at the plain one's cost.
+    private LitProgram _full = null!, _fullMetal = null!, _plain = null!, _lit = null!;
     private Raylib_cs.Material _material;
-    private int _locTint, _locLit, _locLightDir, _locLightColor, _locSky, _locGround, _locViewPos;
-    private int _lastLit = -1;
     private Raylib_cs.Texture2D _white, _blob, _puff;
     private Shader _lens;
     private int _locLens = -1, _locAspect = -1;
@@ -49,14 +49,44 @@ public sealed unsafe class RenderBackend : IRenderBackend
     private readonly RenderTexture2D[] _eyes = new RenderTexture2D[2];
     private bool _worldUiDrawn;
 
-    private struct TransparentItem
+    // The shadow map: a depth texture drawn from the light before the cameras, sampled by the lit shader.
+    private Shader _depthShader;
+    private Raylib_cs.Material _depthMaterial;
+    private bool _hasDepth;
+    private uint _shadowFbo, _shadowDepth;
+    private int _shadowSize;
+    private ShadowView _shadow;
+    private bool _shadowReady;
+    private float _shadowStrength;
+    private readonly List<(Vector3 Min, Vector3 Max)> _casterBounds = new();
+    private bool _highQuality;
+    private readonly List<MeshRenderer> _casters = new();
+    // What the map in the texture was drawn from: while nothing of it changes, the map is kept.
+    private readonly List<MeshRenderer> _drawnCasters = new();
+    private readonly List<Matrix4x4> _drawnPoses = new();
+    private readonly List<int> _drawnVersions = new();
+    private ShadowView _drawnShadow;
+    private bool _mapValid;
+    private bool _shadowLogged, _smoothLogged;
+    private readonly Vector3[] _focus = new Vector3[8];
+
+    // Edge smoothing: screen cameras draw into this texture, which FXAA then draws to the window.
+    private Shader _fxaa;
+    private bool _hasFxaa;
+    private int _locTexel = -1;
+    private RenderTexture2D _post;
+    private bool _postActive;
+
+    /// <summary>A mesh to draw in a view, with the view depth of its bounds' middle (for the order).</summary>
+    private struct DrawItem
     {
         public MeshRenderer Renderer;
         public float Depth;
     }
 
     // A cached delegate: sorting with a struct comparer boxes it and makes a delegate of its Compare every frame.
-    private static readonly Comparison<TransparentItem> FarToNear = (a, b) => b.Depth.CompareTo(a.Depth);
+    private static readonly Comparison<DrawItem> FarToNear = (a, b) => b.Depth.CompareTo(a.Depth);
+    private static readonly Comparison<DrawItem> NearToFar = (a, b) => a.Depth.CompareTo(b.Depth);
 
     /// <summary>The backend of the open window, or null (headless, or before the window exists).</summary>
     public static RenderBackend? Current { get; private set; }
@@ -69,21 +99,31 @@ public sealed unsafe class RenderBackend : IRenderBackend
     public int LastParticlesDrawn { get; private set; }
     /// <summary>False when the lit shader failed to compile: meshes are then drawn unlit.</summary>
     public bool HasLitShader { get; private set; }
+    /// <summary>True when the last frame drew and used a shadow map.</summary>
+    public bool LastShadowMapDrawn { get; private set; }
+    /// <summary>World size of one shadow-map texel in the last frame, metres (0 without a map).</summary>
+    public float LastShadowTexelSize => _shadowReady ? _shadow.TexelSize : 0f;
+    /// <summary>True when the last frame kept the shadow map of the frame before (nothing that casts had moved).</summary>
+    public bool LastShadowMapReused { get; private set; }
+    /// <summary>Meshes drawn into the shadow map in the last frame (0 when it was kept).</summary>
+    public int LastShadowCasters { get; private set; }
+    /// <summary>True when the last frame's 3-D picture went through the FXAA pass.</summary>
+    public bool LastSmoothed { get; private set; }
+    /// <summary>False when the shadow or FXAA shader failed to compile or its target could not be made (the pass is then left out).</summary>
+    public bool HasShadowPass => _hasDepth;
+    public bool HasFxaaPass => _hasFxaa;
 
     public void Initialise()
     {
-        _shader = Rl.LoadShaderFromMemory(LitShader.Vertex, LitShader.Fragment);
-        HasLitShader = Rl.IsShaderValid(_shader) && _shader.Id != Rlgl.GetShaderIdDefault();
+        _plain = LitProgram.Load(LitShader.Vertex, LitShader.PlainFragment);
+        HasLitShader = _plain.Valid;
         if (!HasLitShader) Log.Error("The lit mesh shader did not compile; meshes are drawn flat.");
+        _full = LitProgram.Load(LitShader.ShadowVertex, LitShader.Fragment(metal: false));
+        _fullMetal = LitProgram.Load(LitShader.ShadowVertex, LitShader.Fragment(metal: true));
+        if (!_full.Valid || !_fullMetal.Valid) Log.Error("The shadowed mesh shader did not compile; shadows are left out.");
+        _lit = _plain;
         _material = Rl.LoadMaterialDefault();
-        if (HasLitShader) _material.Shader = _shader;
-        _locTint = Rl.GetShaderLocation(_shader, "tint");
-        _locLit = Rl.GetShaderLocation(_shader, "lit");
-        _locLightDir = Rl.GetShaderLocation(_shader, "lightDir");
-        _locLightColor = Rl.GetShaderLocation(_shader, "lightColor");
-        _locSky = Rl.GetShaderLocation(_shader, "ambientSky");
-        _locGround = Rl.GetShaderLocation(_shader, "ambientGround");
-        _locViewPos = Rl.GetShaderLocation(_shader, "viewPos");
+        if (HasLitShader) _material.Shader = _plain.Shader;
         _white = new Raylib_cs.Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         _blob = Upload(SoftTextures.ShadowBlob(64));
         _puff = Upload(SoftTextures.SmokePuff(64));
@@ -91,8 +131,54 @@ public sealed unsafe class RenderBackend : IRenderBackend
         _hasLens = Rl.IsShaderValid(_lens) && _lens.Id != Rlgl.GetShaderIdDefault();
         if (_hasLens) { _locLens = Rl.GetShaderLocation(_lens, "lens"); _locAspect = Rl.GetShaderLocation(_lens, "aspect"); }
         else Log.Error("The lens correction shader did not compile; stereo is drawn without it.");
+        InitialiseShadowPass();
+        _fxaa = Rl.LoadShaderFromMemory(null, FxaaShader.Fragment);
+        _hasFxaa = Rl.IsShaderValid(_fxaa) && _fxaa.Id != Rlgl.GetShaderIdDefault();
+        if (_hasFxaa) _locTexel = Rl.GetShaderLocation(_fxaa, "texel");
+        else Log.Error("The FXAA shader did not compile; edges are drawn unsmoothed.");
         _ready = true;
         Current = this;
+    }
+
+    private void InitialiseShadowPass()
+    {
+        if (!HasLitShader) return;
+        _depthShader = Rl.LoadShaderFromMemory(LitShader.DepthVertex, LitShader.DepthFragment);
+        if (!Rl.IsShaderValid(_depthShader) || _depthShader.Id == Rlgl.GetShaderIdDefault())
+        {
+            Log.Error("The shadow map shader did not compile; shadows are left out.");
+            return;
+        }
+        _depthMaterial = Rl.LoadMaterialDefault();
+        _depthMaterial.Shader = _depthShader;
+        _hasDepth = true;
+    }
+
+    /// <summary>The depth texture and its framebuffer at <paramref name="size"/>², made again when the size changes; false (logged once) when the GL refuses it.</summary>
+    private bool EnsureShadowTarget(int size)
+    {
+        if (_shadowFbo != 0 && _shadowSize == size) return true;
+        ReleaseShadowTarget();
+        _shadowFbo = Rlgl.LoadFramebuffer();
+        _shadowDepth = Rlgl.LoadTextureDepth(size, size, false);
+        if (_shadowFbo != 0 && _shadowDepth != 0)
+        {
+            Rlgl.FramebufferAttach(_shadowFbo, _shadowDepth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
+            if (Rlgl.FramebufferComplete(_shadowFbo)) { _shadowSize = size; return true; }
+        }
+        Log.Error($"The shadow map ({size}×{size} depth texture) could not be made; shadows are left out.");
+        ReleaseShadowTarget();
+        _hasDepth = false;
+        return false;
+    }
+
+    private void ReleaseShadowTarget()
+    {
+        _mapValid = false;
+        if (_shadowDepth != 0) Rlgl.UnloadTexture(_shadowDepth);
+        if (_shadowFbo != 0) Rlgl.UnloadFramebuffer(_shadowFbo);
+        _shadowDepth = _shadowFbo = 0;
+        _shadowSize = 0;
     }
 
     private static Raylib_cs.Texture2D Upload(Texture2D t)
@@ -131,17 +217,36 @@ public sealed unsafe class RenderBackend : IRenderBackend
         {
             _gpu.ReleaseSceneResources();
             _scene = scene;
+            _mapValid = false;
+            _drawnCasters.Clear();
         }
         Gather(scene);
         LastDrawCalls = 0;
         LastCulled = 0;
         LastParticlesDrawn = 0;
-        _lastLit = -1;
+
 
         var projection = Rlgl.GetMatrixProjection();
         var modelview = Rlgl.GetMatrixModelview();
         _worldUiDrawn = false;
-        for (int i = 0; i < _cameras.Count; i++) DrawCamera(_cameras[i]);
+        DrawShadowMap();
+        LastShadowMapDrawn = _shadowReady;
+        _highQuality = HasLitShader && RenderQuality.Shadows && _full.Valid && _fullMetal.Valid;
+        _lit = _plain;
+        _plain.ForgetLast(); _full.ForgetLast(); _fullMetal.ForgetLast();
+        // Nothing 3-D in the scene (a menu of panels): nothing has jagged edges to smooth.
+        bool smooth = RenderQuality.Antialiasing && _hasFxaa && !RenderQuality.Multisampled && _renderers.Count + _lines.Count + _particles.Count > 0;
+        int c = 0;
+        // Cameras that draw into textures come first (see Gather); the screen cameras may go through FXAA.
+        for (; c < _cameras.Count && _cameras[c].TargetTexture != null; c++) DrawCamera(_cameras[c]);
+        if (smooth && c < _cameras.Count) BeginSmoothed();
+        for (; c < _cameras.Count; c++)
+        {
+            DrawCamera(_cameras[c]);
+            BindScreen();
+        }
+        LastSmoothed = _postActive;
+        if (_postActive) EndSmoothed();
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetMatrixProjection(projection);
         Rlgl.SetMatrixModelView(modelview);
@@ -163,10 +268,23 @@ public sealed unsafe class RenderBackend : IRenderBackend
         Rl.UnloadTexture(_blob);
         Rl.UnloadTexture(_puff);
         for (int i = 0; i < _eyes.Length; i++) if (_eyes[i].Id != 0) { Rl.UnloadRenderTexture(_eyes[i]); _eyes[i] = default; }
+        if (_post.Id != 0) { Rl.UnloadRenderTexture(_post); _post = default; }
         if (_hasLens) Rl.UnloadShader(_lens);
+        if (_hasFxaa) Rl.UnloadShader(_fxaa);
+        ReleaseShadowTarget();
+        if (_depthShader.Id != 0 && _depthShader.Id != Rlgl.GetShaderIdDefault())
+        {
+            _depthMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = _white;
+            Rl.UnloadMaterial(_depthMaterial); // unloads its shader too
+        }
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _white;
+        _material.Maps[(int)MaterialMapIndex.Metalness].Texture = default;
+        // The material unloads the shader it holds; the other one goes here.
         Rl.UnloadMaterial(_material);
-        if (!HasLitShader) Rl.UnloadShader(_shader);
+        if (!HasLitShader) Rl.UnloadShader(_plain.Shader);
+        if (_full.Valid && _material.Shader.Id != _full.Shader.Id) _full.Unload();
+        if (_fullMetal.Valid && _material.Shader.Id != _fullMetal.Shader.Id) _fullMetal.Unload();
+        if (_plain.Valid && _material.Shader.Id != _plain.Shader.Id) _plain.Unload();
         _scene = null;
     }
 
@@ -289,6 +407,7 @@ public sealed unsafe class RenderBackend : IRenderBackend
             Rl.EndTextureMode();
         }
         _worldUiDrawn = true;
+        BindScreen();
         Rlgl.Viewport(0, 0, Rl.GetRenderWidth(), Rl.GetRenderHeight());
         Rl.BeginShaderMode(_lens);
         Rl.SetShaderValue(_lens, _locLens, new Vector2(StereoRendering.LensK1, StereoRendering.LensK2), ShaderUniformDataType.Vec2);
@@ -304,6 +423,162 @@ public sealed unsafe class RenderBackend : IRenderBackend
             Rlgl.DrawRenderBatchActive();
         }
         Rl.EndShaderMode();
+    }
+
+    /// <summary>
+    /// Draws the shadow casters' depth as the scene's light sees them, fitted to the casters within
+    /// the light's shadow distance of the main camera. Every camera and eye of the frame samples it.
+    /// </summary>
+    private void DrawShadowMap()
+    {
+        _shadowReady = false;
+        LastShadowCasters = 0;
+        if (!RenderQuality.Shadows || !_hasDepth || !HasLitShader || !_full.Valid || !_fullMetal.Valid || (_light != null && !_light.Shadows)) return;
+        Vector3 dir = _light?.Direction ?? Light.DefaultDirection;
+        _shadowStrength = _light?.ShadowStrength ?? Light.DefaultShadowStrength;
+        float distance = _light?.ShadowDistance ?? Light.DefaultShadowDistance;
+
+        int seen = 0;
+        for (int i = 0; i < _cameras.Count; i++) seen |= _cameras[i].CullingMask;
+        var main = Camera.Main;
+        int focus = 0;
+        Vector3 eye = default;
+        if (main != null && float.IsFinite(distance)) { ShadowFit.ViewCorners(main, distance, _focus); focus = 8; eye = main.Transform.Position; }
+        _casters.Clear();
+        _casterBounds.Clear();
+        for (int i = 0; i < _renderers.Count; i++)
+        {
+            var r = _renderers[i];
+            var mat = r.SharedMaterial;
+            if (!r.CastShadows || r.Mesh == null || mat == null || mat.Shader != ShaderKind.Lit || mat.Color.A < 0.99f) continue;
+            if ((seen & (1 << r.SceneObject.Layer)) == 0) continue;
+            var bounds = _bounds[i];
+            // Beyond the shadow distance a caster only widens the map (a piece parked far away while unused).
+            if (focus > 0 && Vector3.DistanceSquared(Vector3.Clamp(eye, bounds.Min, bounds.Max), eye) > distance * distance) continue;
+            _casters.Add(r);
+            _casterBounds.Add(bounds);
+        }
+        if (_casters.Count == 0) return;
+        int size = RenderQuality.ShadowMapSize;
+        _shadow = ShadowFit.Fit(dir, CollectionsMarshal.AsSpan(_casterBounds), _focus.AsSpan(0, focus), size);
+        if (_shadow.IsEmpty || !EnsureShadowTarget(size)) return;
+        _shadowReady = true;
+        if (MapIsCurrent()) { LastShadowMapReused = true; return; }
+        LastShadowMapReused = false;
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableFramebuffer(_shadowFbo);
+        Rlgl.Viewport(0, 0, size, size);
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.ClearScreenBuffers();
+        Rlgl.SetMatrixProjection(GlSpace.ToRaylib(GlSpace.Projection(_shadow.Projection)));
+        Rlgl.SetMatrixModelView(GlSpace.ToRaylib(GlSpace.View(_shadow.View)));
+        // Both faces: open meshes (a sheet, a pane) cast too; the receivers' normal offset keeps lit faces clean.
+        Rlgl.DisableBackfaceCulling();
+        // The light's own view volume: a caster outside it throws nothing into the map.
+        var volume = Frustum.FromViewProjection(_shadow.ViewProjection);
+        for (int i = 0; i < _casters.Count; i++)
+        {
+            if (!volume.Intersects(_casterBounds[i])) continue;
+            var r = _casters[i];
+            if (!_gpu.TryGetMesh(r.Mesh!, out var gpu)) continue;
+            Rl.DrawMesh(gpu, _depthMaterial, GlSpace.ToRaylib(GlSpace.Model(r.Transform.LocalToWorld)));
+            LastShadowCasters++;
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(CullBack);
+        Rlgl.DisableFramebuffer();
+        Rlgl.DisableDepthTest();
+        Rlgl.Viewport(0, 0, Rl.GetRenderWidth(), Rl.GetRenderHeight());
+        RememberMap();
+        if (!_shadowLogged) { _shadowLogged = true; Log.Info($"Shadow map {size}×{size} drawn ({LastShadowCasters} casters, {_shadow.TexelSize * 1000f:0.#} mm a texel)."); }
+    }
+
+    /// <summary>True when the map in the texture was drawn from this frame's fit, casters, poses and meshes.</summary>
+    private bool MapIsCurrent()
+    {
+        if (!_mapValid || _drawnShadow != _shadow || _drawnCasters.Count != _casters.Count) return false;
+        for (int i = 0; i < _casters.Count; i++)
+        {
+            var r = _casters[i];
+            if (!ReferenceEquals(r, _drawnCasters[i]) || r.Mesh!.Version != _drawnVersions[i] || !Still(r.Transform.LocalToWorld, _drawnPoses[i])) return false;
+        }
+        return true;
+    }
+
+    /// <summary>
+    /// True when a pose is where it was to a tenth of a millimetre (and as little turned): a body at
+    /// rest settles by less every physics step, which would have the map drawn again for nothing.
+    /// </summary>
+    internal static bool Still(in Matrix4x4 a, in Matrix4x4 b)
+    {
+        const float e = 1e-4f;
+        return MathF.Abs(a.M11 - b.M11) < e && MathF.Abs(a.M12 - b.M12) < e && MathF.Abs(a.M13 - b.M13) < e
+            && MathF.Abs(a.M21 - b.M21) < e && MathF.Abs(a.M22 - b.M22) < e && MathF.Abs(a.M23 - b.M23) < e
+            && MathF.Abs(a.M31 - b.M31) < e && MathF.Abs(a.M32 - b.M32) < e && MathF.Abs(a.M33 - b.M33) < e
+            && MathF.Abs(a.M41 - b.M41) < e && MathF.Abs(a.M42 - b.M42) < e && MathF.Abs(a.M43 - b.M43) < e;
+    }
+
+    private void RememberMap()
+    {
+        _drawnCasters.Clear(); _drawnPoses.Clear(); _drawnVersions.Clear();
+        for (int i = 0; i < _casters.Count; i++)
+        {
+            var r = _casters[i];
+            _drawnCasters.Add(r);
+            _drawnPoses.Add(r.Transform.LocalToWorld);
+            _drawnVersions.Add(r.Mesh!.Version);
+        }
+        _drawnShadow = _shadow;
+        _mapValid = true;
+    }
+
+    /// <summary>From here the screen cameras draw into the smoothing texture (made at the window's size).</summary>
+    private void BeginSmoothed()
+    {
+        int w = Rl.GetRenderWidth(), h = Rl.GetRenderHeight();
+        if (w <= 0 || h <= 0) return;
+        if (_post.Id == 0 || _post.Texture.Width != w || _post.Texture.Height != h)
+        {
+            if (_post.Id != 0) Rl.UnloadRenderTexture(_post);
+            _post = Rl.LoadRenderTexture(w, h);
+            if (_post.Id == 0) { Log.Error("The FXAA target could not be made; edges are drawn unsmoothed."); _hasFxaa = false; return; }
+            Rl.SetTextureFilter(_post.Texture, TextureFilter.Bilinear);
+            Rl.SetTextureWrap(_post.Texture, TextureWrap.Clamp);
+        }
+        Rl.BeginTextureMode(_post);
+        // What no camera covers shows the window's own background, as without the pass.
+        Rlgl.ClearColor(24, 28, 36, 255);
+        Rlgl.ClearScreenBuffers();
+        _postActive = true;
+    }
+
+    /// <summary>Draws on where the screen cameras draw: the smoothing texture while it is in use (a texture pass of its own unbinds it), else the window.</summary>
+    private void BindScreen()
+    {
+        if (!_postActive) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableFramebuffer(_post.Id);
+    }
+
+    /// <summary>The smoothing texture through FXAA onto the window.</summary>
+    private void EndSmoothed()
+    {
+        _postActive = false;
+        Rl.EndTextureMode();
+        var tex = _post.Texture;
+        Rlgl.DisableDepthTest();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend(); // every pixel is written whole: no read of the window
+        Rl.BeginShaderMode(_fxaa);
+        Rl.SetShaderValue(_fxaa, _locTexel, new Vector2(1f / tex.Width, 1f / tex.Height), ShaderUniformDataType.Vec2);
+        Rl.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, -tex.Height), new Rectangle(0, 0, Rl.GetScreenWidth(), Rl.GetScreenHeight()), Vector2.Zero, 0f, Raylib_cs.Color.White);
+        Rlgl.DrawRenderBatchActive();
+        Rl.EndShaderMode();
+        Rlgl.EnableColorBlend();
+        if (!_smoothLogged) { _smoothLogged = true; Log.Info($"FXAA pass drawn ({tex.Width}×{tex.Height})."); }
     }
 
     private RenderTexture2D EyeTarget(int eye, int w, int h)
@@ -359,8 +634,8 @@ public sealed unsafe class RenderBackend : IRenderBackend
 
     /// <summary>
     /// The meshes one view draws: those of the camera's layers whose world bounds meet the view's
-    /// frustum, opaque ones into <see cref="_opaque"/> in hierarchy order and transparent ones into
-    /// <see cref="_transparent"/> with their depth. Returns how many were left out.
+    /// frustum, opaque and transparent ones into <see cref="_opaque"/> and <see cref="_transparent"/>
+    /// with their depth (the caller sorts them). Returns how many were left out.
     /// </summary>
     private int SelectVisible(Camera cam, in Matrix4x4 view, in Matrix4x4 projection)
     {
@@ -374,9 +649,9 @@ public sealed unsafe class RenderBackend : IRenderBackend
             if (!cam.SeesLayer(r.SceneObject.Layer)) continue;
             var box = _bounds[i];
             if (!frustum.Intersects(box)) { culled++; continue; }
-            if (r.SharedMaterial!.Shader == ShaderKind.Transparent)
-                _transparent.Add(new TransparentItem { Renderer = r, Depth = Vector3.Transform((box.Min + box.Max) * 0.5f, view).Z });
-            else _opaque.Add(r);
+            var item = new DrawItem { Renderer = r, Depth = Vector3.Transform((box.Min + box.Max) * 0.5f, view).Z };
+            if (r.SharedMaterial!.Shader == ShaderKind.Transparent) _transparent.Add(item);
+            else _opaque.Add(item);
         }
         return culled;
     }
@@ -392,7 +667,8 @@ public sealed unsafe class RenderBackend : IRenderBackend
         int eyeWidth = (int)(r.Z / 2f), height = (int)r.W;
         ViewOf(cam, eye, lens: eye != StereoEye.Mono && StereoRendering.LensCorrection, eyeWidth, height, out var view, out var projection, out _);
         SelectVisible(cam, view, projection);
-        var seen = new List<MeshRenderer>(_opaque);
+        var seen = new List<MeshRenderer>(_opaque.Count + _transparent.Count);
+        foreach (var o in _opaque) seen.Add(o.Renderer);
         foreach (var t in _transparent) seen.Add(t.Renderer);
         return seen;
     }
@@ -409,10 +685,13 @@ public sealed unsafe class RenderBackend : IRenderBackend
         SetLight(eye);
 
         LastCulled += SelectVisible(cam, view, projection);
+        // Near to far: what lies behind something already drawn fails the depth test before it is
+        // shaded (a software rasteriser's fragments are its cost; a video sphere round the eye hides the whole site).
+        CollectionsMarshal.AsSpan(_opaque).Sort(NearToFar);
         for (int i = 0; i < _opaque.Count; i++)
         {
-            var r = _opaque[i];
-            DrawMesh(r.Mesh!, r.SharedMaterial!, r.Transform.LocalToWorld);
+            var r = _opaque[i].Renderer;
+            DrawMesh(r.Mesh!, r.SharedMaterial!, r.Transform.LocalToWorld, r.ReceiveShadows);
         }
         DrawShadowBlobs(cam);
         DrawLines(cam, eye);
@@ -436,6 +715,14 @@ public sealed unsafe class RenderBackend : IRenderBackend
     private void SetLight(Vector3 eye)
     {
         if (!HasLitShader) return;
+        if (_highQuality) { SetLight(_full, eye); SetLight(_fullMetal, eye); }
+        else SetLight(_plain, eye);
+        if (_shadowReady) _material.Maps[(int)MaterialMapIndex.Metalness].Texture = new Raylib_cs.Texture2D { Id = _shadowDepth, Width = _shadowSize, Height = _shadowSize, Mipmaps = 1 };
+        else _material.Maps[(int)MaterialMapIndex.Metalness].Texture = _white;
+    }
+
+    private void SetLight(LitProgram lit, Vector3 eye)
+    {
         Vector3 dir = Light.DefaultDirection;
         Maths.Color color = Light.DefaultColor, ambient = Light.DefaultAmbient;
         float intensity = 1f, groundFactor = 0.55f;
@@ -446,15 +733,23 @@ public sealed unsafe class RenderBackend : IRenderBackend
             ambient = _light.AmbientColor; groundFactor = _light.GroundAmbientFactor;
         }
         var toLight = -GlSpace.Direction(dir.LengthSquared() > 1e-12f ? Vector3.Normalize(dir) : Light.DefaultDirection);
-        Rl.SetShaderValue(_shader, _locLightDir, toLight, ShaderUniformDataType.Vec3);
-        Rl.SetShaderValue(_shader, _locLightColor, new Vector3(color.R, color.G, color.B) * intensity, ShaderUniformDataType.Vec3);
+        Rl.SetShaderValue(lit.Shader, lit.LightDir, toLight, ShaderUniformDataType.Vec3);
+        Rl.SetShaderValue(lit.Shader, lit.LightColor, new Vector3(color.R, color.G, color.B) * intensity, ShaderUniformDataType.Vec3);
         var sky = new Vector3(ambient.R, ambient.G, ambient.B);
-        Rl.SetShaderValue(_shader, _locSky, sky, ShaderUniformDataType.Vec3);
-        Rl.SetShaderValue(_shader, _locGround, sky * groundFactor, ShaderUniformDataType.Vec3);
-        Rl.SetShaderValue(_shader, _locViewPos, GlSpace.Point(eye), ShaderUniformDataType.Vec3);
+        Rl.SetShaderValue(lit.Shader, lit.Sky, sky, ShaderUniformDataType.Vec3);
+        Rl.SetShaderValue(lit.Shader, lit.Ground, sky * groundFactor, ShaderUniformDataType.Vec3);
+        Rl.SetShaderValue(lit.Shader, lit.ViewPos, GlSpace.Point(eye), ShaderUniformDataType.Vec3);
+        if (_shadowReady)
+        {
+            Rl.SetShaderValueMatrix(lit.Shader, lit.LightVP, GlSpace.ToRaylib(GlSpace.View(_shadow.View) * GlSpace.Projection(_shadow.Projection)));
+            // Map size; a depth bias of half a texel's worth of depth; a normal offset of 1.5 texels; the strength.
+            var p = _shadow.Projection;
+            float depthPerMetre = MathF.Abs(p.M33);
+            Rl.SetShaderValue(lit.Shader, lit.ShadowParams, new Vector4(_shadowSize, depthPerMetre * _shadow.TexelSize * 0.5f + 1e-4f, _shadow.TexelSize * 1.5f, _shadowStrength), ShaderUniformDataType.Vec4);
+        }
     }
 
-    private void DrawMesh(Mesh mesh, Material mat, in Matrix4x4 model)
+    private void DrawMesh(Mesh mesh, Material mat, in Matrix4x4 model, bool receiveShadows = true)
     {
         if (!_gpu.TryGetMesh(mesh, out var gpu)) return;
         var tex = _white;
@@ -469,9 +764,19 @@ public sealed unsafe class RenderBackend : IRenderBackend
         }
         if (HasLitShader)
         {
-            Rl.SetShaderValue(_shader, _locTint, new Vector4(c.R, c.G, c.B, c.A), ShaderUniformDataType.Vec4);
             int lit = mat.Shader == ShaderKind.Lit ? 1 : 0;
-            if (lit != _lastLit) { Rl.SetShaderValue(_shader, _locLit, lit, ShaderUniformDataType.Int); _lastLit = lit; }
+            // Unlit draws (a video sphere, the sky, the site's ground) are the same in every program: the plain one costs least.
+            var lp = !_highQuality || lit == 0 ? _plain : mat.Metallic > 0f ? _fullMetal : _full;
+            if (lp != _lit) { _lit = lp; _material.Shader = lp.Shader; }
+            Rl.SetShaderValue(lp.Shader, lp.Tint, new Vector4(c.R, c.G, c.B, c.A), ShaderUniformDataType.Vec4);
+            if (lit != lp.LastLit) { Rl.SetShaderValue(lp.Shader, lp.Lit, lit, ShaderUniformDataType.Int); lp.LastLit = lit; }
+            if (lit == 1 && _highQuality)
+            {
+                int shadowOn = _shadowReady && receiveShadows ? 1 : 0;
+                if (shadowOn != lp.LastShadowOn) { Rl.SetShaderValue(lp.Shader, lp.ShadowOn, shadowOn, ShaderUniformDataType.Int); lp.LastShadowOn = shadowOn; }
+                var surface = new Vector3(mat.Specular, mat.Shininess, mat.Metallic);
+                if (surface != lp.LastSurface) { Rl.SetShaderValue(lp.Shader, lp.Surface, surface, ShaderUniformDataType.Vec3); lp.LastSurface = surface; }
+            }
         }
         else _material.Maps[(int)MaterialMapIndex.Albedo].Color = new Raylib_cs.Color(c.R8, c.G8, c.B8, c.A8);
 
@@ -498,7 +803,8 @@ public sealed unsafe class RenderBackend : IRenderBackend
             var (lo, hi) = _bounds[i];
             float ground = r.ShadowGroundY ?? lo.Y;
             float height = MathF.Max(0f, lo.Y - ground);
-            float alpha = 0.55f * Math.Clamp(1f - height / 3f, 0f, 1f);
+            // With the shadow map the sun's shadow does the work: the blob stays as a faint contact shade.
+            float alpha = (_shadowReady ? 0.22f : 0.55f) * Math.Clamp(1f - height / 3f, 0f, 1f);
             if (alpha <= 0.01f) continue;
             if (!any)
             {

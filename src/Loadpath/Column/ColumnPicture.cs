@@ -51,6 +51,8 @@ public sealed class ColumnPicture : Component
     public Transform[] ghostDots = [];
     /// <summary>Chunks lying at the foot of a crushed column, shown more with more overload.</summary>
     public Transform[] rubble = [];
+    /// <summary>The segments of the failure zone and the meshes they take whole and crushed (their cover spalled off).</summary>
+    public SpallPiece[] spalls = [];
     /// <summary>The screen chip with the KL text, on the scene's canvas; may be empty.</summary>
     public RectTransform? kl_tag;
     public Label? kl_text;
@@ -202,9 +204,39 @@ public sealed class ColumnPicture : Component
             // The part above the failure zone slides over it a little, as a shear plane would let it.
             _target[j] = slip * Math.Clamp((s - ZoneFrom) / (ZoneTo - ZoneFrom), 0f, 1f);
         }
-        int shown = crushed ? Math.Min(rubble.Length, 2 + (int)((MathF.Max(1f, peak) - 1f) * 3f)) : 0;
+        int shown = crushed ? Math.Min(rubble.Length, 5 + (int)((MathF.Max(1f, peak) - 1f) * 3f)) : 0;
         for (int i = 0; i < rubble.Length; i++) rubble[i].SceneObject.SetActive(i < shown);
+        Spall(crushed);
         Tint(utilisation);
+    }
+
+    private bool _spalled;
+
+    private void Spall(bool on)
+    {
+        if (on == _spalled) return;
+        _spalled = on;
+        foreach (var p in spalls)
+        {
+            p.Renderer.Mesh = on ? p.Spalled : p.Intact;
+            p.Core.SetActive(on);
+        }
+    }
+
+    /// <summary>The heights (shares of the column from the bottom) between which the segments of the failure zone stand.</summary>
+    public static (float From, float To) ZoneExtent(int segments)
+    {
+        int first = 0, last = segments - 1;
+        while (first < segments && !InZone(first, segments)) first++;
+        while (last > first && !InZone(last, segments)) last--;
+        return (first / (float)segments, (last + 1) / (float)segments);
+    }
+
+    /// <summary>True for segment <paramref name="fromBottom"/> (0 the lowest) of <paramref name="segments"/> when its middle lies in the failure zone.</summary>
+    public static bool InZone(int fromBottom, int segments)
+    {
+        float s = (fromBottom + 0.5f) / segments;
+        return s >= ZoneFrom && s <= ZoneTo;
     }
 
     /// <summary>A new column in the crushing scene ("Reset the column", a new cross-section): whole, at once.</summary>
@@ -214,6 +246,7 @@ public sealed class ColumnPicture : Component
         _short = _shortV = _shortTarget = 0f;
         Array.Clear(_x); Array.Clear(_v); Array.Clear(_target);
         foreach (var r in rubble) r.SceneObject.SetActive(false);
+        Spall(false);
         Settle();
     }
 
@@ -279,9 +312,8 @@ public sealed class ColumnPicture : Component
     /// <summary>Each segment's share of its rest height and width: a crushed zone squashes and bulges, yielding steel a little everywhere.</summary>
     private (float Height, float Width) Factors(int fromBottom)
     {
-        float s = (fromBottom + 0.5f) / _n;
         float h = 1f - _squash, w = 1f + 1.5f * _squash;
-        if (_short > 0f && s >= ZoneFrom && s <= ZoneTo)
+        if (_short > 0f && InZone(fromBottom, _n))
         {
             int zone = Math.Max(1, (int)MathF.Round((ZoneTo - ZoneFrom) * _n));
             float squeeze = _short * _n / zone;
@@ -527,3 +559,7 @@ public sealed class ColumnPicture : Component
         foreach (var s in points) yield return (float)(s * trueLength);
     }
 }
+
+/// <summary>A segment of the failure zone: its renderer, the meshes it shows whole and crushed, and the bare core shown in its spalls once crushed.</summary>
+public sealed record SpallPiece(MeshRenderer Renderer, Mesh Intact, Mesh Spalled, SceneObject Core);
+

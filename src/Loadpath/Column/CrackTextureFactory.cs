@@ -71,15 +71,20 @@ public static class CrackTextureFactory
     {
         // Mill scale: a faint mottle and fine streaks along the column (the texture's v runs up
         // it), without concrete's grain and air voids.
+        // Brushing leaves fine lines along the column: each texel column a streak of its own, broken
+        // now and then, over a wider band or two.
         var mottle = Lattice(rng, 9);
         var streaks = new float[size];
+        var bands = new float[size];
         for (int x = 0; x < size; x++) streaks[x] = (float)rng.NextDouble();
+        for (int x = 0; x < size; x++) bands[x] = 0.5f * (streaks[x] + streaks[(x + 1) % size]) * 0.5f + 0.5f * streaks[(x * 5 + 11) % size];
         for (int y = 0; y < size; y++)
             for (int x = 0; x < size; x++)
             {
                 float u = x / (float)size, v = y / (float)size;
-                float n = 0.7f * Sample(mottle, 8, u, v) + 0.2f * streaks[x] + 0.1f * (float)rng.NextDouble();
-                surface[y * size + x] = 0.92f + 0.12f * n;
+                float brush = 0.6f * streaks[x] + 0.4f * bands[x];
+                float n = 0.45f * Sample(mottle, 8, u, v) + 0.45f * brush + 0.1f * (float)rng.NextDouble();
+                surface[y * size + x] = 0.9f + 0.16f * n;
             }
     }
 

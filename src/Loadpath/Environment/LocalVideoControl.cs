@@ -18,6 +18,8 @@ public class LocalVideoControl : Component
     public AudioSource? audioSource;
     /// <summary>The site clip this location plays.</summary>
     public string clipName = "";
+    /// <summary>The heading of what the clip shows (degrees, site north towards east; see <see cref="ClipSpec.Heading"/>).</summary>
+    public float clipHeading;
 
     private VideoPlayer? _player;
     private bool _started;
@@ -47,16 +49,40 @@ public class LocalVideoControl : Component
     private IEnumerator PlayWhenReady()
     {
         if (_player == null) yield break;
+        // A quality chosen while another set was being made is made now.
+        SiteClips.Ensure();
         if (!SiteClips.IsFinished)
         {
             var notice = EnvironmentManager.instance?.loadingText;
             notice?.SetActive(true);
-            while (!SiteClips.IsFinished) yield return null;
+            while (!SiteClips.IsFinished)
+            {
+                SiteClips.Ensure();
+                yield return null;
+            }
             notice?.SetActive(false);
         }
         _player.Url = SiteClips.PathOf(clipName);
+        FaceTheViewer();
         _player.Play();
     }
+
+    /// <summary>
+    /// Turns the picture about the vertical so that what the clip shows lies where the viewer looks
+    /// as it starts, whichever way the viewer arrived (the clip covers the whole view: nothing else
+    /// it should line up with shows meanwhile).
+    /// </summary>
+    public void FaceTheViewer()
+    {
+        var cam = Platform.Rendering.Camera.Main;
+        var parent = Transform.Parent;
+        if (cam == null) return;
+        float look = Heading(cam.Transform.Forward);
+        float parentHeading = parent != null ? Heading(parent.Forward) : 0f;
+        Transform.LocalRotation = Platform.Maths.Rotation.FromEuler(0f, look - parentHeading - clipHeading, 0f);
+    }
+
+    private static float Heading(System.Numerics.Vector3 v) => MathF.Atan2(v.X, v.Z) * Platform.Maths.Rotation.Rad2Deg;
 
     public IEnumerator FadeInSound(float sec)
     {

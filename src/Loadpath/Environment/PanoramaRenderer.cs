@@ -164,7 +164,7 @@ public sealed class PanoramaRenderer
         pts[0] = new OpenCvSharp.Point((int)MathF.Round(a.X) + dx, (int)MathF.Round(a.Y));
         pts[1] = new OpenCvSharp.Point((int)MathF.Round(b.X) + dx, (int)MathF.Round(b.Y));
         pts[2] = new OpenCvSharp.Point((int)MathF.Round(c.X) + dx, (int)MathF.Round(c.Y));
-        Cv2.FillConvexPoly(image, pts, colour, LineTypes.Link8);
+        Cv2.FillConvexPoly(image, pts, colour, LineTypes.AntiAlias);
     }
 
     /// <summary>Pixel of a direction: longitude 0 (straight ahead, +z) at the centre column, up at the top row.</summary>

@@ -2,7 +2,7 @@ using Loadpath.Platform.Core;
 
 namespace Loadpath.Environment;
 
-/// <summary>A gaze button that stores <see cref="quality"/> as the preferred video quality and shows it.</summary>
+/// <summary>A gaze button that stores <see cref="quality"/> as the preferred video quality, shows it and has the site's clips made at it.</summary>
 public class SetVideoQuality : BasicButton
 {
     public SceneObject[] AssocObjects = [];
@@ -23,5 +23,7 @@ public class SetVideoQuality : BasicButton
     {
         Prefs.SetString(DisplayVideoQuality.PreferenceKey, quality);
         display?.OnQualityUpdate(quality);
+        // The location videos at this quality are made now, in the background, if they are missing.
+        SiteClips.Ensure();
     }
 }

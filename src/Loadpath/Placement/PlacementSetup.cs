@@ -38,6 +38,15 @@ public static class PlacementSetup
         return test;
     }
 
+    /// <summary>Hides the room's placement mat while <paramref name="placement"/> has the model placed (see <see cref="PlacementMat"/>).</summary>
+    public static PlacementMat HideMatWhenPlaced(PlaneTest placement, SceneObject mat)
+    {
+        var m = placement.SceneObject.AddComponent<PlacementMat>();
+        m.mat = mat;
+        m.placement = placement;
+        return m;
+    }
+
     /// <summary>
     /// "AR Tracker Indicator" with its "Tracked" and "Not Tracked" elements; the not-tracked one
     /// starts over the indicator (left edge 1). UI scenes build theirs from UI images instead.

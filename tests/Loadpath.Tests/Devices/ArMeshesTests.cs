@@ -51,4 +51,17 @@ public sealed class ArMeshesTests
         Assert.Equal(drawn, second.Pixels);
         Assert.NotEqual(first.Pixels, second.Pixels);
     }
+
+    [Fact]
+    public void ThePlacementMatIsACentimetreATexelWithALineEveryTenCentimetresFromItsCentre()
+    {
+        var mat = ArMeshes.MatTexture(2.4f, 1.6f);
+        Assert.Equal((240, 160), (mat.Width, mat.Height));
+        // Along a row between the lines, brighter on each 10 cm line than half-way between them.
+        int y = 80 + 5;
+        for (int x = 120 - 50; x <= 120 + 50; x += 10)
+            Assert.True(mat.GetPixel(x, y).R > mat.GetPixel(x + 5, y).R + 0.03f, $"no line at {x - 120} cm");
+        // Each texture its own, as the floor's.
+        Assert.NotSame(mat, ArMeshes.MatTexture(2.4f, 1.6f));
+    }
 }

@@ -132,6 +132,52 @@ public sealed class VideoQualityAndClipTests
     }
 }
 
+/// <summary>A clip decoded on a thread of its own, as the window plays it.</summary>
+[Collection(EngineCollection.Name)]
+public sealed class VideoWorkerTests
+{
+    [Fact]
+    public void AClipDecodedOnItsOwnThreadShowsItsFramesInOrderAndEndsOnce()
+    {
+        VideoPlayer? p = null;
+        using var t = new TestHost(s =>
+        {
+            p = new SceneObject("Video", s).AddComponent<VideoPlayer>();
+            p.PlayOnEnable = false;
+        });
+        VideoPlayer.DecodeOnWorker = true;
+        int ends = 0;
+        p!.LoopPointReached += _ => ends++;
+        p.Url = Path.Combine(ClipFixture.Folder(), $"{ClipFixture.Clip}-v{SiteClips.Version}.avi");
+        p.Play();
+        Assert.True(p.IsPlaying);
+        Assert.Equal(20, p.FrameCount);
+        // The fixture paints one more white disc a frame along row 200: the number of discs shown
+        // tells which frame the texture holds. The worker gets a moment between frames, as a window's vsync gives it.
+        int lastDiscs = 0;
+        var tex = p.TargetTexture!;
+        int Discs()
+        {
+            int n = 0;
+            for (int k = 0; k < 20; k++)
+                if (tex.GetPixel(40 + k * 20, tex.Height - 1 - 200).B > 0.9f) n = k + 1;
+            return n;
+        }
+        for (int f = 0; f < 100 && p.IsPlaying; f++)
+        {
+            Thread.Sleep(4);
+            t.Frames(1);
+            int discs = Discs();
+            Assert.True(discs >= lastDiscs, $"frame {f}: {discs} discs after {lastDiscs}: frames shown out of order");
+            lastDiscs = discs;
+        }
+        Assert.Equal(1, ends);
+        Assert.False(p.IsPlaying);
+        Assert.InRange(p.FramesDecoded, 12, 20);
+        Assert.InRange(lastDiscs, 18, 20);
+    }
+}
+
 /// <summary>The whole construction site, driven headless by a script that looks, gazes and taps.</summary>
 [Collection(EngineCollection.Name)]
 public sealed class SiteSceneTests

@@ -50,6 +50,26 @@ public sealed class ProgramStartTests
         Assert.Contains("Multisampling 4× (forced on)", stderr);
     }
 
+    [WindowFact]
+    public void UnderXvfbTheShadowAndFxaaPassesCompileAndDrawUnlessTheQualityIsLow()
+    {
+        Assert.True(WindowFactAttribute.XvfbRun != null, "xvfb-run is required in CI (apt-get install xvfb xauth).");
+        // The room's furniture casts shadows before anything is placed.
+        var (code, _, stderr) = Run(WindowFactAttribute.XvfbRun, null, null, "--scene", "PlacementTest", "--frames", "5");
+        Assert.True(code == 0, stderr);
+        Assert.Contains("Render quality high: shadows on, FXAA on.", stderr);
+        Assert.Contains("Shadow map 1024×1024 drawn (", stderr);
+        Assert.Contains("FXAA pass drawn (1280×720).", stderr);
+        Assert.DoesNotContain("did not compile", stderr);
+        Assert.DoesNotContain("could not be made", stderr);
+
+        (code, _, stderr) = Run(WindowFactAttribute.XvfbRun, null, null, "--scene", "PlacementTest", "--frames", "5", "--quality", "low");
+        Assert.True(code == 0, stderr);
+        Assert.Contains("Render quality low: shadows off, FXAA off.", stderr);
+        Assert.DoesNotContain("Shadow map", stderr);
+        Assert.DoesNotContain("FXAA pass drawn", stderr);
+    }
+
     // The start's code that no ReadyToRun image holds is kept for the next start of the window in
     // the same scene (compiled then on another core while the window opens); a headless run keeps none.
     [WindowFact]

@@ -51,6 +51,30 @@ public sealed class PlacementSceneTests
     }
 
     [Fact]
+    public void ThePlacementMatGoesOnceTheModelStandsAndComesBackWhenItIsWithdrawn()
+    {
+        using var t = new TestHost(registerApp: true);
+        SceneManager.LoadScene(PlacementTestScene.Name);
+        t.Frames(1);
+        var dir = t.Folder;
+        ScriptRunner.Parse($"""
+            wait 1s
+            dump "{dir}/searching.json"
+            place
+            wait 0.3s
+            dump "{dir}/placed.json"
+            key c
+            wait 2.3s
+            dump "{dir}/withdrawn.json"
+            """).Run(t.Host, t.Host.Pointer);
+        bool MatShown(string name) => JsonDocument.Parse(File.ReadAllText(Path.Combine(dir, name))).RootElement
+            .GetProperty("objects").GetProperty("AR Room/Placement Mat").GetProperty("active").GetBoolean();
+        Assert.True(MatShown("searching.json"));
+        Assert.False(MatShown("placed.json"));
+        Assert.True(MatShown("withdrawn.json"));
+    }
+
+    [Fact]
     public void PlaceAndLookReportWhatIsWrong()
     {
         using var s = new ArScene();

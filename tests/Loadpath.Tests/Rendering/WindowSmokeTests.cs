@@ -47,6 +47,8 @@ public sealed class WindowSmokeTests(ITestOutputHelper output)
         // Another Xvfb (a window beside this one, another run) may take the display number first.
         for (int retry = 0; retry < 3 && code != 0 && log.Contains("xvfb-run: error"); retry++) (code, log) = RunWindow(dll, folder, name, png);
         if (code != 0) return $"{name}: exit code {code}\n{log}";
+        // A shader that does not compile under the software GL leaves its pass out, and says so.
+        if (log.Contains("did not compile") || log.Contains("could not be made")) return $"{name}: a render pass failed\n{log}";
         var probe = ImageProbe.Measure(png);
         if (probe == null) return $"{name}: no readable screenshot at {png}";
         var (w, h, varied) = probe.Value;

@@ -243,6 +243,9 @@ public sealed class ColumnPictureEndToEndTests
         Assert.True(shortening >= 0.9f * CrushDamage.FirstShortening, $"shortened by {shortening:P1}");
         Assert.True(load.Position.Y < intactY - 0.03f, "the load block did not come down with the crushed column");
         Assert.Contains(picture.rubble, r => r.SceneObject.ActiveSelf);
+        // The failure zone's cover has spalled off, its broken core bare.
+        Assert.NotEmpty(picture.spalls);
+        Assert.All(picture.spalls, p => Assert.True(p.Renderer.Mesh == p.Spalled && p.Core.ActiveSelf));
 
         // Lowered: the column stays as it failed; only its colour follows the force down.
         Run(t, "slide ForceSlider 3\nwait 1s");
@@ -266,6 +269,7 @@ public sealed class ColumnPictureEndToEndTests
         Assert.Equal(intactY, load.Position.Y, 4);
         Assert.All(m.cylinders, c => Assert.True(Vector3.Distance(c.Transform.LocalPosition, c.initialPos) < 1e-5f));
         Assert.DoesNotContain(picture.rubble, r => r.SceneObject.ActiveSelf);
+        Assert.All(picture.spalls, p => Assert.True(p.Renderer.Mesh == p.Intact && !p.Core.ActiveSelf));
     }
 
     [Fact]

@@ -85,6 +85,45 @@ public static class ArMeshes
         return tex.Pixels;
     }
 
+    /// <summary>
+    /// The placement mat's face, for a mat of <paramref name="widthMetres"/> × <paramref name="depthMetres"/>
+    /// at 1 cm a texel: a slate rubber mat with a pale border, a line every 10 cm, a stronger one every
+    /// 50 cm and a cross at its centre, as a cutting mat has (what stands on it can be sized by eye).
+    /// </summary>
+    public static Texture2D MatTexture(float widthMetres, float depthMetres)
+    {
+        int w = Math.Clamp((int)MathF.Round(widthMetres * 100f), 16, 1024), h = Math.Clamp((int)MathF.Round(depthMetres * 100f), 16, 1024);
+        var tex = new Texture2D(w, h, "Placement mat") { Bilinear = true };
+        tex.LoadRawData(Mats.GetOrAdd((w, h), DrawMat));
+        return tex;
+    }
+
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<(int, int), byte[]> Mats = new();
+
+    private static byte[] DrawMat((int W, int H) size)
+    {
+        var (w, h) = size;
+        var tex = new Texture2D(w, h);
+        var rubber = Color.FromHex("#4D5E6E");
+        var line = Color.FromHex("#8FA3B5");
+        var major = Color.FromHex("#C3D2DE");
+        const int border = 6; // texels: 6 cm
+        for (int x = 0; x < w; x++)
+            for (int y = 0; y < h; y++)
+            {
+                float speck = 0.96f + 0.06f * Hash(x * 7919 + y * 104729);
+                var c = new Color(rubber.R * speck, rubber.G * speck, rubber.B * speck);
+                int gx = x - w / 2, gy = y - h / 2;
+                bool edge = x < border || y < border || x >= w - border || y >= h - border;
+                if (edge) c = x < 2 || y < 2 || x >= w - 2 || y >= h - 2 ? rubber : Color.Lerp(rubber, major, 0.6f);
+                else if ((Math.Abs(gx) < 12 && gy == 0) || (Math.Abs(gy) < 12 && gx == 0)) c = major;
+                else if (gx % 50 == 0 || gy % 50 == 0) c = Color.Lerp(c, major, 0.45f);
+                else if (gx % 10 == 0 || gy % 10 == 0) c = Color.Lerp(c, line, 0.28f);
+                tex.SetPixel(x, y, c);
+            }
+        return tex.Pixels;
+    }
+
     private static float Hash(int n)
     {
         uint h = (uint)n * 2654435761u;

@@ -11,7 +11,9 @@ namespace Loadpath.Platform.Devices.Media;
 /// the clip's clock reaches it (late frames are skipped without decoding). At the end it raises
 /// <see cref="LoopPointReached"/> and stops. A file that is missing, empty or cannot be decoded
 /// raises <see cref="ErrorReceived"/> (logged) and does not play. Every OpenCV matrix is allocated
-/// once per clip and disposed with it.
+/// once per clip and disposed with it. With <see cref="DecodeOnWorker"/> (the window) a thread of
+/// the clip's own decodes the next frame while the current one shows, so that a large clip costs
+/// the frame only the copy into the texture; headless, frames are decoded in the frame, as due.
 /// </summary>
 public sealed class VideoPlayer : Component
 {
@@ -21,6 +23,14 @@ public sealed class VideoPlayer : Component
     private double _time;
     private long _shown = -1;
     private string? _openUrl;
+
+    /// <summary>
+    /// Decode on a worker thread of each open clip, one frame ahead (set by the window host; default
+    /// false: decoded in the frame, so that a headless run shows the same frames on any machine).
+    /// </summary>
+    public static bool DecodeOnWorker { get; set; }
+
+    private Decoder? _decoder;
 
     /// <summary>Path of the video file.</summary>
     public string? Url { get; set; }
@@ -76,7 +86,7 @@ public sealed class VideoPlayer : Component
         if (!Open()) return;
         Rewind();
         IsPlaying = true;
-        ShowFrame(0);
+        if (_decoder == null) ShowFrame(0);
     }
 
     /// <summary>Stops and goes back to the start; the file stays open.</summary>
@@ -88,11 +98,25 @@ public sealed class VideoPlayer : Component
 
     protected internal override void OnUpdate()
     {
-        if (!IsPlaying || _capture == null) return;
+        if (!IsPlaying || (_capture == null && _decoder == null)) return;
         _time += GameTime.DeltaTime;
         long due = (long)Math.Floor(_time * FrameRate);
         if (due >= FrameCount) { End(); return; }
-        if (due > _shown) ShowFrame(due);
+        if (_decoder != null) TakeDecoded(due);
+        else if (due > _shown) ShowFrame(due);
+    }
+
+    // The worker's frame once it is due (a late one is shown as soon as it comes); then the next is asked for.
+    private void TakeDecoded(long due)
+    {
+        var d = _decoder!;
+        if (d.Failed) { CorruptEnd(); return; }
+        if (!d.TryTake(due, TargetTexture!.Pixels, out long index)) return;
+        _shown = index;
+        TargetTexture.Apply();
+        FramesDecoded++;
+        LastDecodeMilliseconds = d.LastMilliseconds;
+        if (index + 1 < FrameCount) d.Request(Math.Max(index + 1, due));
     }
 
     private void End()
@@ -105,12 +129,13 @@ public sealed class VideoPlayer : Component
     {
         _time = 0;
         _shown = -1;
-        _capture?.Set(VideoCaptureProperties.PosFrames, 0);
+        if (_decoder != null) _decoder.Request(0);
+        else _capture?.Set(VideoCaptureProperties.PosFrames, 0);
     }
 
     private bool Open()
     {
-        if (_capture != null && _openUrl == Url) return true;
+        if ((_capture != null || _decoder != null) && _openUrl == Url) return true;
         Close();
         if (string.IsNullOrEmpty(Url)) return Fail("no video file is set");
         if (!File.Exists(Url)) return Fail($"the video file {Url} does not exist");
@@ -127,7 +152,8 @@ public sealed class VideoPlayer : Component
         }
         // MJPG frames are JPEG images: taken as packets and decoded by the image codec (libjpeg-turbo),
         // they cost about half of the video decoder's path.
-        _rawJpeg = FourCc(cap.Get(VideoCaptureProperties.FourCC)) == "MJPG" && cap.Set(VideoCaptureProperties.Format, -1);
+        // (A worker reads through the video decoder into matrices it keeps: no allocation a frame.)
+        _rawJpeg = !DecodeOnWorker && FourCc(cap.Get(VideoCaptureProperties.FourCC)) == "MJPG" && cap.Set(VideoCaptureProperties.Format, -1);
         _capture = cap;
         _openUrl = Url;
         FrameRate = fps;
@@ -142,6 +168,11 @@ public sealed class VideoPlayer : Component
         _rgba = new Mat(h, w, MatType.CV_8UC4);
         _texture = Mat.FromPixelData(h, w, MatType.CV_8UC4, TargetTexture.Pixels);
         if (TargetMaterial != null) TargetMaterial.MainTexture = TargetTexture;
+        if (DecodeOnWorker)
+        {
+            _decoder = new Decoder(cap, w, h, FlipVertically, SceneObject.Name);
+            _capture = null;
+        }
         return true;
     }
 
@@ -205,6 +236,114 @@ public sealed class VideoPlayer : Component
         End();
     }
 
+    /// <summary>
+    /// Decodes one clip's frames on a thread of its own: the player asks for frame n, the thread
+    /// reads on to it (passing over the ones between), turns it into the texture's RGBA rows and
+    /// holds it until the player takes it. The capture belongs to the thread once it starts.
+    /// </summary>
+    private sealed class Decoder : IDisposable
+    {
+        private readonly VideoCapture _cap;
+        private readonly Mat _bgr = new(), _rgba;
+        private readonly Mat? _flipped;
+        private readonly byte[] _back;
+        private readonly Mat _backMat;
+        private readonly Thread _thread;
+        private readonly AutoResetEvent _wake = new(false);
+        private readonly object _gate = new();
+        private long _wanted = -1, _readyIndex = -1, _position;
+        private bool _rewind, _stop;
+
+        public Decoder(VideoCapture cap, int w, int h, bool flip, string owner)
+        {
+            _cap = cap;
+            _back = new byte[w * h * 4];
+            _backMat = Mat.FromPixelData(h, w, MatType.CV_8UC4, _back);
+            _rgba = new Mat(h, w, MatType.CV_8UC4);
+            if (flip) _flipped = _rgba;
+            _thread = new Thread(Run) { IsBackground = true, Name = "Video " + owner, Priority = ThreadPriority.BelowNormal };
+            _thread.Start();
+        }
+
+        public volatile bool Failed;
+        public double LastMilliseconds;
+
+        /// <summary>Asks for frame <paramref name="index"/> (0: from the start again).</summary>
+        public void Request(long index)
+        {
+            lock (_gate)
+            {
+                if (index == 0) { _rewind = true; _readyIndex = -1; }
+                _wanted = index;
+            }
+            _wake.Set();
+        }
+
+        /// <summary>Copies the decoded frame into <paramref name="pixels"/> when one is ready and due (at or before <paramref name="due"/>).</summary>
+        public bool TryTake(long due, byte[] pixels, out long index)
+        {
+            lock (_gate)
+            {
+                index = _readyIndex;
+                if (index < 0 || index > due || index != _wanted) return false;
+                Buffer.BlockCopy(_back, 0, pixels, 0, _back.Length);
+                _readyIndex = -1;
+                return true;
+            }
+        }
+
+        private void Run()
+        {
+            while (true)
+            {
+                _wake.WaitOne();
+                long want;
+                bool rewind;
+                lock (_gate)
+                {
+                    if (_stop) return;
+                    want = _wanted;
+                    rewind = _rewind;
+                    _rewind = false;
+                    if (want < 0 || _readyIndex == want) continue;
+                }
+                long start = Stopwatch.GetTimestamp();
+                try
+                {
+                    if (rewind) { _cap.Set(VideoCaptureProperties.PosFrames, 0); _position = 0; }
+                    while (_position < want) { if (!_cap.Grab()) { Failed = true; break; } _position++; }
+                    if (Failed) continue;
+                    if (!_cap.Read(_bgr) || _bgr.Empty() || _bgr.Channels() != 3) { Failed = true; continue; }
+                    _position++;
+                    lock (_gate)
+                    {
+                        if (_stop) return;
+                        if (_rewind || _wanted != want) { _wake.Set(); continue; }
+                        if (_flipped != null)
+                        {
+                            Cv2.CvtColor(_bgr, _flipped, ColorConversionCodes.BGR2RGBA);
+                            Cv2.Flip(_flipped, _backMat, FlipMode.X);
+                        }
+                        else Cv2.CvtColor(_bgr, _backMat, ColorConversionCodes.BGR2RGBA);
+                        _readyIndex = want;
+                    }
+                    LastMilliseconds = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+                }
+                catch (OpenCVException) { Failed = true; }
+            }
+        }
+
+        public void Dispose()
+        {
+            lock (_gate) _stop = true;
+            _wake.Set();
+            _thread.Join();
+            _wake.Dispose();
+            _backMat.Dispose(); _rgba.Dispose(); _bgr.Dispose();
+            _cap.Dispose();
+        }
+    }
+
     private bool Fail(string why)
     {
         Log.Warn($"Video on '{SceneObject.Name}': {why}.");
@@ -215,6 +354,7 @@ public sealed class VideoPlayer : Component
 
     private void Close()
     {
+        _decoder?.Dispose(); _decoder = null;
         _texture?.Dispose(); _texture = null;
         _rgba?.Dispose(); _rgba = null;
         _bgr?.Dispose(); _bgr = null;

@@ -89,9 +89,10 @@ public static class BeamModelBuilder
         bool cantilever = o.Beam == BeamType.Cantilever;
 
         var root = new SceneObject("Beam", scene) { Layer = BeamLayer };
-        var steel = new Material(Steel, ShaderKind.Lit, "Steel");
-        var steelDark = new Material(SteelDark, ShaderKind.Lit, "Steel Dark");
-        var orange = new Material(LoadOrange, ShaderKind.Lit, "Load");
+        // Rolled steel mirrors the room a little and takes a sharp highlight; the load is painted.
+        var steel = new Material(Steel, ShaderKind.Lit, "Steel") { Specular = 0.55f, Shininess = 70f, Metallic = 0.6f };
+        var steelDark = new Material(SteelDark, ShaderKind.Lit, "Steel Dark") { Specular = 0.5f, Shininess = 60f, Metallic = 0.6f };
+        var orange = new Material(LoadOrange, ShaderKind.Lit, "Load") { Specular = 0.35f, Shininess = 40f };
 
         // Along the root's x: A at 0, B at the span.
         float xA = 0f, xB = o.Span;
@@ -254,7 +255,7 @@ public static class BeamModelBuilder
     {
         var wall = root.CreateChild("Wall", new Vector3(face - WallThickness / 2f, 0f, 0f));
         wall.Layer = BeamLayer;
-        var concrete = new Material(Color.White, ShaderKind.Lit, "Concrete Wall") { MainTexture = Column.CrackTextureFactory.Create()[0] };
+        var concrete = new Material(Color.White, ShaderKind.Lit, "Concrete Wall") { MainTexture = Column.CrackTextureFactory.Create()[0], Specular = 0.05f, Shininess = 10f };
         Part(wall, "Block", Vector3.Zero, new Vector3(WallThickness, 0.34f, 0.26f), concrete).GetComponent<MeshRenderer>()!.CastShadowBlob = false;
         Part(wall, "Cap", new Vector3(0f, 0.175f, 0f), new Vector3(0.13f, 0.012f, 0.27f), trim);
         Part(wall, "Foot", new Vector3(0f, -0.175f, 0f), new Vector3(0.13f, 0.012f, 0.27f), trim);
@@ -333,8 +334,12 @@ public static class BeamModelBuilder
         tip.GetComponent<MeshRenderer>()!.Mesh = BeamMeshes.Cone;
         tip.Transform.LocalEulerAngles = new Vector3(180f, 0f, 0f); // the cone's tip down
         float shaftLength = length - headLength;
-        Part(shape, "Shaft", new Vector3(0f, headLength + shaftLength / 2f, 0f), new Vector3(2f * shaft, shaftLength / 2f, 2f * shaft), m)
-            .GetComponent<MeshRenderer>()!.Mesh = Meshes.Cylinder;
+        var body = Part(shape, "Shaft", new Vector3(0f, headLength + shaftLength / 2f, 0f), new Vector3(2f * shaft, shaftLength / 2f, 2f * shaft), m);
+        body.GetComponent<MeshRenderer>()!.Mesh = Meshes.Cylinder;
+        // A load arrow marks the load, it is no thing in the room: no shadow (it pulses, and casting
+        // it would have the shadow map drawn again every frame).
+        tip.GetComponent<MeshRenderer>()!.CastShadows = false;
+        body.GetComponent<MeshRenderer>()!.CastShadows = false;
     }
 
     private static SceneObject Part(SceneObject parent, string name, Vector3 localPos, Vector3 scale, Material m)

@@ -50,7 +50,7 @@ public sealed record ColumnOptions
     /// <summary>Mark the effective length beside the buckled column: the KL bracket, its end dots and the mode's dotted continuation.</summary>
     public bool Annotate { get; init; }
     /// <summary>Chunks that lie at the foot of a crushed column (none for steel).</summary>
-    public int RubblePieces { get; init; } = 6;
+    public int RubblePieces { get; init; } = 9;
 }
 
 /// <summary>The objects of a built column that a scene wires to its controls.</summary>
@@ -92,6 +92,8 @@ public static class ColumnModelBuilder
     public const int RoomLayer = 10;
 
     public static readonly Color ConcreteGrey = Color.FromHex("#9AA0A6");
+    /// <summary>Concrete broken open: paler and warmer than its cast face.</summary>
+    public static readonly Color BrokenConcrete = Color.FromHex("#D2CBBE");
     public static readonly Color LoadOrange = Color.FromHex("#FF8C2F");
     public static readonly Color PlateSteel = Color.FromHex("#5B6572");
     public static readonly Color JointDark = Color.FromHex("#767C83");
@@ -169,12 +171,13 @@ public static class ColumnModelBuilder
         var textures = o.CrackTextures ?? CrackTextureFactory.Create(surface: o.Surface);
         // Steel does not crack: its column has the intact surface alone, so no crack step can show.
         if (o.Surface == ColumnSurface.Steel && textures.Count > 1) textures = [textures[0]];
-        var surface = new Material(Color.White, ShaderKind.Lit, o.Surface.ToString()) { MainTexture = textures[0] };
-        var highlight = new Material(HighlightBlue, ShaderKind.Lit, "Column Highlight") { MainTexture = textures[0] };
-        var steel = new Material(PlateSteel, ShaderKind.Lit, "Bearing Plate");
-        var ring = new Material(JointDark, ShaderKind.Lit, "Joint");
-        var chunk = new Material(ConcreteGrey, ShaderKind.Lit, "Debris");
-        var orange = new Material(LoadOrange, ShaderKind.Lit, "Load Block");
+        var surface = SurfaceFinish(new Material(Color.White, ShaderKind.Lit, o.Surface.ToString()) { MainTexture = textures[0] }, o.Surface);
+        var highlight = SurfaceFinish(new Material(HighlightBlue, ShaderKind.Lit, "Column Highlight") { MainTexture = textures[0] }, o.Surface);
+        var steel = new Material(PlateSteel, ShaderKind.Lit, "Bearing Plate") { Specular = 0.5f, Shininess = 60f, Metallic = 0.7f };
+        var ring = new Material(JointDark, ShaderKind.Lit, "Joint") { Specular = 0.4f, Shininess = 50f, Metallic = 0.5f };
+        // Broken concrete keeps the column's own concrete (not its utilisation colour).
+        var chunk = SurfaceFinish(new Material(BrokenConcrete, ShaderKind.Lit, "Debris") { MainTexture = textures[0] }, ColumnSurface.Concrete);
+        var orange = new Material(LoadOrange, ShaderKind.Lit, "Load Block") { Specular = 0.35f, Shininess = 40f };
 
         float limit = o.Crushing ? o.CrushJointLimit : o.JointLimit;
         float h = o.SegmentLength, d = o.Diameter;
@@ -184,15 +187,30 @@ public static class ColumnModelBuilder
         var top = Element(scene, root, "TopPiece", s, plateD, plateH, steel, o.EndPieceMass, isEnd: true);
         var segments = new List<Cylinder>();
         var segmentObjects = new List<SceneObject>();
+        var spalls = new List<SpallPiece>();
+        var (zoneFrom, zoneTo) = ColumnPicture.ZoneExtent(o.Segments);
         for (int i = 0; i < o.Segments; i++)
         {
             var seg = Element(scene, root, $"Segment {i + 1}", s, d, h, surface, o.SegmentMass, isEnd: false);
             // Segment i shows its own slice of the crack texture, top first, so that the cracks run
             // across the whole column instead of repeating squashed on every segment.
-            seg.GetComponent<MeshRenderer>()!.Mesh = SliceOfCylinder(o.Segments - 1 - i, o.Segments);
-            var joint = seg.CreateChild("Joint Ring", new Vector3(0f, 1f, 0f));
-            joint.Transform.LocalScale = new Vector3(1.008f, 0.005f / (h / 2f), 1.008f);
-            Render(joint, Meshes.Cylinder, ring);
+            var slice = SliceOfCylinder(o.Segments - 1 - i, o.Segments);
+            seg.GetComponent<MeshRenderer>()!.Mesh = slice;
+            // A cast column has no joints to show; the buckling chain shows its hinges.
+            if (!o.Crushing)
+            {
+                var joint = seg.CreateChild("Joint Ring", new Vector3(0f, 1f, 0f));
+                joint.Transform.LocalScale = new Vector3(1.008f, 0.005f / (h / 2f), 1.008f);
+                Render(joint, Meshes.Cylinder, ring);
+            }
+            else if (o.Surface == ColumnSurface.Concrete && ColumnPicture.InZone(o.Segments - 1 - i, o.Segments))
+            {
+                var (cover, broken) = SpalledMesh.Segment(i, o.Segments, zoneFrom, zoneTo, seed: 31);
+                var core = seg.CreateChild("Spalled Core");
+                Render(core, broken, chunk);
+                core.SetActive(false);
+                spalls.Add(new SpallPiece(seg.GetComponent<MeshRenderer>()!, slice, cover, core));
+            }
             segments.Add(seg.AddComponent<Cylinder>());
             segmentObjects.Add(seg);
         }
@@ -268,6 +286,7 @@ public static class ColumnModelBuilder
         picture.annotate = o.Annotate;
         if (o.Annotate) Annotations(root, picture);
         if (o.Surface == ColumnSurface.Concrete) picture.rubble = Rubble(root, s, o, chunk);
+        picture.spalls = [.. spalls];
 
         return new ColumnModel
         {
@@ -324,13 +343,14 @@ public static class ColumnModelBuilder
         var pieces = new Transform[o.RubblePieces];
         for (int i = 0; i < pieces.Length; i++)
         {
-            float a = 0.9f + i * 2.4f, r = o.Diameter * (0.62f + 0.12f * (i % 3));
-            float size = o.Diameter * (0.16f + 0.05f * ((i * 5) % 3));
+            // On the floor round the bearing plate, big and small, thrown further the smaller they are.
+            float a = 4.2f + i * 2.4f, size = o.Diameter * (0.22f + 0.1f * ((i * 5) % 3));
+            float r = o.PlateDiameter / 2f + size * 0.5f + o.Diameter * 0.12f * (i % 4);
             var piece = group.CreateChild($"Rubble {i + 1}");
-            Place(piece, s, new Vector3(MathF.Cos(a) * r, o.PlateHeight + size * 0.35f, MathF.Sin(a) * r), 0f);
-            piece.Transform.LocalEulerAngles = new Vector3(23f * i, 61f * i, 11f * i);
+            Place(piece, s, new Vector3(MathF.Cos(a) * r, size * 0.25f, MathF.Sin(a) * r), 0f);
+            piece.Transform.LocalEulerAngles = new Vector3(9f * (i % 3), 61f * i, 6f * (i % 2));
             piece.Transform.LocalScale = new Vector3(size, size * 0.7f, size * 1.2f) / s;
-            Render(piece, Meshes.Box, chunk);
+            Render(piece, SpalledMesh.Chunk(seed: 7 + i), chunk);
             piece.SetActive(false);
             pieces[i] = piece.Transform;
         }
@@ -394,6 +414,14 @@ public static class ColumnModelBuilder
         return mesh;
     }
 
+    /// <summary>How the surface takes light: brushed steel mirrors the room and shows a tight highlight, cast concrete is matt.</summary>
+    public static Material SurfaceFinish(Material m, ColumnSurface surface)
+    {
+        if (surface == ColumnSurface.Steel) { m.Specular = 0.6f; m.Shininess = 64f; m.Metallic = 0.65f; }
+        else { m.Specular = 0.05f; m.Shininess = 10f; m.Metallic = 0f; }
+        return m;
+    }
+
     private static MeshRenderer Render(SceneObject o, Mesh mesh, Material material)
     {
         var r = o.AddComponent<MeshRenderer>();
@@ -417,7 +445,7 @@ public static class ColumnModelBuilder
             float size = 0.045f + 0.012f * (i % 3);
             piece.Transform.LocalScale = new Vector3(size, size * 0.8f, size * 1.2f) / s;
             piece.Transform.LocalEulerAngles = new Vector3(17f * i, 40f * i, 0f);
-            Render(piece, Meshes.Box, chunk);
+            Render(piece, SpalledMesh.Chunk(seed: 53 + i), chunk);
             piece.AddComponent<BoxCollider>();
             // Jitter2's swept test misses box against box at a chip's landing speeds (3–6 m/s): a
             // chip sank wholly into the floor or passed a wall. A sphere inside the box (radius 0.9

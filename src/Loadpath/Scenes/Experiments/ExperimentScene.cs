@@ -158,6 +158,7 @@ public static class ExperimentScene
         PlaneTest placement = ground != null
             ? PlacementSetup.AddGroundPlaneTest(ground, model, indicator, hint)
             : PlacementSetup.AddAirPlaneTest(air!, model, indicator, hint);
+        PlacementSetup.HideMatWhenPlaced(placement, rig.PlacementMat);
 
         // The registry, the tutorial engine and the game flow; each scene adds its course (CourseBuilder).
         var registry = new SceneObject("Scenario", scene);

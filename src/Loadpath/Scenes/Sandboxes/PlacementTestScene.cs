@@ -23,7 +23,7 @@ public static class PlacementTestScene
 
     public static void Build(Scene scene)
     {
-        ArRoom.Build(scene);
+        var rig = ArRoom.Build(scene);
         var ground = ArRoom.AddPlaneFinder(scene);
 
         var column = new SceneObject("Column", scene);
@@ -32,14 +32,15 @@ public static class PlacementTestScene
         body.Transform.LocalScale = new Vector3(ColumnDiameter, ColumnHeight / 2f, ColumnDiameter);
         var r = body.AddComponent<MeshRenderer>();
         r.Mesh = Meshes.Cylinder;
-        r.SharedMaterial = new Material(Color.FromHex("#9AA0A6"), ShaderKind.Lit, "Concrete");
+        r.SharedMaterial = new Material(Color.FromHex("#9AA0A6"), ShaderKind.Lit, "Concrete") { Specular = 0.05f, Shininess = 10f };
         r.CastShadowBlob = true;
 
         var canvas = Ui.Canvas(scene, "UICanvas");
         var hint = Ui.Panel(canvas.SceneObject, "PlacementHint", new Vector2(1000f, 64f));
         hint.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(0.5f, 0f));
         Ui.FillLabel(hint.SceneObject, "PlacementHintText", "Tap the floor at the blue ring to place the column.    C  cover the camera    G  mark it placed", UiStyle.SmallSize, TextAnchor.MiddleCenter, 16f).WordWrap = false;
-        PlacementSetup.AddGroundPlaneTest(ground, column, PlacementSetup.TrackerIndicator(scene), hint.SceneObject); // the hint goes once placed
+        var placement = PlacementSetup.AddGroundPlaneTest(ground, column, PlacementSetup.TrackerIndicator(scene), hint.SceneObject); // the hint goes once placed
+        PlacementSetup.HideMatWhenPlaced(placement, rig.PlacementMat);
         MenuReturn.Add(scene, canvas);
     }
 }

@@ -58,11 +58,14 @@ public static class EnvironmentScene
         light.AmbientColor = new Color(0.55f, 0.58f, 0.63f);
         light.GroundAmbientFactor = 0.7f;
         light.Intensity = 0.85f;
+        // The ground's shadows are baked into its picture; the buildings shade one another. The site
+        // stands still, so one map over all of it is drawn once per location and kept.
+        light.ShadowDistance = float.PositiveInfinity;
 
         var site = new SceneObject("Site", scene);
-        EnvironmentSite.Build(scene, site, out var slewing, out var hook);
+        EnvironmentSite.Build(scene, site, out var moving);
         var clips = site.AddComponent<SiteClipStarter>();
-        clips.clips = Clips(slewing.Transform, hook.Transform);
+        clips.clips = Clips(moving);
         clips.skip = r => r.SceneObject.Name is "Ground" or "GroundFar";
 
         var env = new SceneObject("Environment", scene);
@@ -107,8 +110,8 @@ public static class EnvironmentScene
         InfoPoint(scene, groups[4], EnvironmentTexts.Stone, new Vector3(-2.2f, 2.8f, -5.5f));
         Nav(scene, groups[4], "Site overview", "▲", 7, new Vector3(0f, 0.4f, 5.8f));
         Nav(scene, groups[4], "Timber house", "→", 3, new Vector3(-4.8f, 0.4f, 3.2f));
-        VideoLocation(scene, groups[5], "concrete-pour");
-        VideoLocation(scene, groups[6], "crane-lift");
+        VideoLocation(scene, groups[5], clips.clips.First(c => c.Name == "concrete-pour"));
+        VideoLocation(scene, groups[6], clips.clips.First(c => c.Name == "crane-lift"));
         HubContent(scene, groups[7], env);
 
         manager.locationUI = groups;
@@ -140,25 +143,68 @@ public static class EnvironmentScene
         _ = SiteClips.CheckAhead(ClipNames);
     }
 
-    private static List<ClipSpec> Clips(Platform.Core.Transform slewing, Platform.Core.Transform hook)
+    /// <summary>Where the crane-lift clip is filmed from: south-west of the steel frame, so that the lift rises through the view.</summary>
+    public static readonly Vector3 LiftEye = new(10f, 1.6f, -10f);
+    /// <summary>Where the concrete-pour clip is filmed from: north-east of the truck mixer, its chute, the pour and the drum ahead.</summary>
+    public static readonly Vector3 PourEye = new(17f, 1.6f, 44f);
+    /// <summary>Where the crane sets the steel down beside the steel frame (site x, z).</summary>
+    public static readonly Vector2 LiftPick = new(19.5f, 4f);
+
+    private static List<ClipSpec> Clips(EnvironmentSite.MovingParts m)
     {
         var mast = CranePosition;
         Matrix4x4 Slew(float degrees) =>
             Matrix4x4.CreateTranslation(-mast) * Matrix4x4.CreateRotationY(degrees * Rotation.Deg2Rad) * Matrix4x4.CreateTranslation(mast);
         static float Ease(float x) { x = Math.Clamp(x, 0f, 1f); return x * x * (3f - 2f * x); }
-        // Five seconds at 20 frames a second: long enough to see the lift, short to make (about a second each).
+        static float Heading(Vector3 v) => MathF.Atan2(v.X, v.Z) * Rotation.Rad2Deg;
+        var jib = EnvironmentSite.JibDirection;
+        var trolleyTop = EnvironmentSite.TrolleyAtRest.Y;
+        // The rope runs from the trolley down to the hook: moving the hook by dy stretches it about its top.
+        Matrix4x4 Rope(float dy) =>
+            Matrix4x4.CreateTranslation(0f, -trolleyTop, 0f) * Matrix4x4.CreateScale(1f, (EnvironmentSite.RopeAtRest - dy) / EnvironmentSite.RopeAtRest, 1f) * Matrix4x4.CreateTranslation(0f, trolleyTop, 0f);
+
+        // The lift: the jib turned over the bundle lying by the steel frame, the trolley run in to it;
+        // the bundle rises from the ground to above the frame while the jib swings it over the frame.
+        var pick = new Vector3(LiftPick.X, 0f, LiftPick.Y) - mast;
+        float reach = new Vector2(pick.X, pick.Z).Length();
+        float slew0 = Heading(pick) - Heading(jib);
+        var runIn = Matrix4x4.CreateTranslation(jib * (reach - 24f));
+        // At rest the bundle's underside is 17.6 m up: -17.3 sets it on the ground, -4.1 lifts it over the 12 m frame.
+        float LiftDy(float t) => -17.3f + 13.2f * Ease((t - 0.4f) / 4.2f);
+        var liftFocus = new Vector3(LiftPick.X, 5f, LiftPick.Y);
+
+        // The pour: the mixer's drum turning, the concrete spreading from its chute, and the crane,
+        // high over the frame, lowering its load and swinging round.
+        var axis = EnvironmentSite.DrumAxis;
+        var drum = EnvironmentSite.DrumCentre;
+        Matrix4x4 Turn(float t) => Matrix4x4.CreateTranslation(-drum) * Matrix4x4.CreateFromAxisAngle(axis, t * 2.2f) * Matrix4x4.CreateTranslation(drum);
+        var pour = EnvironmentSite.PourPoint;
+        Matrix4x4 Spread(float t)
+        {
+            float k = 0.35f + 0.65f * Ease(t / 5.5f);
+            return Matrix4x4.CreateTranslation(-pour) * Matrix4x4.CreateScale(k, 0.5f + 0.5f * k, k) * Matrix4x4.CreateTranslation(pour);
+        }
+        float PourDy(float t) => -7f * Ease(t / 5f);
+        var pourFocus = new Vector3(11f, 1.5f, 36f);
+
+        // Six seconds at 20 frames a second: the lift or the pour from start to end (a few seconds to make each in the background).
         return
         [
-            new ClipSpec(ClipNames[0], SteelSpot + new Vector3(0f, 1.6f, 0f), 5f, 20f,
+            new ClipSpec(ClipNames[0], LiftEye, 6f, 20f,
             [
-                new ClipPart(hook, t => Matrix4x4.CreateTranslation(0f, 9f * Ease(t / 4f), 0f)),
-                new ClipPart(slewing, t => Slew(-55f * Ease((t - 0.8f) / 4f))),
-            ]),
-            new ClipSpec(ClipNames[1], ConcreteSpot + new Vector3(0f, 1.6f, 0f), 5f, 20f,
+                new ClipPart(m.Hook.Transform, t => Matrix4x4.CreateTranslation(0f, LiftDy(t), 0f)),
+                new ClipPart(m.Rope.Transform, t => Rope(LiftDy(t))),
+                new ClipPart(m.Trolley.Transform, _ => runIn),
+                new ClipPart(m.Slewing.Transform, t => Slew(slew0 + 25f * Ease((t - 2.6f) / 3.2f))),
+            ], Heading(liftFocus - LiftEye)),
+            new ClipSpec(ClipNames[1], PourEye, 6f, 20f,
             [
-                new ClipPart(hook, t => Matrix4x4.CreateTranslation(0f, -7f * Ease(t / 4.5f), 0f)),
-                new ClipPart(slewing, t => Slew(40f * Ease(t / 3f))),
-            ]),
+                new ClipPart(m.Drum.Transform, Turn),
+                new ClipPart(m.FreshConcrete.Transform, Spread),
+                new ClipPart(m.Hook.Transform, t => Matrix4x4.CreateTranslation(0f, PourDy(t), 0f)),
+                new ClipPart(m.Rope.Transform, t => Rope(PourDy(t))),
+                new ClipPart(m.Slewing.Transform, t => Slew(40f * Ease(t / 4f))),
+            ], Heading(pourFocus - PourEye)),
         ];
     }
 
@@ -385,7 +431,7 @@ public static class EnvironmentScene
         objective.assocObjects = navs.ToArray();
     }
 
-    private static void VideoLocation(Scene scene, SceneObject group, string clip)
+    private static void VideoLocation(Scene scene, SceneObject group, ClipSpec clip)
     {
         var sphere = new SceneObject("VideoSphere", scene);
         sphere.Transform.SetParent(group.Transform, false);
@@ -402,7 +448,9 @@ public static class EnvironmentScene
         player.FlipVertically = false; // the sphere reads the frames top-down
         player.TargetMaterial = r.SharedMaterial;
         sphere.AddComponent<AudioSource>();
-        sphere.AddComponent<LocalVideoControl>().clipName = clip;
+        var video = sphere.AddComponent<LocalVideoControl>();
+        video.clipName = clip.Name;
+        video.clipHeading = clip.Heading;
         Nav(scene, group, "Skip the video", "›", 7, new Vector3(0f, 0.5f, 3.2f));
     }
 

@@ -24,7 +24,22 @@ public static class EnvironmentSite
     /// <summary>The distant ground beyond the site and the sky's lower half: gravel seen through the haze.</summary>
     public static readonly Color Haze = Color.FromHex("#B3AEA4");
 
-    public static void Build(Scene scene, SceneObject site, out SceneObject slewing, out SceneObject hook)
+    /// <summary>The parts the site's clips move: the crane's slewing part, its trolley, the hook with its load, the rope between them, and the truck mixer's drum.</summary>
+    public sealed record MovingParts(SceneObject Slewing, SceneObject Trolley, SceneObject Hook, SceneObject Rope, SceneObject Drum, SceneObject FreshConcrete);
+
+    /// <summary>Where the fresh concrete from the mixer's chute lies (site metres, on the ground under its middle).</summary>
+    public static readonly Vector3 PourPoint = new(10.2f, 0f, 38.3f);
+
+    /// <summary>Where the crane's trolley hangs its hook at rest (site metres): 24 m out along the jib; the hook 12 m below it.</summary>
+    public static Vector3 TrolleyAtRest => EnvironmentScene.CranePosition + new Vector3(0f, CraneMast, 0f) + JibDirection * 24f;
+    public const float CraneMast = 32f, RopeAtRest = 12f;
+    /// <summary>The jib's direction at rest: towards the north-west.</summary>
+    public static readonly Vector3 JibDirection = Vector3.Normalize(new Vector3(-0.55f, 0f, 1f));
+    /// <summary>The truck mixer's drum: its middle and its axis (tilted up at the back), site metres.</summary>
+    public static readonly Vector3 DrumCentre = new(12.3f, 2.6f, 31.4f);
+    public static Vector3 DrumAxis => Vector3.Normalize(Vector3.TransformNormal(Vector3.UnitY, Matrix4x4.CreateRotationX(MathF.PI / 2f - 0.2f)));
+
+    public static void Build(Scene scene, SceneObject site, out MovingParts moving)
     {
         // Flat ground under an even sky is lit alike everywhere: drawn unlit, its light baked into its
         // picture (haul road, tyre ruts, mud, the buildings' soft shadows), it costs the renderer a
@@ -44,9 +59,10 @@ public static class EnvironmentSite
         SteelFrame(scene, site);
         Timber(scene, site);
         StoneWall(scene, site);
-        Crane(scene, site, out slewing, out hook);
+        Crane(scene, site, out var slewing, out var trolley, out var hook, out var rope);
         Extras(scene, site);
-        Props(scene, site);
+        Props(scene, site, out var drum, out var fresh);
+        moving = new MovingParts(slewing, trolley, hook, rope, drum, fresh);
     }
 
     /// <summary>Footprints that shade the ground (site x, z of two corners) and their heights, metres.</summary>
@@ -197,7 +213,7 @@ public static class EnvironmentSite
         }
     }
 
-    private static void Props(Scene scene, SceneObject site)
+    private static void Props(Scene scene, SceneObject site, out SceneObject drumObj, out SceneObject freshObj)
     {
         // Site hoarding on the edge of the site, 2.4 m plywood panels on posts, open at the gate (south, x −4…4).
         var hoarding = new MeshMerger();
@@ -248,10 +264,23 @@ public static class EnvironmentSite
         truck.Box(new Vector3(12.3f, 0.9f, 29.2f), new Vector3(2.5f, 0.5f, 8.2f)); // chassis
         truck.Box(new Vector3(12.3f, 1.85f, 27.4f), new Vector3(2.4f, 1.9f, 1.8f)); // cab, facing the haul road
         Plain(scene, site, "TruckBody", truck, Color.FromHex("#E9ECEF"));
+        var tilt = Matrix4x4.CreateRotationX(MathF.PI / 2f - 0.2f);
         var drum = new MeshMerger();
-        drum.Add(Meshes.Cylinder, Matrix4x4.CreateScale(2.2f, 2.6f, 2.2f) * Matrix4x4.CreateRotationX(MathF.PI / 2f - 0.2f) * Matrix4x4.CreateTranslation(12.3f, 2.6f, 31.4f));
-        drum.Add(Meshes.Cylinder, Matrix4x4.CreateScale(1.2f, 0.5f, 1.2f) * Matrix4x4.CreateRotationX(MathF.PI / 2f - 0.2f) * Matrix4x4.CreateTranslation(12.3f, 3.25f, 34.6f));
-        Plain(scene, site, "TruckDrum", drum, Color.FromHex("#C9582B"));
+        drum.Add(Meshes.Cylinder, Matrix4x4.CreateScale(2.2f, 2.6f, 2.2f) * tilt * Matrix4x4.CreateTranslation(DrumCentre));
+        drum.Add(Meshes.Cylinder, Matrix4x4.CreateScale(1.2f, 0.5f, 1.2f) * tilt * Matrix4x4.CreateTranslation(12.3f, 3.25f, 34.6f));
+        drumObj = Plain(scene, site, "TruckDrum", drum, Color.FromHex("#C9582B"));
+        // White bands wound round the drum: they show it turning (it mixes all the way to the pour).
+        var bands = new MeshMerger();
+        for (int k = 0; k < 6; k++)
+        {
+            float a = k * MathF.Tau / 6f;
+            var spin = Matrix4x4.CreateRotationY(a);
+            bands.Add(Meshes.Box, Matrix4x4.CreateScale(0.5f, 4.6f, 0.06f) * Matrix4x4.CreateRotationZ(0.35f) * Matrix4x4.CreateTranslation(0f, 0f, 1.11f) * spin * tilt * Matrix4x4.CreateTranslation(DrumCentre));
+        }
+        Plain(scene, drumObj, "TruckDrumBands", bands, Color.FromHex("#F2F0EA"));
+        // The chute from the drum's mouth to the pour, and the concrete it has let out so far.
+        Plain(scene, site, "TruckChute", new MeshMerger().Beam(new Vector3(12.3f, 3.4f, 35.6f), new Vector3(10.6f, 1.6f, 37.8f), 0.5f, 0.12f), Dark);
+        freshObj = Plain(scene, site, "FreshConcrete", new MeshMerger().Add(Meshes.Sphere, Matrix4x4.CreateScale(3.4f, 0.8f, 3f) * Matrix4x4.CreateTranslation(PourPoint + new Vector3(0f, 0.1f, 0f))), Color.FromHex("#8D8E8A"));
         var wheels = new MeshMerger();
         foreach (float z in new[] { 26.6f, 30.5f, 32.1f })
             foreach (float x in new[] { 11.05f, 13.55f })
@@ -474,10 +503,10 @@ public static class EnvironmentSite
         Element(scene, site, "StoneWallDark", b, Kind.stone, new Color(0.86f, 0.84f, 0.8f));
     }
 
-    private static void Crane(Scene scene, SceneObject site, out SceneObject slewingObj, out SceneObject hookObj)
+    private static void Crane(Scene scene, SceneObject site, out SceneObject slewingObj, out SceneObject trolleyObj, out SceneObject hookObj, out SceneObject ropeObj)
     {
         var c = EnvironmentScene.CranePosition;
-        const float mast = 32f, w = 1.6f;
+        const float mast = CraneMast, w = 1.6f;
         var m = new MeshMerger();
         foreach (var (dx, dz) in new[] { (-1, -1), (1, -1), (1, 1), (-1, 1) })
             m.Box(c + new Vector3(dx * w / 2f, mast / 2f, dz * w / 2f), new Vector3(0.16f, mast, 0.16f));
@@ -498,7 +527,7 @@ public static class EnvironmentSite
         slewingObj.Transform.SetParent(site.Transform, false);
         var jib = new MeshMerger();
         // Jib towards the north-west, 36 m; counter-jib 11 m the other way with its counterweights.
-        var dir = Vector3.Normalize(new Vector3(-0.55f, 0f, 1f));
+        var dir = JibDirection;
         var top = c + new Vector3(0f, mast, 0f);
         for (int k = 0; k < 2; k++)
         {
@@ -525,19 +554,18 @@ public static class EnvironmentSite
         for (int k = 0; k < 4; k++) weights.Box(top - dir * (8.4f + k * 0.6f) + new Vector3(0f, -1.3f, 0f), new Vector3(2f, 2.2f, 0.55f), new Vector3(0f, MathF.Atan2(dir.X, dir.Z) * Rotation.Rad2Deg, 0f));
         Element(scene, slewingObj, "CraneCounterweight", weights, Kind.reinforcedConcrete);
 
-        // The trolley at 24 m, its hook 12 m below with a bundle of steel beams.
+        // The trolley at 24 m on the jib, its hook 12 m below with a bundle of steel beams. The clips
+        // run the trolley along the jib, the hook up and down and stretch the rope between them.
+        var trolley = TrolleyAtRest;
+        trolleyObj = Plain(scene, slewingObj, "CraneTrolley", new MeshMerger().Box(trolley + new Vector3(0f, -0.2f, 0f), new Vector3(1.2f, 0.4f, 1.2f)), Dark);
         hookObj = new SceneObject("CraneHook", scene);
-        hookObj.Transform.SetParent(slewingObj.Transform, false);
-        var trolley = top + dir * 24f;
-        var hookM = new MeshMerger();
-        hookM.Box(trolley + new Vector3(0f, -0.2f, 0f), new Vector3(1.2f, 0.4f, 1.2f));
+        hookObj.Transform.SetParent(trolleyObj.Transform, false);
         var hr = hookObj.AddComponent<MeshRenderer>();
-        var hookY = trolley.Y - 12f;
-        hookM.Box(new Vector3(trolley.X, hookY, trolley.Z), new Vector3(0.5f, 0.7f, 0.35f));
-        hr.Mesh = hookM.Build("CraneHook");
+        var hookY = trolley.Y - RopeAtRest;
+        hr.Mesh = new MeshMerger().Box(new Vector3(trolley.X, hookY, trolley.Z), new Vector3(0.5f, 0.7f, 0.35f)).Build("CraneHook");
         hr.SharedMaterial = new Material(Dark, ShaderKind.Lit, "CraneHook");
-        var rope = new MeshMerger().Post(new Vector3(trolley.X, hookY, trolley.Z), 0.05f, 12f);
-        Plain(scene, hookObj, "CraneRope", rope, Dark);
+        var rope = new MeshMerger().Post(new Vector3(trolley.X, hookY, trolley.Z), 0.05f, RopeAtRest);
+        ropeObj = Plain(scene, trolleyObj, "CraneRope", rope, Dark);
         var load = new MeshMerger();
         for (int k = 0; k < 3; k++) load.Box(new Vector3(trolley.X + (k - 1) * 0.32f, hookY - 2.2f, trolley.Z), new Vector3(0.3f, 0.45f, 7f));
         load.Beam(new Vector3(trolley.X, hookY - 0.3f, trolley.Z), new Vector3(trolley.X, hookY - 2f, trolley.Z - 3f), 0.03f);

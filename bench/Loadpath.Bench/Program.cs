@@ -5,6 +5,7 @@ if (args.Length > 0 && args[0] == "soak") return Loadpath.Bench.RandomSoak.Run(a
 if (args.Length > 0 && args[0] == "beamalloc") return Loadpath.Bench.BeamAllocProbe.Run(args.Length > 1 ? args[1] : Loadpath.Scenes.Experiments.CantileverScene.Name);
 if (args.Length > 0 && args[0] == "clips") return Loadpath.Bench.SiteClipTiming.Run(args.Contains("--one-thread"));
 if (args.Length > 0 && args[0] == "markers") return Loadpath.Bench.MarkerTrackerTiming.Run(args[1..]);
+if (args.Length > 0 && args[0] == "teaching") return Loadpath.Bench.TeachingCardsProbe.Run(args[1..]);
 if (args.Length > 0 && args[0] == "sceneallocs") return Loadpath.Bench.SceneAllocProbe.Run(args[1..]);
 if (args.Length > 0 && args[0] == "loads") return Loadpath.Bench.SceneLoadTiming.Run(args[1..]);
 if (args.Length > 0 && args[0] == "enter") return Loadpath.Bench.SceneEntryTiming.Run(args[1..]);

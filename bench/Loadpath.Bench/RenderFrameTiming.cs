@@ -9,7 +9,7 @@ namespace Loadpath.Bench;
 /// A timed window run (not BenchmarkDotNet: the window is process-global): the Showcase scene at
 /// 1280×720 with the frame rate unlimited, reporting the mean, median and 95th percentile frame
 /// time and the bytes allocated per frame. Run under Xvfb:
-/// <c>xvfb-run -a -s "-screen 0 1280x800x24" dotnet run -c Release --project bench/Loadpath.Bench -- render [frames] [scene] [--stereo] [--feed] [--msaa=auto|on|off] [--quality=low|high] [--no-ui] [--tape=FILE] [--script=FILE] [--shot=FILE.png] [--home=DIR]</c>.
+/// <c>xvfb-run -a -s "-screen 0 1280x800x24" dotnet run -c Release --project bench/Loadpath.Bench -- render [frames] [scene] [--stereo] [--feed] [--msaa=auto|on|off] [--quality=low|high] [--no-ui] [--tape=FILE] [--script=FILE] [--shot=FILE.png] [--home=DIR] [--allocs]</c>.
 /// <c>--msaa</c> chooses the window's multisampling as the program's option does (default auto);
 /// <c>--quality</c> the window's passes (default high: shadow map and FXAA).
 /// <c>--feed</c> adds a 640×480 picture whose pixels change every frame, as a camera feed does.
@@ -90,6 +90,8 @@ public static class RenderFrameTiming
         Console.WriteLine($"scene {scene}{(stereo ? " (stereo)" : "")}{(feed ? " + 640x480 feed" : "")}, {Screen.Width}x{Screen.Height}, multisampling {(host.Multisampled ? "4x" : "off")} (--msaa={msaaArg}), quality {qualityArg} (shadow map {(backend.LastShadowMapDrawn ? $"{RenderQuality.ShadowMapSize}², {backend.LastShadowTexelSize * 1000f:F1} mm a texel, {(backend.LastShadowMapReused ? "kept" : $"{backend.LastShadowCasters} casters")}, drawn again in {shadowDraws} of the frames" : "off")}, FXAA {(backend.LastSmoothed ? "on" : "off")}), {frames} frames after {warmUp} warm-up");
         Console.WriteLine($"frame ms: mean {mean:F2}, median {median:F2}, p95 {p95:F2}, max {times[^1]:F2}; {frames / wall.Elapsed.TotalSeconds:F0} fps wall clock; processor time {cpuPerFrame:F2} ms a frame (all threads)");
         Console.WriteLine($"last frame: {drawCalls} mesh draws, {particles} particles; allocated {bytes / (double)frames:F0} bytes a frame (whole frame, host included)");
+        // --allocs: what the window's frames allocate, by type (allocation ticks come about every 100 KB).
+        if (args.Contains("--allocs")) BenchHost.PrintAllocationsByType(() => host.Frame(), 3000);
         string? shot = args.FirstOrDefault(a => a.StartsWith("--shot="))?["--shot=".Length..];
         if (shot != null) host.SaveScreenshot(shot);
         return 0;

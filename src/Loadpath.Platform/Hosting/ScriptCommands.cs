@@ -1,7 +1,7 @@
 namespace Loadpath.Platform.Hosting;
 
 /// <summary>
-/// Script commands that modules add (slide, choose, scrollto, place, look). A handler yields once for
+/// Script commands that modules add (slide, choose, scrollto, place, look, hover). A handler yields once for
 /// every frame that must run; it throws <see cref="ScriptException"/> to stop the script.
 /// </summary>
 public static class ScriptCommands
@@ -12,7 +12,7 @@ public static class ScriptCommands
 
     /// <summary>Every command the parser accepts; those without a handler report "not available in this scene".</summary>
     public static readonly string[] Known =
-        ["wait", "tap", "drag", "click", "dragto", "key", "hold", "type", "slide", "choose", "scrollto", "place", "look", "deskcam", "gaze", "calibrate", "dump", "screenshot"];
+        ["wait", "tap", "drag", "click", "dragto", "key", "hold", "type", "slide", "choose", "scrollto", "place", "look", "deskcam", "gaze", "calibrate", "hover", "dump", "screenshot"];
 
     public static void Register(string name, Handler handler)
     {

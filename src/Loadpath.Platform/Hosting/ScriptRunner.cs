@@ -162,6 +162,10 @@ public sealed class ScriptRunner
                 foreach (var arg in l.Args) ScriptContext.ParseFloat(arg, "number");
                 break;
             case "gaze": if (l.Args.Length == 0) throw new ScriptException("usage: gaze NAME"); break;
+            case "hover":
+                Need(l, 2, 2, "hover NAME X");
+                ScriptContext.ParseFloat(l.Args[1], "X");
+                break;
             case "calibrate":
                 Need(l, 1, 1, "calibrate N");
                 if (!int.TryParse(l.Args[0], NumberStyles.None, CultureInfo.InvariantCulture, out _)) throw new ScriptException("usage: calibrate N (a number of views)");

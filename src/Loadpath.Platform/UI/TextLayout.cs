@@ -13,8 +13,8 @@ public interface IGlyphMetrics
 public readonly record struct PlacedGlyph(int Codepoint, Vector2 Position, float Size, Color? Color, bool Bold, float Advance);
 
 /// <summary>
-/// Lays rich text out in a rectangle: word wrap at spaces and zero-width spaces, never at a
-/// no-break space, which is as wide as a space (a word longer than the line is broken between characters), hard breaks at '\n', line height 1.25 × size,
+/// Lays rich text out in a rectangle: word wrap at spaces and zero-width spaces (a word longer
+/// than the line is broken between characters), hard breaks at '\n', line height 1.25 × size,
 /// sub- and superscripts at 0.65 × size (subscripts 0.45 × size lower), 9-way alignment.
 /// Units are those of the size and the rectangle (canvas units).
 /// </summary>
@@ -23,7 +23,7 @@ public sealed class TextLayout
     public const float LineHeightFactor = 1.25f;
     public const float ShiftScale = 0.65f;
     public const float SubDrop = 0.45f;
-    private const int ZeroWidthSpace = 0x200B, NoBreakSpace = 0x00A0;
+    private const int ZeroWidthSpace = 0x200B;
 
     private readonly List<PlacedGlyph> _glyphs = new();
     private readonly List<float> _lineWidths = new();
@@ -75,8 +75,7 @@ public sealed class TextLayout
                 if (cp == '\r') continue;
                 if (cp == '\n') { NewLine(); continue; }
                 if (cp == '\t') cp = ' ';
-                // A font may give the no-break space no advance of its own.
-                float adv = cp == ZeroWidthSpace ? 0f : metrics.Advance(cp == NoBreakSpace ? ' ' : cp, run.Bold) * size;
+                float adv = cp == ZeroWidthSpace ? 0f : metrics.Advance(cp, run.Bold) * size;
                 bool space = cp == ' ' || cp == ZeroWidthSpace;
                 if (!space && x + adv > wrapWidth + 1e-3f && line.Count > 0)
                 {

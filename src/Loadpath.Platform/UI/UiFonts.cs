@@ -53,7 +53,7 @@ public static class UiFonts
         var set = new bool[char.MaxValue + 1];
         for (int c = 32; c <= 126; c++) set[c] = true;
         for (int c = 160; c <= 255; c++) set[c] = true;
-        foreach (char c in "π²³⁴≥≤“”‘’–—−·×÷√∞°±µ…•→←↑↓✓✗≈≠∑ΔΣσεθλμρτφωαβγδ∆∫′″▾▴▸◂▼▲▶◀›‹") set[c] = true;
+        foreach (char c in "π²³⁴≥≤“”‘’–—−·×÷√∞°±µ…•●→←↑↓✓✗≈≠∑ΔΣσεθλμρτφωαβγδ∆∫′″▾▴▸◂▼▲▶◀›‹") set[c] = true;
         for (int c = 0x2070; c <= 0x2079; c++) set[c] = true; // superscripts (U+2072, U+2073 unassigned; ¹²³ are Latin-1)
         set[0x207A] = set[0x207B] = true;
         for (int c = 0x2080; c <= 0x2089; c++) set[c] = true; // subscripts ₀–₉
@@ -224,6 +224,8 @@ public static class UiFonts
                 table[g.Value] = adv * inv;
             }
             if (table.TryGetValue('?', out var q)) fallback = q;
+            // The font's no-break space has no advance of its own in the atlas: it is as wide as a space.
+            if (table.TryGetValue(' ', out var space)) table[0xA0] = space;
         }
 
         public float Advance(int codepoint, bool bold)

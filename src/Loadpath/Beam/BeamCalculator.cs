@@ -48,21 +48,19 @@ public sealed class BeamCalculator : Component
         if (t == LoadType.UDL)
         {
             Set(loadLine, "w = " + F(p) + " kN/m along L = " + length + " m");
-            Set(reactionLine, cantilever ? "R<sub>A</sub> = wL = " + ra + " kN" : "R<sub>A</sub> = R<sub>B</sub> = wL/2 = " + ra + " kN");
-            Set(momentLine, cantilever ? "M<sub>A</sub> = −wL²/2 = " + mm + " kN m" : "M at mid-span = wL²/8 = " + mm + " kN m");
+            Set(reactionLine, cantilever ? "R<sub>A</sub> = w·L = " + ra + " kN" : "R<sub>A</sub> = R<sub>B</sub> = w·L/2 = " + ra + " kN");
+            Set(momentLine, cantilever ? "M<sub>A</sub> = −w·L²/2 = " + mm + " kN m" : "M at mid-span = w·L²/8 = " + mm + " kN m");
             return;
         }
-        Set(loadLine, "P = " + F(p) + " kN at x = " + F(x) + (cantilever ? " m from the wall" : " m from A"));
+        Set(loadLine, "P = " + F(p) + " kN at a = " + F(x) + (cantilever ? " m from the wall" : " m from A, b = " + F(Value(VariableCollector.beam_property.Total_Distance - x)) + " m from B"));
         Set(reactionLine, cantilever ? "R<sub>A</sub> = P = " + ra + " kN"
             : "R<sub>A</sub> = P·b/L = " + ra + " kN,  R<sub>B</sub> = P·a/L = " + rb + " kN");
-        Set(momentLine, cantilever ? "M<sub>A</sub> = −P·x = " + mm + " kN m" : "M under the load = P·a·b/L = " + mm + " kN m");
+        Set(momentLine, cantilever ? "M<sub>A</sub> = −P·a = " + mm + " kN m" : "M under the load = P·a·b/L = " + mm + " kN m");
     }
 
     /// <summary>
-    /// δ<sub>max</sub> of the elastic curve for the load the values describe (P at x, or w), with
-    /// the textbook formula of the case: PL³/3EI and wL⁴/8EI at the cantilever's free end,
-    /// Px²(3L − x)/6EI for a load short of it; PL³/48EI and 5wL⁴/384EI at mid-span, and for a point
-    /// load off mid-span the general P·b(L² − b²)^1.5/(9√3 LEI), b the shorter side.
+    /// δ<sub>max</sub> of the elastic curve for the load the values describe (P at a, or w), with
+    /// the textbook formula of the case (<see cref="DeflectionFormula"/>).
     /// </summary>
     private void ShowDeflection(float p, float x, LoadType t)
     {
@@ -72,39 +70,15 @@ public sealed class BeamCalculator : Component
         _deflected = now;
         var section = beam.section;
         float l = VariableCollector.beam_property.Total_Distance;
-        bool cantilever = beam.beamType == BeamType.Cantilever;
         var (delta, at) = BeamStatics.MaxDeflection(beam.beamType, t, p, x, l, section.EI);
-        string formula;
-        if (t == LoadType.UDL) formula = cantilever ? "wL⁴/8EI" : "5wL⁴/384EI";
-        else if (cantilever) formula = Near(x, l) ? "PL³/3EI" : "Px²(3L − x)/6EI";
-        else if (Near(x, l / 2f)) formula = "PL³/48EI";
-        else formula = x <= l - x ? "Pa(L²−a²)^1.5/(9√3 LEI)" : "Pb(L²−b²)^1.5/(9√3 LEI)";
-        string place = "x = " + F(Value((float)at)) + " m";
-        place = cantilever ? "at the free end (" + place + ")" : Near((float)at, l / 2f) ? "at mid-span (" + place + ")" : "at " + place;
+        string formula = DeflectionFormula.Of(beam.beamType, t, x, l);
+        string place = DeflectionFormula.Place(beam.beamType, at, l);
         Set(deflectionLine, "δ<sub>max</sub> = " + formula + " = " + F(Value((float)(delta * 1000.0))) + " mm " + place);
         Set(stiffnessLine, "EI = " + F((float)section.E) + " GPa × " + F((float)section.I) + " cm⁴ = " + Scientific(section.EI) + " kN m²");
     }
 
-    private static bool Near(float a, float b) => MathF.Abs(a - b) < 1e-3f;
-
-    /// <summary>Three figures and a power of ten: 2.14 × 10⁶.</summary>
-    private static string Scientific(double v)
-    {
-        if (!(v > 0) || !double.IsFinite(v)) return F((float)v);
-        int e = (int)Math.Floor(Math.Log10(v));
-        double m = Math.Round(v / Math.Pow(10, e), 2);
-        if (m >= 10) { m /= 10; e++; }
-        return F((float)m) + " × 10" + Superscript(e);
-    }
-
-    private static string Superscript(int e)
-    {
-        const string digits = "⁰¹²³⁴⁵⁶⁷⁸⁹";
-        var s = e.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        var chars = new char[s.Length];
-        for (int i = 0; i < s.Length; i++) chars[i] = s[i] == '-' ? '⁻' : digits[s[i] - '0'];
-        return new string(chars);
-    }
+    /// <summary>Three figures and a power of ten: 2.14 × 10⁶ (the worked solution's EI reads the same).</summary>
+    private static string Scientific(double v) => NumberText.Scientific(v, 3);
 
     private static float Value(float v) => Frame.ExtensionMethods.Round(v, 2);
     private static string F(float v) => FloatText.Format(v);

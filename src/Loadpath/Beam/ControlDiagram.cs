@@ -3,7 +3,6 @@ using Loadpath.Controls;
 using Loadpath.Frame;
 using Loadpath.Model;
 using Loadpath.Platform.Core;
-using Loadpath.Platform.Maths;
 using Loadpath.Platform.Rendering;
 using Loadpath.Platform.UI;
 
@@ -129,7 +128,7 @@ public class ControlDiagram : ControlBase
         float v = ExtensionMethods.Round(value, 2);
         if (v.Equals(_shown[slot]) && label.Text.Length > 0) return;
         _shown[slot] = v;
-        label.Text = FloatText.Format(v) + unit;
+        label.Text = NumberText.Signed(v) + unit;
     }
 
     private static void Place(Label? label, Vector2 p, Vector2 size)

@@ -22,8 +22,21 @@ public static class ColumnStatics
     /// <summary>π² as the single-precision product <see cref="Pi"/> × <see cref="Pi"/> (one ulp above 9.869604).</summary>
     public const float PiSquared = 9.869605f;
 
-    /// <summary>The design strength f<sub>cd</sub> of the crushing scene's concrete, N/mm².</summary>
+    /// <summary>
+    /// The design strength f<sub>cd</sub> of the crushing scene's concrete, N/mm²: α<sub>cc</sub>·f<sub>ck</sub>/γ<sub>c</sub>
+    /// = 1.0 × 40 / 1.5 for C40/50 concrete (<see cref="ConcreteFck"/>, <see cref="ConcreteAlphaCc"/>,
+    /// <see cref="ConcreteGammaC"/>), to two decimals.
+    /// </summary>
     public const float ConcreteFcd = 26.67f;
+
+    /// <summary>The characteristic cylinder strength f<sub>ck</sub> of C40/50 concrete, N/mm².</summary>
+    public const float ConcreteFck = 40f;
+
+    /// <summary>α<sub>cc</sub>, the coefficient for long-term effects on the compressive strength (the recommended 1.0).</summary>
+    public const float ConcreteAlphaCc = 1f;
+
+    /// <summary>γ<sub>c</sub>, the partial safety factor of concrete.</summary>
+    public const float ConcreteGammaC = 1.5f;
 
     /// <summary>
     /// Euler's critical load P<sub>cr</sub> = π²EI / (KL)², as ((E·π²)·I) / ((K·L)·(K·L)): kN with E
@@ -134,6 +147,38 @@ public static class ColumnStatics
     {
         float q = p / area * 100f;
         return float.IsFinite(q) ? ExtensionMethods.Round(q, 2) : 0f;
+    }
+
+    /// <summary>The radius of gyration r = √(I/A), mm, of a section of <paramref name="i"/> mm⁴ and <paramref name="area"/> mm².</summary>
+    public static float RadiusOfGyration(float i, float area) => MathF.Sqrt(i / area);
+
+    /// <summary>The slenderness λ = KL/r of a column of effective length K·L (L and r in mm).</summary>
+    public static float Slenderness(float k, float l, float r) => k * l / r;
+
+    /// <summary>
+    /// Euler's load at a slenderness: P<sub>cr</sub> = π²EA/λ², kN with E in kN/mm² and A in mm² (the
+    /// same load as <see cref="CriticalLoad(float, float, float, float)"/> for λ = KL/√(I/A)).
+    /// </summary>
+    public static float CriticalLoadAtSlenderness(float e, float area, float lambda) => e * PiSquared * area / (lambda * lambda);
+
+    /// <summary>
+    /// The slenderness at which Euler's stress π²E/λ² reaches the yield strength, λ<sub>y</sub> = π√(E/f<sub>y</sub>):
+    /// a stockier column squashes before it buckles. E in kN/mm², f<sub>y</sub> in N/mm².
+    /// </summary>
+    public static float YieldSlenderness(float e, float fy) => Pi * MathF.Sqrt(e * 1000f / fy);
+
+    /// <summary>The mean compressive stress σ = P/A, N/mm², of a force in kN on an area in mm²; 0 without an area.</summary>
+    public static float Stress(float p, float area)
+    {
+        float s = p * 1000f / area;
+        return float.IsFinite(s) ? s : 0f;
+    }
+
+    /// <summary>How much of the design resistance (N) a force (kN) uses, P / (f<sub>cd</sub>·A), as a fraction; 0 without a resistance.</summary>
+    public static float Utilisation(float p, float resistance)
+    {
+        float u = p / AllowableLoad(resistance);
+        return float.IsFinite(u) ? u : 0f;
     }
 
     /// <summary>Whether a stress indicator reaches P1 / A (resistance in N, area in mm²).</summary>

@@ -9,7 +9,7 @@ namespace Loadpath.Column;
 /// The buckling decision, every frame: K from the end conditions, then P<sub>cr</sub>; when the
 /// applied load P1 reaches it the driven body (the load block) becomes heavy and the column's picture
 /// bows to the Euler mode of its ends, growing with P1 / P<sub>cr</sub>; a concrete column cracks, a
-/// steel one only bows. Decided again whenever P<sub>cr</sub> changes. A steel column loaded past
+/// steel one only bows. Decided again whenever P<sub>cr</sub> changes, or the load (the load slider) crosses it. A steel column loaded past
 /// its squash load shows it yielding.
 /// </summary>
 public class ControlMass : ControlBase
@@ -21,6 +21,8 @@ public class ControlMass : ControlBase
     public int min = 1, max = 20;
     /// <summary>The P<sub>cr</sub> the current state was decided for; 0 forces a new decision.</summary>
     public float cached_pcrit;
+    /// <summary>The applied load the current state was decided for (the load slider changes it).</summary>
+    public float cached_p1 = float.NaN;
     public BucklingFacilitator? bucklingFacilitator;
     public CylinderWallChange? cylinderWallChange;
     public ColumnPicture? picture;
@@ -71,10 +73,15 @@ public class ControlMass : ControlBase
         VariableCollector.pcrit_property.Calculate();
         float pcrit = VariableCollector.pcrit_property.GetValue();
         float p1 = VariableCollector.p1_property.value;
-        if (!Approx.Equal(cached_pcrit, pcrit))
+        // A new load decides again only where it changes the outcome: a buckled column stays buckled
+        // while the slider moves above P_cr.
+        bool pcritChanged = !Approx.Equal(cached_pcrit, pcrit);
+        if (!pcritChanged && ColumnStatics.Buckles(p1, pcrit) == ColumnStatics.Buckles(cached_p1, pcrit)) cached_p1 = p1;
+        else
         {
             ResetMass();
             cached_pcrit = pcrit;
+            cached_p1 = p1;
             StopAllRoutines();
             if (ColumnStatics.Buckles(p1, pcrit))
             {

@@ -48,6 +48,9 @@ public class TouchStateUpdate : Component
     // Metres from the root's upright axis to the model's farthest point, and the model's height,
     // per unit of the root's scale (the section slider widens the root).
     private float _reach, _height, _below;
+    // Metres per unit of the root's height scale the steel column's top may swing out when it
+    // buckles or leans over (its largest sway or lean times its height): the room keeps it inside too.
+    private float _sway;
 
     /// <summary>
     /// The renderers whose extent is the model's for keeping it in the room; null (the default)
@@ -96,6 +99,9 @@ public class TouchStateUpdate : Component
         _reach = reach / MathF.Max(MathF.Max(MathF.Abs(s.X), MathF.Abs(s.Z)), 1e-6f);
         _height = top / MathF.Max(MathF.Abs(s.Y), 1e-6f);
         _below = bottom / MathF.Max(MathF.Abs(s.Y), 1e-6f);
+        _sway = model.GetComponent<ColumnPicture>() is { material: ColumnSurface.Steel }
+            ? MathF.Max(ColumnPicture.MechanismLean, (float)EulerMode.LargestAmplitude) * _height
+            : 0f;
     }
 
     /// <summary>The scene's AR device; none in a scene without the room.</summary>
@@ -112,14 +118,17 @@ public class TouchStateUpdate : Component
         return room.KeepOnFloor(p, Reach, _height * MathF.Abs(s.Y));
     }
 
-    /// <summary>Metres from the root's upright axis to the model's farthest point, at the root's scale now.</summary>
+    /// <summary>
+    /// Metres from the root's upright axis to the model's farthest point, at the root's scale now,
+    /// a steel column's farthest sway included.
+    /// </summary>
     protected float Reach
     {
         get
         {
             if (column_obj == null) return 0f;
             var s = column_obj.Transform.LossyScale;
-            return _reach * MathF.Max(MathF.Abs(s.X), MathF.Abs(s.Z));
+            return _reach * MathF.Max(MathF.Abs(s.X), MathF.Abs(s.Z)) + _sway * MathF.Abs(s.Y);
         }
     }
 

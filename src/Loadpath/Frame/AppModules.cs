@@ -23,6 +23,7 @@ public static class AppModules
         Beam.BeamModule.Register();
         Markers.MarkersModule.Register();
         Environment.EnvironmentModule.Register();
+        Teaching.TeachingModule.Register();
         Records.RecordsModule.Register();
         Records.RecordsModule.Lessons = [.. Scenes.SceneCatalog.Entries.Where(e => e.Group == Scenes.MenuGroup.Experiments).Select(e => e.Name)];
         Records.XapiExport.SceneName = Scenes.SceneCatalog.Caption;

@@ -13,7 +13,7 @@ namespace Loadpath.Model;
 /// </summary>
 public class BucklingFacilitator : Component
 {
-    public const string Equation = " = π²  EI / (KL)²";
+    public const string Equation = " = π²·E·I/(KL)²";
     /// <summary>The verdict while an end condition is still "None": there is no P<sub>cr</sub> to compare with.</summary>
     public const string NoSupportVerdict = "Choose both end conditions to find P<sub>cr</sub>";
 

@@ -83,8 +83,8 @@ public class CrushingFacilitator : Component
     public static string? ConText(float p, float p1)
     {
         string r = AllowableText(p1);
-        if (p1 >= p * 1000f) return "f<sub>cd</sub> * A = " + r + " kN > " + FloatText.Format(p) + " kN = P";
-        if (p1 < p * 1000f) return "f<sub>cd</sub> * A = <color=red><b>" + r + " kN < " + FloatText.Format(p) + " kN</b></color> = P";
+        if (p1 >= p * 1000f) return "f<sub>cd</sub>·A = " + r + " kN > " + FloatText.Format(p) + " kN = P";
+        if (p1 < p * 1000f) return "f<sub>cd</sub>·A = <color=red><b>" + r + " kN < " + FloatText.Format(p) + " kN</b></color> = P";
         return null;
     }
 

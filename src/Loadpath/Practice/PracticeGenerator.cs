@@ -64,7 +64,7 @@ public static class PracticeGenerator
         string dText = PracticeCheck.Format(d, 2);
         return new PracticeProblem(scene, seed,
             $"A solid steel column, L = 20 m, E = 210 kN/mm², diameter d = {dText} m; {ends} (design K = {PracticeCheck.Format(k, 2)}).\n"
-            + "Find Euler’s critical load P<sub>cr</sub> = π²EI/(KL)², with I = πd⁴/64.",
+            + "Find Euler’s critical load P<sub>cr</sub> = π²·E·I/(KL)², with I = π·d⁴/64.",
             [("ends", $"{top}/{bottom}"), ("K", PracticeCheck.Format(k, 2)), ("d (m)", dText)],
             [new PracticeQuestion("P_cr", "P<sub>cr</sub>", "kN", pcr, 1)]);
     }
@@ -77,7 +77,7 @@ public static class PracticeGenerator
         string dText = PracticeCheck.Format(d, 2);
         return new PracticeProblem(scene, seed,
             $"A short concrete column of diameter d = {dText} m, design strength f<sub>cd</sub> = 26.67 N/mm².\n"
-            + "Find the load it can carry, f<sub>cd</sub>·A, with A = πd²/4.",
+            + "Find the load it can carry, f<sub>cd</sub>·A, with A = π·d²/4.",
             [("d (m)", dText)],
             [new PracticeQuestion("f_cd·A", "f<sub>cd</sub>·A", "kN", n, 2)]);
     }

@@ -50,6 +50,9 @@ public abstract class BeamTutorial : TutorialScript
         outline_slider_handle = force_slider?.GetComponentInChildren<Outline>(true);
         targetColor = Color.White;
         defaultColor = Color.Black;
+        // A text left in a box (Enter, Tab, a tap elsewhere) that is not the answer is a wrong try.
+        inputBox_s?.beamInputBox?.inputField?.OnEndEdit.AddListener(t => Tried(Quantity.MaxShear, t, _shearText));
+        inputBox_b?.beamInputBox?.inputField?.OnEndEdit.AddListener(t => Tried(Quantity.MaxMoment, t, _momentText));
         if (BoxRect(inputBox_s) is { } s) { Tutor.inputBox_s_offsetMin = s.OffsetMin; Tutor.inputBox_s_offsetMax = s.OffsetMax; }
         if (BoxRect(inputBox_b) is { } b) { Tutor.inputBox_b_offsetMin = b.OffsetMin; Tutor.inputBox_b_offsetMax = b.OffsetMax; }
     }
@@ -89,6 +92,11 @@ public abstract class BeamTutorial : TutorialScript
     // The expected value's text is rebuilt only when the value changes: the boxes are checked every frame.
     private float _shearShown = float.NaN, _momentShown = float.NaN;
     private string _shearText = "", _momentText = "";
+
+    private void Tried(Quantity q, string text, string expected)
+    {
+        if (text.Length > 0 && !string.Equals(text, expected, StringComparison.Ordinal)) Tutor.MarkWrongTry(q, text);
+    }
 
     /// <summary>Whether the shear box holds the largest shear force; once it does, that is no longer asked.</summary>
     protected bool CheckShear()

@@ -16,6 +16,8 @@ public sealed class BucklingTutorial : TutorialScript
 {
     internal Dropdown? dropdown1, dropdown2;
     internal Slider? slider;
+    /// <summary>The load slider: held at the tutorial's 60,000 kN and locked until the tutorial ends.</summary>
+    internal Slider? load_slider;
     internal CollapsibleUIToggle? f_ui_toggle, j_ui_toggle;
     internal Outline? outline_j_tab, outline_dd1_tab, outline_dd2_tab;
     /// <summary>The Formula tab's outline: step 8 points at it while the section with the slider is closed.</summary>
@@ -122,10 +124,17 @@ public sealed class BucklingTutorial : TutorialScript
             });
 
         Step("end", "This ends the tutorial. You can now explore on your own", "Press “Next”")
-            .OnEnter(() => BindAdvance(FinishTutorial));
+            .OnEnter(() => BindAdvance(() =>
+            {
+                SetInteractable(load_slider, true);
+                FinishTutorial();
+            }));
     }
 
     public override Scenario_Topic Topic => Scenario_Topic.buckling;
+
+    /// <summary>The load the tutorial talks about, kN.</summary>
+    public const float TutorialLoad = 60000f;
 
     /// <summary>
     /// Whether the column buckles now, as the buckling control decides it: both ends supported
@@ -141,6 +150,8 @@ public sealed class BucklingTutorial : TutorialScript
         dropdown1 = hinges.Count > 0 ? hinges[0].dropdown : null;
         dropdown2 = hinges.Count > 1 ? hinges[1].dropdown : null;
         slider = Control<ControlPanelI>()?.slider;
+        load_slider = Control<ControlColumnLoad>()?.slider;
+        if (load_slider != null) load_slider.Value = TutorialLoad / ControlColumnLoad.KnPerStep;
         f_ui_toggle = Section("FormulaElement");
         j_ui_toggle = Section("JointElement");
         outline_j_tab = TabOutline(j_ui_toggle);
@@ -151,6 +162,7 @@ public sealed class BucklingTutorial : TutorialScript
         SetInteractable(dropdown1, false);
         SetInteractable(dropdown2, false);
         SetInteractable(slider, false);
+        SetInteractable(load_slider, false);
         ShowAdvance(false);
         targetColor = Color.White;
         defaultColor = Color.Black;

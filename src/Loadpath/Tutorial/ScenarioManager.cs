@@ -50,6 +50,9 @@ public class ScenarioManager : Component
     private readonly TutorialScript[] _scripts;
     // The quantities the current step has had answered (a bit per Quantity); cleared as the step changes.
     private uint _answered;
+    // Wrong answers typed for each quantity in the current step, and the text of the last one counted.
+    private readonly int[] _wrongTries = new int[Enum.GetValues<Quantity>().Length];
+    private readonly string?[] _lastWrong = new string?[Enum.GetValues<Quantity>().Length];
 
     public ScenarioManager()
     {
@@ -161,6 +164,17 @@ public class ScenarioManager : Component
     /// <summary>The current step's question about <paramref name="q"/> is answered; it stays so until the step changes.</summary>
     internal void MarkAnswered(Quantity q) => _answered |= Bit(q);
 
+    /// <summary>Wrong answers given for <paramref name="q"/> while the current step asks it (a text left in its box, each different text once).</summary>
+    public int WrongTries(Quantity q) => _wrongTries[(int)q];
+
+    /// <summary>Counts <paramref name="text"/> as a wrong answer for <paramref name="q"/>, while it is asked and unless it is the last one counted.</summary>
+    internal void MarkWrongTry(Quantity q, string text)
+    {
+        if (!IsAsked(q) || string.Equals(_lastWrong[(int)q], text, StringComparison.Ordinal)) return;
+        _lastWrong[(int)q] = text;
+        _wrongTries[(int)q]++;
+    }
+
     private static uint Bit(Quantity q) => 1u << (int)q;
 
     public int GetCurrentIndex() => current_index;
@@ -201,6 +215,8 @@ public class ScenarioManager : Component
     {
         current_index++;
         _answered = 0;
+        Array.Clear(_wrongTries);
+        Array.Clear(_lastWrong);
         ShowScenarioText(current_index, showAdvance);
     }
 

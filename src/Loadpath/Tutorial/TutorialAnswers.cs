@@ -19,6 +19,12 @@ public sealed class TutorialAnswers : SceneSystem
     /// </summary>
     public bool IsAsked(Quantity q) => Tutor != null && Tutor.IsAsked(q);
 
+    /// <summary>Wrong answers given for <paramref name="q"/> in the current step; 0 without a tutorial.</summary>
+    public int WrongTries(Quantity q) => Tutor?.WrongTries(q) ?? 0;
+
+    /// <summary>The tutorial's current step index, or −1 without a tutorial.</summary>
+    public int Step => Tutor?.GetCurrentIndex() ?? -1;
+
     /// <summary><see cref="IsAsked(Quantity)"/> of <paramref name="scene"/>; false for a scene without a tutorial (or none). No allocation.</summary>
     public static bool IsAsked(Scene? scene, Quantity q) => scene?.FindSystem<TutorialAnswers>()?.IsAsked(q) == true;
 }

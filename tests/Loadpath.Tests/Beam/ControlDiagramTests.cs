@@ -98,10 +98,10 @@ public sealed class ControlDiagramTests
     [Theory]
     [InlineData(0.25f, "0.25 \n kN m")]
     [InlineData(3f, "3 \n kN m")]
-    [InlineData(-250f, "-250 \n kN m")]
+    [InlineData(-250f, "−250 \n kN m")]
     [InlineData(0.125f, "0.12 \n kN m")] // 12.5 hundredths: the tie goes to the even one
     [InlineData(0.375f, "0.38 \n kN m")]
-    [InlineData(-1.005f, "-1 \n kN m")]
+    [InlineData(-1.005f, "−1 \n kN m")]
     public void ValuesAreRoundedToHundredthsWithTheUnitOnASecondLine(float value, string text)
     {
         using var f = new Fixture(10);

@@ -24,7 +24,7 @@ public sealed class ColumnCrushingSceneTests
         Assert.False(m.Picture.Crushed);
         Assert.False(DebrisShown(t));
         Assert.Equal(0, Smoke(t));
-        Assert.Equal("f<sub>cd</sub> * A = 7540.76 kN > 7000 kN = P", t.Scene.Find("CON_Label")!.GetComponent<Label>()!.Text);
+        Assert.Equal("f<sub>cd</sub>·A = 7540.76 kN > 7000 kN = P", t.Scene.Find("CON_Label")!.GetComponent<Label>()!.Text);
         Assert.Equal("7000", t.Scene.Find("Force Label")!.GetComponent<Label>()!.Text);
     }
 
@@ -53,7 +53,7 @@ public sealed class ColumnCrushingSceneTests
         Assert.True(DebrisShown(t));
         t.Host.RunSeconds(0.25f);
         Assert.InRange(Smoke(t), 26, 10 + 26); // the rise of 52000 kN adds 26; the first puffs may have faded
-        Assert.Equal("f<sub>cd</sub> * A = <color=red><b>7540.76 kN < 60000 kN</b></color> = P", t.Scene.Find("CON_Label")!.GetComponent<Label>()!.Text);
+        Assert.Equal("f<sub>cd</sub>·A = <color=red><b>7540.76 kN < 60000 kN</b></color> = P", t.Scene.Find("CON_Label")!.GetComponent<Label>()!.Text);
     }
 
     [Fact]

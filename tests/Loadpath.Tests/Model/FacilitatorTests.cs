@@ -33,10 +33,10 @@ public sealed class FacilitatorTests
         });
         Assert.Equal((30f, 7500f, 60000f), (VariableCollector.e_property.value, VariableCollector.l_property.value, VariableCollector.p1_property.value));
         f.ResetEqnText();
-        Assert.Equal("P<sub>cr</sub> = π²  EI / (KL)²", f.EQN_Label!.Text);
+        Assert.Equal("P<sub>cr</sub> = π²·E·I/(KL)²", f.EQN_Label!.Text);
         VariableCollector.pcrit_property.value = 76423.36f;
         f.UpdateEqnText();
-        Assert.Equal("76423.36 = π²  EI / (KL)²", f.EQN_Label.Text);
+        Assert.Equal("76423.36 = π²·E·I/(KL)²", f.EQN_Label.Text);
         f.UpdateConText();
         Assert.Equal("P = 60000 kN < 76423.36 kN = P<sub>cr</sub>", f.CON_Label!.Text);
         f.ResetConText();
@@ -44,8 +44,8 @@ public sealed class FacilitatorTests
     }
 
     [Theory]
-    [InlineData(7000f, "f<sub>cd</sub> * A = 7540.76 kN > 7000 kN = P")]
-    [InlineData(9000f, "f<sub>cd</sub> * A = <color=red><b>7540.76 kN < 9000 kN</b></color> = P")]
+    [InlineData(7000f, "f<sub>cd</sub>·A = 7540.76 kN > 7000 kN = P")]
+    [InlineData(9000f, "f<sub>cd</sub>·A = <color=red><b>7540.76 kN < 9000 kN</b></color> = P")]
     [InlineData(float.NaN, null)]
     public void CrushingVerdictFor600mm(float p, string? text)
     {

@@ -56,9 +56,9 @@ internal static class BeamLessonFinisher
 
     private static bool Shown(Scene scene, string name) => scene.Find(name, includeInactive: true) is { ActiveInHierarchy: true };
 
-    /// <summary>What a control out of sight needs: the experiment tab, the Force section open.</summary>
+    /// <summary>What a control out of sight needs: the experiment tab, the Force section open (its header scrolled into view: the list may be scrolled down to the influence lines).</summary>
     private static string Reveal(Scene scene) =>
-        "click ExperimentTab\nwait 10\n" + (Shown(scene, "LoadSlider") ? "" : "click ForceElementHeader\nwait 20\n");
+        "click ExperimentTab\nwait 10\n" + (Shown(scene, "LoadSlider") ? "" : "scrollto ForceElementHeader\nclick ForceElementHeader\nwait 20\n");
 
     private static string NextMove(Scene scene, ScenarioManager? tutor)
     {

@@ -36,8 +36,8 @@ public sealed class BeamScenesEndToEndTests
         // At the start: 50 kN at mid-span, 5 m from the wall.
         s.Run("click ShearForceElementHeader\nwait 20\nclick BendingMomentElementHeader\nwait 20");
         Assert.Equal(("50 \n kN", "50 \n kN", "0 \n kN"), s.Labels("Shear"));
-        Assert.Equal(("-250 \n kN m", "0 \n kN m", "0 \n kN m"), s.Labels("Moment"));
-        Assert.Equal("M<sub>A</sub> = −P·x = −250 kN m", s.Text("MomentLine"));
+        Assert.Equal(("−250 \n kN m", "0 \n kN m", "0 \n kN m"), s.Labels("Moment"));
+        Assert.Equal("M<sub>A</sub> = −P·a = −250 kN m", s.Text("MomentLine"));
         Assert.False(s.Scene.Find("AnswerWaitNote", includeInactive: true)!.ActiveSelf);
 
         // To the free end and up to 70 kN: the wall carries P·L, mid-span P·(L − L/2).
@@ -46,8 +46,8 @@ public sealed class BeamScenesEndToEndTests
         s.DragTo(9);
         Assert.Equal(9, s.Point.GetMarkerIndex());
         Assert.Equal(("70 \n kN", "70 \n kN", "70 \n kN"), s.Labels("Shear"));
-        Assert.Equal(("-700 \n kN m", "-350 \n kN m", "0 \n kN m"), s.Labels("Moment"));
-        Assert.Equal("P = 70 kN at x = 10 m from the wall", s.Text("LoadLine"));
+        Assert.Equal(("−700 \n kN m", "−350 \n kN m", "0 \n kN m"), s.Labels("Moment"));
+        Assert.Equal("P = 70 kN at a = 10 m from the wall", s.Text("LoadLine"));
         Assert.Contains("Largest |M| = 700 kN m</b> (hogging) at the wall", s.Text("MomentNote"));
 
         var beam = Dump(s).GetProperty("beam");
@@ -61,7 +61,7 @@ public sealed class BeamScenesEndToEndTests
         Assert.Equal("Uniform Load", s.Text("LoadHeader"));
         Assert.Equal("70 kN/m", s.Text("LoadReadout"));
         Assert.Equal(("700 \n kN", "350 \n kN", "0 \n kN"), s.Labels("Shear"));
-        Assert.Equal(("-3500 \n kN m", "-875 \n kN m", "0 \n kN m"), s.Labels("Moment"));
+        Assert.Equal(("−3500 \n kN m", "−875 \n kN m", "0 \n kN m"), s.Labels("Moment"));
         Assert.Equal(["Shear Cantilever UDL", "Moment Cantilever UDL"], Pictures(s));
         Assert.All(s.Manager.uniform_loads, p => Assert.True(p.IsActiveAndEnabled && p.col!.Enabled));
         Assert.False(s.Point.col!.Enabled);
@@ -86,7 +86,7 @@ public sealed class BeamScenesEndToEndTests
         s.Run("click ShearForceElementHeader\nwait 20\nclick BendingMomentElementHeader\nwait 20");
         // 50 kN at 3 m: R_A = 50·7/10, R_B = 50·3/10; under the load 35 × 3.
         Assert.Equal("35 \n kN", s.Labels("Shear").Start);
-        Assert.Equal("-15 \n kN", s.Labels("Shear").End);
+        Assert.Equal("−15 \n kN", s.Labels("Shear").End);
         Assert.False(s.Scene.Find("ShearDiagram")!.Transform.Find("MidText")!.SceneObject.ActiveSelf);
         Assert.Equal(("0 \n kN m", "105 \n kN m", "0 \n kN m"), s.Labels("Moment"));
         Assert.Equal("R<sub>A</sub> = P·b/L = 35 kN,  R<sub>B</sub> = P·a/L = 15 kN", s.Text("ReactionLine"));
@@ -95,19 +95,19 @@ public sealed class BeamScenesEndToEndTests
         // Mid-span: P·L/4 = 125 kN m, the largest a load can make here.
         s.DragTo(4);
         Assert.Equal(4, s.Point.GetMarkerIndex());
-        Assert.Equal(("25 \n kN", "-25 \n kN"), (s.Labels("Shear").Start, s.Labels("Shear").End));
+        Assert.Equal(("25 \n kN", "−25 \n kN"), (s.Labels("Shear").Start, s.Labels("Shear").End));
         Assert.Equal("125 \n kN m", s.Labels("Moment").Mid);
         Assert.Equal("125", BeamAnswers.Text(BeamAnswers.MaxMoment(BeamType.SSB)));
 
         // Next to B: the reaction there is 0.9 P.
         s.DragTo(8);
-        Assert.Equal(("5 \n kN", "-45 \n kN"), (s.Labels("Shear").Start, s.Labels("Shear").End));
+        Assert.Equal(("5 \n kN", "−45 \n kN"), (s.Labels("Shear").Start, s.Labels("Shear").End));
         Assert.Equal("45 \n kN m", s.Labels("Moment").Mid);
 
         s.Run("click ForceElementHeader\nwait 20\nclick LoadTypeButton\nwait 1s");
-        Assert.Equal(("250 \n kN", "-250 \n kN"), (s.Labels("Shear").Start, s.Labels("Shear").End));
+        Assert.Equal(("250 \n kN", "−250 \n kN"), (s.Labels("Shear").Start, s.Labels("Shear").End));
         Assert.Equal(("0 \n kN m", "625 \n kN m", "0 \n kN m"), s.Labels("Moment"));
-        Assert.Equal("M at mid-span = wL²/8 = 625 kN m", s.Text("MomentLine"));
+        Assert.Equal("M at mid-span = w·L²/8 = 625 kN m", s.Text("MomentLine"));
         Assert.Equal("SSB", Dump(s).GetProperty("beam").GetProperty("beamType").GetString());
         Assert.Equal("UDL", Dump(s).GetProperty("beam").GetProperty("loadType").GetString());
     }
@@ -118,8 +118,8 @@ public sealed class BeamScenesEndToEndTests
 public sealed class BeamValueLagTests
 {
     [Theory]
-    [InlineData(Platform.Input.Key.Period, 3, "120 \n kN m", "30 \n kN", "-20 \n kN")] // to 4 m: R_A = 50·6/10 = 30, M = 30 × 4
-    [InlineData(Platform.Input.Key.Comma, 1, "80 \n kN m", "40 \n kN", "-10 \n kN")]  // to 2 m: R_A = 50·8/10 = 40, M = 40 × 2
+    [InlineData(Platform.Input.Key.Period, 3, "120 \n kN m", "30 \n kN", "−20 \n kN")] // to 4 m: R_A = 50·6/10 = 30, M = 30 × 4
+    [InlineData(Platform.Input.Key.Comma, 1, "80 \n kN m", "40 \n kN", "−10 \n kN")]  // to 2 m: R_A = 50·8/10 = 40, M = 40 × 2
     public void TheMomentUnderTheLoadIsRightOnEveryFrameAfterAMove(Platform.Input.Key key, int marker, string moment, string shearA, string shearB)
     {
         using var s = new BeamScene(SSBeamScene.Name);

@@ -63,7 +63,7 @@ public sealed partial class ColumnNumbersEndToEndTests
         using var t = Open(CrushingScene.Name, "click ForceElementHeader\nwait 20\nslide ForceSlider 9\nwait 0.6s");
         Assert.DoesNotContain(AllTexts(t), s => KelvinNewtons().IsMatch(s));
         Assert.Equal("7540.76 kN", Text(t, "AllowableLoadLabel"));
-        Assert.Equal("f<sub>cd</sub> * A = <color=red><b>7540.76 kN < 9000 kN</b></color> = P", Text(t, "VerdictLabel"));
+        Assert.Equal("f<sub>cd</sub>·A = <color=red><b>7540.76 kN < 9000 kN</b></color> = P", Text(t, "VerdictLabel"));
     }
 
     [Fact]

@@ -26,6 +26,21 @@ public sealed class ColumnPictureEndToEndTests
         return t;
     }
 
+    /// <summary>
+    /// The buckling column after its lesson, its load set on the load slider to <paramref name="kn"/>
+    /// (the tutorial holds the scene's 60,000 kN), the Joint and Load sections open.
+    /// </summary>
+    private static TestHost OpenLoaded(int kn)
+    {
+        var t = new TestHost(registerApp: true);
+        SceneManager.LoadScene(BucklingScene.Name);
+        t.Frames(2);
+        Run(t, CourseScript.Explore(BucklingScene.Name) + "click JointElementHeader\nwait 20\nscrollto LoadElementHeader\nclick LoadElementHeader\nwait 20\n" +
+            $"scrollto LoadSlider\nslide LoadSlider {kn / (int)ControlColumnLoad.KnPerStep}\nwait 2\nscrollto TopJointDropdown\n");
+        Assert.Equal(kn, VariableCollector.p1_property.value);
+        return t;
+    }
+
     private static void Run(TestHost t, string script) => ScriptRunner.Parse(script).Run(t.Host, t.Host.Pointer);
 
     private static JsonElement Model(TestHost t) => JsonDocument.Parse(Dump.ToJson(t.Scene)).RootElement.GetProperty("model");
@@ -71,7 +86,9 @@ public sealed class ColumnPictureEndToEndTests
     [MemberData(nameof(Ends))]
     public void TheBuckledSteelColumnIsTheModeOfItsEndsAndNeverCracks(string top, string bottom)
     {
-        using var t = Open(BucklingScene.Name, "click JointElementHeader\nwait 20");
+        // Fixed–fixed stands under the scene's 60,000 kN at any diameter (P_cr 78,020 kN at 0.6 m):
+        // its mode is seen under a larger load.
+        using var t = top == "Fixed" && bottom == "Fixed" ? OpenLoaded(90000) : Open(BucklingScene.Name, "click JointElementHeader\nwait 20");
         var m = CylinderManager.Instance!;
         var wall = m.GetComponent<CylinderWallChange>()!;
         var intact = wall.crack_textures[0];
@@ -81,10 +98,7 @@ public sealed class ColumnPictureEndToEndTests
             Assert.Equal(0, wall.ShownCrack);
             Assert.Same(intact, wall.column_mat!.MainTexture);
         }
-        // Fixed–fixed stands under the scene's 60,000 kN at any diameter (P_cr 78,020 kN at 0.6 m):
-        // its mode is seen under a larger load.
-        if (top == "Fixed" && bottom == "Fixed") VariableCollector.p1_property.value = 90000f;
-        Run(t, $"choose TopJointDropdown \"{top}\"\nchoose BottomJointDropdown {bottom}");
+        Run(t, $"choose TopJointDropdown \"{top}\"\nscrollto BottomJointDropdown\nchoose BottomJointDropdown {bottom}");
         // Every frame while it buckles and settles: steel does not crack.
         for (int i = 0; i < 180; i++) { t.Frames(1); NoCrack(); }
 
@@ -148,10 +162,9 @@ public sealed class ColumnPictureEndToEndTests
     [Fact]
     public void PastItsSquashLoadASteelColumnYieldsButDoesNotCrack()
     {
-        using var t = Open(BucklingScene.Name, "click JointElementHeader\nwait 20");
         // The scene's 60,000 kN never reaches the 100,374 kN squash load of its thinnest column: a larger one does.
-        VariableCollector.p1_property.value = 120000f;
-        Run(t, "choose TopJointDropdown Fixed\nchoose BottomJointDropdown Fixed\nwait 3s");
+        using var t = OpenLoaded(120000);
+        Run(t, "choose TopJointDropdown Fixed\nscrollto BottomJointDropdown\nchoose BottomJointDropdown Fixed\nwait 3s");
         var model = Model(t);
         Assert.True(model.GetProperty("yielded").GetBoolean());
         Assert.True(model.GetProperty("shortening").GetSingle() > 0.01f);

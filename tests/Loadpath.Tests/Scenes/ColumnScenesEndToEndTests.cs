@@ -92,11 +92,11 @@ public sealed class ColumnScenesEndToEndTests
         Run(t, "wait 1s\nplace\nwait 1s\n" + CourseScript.CrushingForceUnlocked + "slide ForceSlider 7\nwait 0.5s");
         Assert.Equal("282743.3 mm²", Text(t, "AreaLabel"));
         Assert.Equal("7540.76 kN", Text(t, "AllowableLoadLabel"));
-        Assert.Equal("f<sub>cd</sub> * A = 7540.76 kN > 7000 kN = P", Text(t, "VerdictLabel"));
+        Assert.Equal("f<sub>cd</sub>·A = 7540.76 kN > 7000 kN = P", Text(t, "VerdictLabel"));
         Assert.Equal(0, t.Scene.Find("Smoke")?.GetComponent<Loadpath.Platform.Rendering.ParticleSystem>()?.ParticleCount ?? 0);
 
         Run(t, "slide ForceSlider 50\nwait 0.4s");
-        Assert.Equal("f<sub>cd</sub> * A = <color=red><b>7540.76 kN < 50000 kN</b></color> = P", Text(t, "VerdictLabel"));
+        Assert.Equal("f<sub>cd</sub>·A = <color=red><b>7540.76 kN < 50000 kN</b></color> = P", Text(t, "VerdictLabel"));
         Assert.Equal(CrushDamage.LastCrack, wall.ShownCrack); // 6.6 times the resistance
         Assert.True(t.Scene.Find("Smoke")!.GetComponent<Loadpath.Platform.Rendering.ParticleSystem>()!.ParticleCount > 0);
         Assert.Contains(wall.shooters, s => s.debris!.ActiveSelf);
@@ -246,7 +246,7 @@ public sealed class ColumnScenesEndToEndTests
         Run(t, "click ResetButton\nwait 2s");
         Assert.Equal(0f, t.Scene.Find("ForceSlider")!.GetComponent<Slider>()!.Value);
         Assert.Equal(0, wall.ShownCrack);
-        Assert.Equal("f<sub>cd</sub> * A = 7540.76 kN > 0 kN = P", Text(t, "VerdictLabel"));
+        Assert.Equal("f<sub>cd</sub>·A = 7540.76 kN > 0 kN = P", Text(t, "VerdictLabel"));
     }
 
     [Fact]

@@ -241,6 +241,35 @@ public sealed class ColumnScenesHoldTests
         Assert.Equal(0f, root.Position.Y);
     }
 
+    /// <summary>
+    /// Against a wall the steel column still has room to sway when it buckles and to lean over
+    /// when its ends make a mechanism: its top never goes through the wall.
+    /// </summary>
+    [Theory]
+    [InlineData("drag 640 340 640 715 20", "Free", "Pinned")]
+    [InlineData("drag 640 340 1280 400 20", "Free", "Pinned")]
+    [InlineData("drag 640 340 640 715 20", "Free", "Fixed")]
+    [InlineData("drag 640 340 1280 400 20", "Free", "Fixed")]
+    [InlineData("drag 640 340 0 400 20", "Guided (sway)", "Pinned")]
+    public void AColumnSwayingBesideAWallStaysInsideIt(string drag, string top, string bottom)
+    {
+        using var t = Open(BucklingScene.Name);
+        Run(t, "wait 60\nplace\nwait 0.5s");
+        for (int i = 0; i < 3; i++) Run(t, drag + "\nwait 5");
+        Run(t, $"click JointElementHeader\nwait 20\nchoose TopJointDropdown \"{top}\"\nchoose BottomJointDropdown {bottom}\nwait 3s");
+        var m = CylinderManager.Instance!;
+        var off = m.top_cylinder!.Transform.Position - m.Transform.Position;
+        Assert.True(MathF.Sqrt(off.X * off.X + off.Z * off.Z) > 0.05f, $"the top stands {off} from the root: it should sway or lean");
+        // The shaft and its load (the KL bracket may run on below the floor, where a mode continues past a fixed base).
+        var room = t.Scene.FindSystem<ArDevice>()!.Room!;
+        foreach (var r in m.cylinders.Select(c => c.SceneObject).Append(m.weight!.SceneObject).SelectMany(o => o.GetComponentsInChildren<MeshRenderer>()))
+        {
+            var (lo, hi) = r.WorldBounds;
+            Assert.True(lo.X >= room.FloorMin.X && hi.X <= room.FloorMax.X && lo.Z >= room.FloorMin.Y && hi.Z <= room.FloorMax.Y, $"{r.SceneObject.Path} spans {lo} … {hi}");
+        }
+        AssertWholeAndInTheRoom(t);
+    }
+
     [Fact]
     public void ChipsThrownBesideAWallStayInTheRoomAndOnItsFloor()
     {

@@ -17,6 +17,10 @@ public sealed class LabelTests
         Assert.True(m.Advance('W', true) >= w);
         Assert.True(m.Advance('π', false) > 0f);
         Assert.True(m.Advance('₂', false) > 0f);
+        // The no-break space that holds a number to its unit is as wide as a space.
+        Assert.True(m.Advance(' ', false) > 0f);
+        Assert.Equal(m.Advance(' ', false), m.Advance('\u00A0', false));
+        Assert.Equal(m.Advance(' ', true), m.Advance('\u00A0', true));
         Assert.Contains(0x200B, UiFonts.Codepoints);
         Assert.Contains('≥', UiFonts.Codepoints.Select(c => (char)c));
     }

@@ -39,30 +39,13 @@ public sealed class TextLayoutTests
     [InlineData("abcdefghij", 25f, new[] { "abcde", "fghij" })]       // a word longer than the line breaks between characters
     [InlineData("aa\nbb", 1000f, new[] { "aa", "bb" })]
     [InlineData("aaaa\u200Bbbbb", 30f, new[] { "aaaa\u200B", "bbbb" })] // zero-width space is a break opportunity
-    [InlineData("aa bb\u00A0cc", 30f, new[] { "aa", "bb\u00A0cc" })]     // a no-break space keeps its words together
+    [InlineData("aa 150\u00A0mm", 40f, new[] { "aa", "150\u00A0mm" })]     // a no-break space is none
     public void WrapsAtSpacesAndBreaks(string text, float width, string[] expected)
     {
         var l = Lay(text, 10f, width);
         Assert.Equal(expected, Lines(l));
         Assert.Equal(expected.Length, l.LineCount);
         Assert.Equal(expected.Length * 12.5f, l.Height, 3);
-    }
-
-    /// <summary>A font whose no-break space has no advance (as one loaded through raylib has).</summary>
-    private sealed class NoAdvanceForNoBreakSpace : IGlyphMetrics
-    {
-        public float Advance(int codepoint, bool bold) => codepoint == 0xA0 ? 0f : 0.5f;
-    }
-
-    [Fact]
-    public void ANoBreakSpaceIsAsWideAsASpace()
-    {
-        var plain = new TextLayout();
-        plain.Build(RichText.Parse("ab cd"), 10f, 1000f, 100f, 100f, TextAnchor.UpperLeft, new NoAdvanceForNoBreakSpace());
-        var kept = new TextLayout();
-        kept.Build(RichText.Parse("ab\u00A0cd"), 10f, 1000f, 100f, 100f, TextAnchor.UpperLeft, new NoAdvanceForNoBreakSpace());
-        Assert.Equal(plain.Width, kept.Width, 3);
-        Assert.Equal(plain.Glyphs[^1].Position.X, kept.Glyphs[^1].Position.X, 3);
     }
 
     [Theory]

@@ -104,6 +104,42 @@ public static class BeamExperimentScene
         return new Vector2(0.5f, Math.Clamp(1f - fromTop / size.Y, 0.5f, 0.8f));
     }
 
+    /// <summary>Canvas units kept between the calculator grown with its worked solution and the beam under it.</summary>
+    public const float BeamClearance = 24f;
+
+    /// <summary>
+    /// The calculator's room down the right side, canvas units from its top: the placed beam floats
+    /// about half way down the view and reaches under the calculator's left edge, and its point
+    /// load (with its arrow) must stay in sight to be taken. Points of the beam, the load and its
+    /// arrow's tip that stand under the calculator on screen limit it; none there, no limit.
+    /// </summary>
+    private static Func<float> RoomAboveBeam(RectTransform calculator, BeamModel model)
+    {
+        var corners = new System.Numerics.Vector3[4];
+        var span = new BeamOptions { Beam = model.Manager.beamType }.Span;
+        return () =>
+        {
+            var cam = Global.Instance?.ContentScaleCamera;
+            var canvas = calculator.Canvas;
+            if (cam == null || canvas == null || !model.Root.ActiveInHierarchy) return float.PositiveInfinity;
+            calculator.GetWorldCorners(corners);
+            float left = corners[0].X, right = corners[2].X, top = corners[1].Y, scale = canvas.ScaleFactor;
+            float room = float.PositiveInfinity;
+            var root = model.Root.Transform;
+            var load = model.PointLoad.Transform.Position;
+            for (int i = 0; i <= 10; i++) Limit(root.TransformPoint(new System.Numerics.Vector3(span * i / 10f, 0.02f, 0f)));
+            Limit(load + new System.Numerics.Vector3(0f, 0.16f, 0f));
+            return room;
+
+            void Limit(System.Numerics.Vector3 world)
+            {
+                var sp = cam.WorldToScreenPoint(world);
+                if (sp.Z <= 0f || sp.X < left || sp.X > right || sp.Y > top) return;
+                room = MathF.Min(room, (top - sp.Y) / scale - BeamClearance);
+            }
+        };
+    }
+
     /// <summary>Canvas units of a diagram picture.</summary>
     public const float DiagramWidth = DiagramPictures.Width, DiagramHeight = DiagramPictures.Height;
 
@@ -156,6 +192,7 @@ public static class BeamExperimentScene
                 }),
                 new SectionSpec("ShearForceElement", "Shear Force", s => DiagramRows(s, "Shear")),
                 new SectionSpec("BendingMomentElement", "Bending Moment", s => DiagramRows(s, "Moment")),
+                new SectionSpec(InfluenceBuilder.Section, "Influence lines", s => InfluenceBuilder.Rows(s, DiagramWidth)),
             ],
             CalculatorLines = [("LoadLine", ""), ("ReactionLine", ""), ("MomentLine", ""), ("DeflectionLine", ""), ("StiffnessLine", "")],
             CalculatorSmallLines = 2,
@@ -214,6 +251,7 @@ public static class BeamExperimentScene
 
         // The reactions' arrows (their values the calculator's, so they go after it) and the markers' distances.
         var annotations = BeamAnnotationsBuilder.Build(scene, model, options, shell.Controls, SliderMax * 10f, LoadPositions(t, MarkerCount(v.Beam)));
+        Hover(panel, shell.Controls, model, v.Length);
         Records.TrialCases.AddBeam(shell.Controls, scene.Name, manager);
 
         var calc = shell.Controls.AddComponent<BeamCalculator>();
@@ -223,6 +261,11 @@ public static class BeamExperimentScene
         calc.momentLine = shell.CalculatorLabels[2];
         calc.deflectionLine = shell.CalculatorLabels[3];
         calc.stiffnessLine = shell.CalculatorLabels[4];
+        var card = shell.Calculator.AddComponent<Teaching.BeamSolutionCard>();
+        card.beam = manager;
+        var tabs = SolutionTabsBuilder.Add(shell.Calculator, shell.CalculatorLabels, card, ["body", "ra", v.Beam == BeamType.Cantilever ? "ma" : "mmax", "deflection", "deflection"]);
+        tabs.room = RoomAboveBeam(RectTransform.Of(shell.Calculator), model);
+        InfluenceBuilder.Add(panel, shell.Controls, manager, v.Length);
 
         var answers = shell.Scene.Find("AnswerPanel", includeInactive: true)!;
         var shearBox = AnswerBox(ui, answers, "ShearAnswerBox", ControlBeamInputBox.Type.shear);
@@ -316,8 +359,67 @@ public static class BeamExperimentScene
             l.WordWrap = false;
             l.RectTransform.AnchorMin = Vector2.Zero; l.RectTransform.AnchorMax = Vector2.Zero;
         }
+        // The x-axis in metres under the picture, a tick under each marker; then the value pointed at.
+        var scaleRow = s.Space(kind + "Scale", ScaleHeight);
+        var scale = Ui.Rect(scaleRow.SceneObject, kind + "Scale", new Vector2(DiagramWidth, ScaleHeight));
+        scale.Place(new Vector2(0.5f, 0.5f), Vector2.Zero);
+        for (int m = 0; m <= 10; m++)
+        {
+            var l = Ui.Label(scale.SceneObject, kind + "ScaleLabel" + m, m == 10 ? "10 m" : FloatText.Format(m), new Vector2(64f, 26f), UiStyle.SmallSize - 4f, TextAnchor.MiddleCenter);
+            l.WordWrap = false;
+            l.Color = UiStyle.TextMuted;
+            l.RectTransform.AnchorMin = new Vector2(0f, 1f); l.RectTransform.AnchorMax = new Vector2(0f, 1f);
+            l.RectTransform.Pivot = new Vector2(0.5f, 1f);
+        }
         const float noteSize = UiStyle.SmallSize - 3f;
+        s.Text(kind + "Hover", Teaching.BeamHover.Idle, noteSize, height: 2f * noteSize * 1.25f).Color = UiStyle.TextMuted;
         s.Text(kind + "Note", "", noteSize, height: 3f * noteSize * 1.25f).Color = UiStyle.Text;
+    }
+
+    private const float ScaleHeight = 40f;
+
+    /// <summary>
+    /// The value at any point: each diagram tells <see cref="Teaching.BeamHover"/> where it is
+    /// pointed at and draws the cursor; the metre scales' ticks and labels stand where the pictures
+    /// put A, the markers and B; an upright line on the beam stands at the same place.
+    /// </summary>
+    private static Teaching.BeamHover Hover(ExperimentPanel panel, SceneObject controls, BeamModel model, float length)
+    {
+        var hover = controls.AddComponent<Teaching.BeamHover>();
+        hover.beam = model.Manager;
+        float left = DiagramPictures.Left / DiagramPictures.Width, right = DiagramPictures.Right / DiagramPictures.Width;
+        var readouts = new List<Label>();
+        foreach (var (section, kind) in new[] { ("ShearForceElement", "Shear"), ("BendingMomentElement", "Moment") })
+        {
+            var holder = panel.Contents[section].Content.FindObject(kind + "DiagramRow/" + kind + "Diagram")!;
+            var d = holder.AddComponent<Teaching.DiagramHover>();
+            d.hover = hover;
+            d.left = left;
+            d.right = right;
+            var cursor = Ui.Rect(holder, kind + "Cursor", Vector2.Zero);
+            cursor.Stretch();
+            var c = cursor.SceneObject.AddComponent<Teaching.DiagramCursor>();
+            c.hover = hover;
+            c.diagram = d;
+            var scale = panel.Contents[section].Content.FindObject(kind + "ScaleRow/" + kind + "Scale")!;
+            var ms = scale.AddComponent<Teaching.MetreScale>();
+            ms.diagram = d;
+            ms.length = length / 100f;
+            for (int m = 0; m <= 10; m++)
+                RectTransform.Of(scale.Transform.Find(kind + "ScaleLabel" + m)!.SceneObject).AnchoredPosition = new Vector2(d.FractionOf(m, 10f) * DiagramWidth, -10f);
+            readouts.Add(ExperimentScene.Find<Label>(panel, section, kind + "HoverRow/" + kind + "Hover"));
+        }
+        hover.readouts = [.. readouts];
+        var line = model.Root.CreateChild("HoverCursor");
+        line.Layer = BeamModelBuilder.EffectLayer;
+        var lr = line.AddComponent<LineRenderer>();
+        lr.UseWorldSpace = false;
+        lr.PositionCount = 2;
+        lr.Width = 0.006f;
+        lr.Color = UiStyle.Text;
+        line.SetActive(false);
+        hover.beamCursor = lr;
+        return hover;
     }
 
     private static ControlDiagram Diagram(SceneObject ui, ExperimentPanel panel, string section, string kind, IReadOnlyList<DiagramPicture> point, DiagramPicture uniform,

@@ -6,6 +6,7 @@ using Loadpath.Platform.Core;
 using Loadpath.Platform.Physics;
 using Loadpath.Platform.UI;
 using Loadpath.Scenes.Panels;
+using Loadpath.Teaching;
 using Loadpath.Tutorial;
 
 namespace Loadpath.Scenes.Experiments;
@@ -87,7 +88,12 @@ public static class BucklingScene
             new SectionSpec("FormulaElement", "Formula", s =>
             {
                 s.Slider("I", ColumnExperimentScene.DiameterCaption(StartIndex), 0f, 2f, StartIndex);
-                s.Text("Givens", "Structural steel: E = 210 kN/mm²,\nf<sub>y</sub> = 355 N/mm²; L = 20 m; P = 60000 kN.\nIt buckles when P ≥ P<sub>cr</sub> = π²EI / (KL)²,\nsquashes when P ≥ N<sub>pl</sub> = A·f<sub>y</sub>.", UiStyle.SmallSize);
+                s.Text("Givens", "Structural steel: E = 210 kN/mm²,\nf<sub>y</sub> = 355 N/mm²; L = 20 m; P in the Load section.\nIt buckles when P ≥ P<sub>cr</sub> = π²·E·I/(KL)²,\nsquashes when P ≥ N<sub>pl</sub> = A·f<sub>y</sub>.", UiStyle.SmallSize);
+            }),
+            new SectionSpec("LoadElement", "Load", s =>
+            {
+                s.Slider("Load", "Load P (kN), steps of 1000", ControlColumnLoad.MinSteps, ControlColumnLoad.MaxSteps, P1 / ControlColumnLoad.KnPerStep);
+                s.Text("LoadNote", "The tutorial keeps P = 60000 kN; afterwards try your own load against the Euler curve.", UiStyle.SmallSize).Color = UiStyle.TextMuted;
             }),
         ],
         [
@@ -111,6 +117,10 @@ public static class BucklingScene
         top.OnValueChanged.AddListener(_ => model.Manager.OnValueChange_UpdateState_TopCylinder(top));
         bottom.OnValueChanged.AddListener(_ => model.Manager.OnValueChange_UpdateState_BtmCylinder(bottom));
 
+        var load = ui.AddComponent<ControlColumnLoad>();
+        load.slider = ColumnExperimentScene.Find<Slider>(panel, "LoadElement", "LoadRow/LoadSlider");
+        load.feedback_readout = ColumnExperimentScene.Find<Label>(panel, "LoadElement", "LoadRow/LoadReadout");
+
         var k = ui.AddComponent<ControlPanelK>();
         k.feedback_readout = ColumnExperimentScene.Find<Label>(panel, "JointElement", "KValueRow/KValue");
 
@@ -122,6 +132,10 @@ public static class BucklingScene
         facilitator.CON_Label = parts.CalculatorLabels[1];
         facilitator.SQ_Label = parts.CalculatorLabels[2];
         facilitator.GOV_Label = parts.CalculatorLabels[3];
+        var card = parts.Calculator.AddComponent<BucklingSolutionCard>();
+        card.fy = Fy;
+        var (_, euler) = EulerCardBuilder.Add(parts.Calculator, Fy);
+        SolutionTabsBuilder.Add(parts.Calculator, parts.CalculatorLabels, card, ["pcr", "verdict", "npl", "governs"], ("Euler curve", euler, EulerCardBuilder.FaceHeight));
         var mass = logic.AddComponent<ControlMass>();
         mass.obj_rb = model.LoadBlock;
         mass.picture = model.Picture;
@@ -144,12 +158,12 @@ public static class BucklingScene
     public static readonly CourseContent Course = new(Scenario_Topic.buckling,
         new OpeningText("Objective: when does a column buckle?",
             "A slender column carries an axial load P = " + P1.ToString("N0", CultureInfo.InvariantCulture) + " kN. It buckles, bowing out sideways, " +
-            "once P reaches Euler’s critical load P<sub>cr</sub> = π²EI / (KL)².\n\n" +
+            "once P reaches Euler’s critical load P<sub>cr</sub> = π²·E·I/(KL)².\n\n" +
             "You will change how the two ends are held, which sets the effective-length factor K, and then the column’s " +
             "diameter, which sets I, and see for yourself when the column buckles and when it stands.",
             "How this experiment works", CourseBuilder.ColumnHowItWorks))
     {
-        Quiz = new QuizContent("Quiz: Euler buckling", "P<sub>cr</sub> = π²EI / (KL)²",
+        Quiz = new QuizContent("Quiz: Euler buckling", "P<sub>cr</sub> = π²·E·I/(KL)²",
             ["I", "1", "L", "K", "2", "0.65"],
             [
                 new QuizSlot("Effective-length factor, set by how the ends are held", 3),

@@ -4,6 +4,7 @@ using Loadpath.Platform.Core;
 using Loadpath.Platform.Maths;
 using Loadpath.Platform.UI;
 using Loadpath.Scenes.Panels;
+using Loadpath.Teaching;
 using Loadpath.Tutorial;
 
 namespace Loadpath.Scenes.Experiments;
@@ -63,6 +64,7 @@ public static class CrushingScene
         facilitator.legend = Legend(parts.CalculatorLabels[3]);
         facilitator.smoke = model.Smoke;
         model.Picture.scale_label = parts.CalculatorLabels[4];
+        SolutionTabsBuilder.Add(parts.Calculator, parts.CalculatorLabels, parts.Calculator.AddComponent<CrushingSolutionCard>(), ["area", "resistance", "compare", "utilisation", null]);
         var weight = logic.AddComponent<ControlWeight>();
         weight.slider = ColumnExperimentScene.Find<Slider>(panel, "ForceElement", "ForceRow/ForceSlider");
         weight.feedback_readout = ColumnExperimentScene.Find<Label>(panel, "ForceElement", "ForceRow/ForceReadout");

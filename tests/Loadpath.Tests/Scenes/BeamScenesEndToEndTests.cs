@@ -41,7 +41,7 @@ public sealed class BeamScenesEndToEndTests
         Assert.False(s.Scene.Find("AnswerWaitNote", includeInactive: true)!.ActiveSelf);
 
         // To the free end and up to 70 kN: the wall carries P·L, mid-span P·(L − L/2).
-        s.Run("click ForceElementHeader\nwait 20\nslide LoadSlider 7.5\nwait 5");
+        s.Run("scrollto ForceElementHeader\nclick ForceElementHeader\nwait 20\nslide LoadSlider 7.5\nwait 5");
         Assert.Equal("70 kN", s.Text("LoadReadout"));
         s.DragTo(9);
         Assert.Equal(9, s.Point.GetMarkerIndex());
@@ -104,7 +104,7 @@ public sealed class BeamScenesEndToEndTests
         Assert.Equal(("5 \n kN", "−45 \n kN"), (s.Labels("Shear").Start, s.Labels("Shear").End));
         Assert.Equal("45 \n kN m", s.Labels("Moment").Mid);
 
-        s.Run("click ForceElementHeader\nwait 20\nclick LoadTypeButton\nwait 1s");
+        s.Run("scrollto ForceElementHeader\nclick ForceElementHeader\nwait 20\nclick LoadTypeButton\nwait 1s");
         Assert.Equal(("250 \n kN", "−250 \n kN"), (s.Labels("Shear").Start, s.Labels("Shear").End));
         Assert.Equal(("0 \n kN m", "625 \n kN m", "0 \n kN m"), s.Labels("Moment"));
         Assert.Equal("M at mid-span = w·L²/8 = 625 kN m", s.Text("MomentLine"));

@@ -42,6 +42,8 @@ public class Load : Component, IPointerDownHandler, IDragHandler, IPointerUpHand
     /// <summary>Default true: presses and drags move the load.</summary>
     public bool moveable = true;
     public Vector3 initial_arrowscale;
+    /// <summary>How much the point load's arrow grows over its scale at creation at the top of its breath.</summary>
+    public const float ArrowPulse = 0.2f;
     /// <summary>
     /// Falling faster than this (units per second) puts the load back on its marker; default 20. The
     /// beam scenes are built at table-top scale and set about 2 m/s.
@@ -244,7 +246,7 @@ public class Load : Component, IPointerDownHandler, IDragHandler, IPointerUpHand
             if (!IsTouched && cantileverManager is { loadType: LoadType.PointLoad })
             {
                 // It breathes to draw the eye; with reduce motion it stands at its middle size.
-                float s = Platform.UI.UiSettings.ReduceMotion ? 0.1f : PingPong(0.4f * GameTime.Time, 0.2f);
+                float s = Platform.UI.UiSettings.ReduceMotion ? ArrowPulse / 2f : PingPong(0.4f * GameTime.Time, ArrowPulse);
                 a.LocalScale = new Vector3(initial_arrowscale.X + s, initial_arrowscale.Y + s, a.LocalScale.Z);
             }
         }

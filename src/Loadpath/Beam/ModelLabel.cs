@@ -25,6 +25,8 @@ public sealed class ModelLabel : Component
     public Vector3 local;
     /// <summary>Canvas units from the projected point to the chip's pivot, y up.</summary>
     public Vector2 nudge;
+    /// <summary>A tag at the same point whose chip this one stands under (its height further down).</summary>
+    public ModelLabel? under;
     /// <summary>What the owner wants; the chip shows while this holds and the point is in view.</summary>
     public bool shown = true;
     /// <summary>Where two tags meet, the higher keeps its place and the lower is hidden; default 0.</summary>
@@ -65,7 +67,7 @@ public sealed class ModelLabel : Component
         if (!(s.Z > 0f) || !root.ScreenPointToLocalPoint(new Vector2(s.X, s.Y), out var at)) return false;
         var chip = Chip;
         chip.AnchorMin = chip.AnchorMax = root.Pivot;
-        chip.AnchoredPosition = at + nudge;
+        chip.AnchoredPosition = at + nudge - new Vector2(0f, under?.Chip.SizeDelta.Y ?? 0f);
         return true;
     }
 

@@ -69,9 +69,9 @@ public sealed class ReactionArrows : Component
         Label(labelA, "R<sub>A</sub>", r.A, " kN", LengthA, asked);
         Label(labelB, "R<sub>B</sub>", r.B, " kN", LengthB, asked);
         Label(labelM, "M<sub>A</sub>", MathF.Abs(r.MomentA), " kN m", LengthM, asked);
-        // A straight arrow's label stands beside it, labelAlong of the way from its tip to its tail.
-        if (labelA != null) labelA.local = new Vector3(0f, -labelAlong * LengthA, 0f);
-        if (labelB != null) labelB.local = new Vector3(0f, -labelAlong * LengthB, 0f);
+        // A straight arrow's label anchored on it stands beside it, labelAlong of the way from its tip to its tail.
+        if (labelA != null && labelA.anchor == arrowA) labelA.local = new Vector3(0f, -labelAlong * LengthA, 0f);
+        if (labelB != null && labelB.anchor == arrowB) labelB.local = new Vector3(0f, -labelAlong * LengthB, 0f);
     }
 
     private static float VariableCollectorLength() => Model.VariableCollector.beam_property.Total_Distance;

@@ -36,11 +36,10 @@ public static class BeamAnnotationsBuilder
         arrows.maxLoad = maxLoad;
         // Each support's label beside its arrow on the span's side, just under the support: there
         // whatever the arrow's length, under the markers' row and clear of the panels at the sides of
-        // the view. The wall's stand on the wall, beside the arrow and over the beam.
+        // the view. The wall's stand under its moment's arc, clear of the wall.
         arrows.arrowA = StraightArrow(root, "ReactionArrow A", model.ReactionPoints[0], blue);
-        arrows.labelA = Tag(canvas, "ReactionLabel A", ReactionText, BeamModelBuilder.ReactionBlue, arrows.arrowA, cantilever ? new Vector2(1f, 0.5f) : new Vector2(0f, 0.5f));
-        arrows.labelA.nudge = cantilever ? new Vector2(-10f, 0f) : new Vector2(12f, -8f);
-        if (cantilever) arrows.labelAlong = 0.5f;
+        arrows.labelA = Tag(canvas, "ReactionLabel A", ReactionText, BeamModelBuilder.ReactionBlue, arrows.arrowA, new Vector2(0f, 0.5f));
+        arrows.labelA.nudge = new Vector2(12f, -8f);
         if (!cantilever)
         {
             arrows.arrowB = StraightArrow(root, "ReactionArrow B", model.ReactionPoints[1], blue);
@@ -63,6 +62,12 @@ public static class BeamAnnotationsBuilder
             // Under the arc, right of the wall's arrow, below the markers' row.
             arrows.labelM = Tag(canvas, "MomentLabel A", ReactionText, BeamModelBuilder.ReactionBlue, root.Transform, new Vector2(0f, 1f));
             arrows.labelM.local = new Vector3(0.045f, -arrows.arcRadius - 0.012f, arrows.arcCentre.Z);
+            // The wall's reaction right under it: beside its arrow it would stand over the wall.
+            arrows.labelA.anchor = root.Transform;
+            arrows.labelA.local = arrows.labelM.local;
+            arrows.labelA.Chip.Pivot = new Vector2(0f, 1f);
+            arrows.labelA.nudge = new Vector2(0f, -6f);
+            arrows.labelA.under = arrows.labelM;
         }
         // The arrows show with the beam (the manager switches them with the placement).
         model.Manager.showWhilePlaced = [.. model.Manager.showWhilePlaced, .. Objects(arrows)];

@@ -81,9 +81,9 @@ public static class BeamExperimentScene
     public const float LeastHorizontalView = 62f;
     /// <summary>
     /// Where the ring floats on the view (viewport units, y up): the middle of the beam goes there.
-    /// Wide: a little above the middle (the reactions hang below the beam), halfway between the
-    /// experiment panel's right edge and 88 % of the width, so the beam stands clear of the panel on
-    /// the left and mostly of the calculator and the answers on the right. Narrow: the panels rise from the bottom to about the middle of the view
+    /// Wide: at <see cref="WideAimY"/>, below the answers card under the title and the calculator at
+    /// the top right, with the reactions hanging above the bottom bar; halfway between the experiment
+    /// panel's right edge and 88 % of the width, so the beam stands clear of the panel on the left. Narrow: the panels rise from the bottom to about the middle of the view
     /// once sections are open (and the tutorial's panel sits on them), so the ring goes halfway between
     /// the placement hint under the title and the middle: the beam is placed where it stays in sight.
     /// </summary>
@@ -96,7 +96,7 @@ public static class BeamExperimentScene
         if (mode == ExperimentLayout.Mode.Wide)
         {
             float panelRight = layout.Panel.Rect.Width + ExperimentPanelBuilder.Margin; // canvas units from the left
-            return new Vector2(Math.Clamp((panelRight + 0.88f * size.X) / 2f / size.X, 0.5f, 0.7f), 0.53f);
+            return new Vector2(Math.Clamp((panelRight + 0.88f * size.X) / 2f / size.X, 0.5f, 0.7f), WideAimY);
         }
         var hint = layout.Hint;
         float hintBottom = -hint.AnchoredPosition.Y + hint.Rect.Height; // canvas units down from the top
@@ -128,7 +128,8 @@ public static class BeamExperimentScene
             var root = model.Root.Transform;
             var load = model.PointLoad.Transform.Position;
             for (int i = 0; i <= 10; i++) Limit(root.TransformPoint(new System.Numerics.Vector3(span * i / 10f, 0.02f, 0f)));
-            Limit(load + new System.Numerics.Vector3(0f, 0.16f, 0f));
+            // The arrow's tail at the top of its breath.
+            Limit(load + new System.Numerics.Vector3(0f, (Marker.Lift + BeamModelBuilder.PointArrowLength) * (1f + Load.ArrowPulse), 0f));
             return room;
 
             void Limit(System.Numerics.Vector3 world)
@@ -448,24 +449,28 @@ public static class BeamExperimentScene
     }
 
     private const float AnswerWidth = 560f;
+    /// <summary>Canvas units from the top to the answers card in the wide layout: under the title (60) and the section chip (8 + 40), 8 below it.</summary>
+    private const float AnswersTop = ExperimentPanelBuilder.Margin + 60f + 8f + 40f + 8f;
+    /// <summary>Where the wide layout aims the beam (viewport y): low enough that the load's arrow stands clear under the answers card and the calculator.</summary>
+    public const float WideAimY = 0.305f;
     /// <summary>The feedback on a wrong answer: two lines of small print in a soft red.</summary>
     private const float FeedbackSize = UiStyle.SmallSize - 2f, FeedbackHeight = 2f * FeedbackSize * 1.3f;
     private static readonly Color FeedbackColor = Color.FromHex("#FF9A8C");
 
-    /// <summary>"AnswerPanel" at the bottom right: the two answer boxes and "CheckAnswersButton"; shown with the calculator.</summary>
+    /// <summary>"AnswerPanel" under the title: the two answer boxes and "CheckAnswersButton"; shown with the calculator.</summary>
     private static void AnswerPanel(Canvas canvas)
     {
-        const float w = AnswerWidth, rowH = 56f, pad = UiStyle.Padding;
-        // The title, its gap, two rows 12 apart, a control gap, the feedback's two lines, and the row of the hint and "Check".
-        float h = pad + 40f + 8f + 2f * rowH + 12f + UiStyle.Gap + FeedbackHeight + 8f + rowH + pad;
+        const float w = AnswerWidth, rowH = 56f, pad = 12f;
+        // The title, its gap, two rows 8 apart, a gap, the feedback's two lines, and the row of the hint and "Check".
+        float h = pad + 36f + 8f + 2f * rowH + 8f + 8f + FeedbackHeight + 8f + rowH + pad;
         var p = Ui.Panel(canvas.SceneObject, "AnswerPanel", new Vector2(w, h));
-        p.RectTransform.Place(new Vector2(1f, 0f), new Vector2(-ExperimentPanelBuilder.Margin, 100f), new Vector2(1f, 0f));
-        var title = Ui.Label(p.SceneObject, "AnswerTitle", "Your answers, from the diagrams", new Vector2(w - 2f * pad, 40f), UiStyle.SmallSize + 2f);
+        p.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(ExperimentLayout.CentreX, -AnswersTop), new Vector2(0.5f, 1f));
+        var title = Ui.Label(p.SceneObject, "AnswerTitle", "Your answers, from the diagrams", new Vector2(w - 2f * pad, 36f), UiStyle.SmallSize + 2f);
         title.Bold = true;
         title.Color = UiStyle.Accent;
         title.RectTransform.Place(new Vector2(0f, 1f), new Vector2(pad, -pad), new Vector2(0f, 1f));
-        Row(p.SceneObject, "Largest |V| (kN)", "ShearAnswerBox", -pad - 40f - 8f);
-        Row(p.SceneObject, "Largest |M| (kN m)", "BendingAnswerBox", -pad - 40f - 8f - (rowH + 12f));
+        Row(p.SceneObject, "Largest |V| (kN)", "ShearAnswerBox", -pad - 36f - 8f);
+        Row(p.SceneObject, "Largest |M| (kN m)", "BendingAnswerBox", -pad - 36f - 8f - (rowH + 8f));
         var check = Ui.Button(p.SceneObject, "CheckAnswersButton", "Check", new Vector2(200f, rowH), primary: true);
         check.RectTransform.Place(new Vector2(1f, 0f), new Vector2(-pad, pad), new Vector2(1f, 0f));
         var hint = Ui.Label(p.SceneObject, "AnswerHint", "Magnitudes, e.g. 30 or 2.5", new Vector2(300f, rowH), UiStyle.SmallSize - 2f);
@@ -478,9 +483,9 @@ public static class BeamExperimentScene
         feedback.SceneObject.SetActive(false);
         // Stands where the boxes are while the tutorial has them both locked, so the panel is never blank.
         var wait = Ui.Label(p.SceneObject, "AnswerWaitNote", "The tutorial asks for an answer here when a step needs one.",
-            new Vector2(w - 2f * pad, 2f * rowH + 12f), UiStyle.SmallSize);
+            new Vector2(w - 2f * pad, 2f * rowH + 8f), UiStyle.SmallSize);
         wait.Color = UiStyle.TextMuted;
-        wait.RectTransform.Place(new Vector2(0f, 1f), new Vector2(pad, -pad - 40f - 8f), new Vector2(0f, 1f));
+        wait.RectTransform.Place(new Vector2(0f, 1f), new Vector2(pad, -pad - 36f - 8f), new Vector2(0f, 1f));
         wait.SceneObject.SetActive(false);
         p.SceneObject.SetActive(false);
 
@@ -523,8 +528,11 @@ public static class BeamExperimentScene
                 answers.Transform.SetParent(layout.Canvas.Transform, false);
                 answers.Transform.SetSiblingIndex(index);
             }
+            // Under the title and its chip, over the free view: the view right of the panel stays
+            // free from the calculator down to the bottom bar for the beam, its load, its reactions
+            // and their tags.
             image.Color = UiStyle.Panel;
-            answers.Place(new Vector2(1f, 0f), new Vector2(-ExperimentPanelBuilder.Margin, 100f), new Vector2(1f, 0f));
+            answers.Place(new Vector2(0.5f, 1f), new Vector2(ExperimentLayout.CentreX, -AnswersTop), new Vector2(0.5f, 1f));
             answers.SizeDelta = new Vector2(AnswerWidth, answers.SizeDelta.Y);
             return;
         }

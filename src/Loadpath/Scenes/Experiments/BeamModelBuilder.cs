@@ -61,6 +61,8 @@ public sealed class BeamModel
 public static class BeamModelBuilder
 {
     /// <summary>Layers: the beam and its supports (what the markers' rays see), the loads, and the arrows.</summary>
+    /// <summary>Metres of the point load's arrow, from its tip on the weight to its tail.</summary>
+    public const float PointArrowLength = 0.12f;
     public const int BeamLayer = 9, LoadLayer = 10, EffectLayer = 11;
     public const int ContentMask = (1 << BeamLayer) | (1 << LoadLayer) | (1 << EffectLayer);
     /// <summary>The layers that take the finger: the beam and the loads, not the arrows.</summary>
@@ -154,7 +156,7 @@ public static class BeamModelBuilder
         point.seated = true; // on its marker in the beam's frame, however the beam is turned
         point.seatHeight = Marker.Lift;
         point.visual = weight;
-        point.arrow = LoadArrow(root, "PointLoadArrow", orange, 0f, Marker.Lift, 0.12f, 0.007f, 0.022f);
+        point.arrow = LoadArrow(root, "PointLoadArrow", orange, 0f, Marker.Lift, PointArrowLength, 0.007f, 0.022f);
         var hidden = root.CreateChild("HiddenLoad");
         hidden.Layer = LoadLayer;
         point.hiddenload = hidden;

@@ -70,7 +70,7 @@ public sealed class ScrollRect : Component, IScrollHandler, IBeginDragHandler, I
             float max = content > 0f && view > 0f ? MathF.Max(0f, content - view) : 0f;
             // The end comes to rest on a stop too.
             if (max > 0.5f && Stops is { Count: > 0 } stops)
-                foreach (float s in stops) if (s >= max - 0.5f) return s;
+                for (int i = 0; i < stops.Count; i++) if (stops[i] >= max - 0.5f) return stops[i];
             return max;
         }
     }
@@ -132,7 +132,8 @@ public sealed class ScrollRect : Component, IScrollHandler, IBeginDragHandler, I
         if (IsDragging || Stops is not { Count: > 0 } stops || max <= 0.5f) return offset;
         if (_heading > 0)
         {
-            foreach (float s in stops) if (s >= offset - 0.5f) return MathF.Min(s, max);
+            // Index loops: this runs every frame, and an interface's enumerator would be allocated.
+            for (int i = 0; i < stops.Count; i++) if (stops[i] >= offset - 0.5f) return MathF.Min(stops[i], max);
             return max;
         }
         for (int i = stops.Count - 1; i >= 0; i--) if (stops[i] <= offset + 0.5f) return MathF.Max(stops[i], 0f);

@@ -225,7 +225,8 @@ public sealed class NotebookCard : Component
             float word = 0f;
             var words = (columns[i].Header + " ▼").Split(' ', StringSplitOptions.RemoveEmptyEntries);
             for (int w = 0; w < words.Length; w++) word = MathF.Max(word, Width(m, w == words.Length - 2 ? words[w] + " " + words[^1] : words[w]));
-            full[i] = MathF.Ceiling(MathF.Max(cell, header));
+            // Room to breathe between one column's text and the next, given up before any text is cut.
+            full[i] = MathF.Ceiling(MathF.Max(cell + Breath, header));
             least[i] = MathF.Ceiling(MathF.Max(cell, word + HeaderInset));
         }
         return (full, least);
@@ -236,6 +237,9 @@ public sealed class NotebookCard : Component
         m.Text = text;
         return m.Measure().Width;
     }
+
+    /// <summary>Canvas units more than its text a column is given where the table has room.</summary>
+    private const float Breath = 16f;
 
     /// <summary>Canvas units a header's text keeps clear of its column's edges (the button's gap and its label's margins).</summary>
     private const float HeaderInset = 6f + 24f;

@@ -12,6 +12,9 @@ namespace Loadpath.Platform.UI;
 /// edge; its height is its rectangle's. An optional <see cref="Thumb"/> shows where the view is.
 /// With <see cref="KeyboardScroll"/> a view that does not show all its content is a control the
 /// keyboard focus reaches, and up and down scroll it (a wheel tick; with Shift, most of a view).
+/// With <see cref="Stops"/> a view at rest starts at the top of a line: a scroll that ends between
+/// two stops goes on to the next one the way it was going, so no line is left half shown under the
+/// viewport's top edge (the end may then show a little room below the content).
 /// </summary>
 public sealed class ScrollRect : Component, IScrollHandler, IBeginDragHandler, IDragHandler, IEndDragHandler, IMoveHandler
 {
@@ -26,6 +29,13 @@ public sealed class ScrollRect : Component, IScrollHandler, IBeginDragHandler, I
     }
 
     private float _offset;
+    private int _heading = 1;
+
+    /// <summary>
+    /// Offsets (canvas units from the content's top, ascending) a view at rest may start at: the
+    /// tops of its lines. Null or empty: any offset.
+    /// </summary>
+    public IReadOnlyList<float>? Stops { get; set; }
 
     /// <summary>The scrolled rectangle: top-anchored to the viewport (the builder sets that up).</summary>
     public RectTransform? Content { get; set; }
@@ -39,7 +49,16 @@ public sealed class ScrollRect : Component, IScrollHandler, IBeginDragHandler, I
     public RectTransform RectTransform => RectTransform.Of(SceneObject);
 
     /// <summary>Canvas units the content is scrolled up from its start, kept within 0…<see cref="MaxOffset"/>.</summary>
-    public float Offset { get => _offset; set { _offset = value; Apply(); } }
+    public float Offset
+    {
+        get => _offset;
+        set
+        {
+            if (value != _offset) _heading = value > _offset ? 1 : -1;
+            _offset = value;
+            Apply();
+        }
+    }
 
     /// <summary>How far the content can scroll: its height beyond the viewport's, canvas units (0 while either has no height yet).</summary>
     public float MaxOffset
@@ -48,7 +67,11 @@ public sealed class ScrollRect : Component, IScrollHandler, IBeginDragHandler, I
         {
             if (Content == null) return 0f;
             float content = Content.Rect.Height, view = RectTransform.Rect.Height;
-            return content > 0f && view > 0f ? MathF.Max(0f, content - view) : 0f;
+            float max = content > 0f && view > 0f ? MathF.Max(0f, content - view) : 0f;
+            // The end comes to rest on a stop too.
+            if (max > 0.5f && Stops is { Count: > 0 } stops)
+                for (int i = 0; i < stops.Count; i++) if (stops[i] >= max - 0.5f) return stops[i];
+            return max;
         }
     }
 
@@ -94,14 +117,33 @@ public sealed class ScrollRect : Component, IScrollHandler, IBeginDragHandler, I
         if (!IsDragging) return;
         // Screen pixels to canvas units: the viewport's own scale on screen.
         float ppu = RectTransform.Transform.LocalToWorld.M22;
-        if (ppu > 1e-6f) Offset = _offset + e.Delta.Y / ppu;
+        if (ppu > 1e-6f && e.Delta.Y != 0f) Offset = _offset + e.Delta.Y / ppu;
     }
 
-    public void OnEndDrag(PointerEventData e) => IsDragging = false;
+    public void OnEndDrag(PointerEventData e)
+    {
+        IsDragging = false;
+        Apply();
+    }
+
+    /// <summary>The stop the view settles on from <paramref name="offset"/>: the next one the way it was heading.</summary>
+    private float Settle(float offset, float max)
+    {
+        if (IsDragging || Stops is not { Count: > 0 } stops || max <= 0.5f) return offset;
+        if (_heading > 0)
+        {
+            // Index loops: this runs every frame, and an interface's enumerator would be allocated.
+            for (int i = 0; i < stops.Count; i++) if (stops[i] >= offset - 0.5f) return MathF.Min(stops[i], max);
+            return max;
+        }
+        for (int i = stops.Count - 1; i >= 0; i--) if (stops[i] <= offset + 0.5f) return MathF.Max(stops[i], 0f);
+        return 0f;
+    }
 
     private void Apply()
     {
-        _offset = Math.Clamp(_offset, 0f, MaxOffset);
+        float max = MaxOffset;
+        _offset = Settle(Math.Clamp(_offset, 0f, max), max);
         if (Content != null)
         {
             var pos = Content.AnchoredPosition;

@@ -42,6 +42,10 @@ public sealed class NotebookCard : Component
     private int _xColumn, _yColumn, _chosen = -1;
     private int _builtRevision = -1, _builtState = -1;
     private float _builtWidth = -1f;
+    private float[] _widths = [];
+    private (int, float, string, bool, int) _widthsFor;
+    /// <summary>A hidden label that measures cells and headers for the columns' widths.</summary>
+    private Label? _measure;
 
     public bool IsOpen => modal is { ActiveSelf: true };
     /// <summary>The trials in the table's order (for tests and scripts).</summary>
@@ -54,6 +58,12 @@ public sealed class NotebookCard : Component
         _xColumn = Math.Max(0, Index(x));
         _yColumn = Math.Max(0, Index(y));
         series = s;
+        if (headerRow != null)
+        {
+            _measure = Ui.Label(headerRow.SceneObject, "NotebookMeasure", "", Vector2.Zero, UiStyle.SmallSize);
+            _measure.WordWrap = false;
+            _measure.SceneObject.SetActive(false);
+        }
     }
 
     private int Index(string key)
@@ -135,6 +145,9 @@ public sealed class NotebookCard : Component
         plotView?.SetActive(_plotShown);
         Tab(tableTab, !_plotShown);
         Tab(plotTab, _plotShown);
+        // Measured again only when the rows or the room have changed, not for each batch of rows.
+        var key = (Notebook.Revision, _builtWidth, _sortKey, _descending, UiSettings.TextSize);
+        if (key != _widthsFor || _widths.Length != columns.Count) { _widths = Widths(); _widthsFor = key; }
         BuildHeaders();
         BuildRows();
         if (_plotShown) BuildPlot();
@@ -165,16 +178,109 @@ public sealed class NotebookCard : Component
     }
 
     /// <summary>
-    /// Canvas units a column takes: its width, stretched or narrowed so that the columns fill the
-    /// table (a large text size or a small window leaves less room; a cell's text too long for it
-    /// ends in "…", a header's wraps).
+    /// Canvas units each column takes, filling the table: every column as wide as its widest cell
+    /// and its header need at the present text size, the room left over shared as the columns'
+    /// nominal widths share it. Where there is not room for that, headers wrap first; then the
+    /// widest columns give way alike, down to one width for all of them, and their longest cells end in "…".
     /// </summary>
     private float[] Widths()
     {
+        int n = columns.Count;
         float natural = columns.Sum(c => c.Width);
         float room = headerRow != null ? headerRow.Rect.Width - 16f : natural;
-        float k = room > 1f ? room / natural : 1f;
-        return [.. columns.Select(c => c.Width * k)];
+        var nominal = columns.Select(c => c.Width).ToArray();
+        if (room <= 1f || _measure == null) return [.. nominal.Select(w => w * (room > 1f ? room / natural : 1f))];
+        var (full, least) = Needs();
+        if (full.Sum() <= room) return Share(full, nominal, room);
+        float wraps = 0f;
+        for (int i = 0; i < n; i++) wraps += full[i] - least[i];
+        if (least.Sum() <= room)
+        {
+            // Headers wrap where they must: each gets a share of what it lacks.
+            float k = (room - least.Sum()) / wraps;
+            return [.. least.Select((l, i) => l + (full[i] - l) * k)];
+        }
+        return Capped(least, room);
+    }
+
+    /// <summary>
+    /// Each column's need on one header line and with its header wrapped: its widest cell (and the
+    /// cell's insets) or its header (with the sort arrow, inside its button), whichever is wider.
+    /// </summary>
+    private (float[] Full, float[] Least) Needs()
+    {
+        var m = _measure!;
+        int n = columns.Count;
+        float[] full = new float[n], least = new float[n];
+        for (int i = 0; i < n; i++)
+        {
+            m.FontSize = UiStyle.SmallSize + 2f;
+            m.Bold = false;
+            float cell = 0f;
+            foreach (var t in _shown) cell = MathF.Max(cell, Width(m, columns[i].Text(t)));
+            cell += Inset(columns[i]);
+            m.FontSize = UiStyle.SmallSize;
+            m.Bold = true;
+            float header = Width(m, columns[i].Header + " ▼") + HeaderInset;
+            float word = 0f;
+            var words = (columns[i].Header + " ▼").Split(' ', StringSplitOptions.RemoveEmptyEntries);
+            for (int w = 0; w < words.Length; w++) word = MathF.Max(word, Width(m, w == words.Length - 2 ? words[w] + " " + words[^1] : words[w]));
+            // Room to breathe between one column's text and the next, given up before any text is cut.
+            full[i] = MathF.Ceiling(MathF.Max(cell + Breath, header));
+            least[i] = MathF.Ceiling(MathF.Max(cell, word + HeaderInset));
+        }
+        return (full, least);
+    }
+
+    private static float Width(Label m, string text)
+    {
+        m.Text = text;
+        return m.Measure().Width;
+    }
+
+    /// <summary>Canvas units more than its text a column is given where the table has room.</summary>
+    private const float Breath = 16f;
+
+    /// <summary>Canvas units a header's text keeps clear of its column's edges (the button's gap and its label's margins).</summary>
+    private const float HeaderInset = 6f + 24f;
+
+    /// <summary>Canvas units a cell's text keeps clear of its column's edges; figures stop short of the next column's text.</summary>
+    private static float Inset(NotebookColumn c) => c.Figures ? 36f : 16f;
+
+    /// <summary><paramref name="room"/> shared as <paramref name="weight"/> shares it, no column below its <paramref name="floor"/> (which fit together).</summary>
+    internal static float[] Share(float[] floor, float[] weight, float room)
+    {
+        int n = floor.Length;
+        var held = new bool[n];
+        while (true)
+        {
+            float rest = room, total = 0f;
+            for (int i = 0; i < n; i++) if (held[i]) rest -= floor[i]; else total += weight[i];
+            if (total <= 0f) return [.. floor.Select(f => f + (room - floor.Sum()) / n)];
+            float k = rest / total;
+            bool changed = false;
+            for (int i = 0; i < n; i++)
+                if (!held[i] && weight[i] * k < floor[i]) { held[i] = true; changed = true; }
+            if (!changed) return [.. floor.Select((f, i) => held[i] ? f : weight[i] * k)];
+        }
+    }
+
+    /// <summary>
+    /// <paramref name="room"/> too small for every <paramref name="need"/>: the narrow columns keep
+    /// theirs, the wide ones share what is left alike.
+    /// </summary>
+    internal static float[] Capped(float[] need, float room)
+    {
+        var order = need.Select((w, i) => (w, i)).OrderBy(p => p.w).ToArray();
+        float rest = room, cap = 0f;
+        for (int k = 0; k < order.Length; k++)
+        {
+            cap = rest / (order.Length - k);
+            if (order[k].w > cap) break;
+            rest -= order[k].w;
+            cap = float.PositiveInfinity;
+        }
+        return [.. need.Select(w => MathF.Min(w, cap))];
     }
 
     /// <summary>The layout changed (the window, the text size): the table is laid out again.</summary>
@@ -183,7 +289,7 @@ public sealed class NotebookCard : Component
     private void BuildHeaders()
     {
         if (headerRow == null) return;
-        var widths = Widths();
+        var widths = _widths;
         while (_headers.Count < columns.Count)
         {
             var col = columns[_headers.Count];
@@ -239,7 +345,7 @@ public sealed class NotebookCard : Component
     private void BuildRows()
     {
         if (rowsContent == null) return;
-        var widths = Widths();
+        var widths = _widths;
         float width = widths.Sum();
         int target = Math.Min(_shown.Count, _rows.Count + RowsPerFrame);
         // The rest next frame.
@@ -277,11 +383,11 @@ public sealed class NotebookCard : Component
             {
                 cells[i].RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(x + 12f, 0f), new Vector2(0f, 0.5f));
                 // Figures stop short of the next column's text.
-                cells[i].RectTransform.SizeDelta = new Vector2(widths[i] - (columns[i].Figures ? 36f : 16f), RowHeight - 4f);
+                cells[i].RectTransform.SizeDelta = new Vector2(widths[i] - Inset(columns[i]), RowHeight - 4f);
                 x += widths[i];
             }
             back.Color = r == _chosen ? UiStyle.Accent.WithAlpha(0.35f) : r % 2 == 0 ? Color.White.WithAlpha(0.04f) : Color.Clear;
-            for (int i = 0; i < columns.Count; i++) SetFitted(cells[i], columns[i].Text(_shown[r]), widths[i] - 16f);
+            for (int i = 0; i < columns.Count; i++) SetFitted(cells[i], columns[i].Text(_shown[r]), widths[i] - Inset(columns[i]));
         }
         rowsContent.SizeDelta = new Vector2(width, MathF.Max(1f, _shown.Count * RowHeight));
     }

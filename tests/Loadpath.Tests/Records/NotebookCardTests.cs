@@ -5,6 +5,7 @@ using Loadpath.Platform.UI;
 using Loadpath.Practice;
 using Loadpath.Records;
 using Loadpath.Scenes.Experiments;
+using Loadpath.Scenes.Menu;
 using Loadpath.Tests.Scenes;
 
 namespace Loadpath.Tests.Records;
@@ -183,6 +184,56 @@ public sealed class NotebookCardTests
         s.Run("wait 1");
         Assert.True(Header() - 16f > first.Sum() + 50f, "the landscape card is wider");
         Fills();
+    }
+
+    // Long cells of every kind: both ends' names, a beam's full outcome, the widest loads.
+    private static void LongTrials()
+    {
+        Notebook.Record(new Trial { Scene = BucklingScene.Name, TopEnd = "Fixed", BottomEnd = "Pinned", DiameterM = 0.8, K = 0.8, PKn = 60000, PcrKn = 162783, NplKn = 178442.5, Verdict = "Stands" });
+        Notebook.Record(new Trial { Scene = CrushingScene.Name, DiameterM = 0.5, PKn = 40000, NplKn = 4712.39, Verdict = "Crushes" });
+        Notebook.Record(new Trial { Scene = CantileverScene.Name, LoadType = "UDL", WKnPerM = 80, XM = 5, RaKn = 800, VmaxKn = 800, MmaxKnm = -4000, DeflectionMm = 122.04 });
+        Notebook.Record(new Trial { Scene = SSBeamScene.Name, LoadType = "Point", PKn = 80, XM = 7, RaKn = 24, RbKn = 56, VmaxKn = -56, MmaxKnm = 168, DeflectionMm = 1.96, DeflectionAtM = 5.51 });
+    }
+
+    // Each column as wide as its widest cell where the card has room: no cell ends in "…" while
+    // another column has room to spare, at the largest text size as at the usual one.
+    [Theory]
+    [InlineData(MenuScene.Name, 100)]
+    [InlineData(MenuScene.Name, 150)]
+    [InlineData(BucklingScene.Name, 100)]
+    [InlineData(BucklingScene.Name, 150)]
+    [InlineData(SSBeamScene.Name, 150)]
+    [InlineData(CantileverScene.Name, 150)]
+    public void NoCellIsCutWhileAnotherColumnHasRoomToSpare(string scene, int textSize)
+    {
+        var (t, s) = Open(scene, () => { LessonDone(scene); LongTrials(); });
+        using var _ = t;
+        UiSettings.TextSize = textSize;
+        s.Run(scene == MenuScene.Name ? "wait 2\nclick NotebookButton\nwait 3" : "wait 1s\nclick ExploreButton\nwait 2\nclick NotebookButton\nwait 3");
+        var card = Card(s);
+        Assert.True(card.IsOpen);
+        Assert.NotEmpty(card.Shown);
+        int n = card.columns.Count;
+        var spare = new float[n];
+        var cut = new List<string>();
+        for (int c = 0; c < n; c++)
+        {
+            float widest = 0f, room = 0f;
+            for (int r = 0; r < card.Shown.Count; r++)
+            {
+                var cell = s.Obj("NotebookRow" + (r + 1)).FindObject("Cell" + c)!.GetComponent<Label>()!;
+                string shown = cell.Text, full = card.columns[c].Text(card.Shown[r]);
+                if (shown != full) cut.Add(full);
+                cell.Text = full;
+                widest = MathF.Max(widest, cell.Measure().Width);
+                cell.Text = shown;
+                room = cell.RectTransform.Rect.Width;
+            }
+            spare[c] = room - widest;
+        }
+        if (cut.Count > 0) Assert.All(spare, x => Assert.True(x < 2f, $"cut: {string.Join(", ", cut)}; spare: {string.Join(", ", spare)}"));
+        // Where nothing is cut, the columns still fill the table.
+        Assert.Equal(card.headerRow!.Rect.Width - 16f, card.columns.Sum(c => RectTransform.Of(s.Obj("NotebookSort" + c.Key)).Rect.Width + 6f), 0.01f);
     }
 
     [Theory]

@@ -1,6 +1,7 @@
 using Loadpath.Platform.Core;
 using Loadpath.Platform.Hosting;
 using Loadpath.Platform.UI;
+using Loadpath.Quiz;
 using Loadpath.Scenes.Experiments;
 using Loadpath.Scenes.Markers;
 using Loadpath.Scenes.Menu;
@@ -131,6 +132,46 @@ public sealed class LargeTextTests
             var box = Box(part);
             Assert.True(box.YMin >= viewBox.YMin - 1f && box.YMax <= viewBox.YMax + 1f, $"{part.Name} at {Show(box)} is not in the panel's view {Show(viewBox)}");
         }
+    }
+
+    // The quiz that scrolls at the largest text: at the start, scrolled to its last slot, back up a
+    // wheel tick and with the ring carried to a slot, the view at rest starts on a line; no line or
+    // slot is left half under the title.
+    [Theory]
+    [InlineData(BucklingScene.Name)]
+    [InlineData(CrushingScene.Name)]
+    public void AScrolledQuizShowsNoLineHalfUnderItsTitle(string scene)
+    {
+        using var t = new TestHost(registerApp: true, preferences: """{"textSize": 150}""");
+        Screen.SetSizeFromHost(1280, 720);
+        SceneManager.LoadScene(scene);
+        t.Host.RunSeconds(1f);
+        void Run(string s) => ScriptRunner.Parse(s).Run(t.Host, t.Host.Pointer);
+        Run(CourseScript.Opening);
+        var view = t.Scene.Find("QuizBody")!.GetComponent<ScrollRect>()!;
+        Assert.True(view.CanScroll, "the quiz fits: nothing to show");
+        int slots = CourseScript.QuizOf(scene).Slots.Count;
+        void Whole(string when)
+        {
+            float top = Box(view.SceneObject).YMax;
+            foreach (var line in view.Content!.Transform.Children)
+            {
+                var box = Box(line.SceneObject);
+                if (line.SceneObject.GetComponent<Answer>() != null) box = new Rect(box.XMin, box.YMin, box.Width, box.Height + 4f); // its border
+                Assert.False(box.YMax > top + 0.5f && box.YMin < top - 0.5f, $"{when}: {line.SceneObject.Name} at {Show(box)} is cut by the view's top at {top:0}");
+            }
+        }
+        Whole("at the start");
+        Assert.Equal(0f, view.Offset);
+        Run($"scrollto \"Answer {slots}\"\nwait 2");
+        Assert.True(view.Offset > 0f);
+        Whole("at the last slot");
+        t.Host.Pointer.MoveTo(RectTransform.Of(view.SceneObject).ScreenCenter()!.Value);
+        t.Host.Pointer.Scroll(1f);
+        t.Frames(2);
+        Whole("a wheel tick back");
+        Run("key Tab\nkey Tab\nkey Tab\nwait 2");
+        Whole("the ring on a tile");
     }
 
     private static ScrollRect? Scroller(SceneObject o) => o.Transform.Parent?.SceneObject.GetComponentInParent<ScrollRect>();

@@ -56,6 +56,36 @@ public sealed class ScrollViewTests
         Assert.True(s.Thumb!.SceneObject.ActiveSelf);
     }
 
+    // Stops at the rows' tops: a wheel tick or a drag that ends between two goes on to the next one
+    // the way it was going; a drag is free until it is let go.
+    [Fact]
+    public void AViewWithStopsComesToRestAtTheTopOfARow()
+    {
+        using var t = Host();
+        var s = _scroll!;
+        s.Stops = [.. Enumerable.Range(0, 10).Select(i => 100f * i)];
+        var centre = s.RectTransform.ScreenCenter()!.Value;
+        t.Host.Pointer.MoveTo(centre);
+        t.Host.Pointer.Scroll(-1f);
+        t.Frames(1);
+        Assert.Equal(100f, s.Offset);
+        t.Host.Pointer.Scroll(-1f);
+        t.Frames(1);
+        Assert.Equal(200f, s.Offset);
+        t.Host.Pointer.Scroll(1f);
+        t.Frames(1);
+        Assert.Equal(100f, s.Offset);
+
+        UiFixture.Drag(t, centre, centre + new Vector2(0f, 100f));
+        Assert.Equal(300f, s.Offset);
+        t.Frames(5);
+        Assert.Equal(300f, s.Offset);
+        s.Offset = 650f;
+        Assert.Equal(700f, s.Offset);
+        s.Offset = 640f;
+        Assert.Equal(600f, s.Offset);
+    }
+
     [Fact]
     public void OnlyWhatIsInsideTheViewportTakesTapsAndIsDrawn()
     {

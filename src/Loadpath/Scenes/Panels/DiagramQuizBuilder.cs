@@ -102,10 +102,13 @@ public static class DiagramQuizBuilder
         {
             float cardW = MathF.Max(320f, MathF.Min(Width, size.X - 2f * UiStyle.Gap));
             float w = cardW - 2f * Pad - Lane;
+            // The view at rest starts at the top of a line: the question, the sketch or a row of diagrams.
+            var stops = new List<float> { 0f };
             float y = 0f;
             float qh = question.Measure(w).Height;
             QuizPanelBuilder.Place(question.RectTransform, 0f, y, w, qh);
             y -= qh + 8f;
+            stops.Add(-y);
             float sw = MathF.Min(SketchW, w), sh = SketchH * sw / SketchW;
             QuizPanelBuilder.Place(sketch, (w - sw) / 2f, y, sw, sh);
             y -= sh + Gap;
@@ -119,8 +122,11 @@ public static class DiagramQuizBuilder
                 QuizPanelBuilder.Place(holders[i], (w - rowW) / 2f + col * (cw + Gap), y - 5f - row * (ch + Gap), cw, ch);
             }
             int lines = (n + perRow - 1) / perRow;
+            // A diagram's border reaches a little above its row.
+            for (int r = 0; r < lines; r++) stops.Add(MathF.Max(0f, -y + r * (ch + Gap) - 4f));
             y -= 5f + lines * ch + (lines - 1) * Gap + 10f;
             inner.SizeDelta = new Vector2(0f, -y);
+            body.SceneObject.GetComponent<ScrollRect>()!.Stops = stops;
             float cardH = MathF.Min(size.Y - 2f * UiStyle.Gap, Pad + TitleH + 8f - y + 16f + FooterH + Pad);
             card.RectTransform.SizeDelta = new Vector2(cardW, MathF.Max(cardH, Pad + TitleH + FooterH + Pad + 120f));
         }

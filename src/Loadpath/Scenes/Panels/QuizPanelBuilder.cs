@@ -137,8 +137,11 @@ public static class QuizPanelBuilder
         p.Tries.RectTransform.AnchoredPosition = new Vector2(pad + MarkW + p.Feedback.RectTransform.SizeDelta.X + TriesGap, pad);
         p.Next.AnchoredPosition = new Vector2(-pad, pad);
 
+        // The view at rest starts at the top of a line: the lead, the instructions or a row.
+        var stops = new List<float> { 0f };
         float y = 0f;
         y = Put(p.Lead, inner, y) - 4f;
+        stops.Add(-y);
         y = Put(p.How, inner, y) - 16f;
         bool side = inner >= SideBySide;
         // A stacked slot stands clear of the clipped edge by its border's reach.
@@ -146,6 +149,8 @@ public static class QuizPanelBuilder
         foreach (var (prompt, slot) in p.Rows)
         {
             var s = RectTransform.Of(slot.SceneObject);
+            // A slot's border reaches a little above its row.
+            stops.Add(MathF.Max(0f, -y - 6f));
             if (side)
             {
                 float promptW = inner - SlotWidth - 24f, promptH = prompt.Measure(promptW).Height;
@@ -163,6 +168,7 @@ public static class QuizPanelBuilder
         }
         float contentH = -y - RowGap + 8f;
         p.Content.SizeDelta = new Vector2(0f, contentH);
+        p.Body.SceneObject.GetComponent<ScrollRect>()!.Stops = stops;
 
         // The tray, above the footer: as many tiles a row as fit, rows centred.
         int n = p.Tiles.Count;

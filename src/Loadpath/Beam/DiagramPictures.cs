@@ -142,7 +142,7 @@ public static class DiagramPictures
     private static string Metres(double x) => FloatText.Format((float)Math.Round(x, 2)) + " m";
 
     /// <summary>One diagram: its function, its layout (scale and labels) and its marks.</summary>
-    private sealed class Plot
+    internal sealed class Plot
     {
         private readonly BeamType _beam;
         private readonly LoadType _load;

@@ -159,24 +159,7 @@ public sealed class DiagramPictureTests
                 if (picture.Zero is { } z)
                 {
                     int lines = picture.ZeroLabel!.Split('\n').Length;
-                    float widest = picture.ZeroLabel.Split('\n').Max(l => l.Sum(c => c switch
-                    {
-                        'V' => 0.684f,
-                        ' ' => 0.318f,
-                        '=' => 0.838f,
-                        '0' => 0.636f,
-                        'a' => 0.613f,
-                        'c' => 0.550f,
-                        'd' or 'g' => 0.635f,
-                        'e' => 0.615f,
-                        'h' or 'n' or 'u' => 0.634f,
-                        'i' or 'l' => 0.278f,
-                        'o' => 0.612f,
-                        'r' => 0.411f,
-                        's' => 0.521f,
-                        't' => 0.392f,
-                        _ => 0.7f,
-                    })) * 21f;
+                    float widest = picture.ZeroLabel.Split('\n').Max(l => l.Sum(DiagramPictures.Plot.Advance)) * 21f;
                     boxes.Add(("zero mark", z.X * w, z.Y * h, widest / 2f, 13.5f * lines, double.NaN));
                 }
                 var line = shear ? DiagramPictures.ShearColor : DiagramPictures.MomentColor;

@@ -96,7 +96,7 @@ public sealed class SettingsTests
         });
         t.Frames(1);
         var drawn = RecordingUiTarget.Draw(t.Scene);
-        // The spec's red as text is shown as the palette's wrong colour, which reads on a panel.
+        // Authored red text is shown as the palette's wrong colour, which reads on a panel.
         Assert.Contains(drawn, c => c.Kind == DrawKind.Glyph && c.Color == UiStyle.Wrong);
         Assert.Contains(drawn, c => c.Color == panel!.Color);
         UiSettings.Scheme = ColourScheme.HighContrast;

@@ -111,6 +111,11 @@ public sealed unsafe class RenderBackend : IRenderBackend
     public bool LastSmoothed { get; private set; }
     /// <summary>False when the shadow or FXAA shader failed to compile or its target could not be made (the pass is then left out).</summary>
     public bool HasShadowPass => _hasDepth;
+    /// <summary>True once <see cref="WarmPrograms"/> has run.</summary>
+    public bool ProgramsWarmed { get; private set; }
+    /// <summary>Frames without 3-D content before the programs are warmed: past the window's first frames, which a start is timed by.</summary>
+    private const int WarmAfterFrames = 10;
+    private int _framesWithout3d;
     public bool HasFxaaPass => _hasFxaa;
 
     public void Initialise()
@@ -247,6 +252,8 @@ public sealed unsafe class RenderBackend : IRenderBackend
         }
         LastSmoothed = _postActive;
         if (_postActive) EndSmoothed();
+        // A frame with nothing 3-D (the Menu, a few frames after it opens) warms the 3-D programs once.
+        if (!ProgramsWarmed && _renderers.Count + _lines.Count + _particles.Count == 0 && ++_framesWithout3d >= WarmAfterFrames) WarmPrograms();
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetMatrixProjection(projection);
         Rlgl.SetMatrixModelView(modelview);
@@ -538,21 +545,102 @@ public sealed unsafe class RenderBackend : IRenderBackend
     /// <summary>From here the screen cameras draw into the smoothing texture (made at the window's size).</summary>
     private void BeginSmoothed()
     {
-        int w = Rl.GetRenderWidth(), h = Rl.GetRenderHeight();
-        if (w <= 0 || h <= 0) return;
-        if (_post.Id == 0 || _post.Texture.Width != w || _post.Texture.Height != h)
-        {
-            if (_post.Id != 0) Rl.UnloadRenderTexture(_post);
-            _post = Rl.LoadRenderTexture(w, h);
-            if (_post.Id == 0) { Log.Error("The FXAA target could not be made; edges are drawn unsmoothed."); _hasFxaa = false; return; }
-            Rl.SetTextureFilter(_post.Texture, TextureFilter.Bilinear);
-            Rl.SetTextureWrap(_post.Texture, TextureWrap.Clamp);
-        }
+        if (!EnsurePostTarget()) return;
         Rl.BeginTextureMode(_post);
         // What no camera covers shows the window's own background, as without the pass.
         Rlgl.ClearColor(24, 28, 36, 255);
         Rlgl.ClearScreenBuffers();
         _postActive = true;
+    }
+
+    /// <summary>The smoothing texture at the window's size, made again when the size changes; false when there is none.</summary>
+    private bool EnsurePostTarget()
+    {
+        int w = Rl.GetRenderWidth(), h = Rl.GetRenderHeight();
+        if (w <= 0 || h <= 0) return false;
+        if (_post.Id == 0 || _post.Texture.Width != w || _post.Texture.Height != h)
+        {
+            if (_post.Id != 0) Rl.UnloadRenderTexture(_post);
+            _post = Rl.LoadRenderTexture(w, h);
+            if (_post.Id == 0) { Log.Error("The FXAA target could not be made; edges are drawn unsmoothed."); _hasFxaa = false; return false; }
+            Rl.SetTextureFilter(_post.Texture, TextureFilter.Bilinear);
+            Rl.SetTextureWrap(_post.Texture, TextureWrap.Clamp);
+        }
+        return true;
+    }
+
+    /// <summary>
+    /// Draws a box once through every 3-D program (plain, shadowed, metal, the shadow map's) and the
+    /// FXAA pass into textures nobody sees, and makes the shadow map and smoothing targets. A GL
+    /// compiles a program's code for its pipeline state on the first draw (a software rasteriser
+    /// spends some 20 ms on it), so doing it in a frame without 3-D content (the Menu) spares the
+    /// first scene that has some.
+    /// </summary>
+    private void WarmPrograms()
+    {
+        ProgramsWarmed = true;
+        if (!HasLitShader || !_gpu.TryGetMesh(Meshes.Box, out var box)) return;
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
+        Rlgl.DrawRenderBatchActive();
+        var projection = GlSpace.ToRaylib(GlSpace.Projection(Matrix4x4.CreatePerspectiveFieldOfView(1f, 1f, 0.1f, 10f)));
+        var view = GlSpace.ToRaylib(GlSpace.View(Matrix4x4.CreateLookAt(new Vector3(0f, 0f, 3f), Vector3.Zero, Vector3.UnitY)));
+        bool shadows = RenderQuality.Shadows && _hasDepth && _full.Valid && _fullMetal.Valid && EnsureShadowTarget(RenderQuality.ShadowMapSize);
+        if (shadows)
+        {
+            Rlgl.EnableFramebuffer(_shadowFbo);
+            Rlgl.Viewport(0, 0, _shadowSize, _shadowSize);
+            Rlgl.EnableDepthTest();
+            Rlgl.EnableDepthMask();
+            Rlgl.ClearScreenBuffers();
+            Rlgl.SetMatrixProjection(projection);
+            Rlgl.SetMatrixModelView(view);
+            Rl.DrawMesh(box, _depthMaterial, Raymath.MatrixIdentity());
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableFramebuffer();
+            _mapValid = false;
+        }
+        var target = Rl.LoadRenderTexture(64, 64);
+        if (target.Id != 0)
+        {
+            Rl.BeginTextureMode(target);
+            Rlgl.ClearScreenBuffers();
+            Rlgl.SetMatrixProjection(projection);
+            Rlgl.SetMatrixModelView(view);
+            Rlgl.EnableDepthTest();
+            Rlgl.EnableDepthMask();
+            bool high = _highQuality, ready = _shadowReady;
+            var paint = new Material(Maths.Color.White);
+            var steel = new Material(Maths.Color.White) { Metallic = 1f };
+            for (int pass = 0; pass < (shadows ? 2 : 1); pass++)
+            {
+                _highQuality = pass == 1;
+                _shadowReady = pass == 1;
+                SetLight(new Vector3(0f, 0f, 3f));
+                DrawMesh(Meshes.Box, paint, Matrix4x4.Identity);
+                DrawMesh(Meshes.Box, steel, Matrix4x4.Identity);
+                Rlgl.DrawRenderBatchActive();
+            }
+            _highQuality = high;
+            _shadowReady = ready;
+            Rlgl.DisableDepthTest();
+            Rl.EndTextureMode();
+            if (_hasFxaa && !RenderQuality.Multisampled && RenderQuality.Antialiasing && EnsurePostTarget())
+            {
+                Rl.BeginTextureMode(_post);
+                Rlgl.DisableColorBlend();
+                Rl.BeginShaderMode(_fxaa);
+                Rl.SetShaderValue(_fxaa, _locTexel, new Vector2(1f / 64f, 1f / 64f), ShaderUniformDataType.Vec2);
+                Rl.DrawTexturePro(target.Texture, new Rectangle(0, 0, 64, -64), new Rectangle(0, 0, 64, 64), Vector2.Zero, 0f, Raylib_cs.Color.White);
+                Rlgl.DrawRenderBatchActive();
+                Rl.EndShaderMode();
+                Rlgl.EnableColorBlend();
+                Rl.EndTextureMode();
+            }
+            Rl.UnloadRenderTexture(target);
+        }
+        _plain.ForgetLast(); _full.ForgetLast(); _fullMetal.ForgetLast();
+        Rlgl.Viewport(0, 0, Rl.GetRenderWidth(), Rl.GetRenderHeight());
+        Log.Info($"3-D programs drawn once off screen ({System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds:0} ms), ahead of the first 3-D scene.");
     }
 
     /// <summary>Draws on where the screen cameras draw: the smoothing texture while it is in use (a texture pass of its own unbinds it), else the window.</summary>

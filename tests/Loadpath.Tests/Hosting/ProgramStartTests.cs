@@ -63,6 +63,12 @@ public sealed class ProgramStartTests
         Assert.DoesNotContain("did not compile", stderr);
         Assert.DoesNotContain("could not be made", stderr);
 
+        // The Menu draws nothing 3-D: a few frames after it opens it warms the 3-D programs, once.
+        (code, _, stderr) = Run(WindowFactAttribute.XvfbRun, null, null, "--frames", "30");
+        Assert.True(code == 0, stderr);
+        Assert.Single(stderr.Split('\n'), l => l.Contains("3-D programs drawn once off screen ("));
+        Assert.DoesNotContain("did not compile", stderr);
+
         (code, _, stderr) = Run(WindowFactAttribute.XvfbRun, null, null, "--scene", "PlacementTest", "--frames", "5", "--quality", "low");
         Assert.True(code == 0, stderr);
         Assert.Contains("Render quality low: shadows off, FXAA off.", stderr);

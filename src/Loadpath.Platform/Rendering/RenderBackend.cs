@@ -111,8 +111,7 @@ public sealed unsafe class RenderBackend : IRenderBackend
     public bool LastSmoothed { get; private set; }
     /// <summary>False when the shadow or FXAA shader failed to compile or its target could not be made (the pass is then left out).</summary>
     public bool HasShadowPass => _hasDepth;
-    /// <summary>True once <see cref="WarmPrograms"/> has run.</summary>
-    public bool ProgramsWarmed { get; private set; }
+    private bool _programsWarmed;
     /// <summary>Frames without 3-D content before the programs are warmed: past the window's first frames, which a start is timed by.</summary>
     private const int WarmAfterFrames = 10;
     private int _framesWithout3d;
@@ -253,7 +252,7 @@ public sealed unsafe class RenderBackend : IRenderBackend
         LastSmoothed = _postActive;
         if (_postActive) EndSmoothed();
         // A frame with nothing 3-D (the Menu, a few frames after it opens) warms the 3-D programs once.
-        if (!ProgramsWarmed && _renderers.Count + _lines.Count + _particles.Count == 0 && ++_framesWithout3d >= WarmAfterFrames) WarmPrograms();
+        if (!_programsWarmed && _renderers.Count + _lines.Count + _particles.Count == 0 && ++_framesWithout3d >= WarmAfterFrames) WarmPrograms();
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetMatrixProjection(projection);
         Rlgl.SetMatrixModelView(modelview);
@@ -578,7 +577,7 @@ public sealed unsafe class RenderBackend : IRenderBackend
     /// </summary>
     private void WarmPrograms()
     {
-        ProgramsWarmed = true;
+        _programsWarmed = true;
         if (!HasLitShader || !_gpu.TryGetMesh(Meshes.Box, out var box)) return;
         long started = System.Diagnostics.Stopwatch.GetTimestamp();
         Rlgl.DrawRenderBatchActive();

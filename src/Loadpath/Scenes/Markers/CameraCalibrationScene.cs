@@ -3,12 +3,10 @@ using Loadpath.Markers;
 using Loadpath.Platform.Core;
 using Loadpath.Platform.Devices.Cameras;
 using Loadpath.Platform.Maths;
-using Loadpath.Platform.Rendering;
 using Loadpath.Platform.UI;
 using Loadpath.Scenes.Menu;
 using Loadpath.Scenes.Panels;
 using OpenCvSharp.Aruco;
-using Camera = Loadpath.Platform.Rendering.Camera;
 
 namespace Loadpath.Scenes.Markers;
 
@@ -52,20 +50,7 @@ public static class CameraCalibrationScene
 
     public static void Build(Scene scene)
     {
-        var mainObj = new SceneObject("MainCamera", scene) { Tag = "MainCamera" };
-        mainObj.Transform.Position = new Vector3(0f, 0f, -10f);
-        var main = mainObj.AddComponent<Camera>();
-        main.Orthographic = true;
-        main.OrthographicSize = 240f;
-        main.NearClip = 0.1f; main.FarClip = 100f;
-        main.Background = UiStyle.Backdrop;
-
-        var picture = new SceneObject("CameraPicture", scene);
-        var quad = picture.AddComponent<MeshRenderer>();
-        quad.Mesh = Meshes.Quad;
-        quad.SharedMaterial = new Material(Color.White, ShaderKind.Unlit, "CameraPicture");
-        var source = picture.AddComponent<CameraFrameSource>();
-        source.Feed = CameraSelection.CreateFeed();
+        var (main, picture, source) = PictureRig.Build(scene);
         var calibrator = picture.AddComponent<CameraCalibrator>();
         source.Initialized += calibrator.OnCameraSourceInitialized;
         source.Disposed += calibrator.OnCameraSourceDisposed;

@@ -118,22 +118,7 @@ public static class MarkerScene
 
     public static void Build(Scene scene)
     {
-        // The picture: a quad one pixel a unit, seen straight on by an orthographic camera.
-        var mainObj = new SceneObject("MainCamera", scene) { Tag = "MainCamera" };
-        mainObj.Transform.Position = new Vector3(0f, 0f, -10f);
-        var main = mainObj.AddComponent<Camera>();
-        main.Orthographic = true;
-        main.OrthographicSize = 240f;
-        main.NearClip = 0.1f; main.FarClip = 100f;
-        main.CullingMask = 1 << PictureLayer;
-        main.Background = UiStyle.Backdrop;
-
-        var picture = new SceneObject("CameraPicture", scene) { Layer = PictureLayer };
-        var quad = picture.AddComponent<MeshRenderer>();
-        quad.Mesh = Meshes.Quad;
-        quad.SharedMaterial = new Material(Color.White, ShaderKind.Unlit, "CameraPicture");
-        var source = picture.AddComponent<CameraFrameSource>();
-        source.Feed = CameraSelection.CreateFeed();
+        var (main, picture, source) = PictureRig.Build(scene, PictureLayer);
         var tracker = picture.AddComponent<ArUcoPoseTracker>();
         tracker.markerType = StartType;
         tracker.markerLength = SingleMarkerLength;
